@@ -1,0 +1,79 @@
+using System.Globalization;
+using Platform.Hosts;
+
+namespace Desktop;
+
+/// <summary>Parses the game's command-line options into host options.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: MotoStunt [options]
+          --frames N              run N frames, then exit
+          --screenshot PATH       save a PNG screenshot (at the last frame, or at --screenshot-frame)
+          --screenshot-frame N    the frame to capture
+          --width W --height H    window size in pixels (default 1280x720)
+          --data-dir DIR          persistent folder (default $XDG_DATA_HOME/motostunt)
+          --package-dir DIR       packaged content folder (default ./package beside the executable)
+          --log-file PATH         log file (default game.log in the persistent folder)
+          --headless              run without a window (at full speed, 60 frames per simulated second)
+          --help                  show this text
+        """;
+
+    /// <summary>The parsed options, or an error message for a bad command line.</summary>
+    public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        bool headless = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return (null, false, null);
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--frames":
+                    if (!TryPositive(Next(), out int frames)) return (null, false, "--frames needs a positive whole number.");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot-frame":
+                    if (!TryPositive(Next(), out int shotFrame)) return (null, false, "--screenshot-frame needs a positive whole number.");
+                    options.ScreenshotFrame = shotFrame;
+                    break;
+                case "--width":
+                    if (!TryPositive(Next(), out int w)) return (null, false, "--width needs a positive whole number.");
+                    options.Width = w;
+                    break;
+                case "--height":
+                    if (!TryPositive(Next(), out int h)) return (null, false, "--height needs a positive whole number.");
+                    options.Height = h;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Next() ?? string.Empty;
+                    if (options.ScreenshotPath.Length == 0) return (null, false, "--screenshot needs a path.");
+                    break;
+                case "--data-dir":
+                    options.DataDir = Next();
+                    if (string.IsNullOrEmpty(options.DataDir)) return (null, false, "--data-dir needs a folder.");
+                    break;
+                case "--package-dir":
+                    options.PackageDir = Next();
+                    if (string.IsNullOrEmpty(options.PackageDir)) return (null, false, "--package-dir needs a folder.");
+                    break;
+                case "--log-file":
+                    options.LogFile = Next();
+                    if (string.IsNullOrEmpty(options.LogFile)) return (null, false, "--log-file needs a path.");
+                    break;
+                default:
+                    return (null, false, $"Unknown option '{arg}'.");
+            }
+        }
+        return (options, headless, null);
+    }
+
+    private static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

@@ -1,0 +1,23 @@
+using Desktop;
+using Platform.Diagnostics;
+using Platform.Hosts;
+
+(HostOptions? options, bool headless, string? error) = CommandLine.Parse(args);
+if (options is null)
+{
+    if (error is not null)
+        Console.Error.WriteLine(error);
+    Console.WriteLine(CommandLine.Usage);
+    return error is null ? 0 : 1;
+}
+
+if (headless)
+{
+    using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);
+    DemoScene.Build();
+    host.RunFrames(options.Frames ?? 600);
+    Log.Info($"Ran {options.Frames ?? 600} headless frames.");
+    return 0;
+}
+
+return new WindowHost(options).Run(_ => DemoScene.Build());

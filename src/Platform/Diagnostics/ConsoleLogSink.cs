@@ -1,0 +1,20 @@
+namespace Platform.Diagnostics;
+
+/// <summary>Writes information to standard output and warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly object _gate = new();
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < MinimumLevel)
+            return;
+        lock (_gate)
+        {
+            TextWriter writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(entry.ToString());
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Platform.Core;
+using Platform.Graphics;
+using Platform.IO;
+using Platform.Timing;
+
+namespace Platform.Hosts;
+
+/// <summary>
+/// Runs the game without a window: a manual clock advanced by exactly <see cref="Delta"/> per frame, the recording
+/// renderer, and (unless a folder is given) a temporary persistent folder removed on dispose.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? _tempFolder;
+    private readonly ManualClock _clock = new();
+    private bool _disposed;
+
+    public HeadlessHost(double delta = 1.0 / 60.0, string? dataFolder = null, string? packageFolder = null, FixedStepper? stepper = null)
+    {
+        Delta = delta;
+        if (dataFolder is null)
+        {
+            _tempFolder = Path.Combine(Path.GetTempPath(), "motostunt-" + Guid.NewGuid().ToString("N"));
+            dataFolder = _tempFolder;
+        }
+        DataFolder = dataFolder;
+        AppPaths.Configure(dataFolder, packageFolder);
+        Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer() };
+    }
+
+    public GameLoop Loop { get; }
+
+    public double Delta { get; set; }
+
+    public string DataFolder { get; }
+
+    public ManualClock Clock => _clock;
+
+    /// <summary>Runs one frame of <see cref="Delta"/> seconds (or <paramref name="delta"/>).</summary>
+    public void RunFrame(double? delta = null)
+    {
+        double d = delta ?? Delta;
+        _clock.Advance(d);
+        Loop.RunFrame(d);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames until the task completes; throws if it has not after <paramref name="maxFrames"/>.</summary>
+    public void RunUntilComplete(Task task, int maxFrames = 600)
+    {
+        if (!RunUntil(() => task.IsCompleted, maxFrames))
+            throw new TimeoutException($"The task did not complete within {maxFrames} frames.");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Loop.Dispose();
+        AppPaths.Configure(null, null);
+        if (_tempFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(_tempFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Platform.SceneGraph;
+
+/// <summary>The engine callbacks a behaviour can receive.</summary>
+internal enum CallbackKind
+{
+    Create,
+    Enable,
+    Start,
+    Frame,
+    PhysicsStep,
+    LateFrame,
+    Disable,
+    Destroyed,
+    AppPause,
+    AppFocus,
+    AppQuit,
+    OverlayGui,
+    ChildrenChanged,
+}
