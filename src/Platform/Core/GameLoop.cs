@@ -64,6 +64,21 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(double unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // Whatever the host thread had installed, async work started inside a frame must come back to this loop.
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            RunFrameCore(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    private void RunFrameCore(double unscaledDelta)
+    {
         float delta = Time.BeginFrame(unscaledDelta);
         Log.CurrentFrame = Time.FrameCount;
 

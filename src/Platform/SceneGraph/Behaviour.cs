@@ -121,11 +121,13 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null)
+        if (_routines is null || _routines.Count == 0)
             return;
-        foreach (Routine r in _routines)
-            r.Stop();
+        // Stopping a routine makes it forget itself from this list, so walk a detached copy.
+        Routine[] running = _routines.ToArray();
         _routines.Clear();
+        foreach (Routine r in running)
+            r.Stop();
     }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
