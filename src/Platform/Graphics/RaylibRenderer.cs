@@ -4,6 +4,9 @@ using Platform.Diagnostics;
 using Platform.SceneGraph;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
 using Transform = Platform.SceneGraph.Transform;
 
 namespace Platform.Graphics;
@@ -46,8 +49,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly List<Camera> _cameras = new();
     private readonly List<ShapeRenderer> _shapes = new();
-    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private Material _material;
+    private readonly Dictionary<PrimitiveShape, RlMesh> _meshes = new();
+    private RlMaterial _material;
     private bool _loaded;
     private string? _screenshotPath;
 
@@ -145,7 +148,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes[PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
         _meshes[PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _material = Raylib.LoadMaterialDefault();
-        Shader lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        RlShader lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
         if (Raylib.IsShaderValid(lit))
             _material.Shader = lit;
         else
@@ -164,7 +167,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_loaded)
             return;
-        foreach (Mesh mesh in _meshes.Values)
+        foreach (RlMesh mesh in _meshes.Values)
             Raylib.UnloadMesh(mesh);
         _meshes.Clear();
         _loaded = false;

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Platform.SceneGraph;
+
+namespace Platform.Graphics;
+
+/// <summary>
+/// Triangle geometry in the engine's own vertex layout: positions, normals, two UV channels, float colours (which may
+/// exceed 1) and 32-bit indices split into sub-meshes. Plain CPU data; a renderer uploads it lazily and again after
+/// every change.
+/// </summary>
+/// <remarks>
+/// Per-vertex arrays are either empty or as long as <see cref="Vertices"/>. Editing an array in place is not seen:
+/// assign it again or call <see cref="MarkModified"/>.
+/// </remarks>
+public sealed class Mesh : EngineObject
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
+    private Color[] _colors = [];
+    private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public override string Name { get; set; }
+
+    /// <summary>Bumped on every change; renderers compare it with what they uploaded.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Hint that the mesh changes often, so its GPU buffers are made for frequent updates.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value ?? []; MarkModified(); }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { _normals = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>UV channel 0.</summary>
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set { _uv = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>UV channel 1: lightmap coordinates for lit shaders, free data for others.</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set { _uv2 = value ?? []; MarkModified(); }
+    }
+
+    public Color[] Colors
+    {
+        get => _colors;
+        set { _colors = value ?? []; MarkModified(); }
+    }
+
+    public int VertexCount => _vertices.Length;
+
+    public int SubMeshCount
+    {
+        get => _subMeshes.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            while (_subMeshes.Count < value)
+                _subMeshes.Add([]);
+            if (_subMeshes.Count > value)
+                _subMeshes.RemoveRange(value, _subMeshes.Count - value);
+            MarkModified();
+        }
+    }
+
+    /// <summary>Indices of sub-mesh 0 (three per triangle).</summary>
+    public int[] Triangles
+    {
+        get => _subMeshes[0];
+        set => SetTriangles(value, 0);
+    }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Tells renderers the data changed after an in-place edit of an array.</summary>
+    public void MarkModified() => Version++;
+
+    public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
+
+    /// <summary>Sets the indices of a sub-mesh, adding sub-meshes up to it when needed.</summary>
+    public void SetTriangles(int[] indices, int subMesh = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        while (_subMeshes.Count <= subMesh)
+            _subMeshes.Add([]);
+        _subMeshes[subMesh] = indices ?? [];
+        MarkModified();
+    }
+
+    public void SetVertices(ReadOnlySpan<Vector3> values) => Vertices = values.ToArray();
+
+    public void SetNormals(ReadOnlySpan<Vector3> values) => Normals = values.ToArray();
+
+    public void SetColors(ReadOnlySpan<Color> values) => Colors = values.ToArray();
+
+    /// <summary>Sets UV channel 0 or 1.</summary>
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
+    {
+        switch (channel)
+        {
+            case 0: Uv = values.ToArray(); break;
+            case 1: Uv2 = values.ToArray(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(channel), channel, "Meshes have UV channels 0 and 1.");
+        }
+    }
+
+    /// <summary>Removes all vertices and indices, keeping one empty sub-mesh.</summary>
+    public void Clear()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _uv2 = [];
+        _colors = [];
+        _subMeshes.Clear();
+        _subMeshes.Add([]);
+        MarkModified();
+    }
+
+    /// <summary>Smooth normals from the triangles of every sub-mesh (area-weighted).</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        foreach (int[] indices in _subMeshes)
+        {
+            for (int i = 0; i + 2 < indices.Length; i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                if ((uint)a >= normals.Length || (uint)b >= normals.Length || (uint)c >= normals.Length)
+                    continue;
+                // Clockwise front faces in a left-handed world.
+                Vector3 n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                normals[a] += n;
+                normals[b] += n;
+                normals[c] += n;
+            }
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
+        Normals = normals;
+    }
+
+    /// <summary>Why the mesh cannot be drawn (mismatched array lengths, indices out of range), or null when it can.</summary>
+    public string? FindProblem()
+    {
+        int n = _vertices.Length;
+        if (_normals.Length != 0 && _normals.Length != n)
+            return $"has {_normals.Length} normals for {n} vertices";
+        if (_uv.Length != 0 && _uv.Length != n)
+            return $"has {_uv.Length} UVs for {n} vertices";
+        if (_uv2.Length != 0 && _uv2.Length != n)
+            return $"has {_uv2.Length} second UVs for {n} vertices";
+        if (_colors.Length != 0 && _colors.Length != n)
+            return $"has {_colors.Length} colours for {n} vertices";
+        for (int s = 0; s < _subMeshes.Count; s++)
+        {
+            int[] indices = _subMeshes[s];
+            if (indices.Length % 3 != 0)
+                return $"sub-mesh {s} has {indices.Length} indices, not a multiple of 3";
+            foreach (int index in indices)
+            {
+                if ((uint)index >= (uint)n)
+                    return $"sub-mesh {s} refers to vertex {index} of {n}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A separate copy of all the data, with its own instance id.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh(Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _uv2 = (Vector2[])_uv2.Clone(),
+            _colors = (Color[])_colors.Clone(),
+            IsDynamic = IsDynamic,
+        };
+        copy._subMeshes.Clear();
+        foreach (int[] indices in _subMeshes)
+            copy._subMeshes.Add((int[])indices.Clone());
+        return copy;
+    }
+
+    /// <summary>Renderer-owned GPU state; null until first drawn.</summary>
+    internal IDisposable? GpuData { get; set; }
+
+    /// <summary>Frees the GPU copy now (the CPU data stays) and marks the mesh destroyed.</summary>
+    public void Destroy()
+    {
+        GpuData?.Dispose();
+        GpuData = null;
+        IsDestroyed = true;
+    }
+}
