@@ -31,6 +31,9 @@ public sealed class GameLoop : IDisposable
         Time.Reset(clock, Stepper);
         Application.Reset();
         QualitySettings.Reset();
+        Graphics.RenderSettings.Reset();
+        Graphics.ShaderGlobals.Reset();
+        Graphics.RenderTexture.ClearPool();
         Preferences.Reset();
         Log.CurrentFrame = 0;
         Context = new MainThreadContext();

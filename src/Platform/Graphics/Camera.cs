@@ -1,21 +1,36 @@
+using System.Numerics;
+using Platform.Core;
 using Platform.SceneGraph;
 
 namespace Platform.Graphics;
 
-/// <summary>A camera: renders the scene from its object's transform, looking along +z.</summary>
+/// <summary>
+/// A camera: renders the renderers on its <see cref="CullingMask"/> layers from its object's transform, looking along
+/// +z, into the window or its <see cref="TargetTexture"/>. Enabled cameras render every frame in increasing
+/// <see cref="Depth"/>; <see cref="Render"/> renders one at once.
+/// </summary>
 public sealed class Camera : Behaviour
 {
+    private static readonly List<Camera> _enabled = new();
+
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Near clip distance in metres.</summary>
     public float NearClip = 0.1f;
 
+    /// <summary>Far clip distance in metres.</summary>
     public float FarClip = 1000f;
 
     public bool Orthographic;
 
     /// <summary>Half the vertical size of the view in world units (orthographic cameras).</summary>
     public float OrthographicSize = 5f;
+
+    /// <summary>Width over height; 0 takes it from the target (texture or window).</summary>
+    public float Aspect;
+
+    public CameraClearFlags ClearFlags = CameraClearFlags.SolidColor;
 
     public Color BackgroundColor = new(0.47f, 0.67f, 0.9f);
 
@@ -25,12 +40,15 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int CullingMask = -1;
 
+    /// <summary>Where the camera draws; null draws into the window.</summary>
+    public RenderTexture? TargetTexture;
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (Camera c in Scenes.FindAllActiveBehaviours<Camera>())
+            foreach (Camera c in _enabled)
             {
                 if (c.SceneObject.Tag == "MainCamera")
                     return c;
@@ -38,4 +56,64 @@ public sealed class Camera : Behaviour
             return null;
         }
     }
+
+    /// <summary>Enabled cameras in the order they were enabled (renderers sort them by depth).</summary>
+    public static IReadOnlyList<Camera> AllEnabled => _enabled;
+
+    /// <summary>Width over height actually used: <see cref="Aspect"/>, or the target's.</summary>
+    public float EffectiveAspect
+    {
+        get
+        {
+            if (Aspect > 0f)
+                return Aspect;
+            if (TargetTexture is { } t)
+                return t.Width / (float)t.Height;
+            return Screen.Width / (float)Screen.Height;
+        }
+    }
+
+    /// <summary>World → camera space (left-handed, +z ahead), for row vectors.</summary>
+    public Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out Matrix4x4 view) ? view : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>
+    /// World → OpenGL clip space for row vectors: the view, the one mirror in z that turns the left-handed world into
+    /// OpenGL's right-handed space, and the projection.
+    /// </summary>
+    public Matrix4x4 WorldToClip => WorldToCamera * Matrix4x4.CreateScale(1, 1, -1) * Projection(EffectiveAspect);
+
+    /// <summary>OpenGL projection (right-handed camera space, depth to −1…1) for row vectors.</summary>
+    public Matrix4x4 Projection(float aspect)
+    {
+        float near = NearClip, far = FarClip;
+        if (Orthographic)
+        {
+            float h = Math.Max(OrthographicSize, 1e-6f);
+            return new Matrix4x4(
+                1f / (h * aspect), 0, 0, 0,
+                0, 1f / h, 0, 0,
+                0, 0, -2f / (far - near), 0,
+                0, 0, -(far + near) / (far - near), 1);
+        }
+        float f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    /// <summary>Renders this camera once, now, into its target (enabled or not).</summary>
+    public void Render() => RenderDevice.Current?.RenderCamera(this);
+
+    protected override void OnEnable() => _enabled.Add(this);
+
+    protected override void OnDisable() => _enabled.Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class Material : EngineObject
         _shader = shader;
         _properties = new Dictionary<int, MaterialProperty>();
         Name = shader.Name;
-        Keywords = new List<string>();
+        _keywords = new List<string>();
     }
 
     /// <summary>A copy of <paramref name="source"/>: same name, shader, values, keywords and queue; its own instance id.</summary>
@@ -34,7 +34,7 @@ public sealed class Material : EngineObject
         _properties = new Dictionary<int, MaterialProperty>(source._properties);
         _renderQueue = source._renderQueue;
         Name = source.Name;
-        Keywords = new List<string>(source.Keywords);
+        _keywords = new List<string>(source._keywords);
     }
 
     public override string Name { get; set; }
@@ -50,8 +50,10 @@ public sealed class Material : EngineObject
         }
     }
 
+    private readonly List<string> _keywords;
+
     /// <summary>Shader keywords switched on (for example "OUTLINE_ON"); passed to the program as <c>#define</c>s.</summary>
-    public List<string> Keywords { get; }
+    public IReadOnlyList<string> Keywords => _keywords;
 
     /// <summary>Bumped when a value or the shader changes.</summary>
     public int Version { get; private set; }
@@ -154,20 +156,33 @@ public sealed class Material : EngineObject
 
     public void EnableKeyword(string keyword)
     {
-        if (!Keywords.Contains(keyword))
+        ArgumentException.ThrowIfNullOrEmpty(keyword);
+        if (!_keywords.Contains(keyword))
         {
-            Keywords.Add(keyword);
+            _keywords.Add(keyword);
             Version++;
         }
     }
 
     public void DisableKeyword(string keyword)
     {
-        if (Keywords.Remove(keyword))
+        if (_keywords.Remove(keyword))
             Version++;
     }
 
-    public bool IsKeywordEnabled(string keyword) => Keywords.Contains(keyword);
+    /// <summary>Replaces the keywords (empty clears them).</summary>
+    public void SetKeywords(IEnumerable<string> keywords)
+    {
+        _keywords.Clear();
+        foreach (string k in keywords)
+        {
+            if (!string.IsNullOrEmpty(k) && !_keywords.Contains(k))
+                _keywords.Add(k);
+        }
+        Version++;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>Marks the material destroyed; renderers skip it from then on.</summary>
     public void Destroy() => IsDestroyed = true;

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Platform.Graphics;
+
+/// <summary>The parts of a frame every renderer does the same way: which cameras, in what order, and the lighting globals.</summary>
+internal static class FrameSetup
+{
+    public static readonly int AmbientColor = ShaderProperty.ToId("_AmbientColor");
+    public static readonly int SunDirection = ShaderProperty.ToId("_SunDirection");
+    public static readonly int SunColor = ShaderProperty.ToId("_SunColor");
+    public static readonly int FogColor = ShaderProperty.ToId("_FogColor");
+    public static readonly int FogParams = ShaderProperty.ToId("_FogParams");
+    public static readonly int RimColor = ShaderProperty.ToId("_RimColor");
+    public static readonly int CameraPosition = ShaderProperty.ToId("_CameraPosition");
+
+    /// <summary>Enabled cameras sorted by depth; equal depths keep the order they were enabled.</summary>
+    public static void CollectCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (Camera c in Camera.AllEnabled)
+        {
+            int i = into.Count;
+            while (i > 0 && into[i - 1].Depth > c.Depth)
+                i--;
+            into.Insert(i, c);
+        }
+    }
+
+    /// <summary>Publishes <see cref="RenderSettings"/> and the sun as shader globals (unchanged values cost nothing).</summary>
+    public static void PublishLighting()
+    {
+        ShaderGlobals.SetColor(AmbientColor, RenderSettings.AmbientLight);
+        Light? sun = Light.Current;
+        if (sun is not null)
+        {
+            Vector3 d = sun.Transform.Forward;
+            ShaderGlobals.SetVector(SunDirection, new Vector4(d, 0));
+            ShaderGlobals.SetColor(SunColor, sun.Color * sun.Intensity);
+        }
+        else
+        {
+            ShaderGlobals.SetVector(SunDirection, new Vector4(0, -1, 0, 0));
+            ShaderGlobals.SetColor(SunColor, Color.Black);
+        }
+        ShaderGlobals.SetColor(FogColor, RenderSettings.FogColor);
+        ShaderGlobals.SetVector(FogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0, 0));
+    }
+
+    public static void PublishCamera(Camera camera) =>
+        ShaderGlobals.SetVector(CameraPosition, new Vector4(camera.Transform.Position, 1));
+}
