@@ -1,0 +1,83 @@
+using Platform.SceneGraph;
+
+namespace Ixo;
+
+/// <summary>A singleton placed in a scene: found when first asked for, never created.</summary>
+/// <typeparam name="T">The concrete singleton class.</typeparam>
+public abstract class SceneSingleton<T> : SingletonBehaviour
+    where T : SceneSingleton<T>
+{
+    private static T? _instance;
+    private static int _instanceRun;
+
+    /// <summary>
+    /// The singleton: the first active T of the loaded scenes, else the first T anywhere (inactive or in a template)
+    /// whose object has a parent; null when there is none.
+    /// </summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (Current is not null)
+                return _instance;
+            T? found = Scenes.FindFirstActive<T>();
+            if (found is null)
+            {
+                foreach (T candidate in Scenes.FindAll<T>(includeInactive: true, includeTemplates: true))
+                {
+                    if (candidate.Transform.Parent is not null)
+                    {
+                        found = candidate;
+                        break;
+                    }
+                }
+            }
+            if (found is not null)
+            {
+                _instance = found;
+                SingletonRegistry.Add(found, explicitly: true, createdByBase: false);
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>The instance without a search.</summary>
+    public static T? ExistingInstance => Current;
+
+    private static T? Current
+    {
+        get
+        {
+            if (_instanceRun != SingletonRegistry.RunId)
+            {
+                _instance = null;
+                _instanceRun = SingletonRegistry.RunId;
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Takes the object's T as the instance (none when it has none); does not register it.</summary>
+    public static void SetFromSceneObject(SceneObject o)
+    {
+        _ = Current;
+        _instance = o.GetComponent<T>();
+    }
+
+    /// <summary>With <paramref name="lookup"/>, whether <see cref="Instance"/> finds one; without, whether one is set.</summary>
+    public static bool Exists(bool lookup) => lookup ? Instance is not null : Current is not null;
+
+    protected override void OnDestroyed()
+    {
+        if (!ReferenceEquals(Current, this))
+            return;
+        SingletonRegistry.Remove(this);
+        _instance = null;
+    }
+
+    public override void ReleaseInstance()
+    {
+        if (_instanceRun == SingletonRegistry.RunId)
+            _instance = null;
+    }
+}

@@ -1,0 +1,47 @@
+using Kelmcore;
+using Platform.Hosts;
+using Platform.Timing;
+
+namespace Game.Tests.framework;
+
+public class KelmcoreTests
+{
+    [Fact]
+    public void Invoke_OnMainThread_RunsInlineWhenAllowed_ElseNextFrame()
+    {
+        using var host = new HeadlessHost();
+        host.RunFrame();
+        var ran = new List<(string, long)>();
+        EngineThreadDispatcher.Invoke(() => ran.Add(("inline", Time.FrameCount)), allowInline: true);
+        EngineThreadDispatcher.Invoke(() => ran.Add(("queued", Time.FrameCount)), allowInline: false);
+        Assert.Equal([("inline", 1L)], ran);
+        host.RunFrame();
+        Assert.Equal([("inline", 1L), ("queued", 2L)], ran);
+    }
+
+    [Fact]
+    public void InvokeAndWait_FromAnotherThread_RunsOnTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        Task caller = Task.Run(() => EngineThreadDispatcher.InvokeAndWait(() => ranOn = Environment.CurrentManagedThreadId));
+        // Frames count, not seconds: the worker needs however many frames it takes to get scheduled.
+        Assert.True(host.RunUntil(() => caller.IsCompleted, 1_000_000));
+        Assert.Equal(mainThread, ranOn);
+        Assert.True(caller.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Publish_ReachesOnlySubscribersOfTheName_AndSurvivesAThrowingOne()
+    {
+        var dispatcher = new EventDispatcher();
+        var got = new List<object>();
+        dispatcher.Publish("analytics_event", ["nobody listens"]);
+        dispatcher.Subscribe("analytics_event", _ => throw new InvalidOperationException());
+        dispatcher.Subscribe("analytics_event", args => got.Add(args[0]));
+        dispatcher.Subscribe("other", args => got.Add("wrong"));
+        dispatcher.Publish("analytics_event", ["m"]);
+        Assert.Equal(["m"], got);
+    }
+}
