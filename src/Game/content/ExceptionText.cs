@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Ixo;
+namespace Game.Content;
 
 /// <summary>Compact one-line texts of failures, for logs.</summary>
 public static class ExceptionText

@@ -1,6 +1,6 @@
 using System.IO.IsolatedStorage;
 
-namespace Ixo;
+namespace Game.Content;
 
 /// <summary>Recognising platform input/output failures.</summary>
 public static class PlatformIoErrors

@@ -1,4 +1,5 @@
 using System.Text;
+using Game.Content;
 
 namespace Ixo;
 

@@ -18,7 +18,6 @@ public sealed class TaskManager : AutoSingleton<TaskManager>
     private readonly Dictionary<Task, TaskEntry> _entriesByTask = new();
     private readonly Stack<string> _contextStack = new();
     private readonly Dictionary<string, List<TaskEntry>> _entriesByScope = new(StringComparer.Ordinal);
-    private readonly Stack<TaskEntry> _pool = new();
 
     /// <summary>Set once the manager has been destroyed; only the failure message of <see cref="RemoveTask"/> reads it.</summary>
     public bool HasQuit { get; private set; }
@@ -31,7 +30,7 @@ public sealed class TaskManager : AutoSingleton<TaskManager>
     {
         if (_entriesByTask.ContainsKey(task))
             throw new ArgumentException("The task is already registered.", nameof(task));
-        TaskEntry entry = _pool.Count > 0 ? _pool.Pop() : new TaskEntry();
+        TaskEntry entry = TaskEntry.Get();
         entry.tag = tag;
         entry.refContext = refContext;
         entry.scopeContext = GetCurrentContext();
@@ -60,8 +59,7 @@ public sealed class TaskManager : AutoSingleton<TaskManager>
             scopeList.Remove(entry);
         _entriesByTask.Remove(task);
         _runningCounts[entry.refContext]--;
-        entry.task = null;
-        _pool.Push(entry);
+        entry.Release();
     }
 
     public void PushContext(string name) => _contextStack.Push(name);

@@ -1,7 +1,7 @@
 namespace Ixo;
 
 /// <summary>The bookkeeping record of one task started through the task runner; pooled.</summary>
-public sealed class TaskEntry
+public sealed class TaskEntry : SharedPool<TaskEntry>, IPooledItem
 {
     public string tag = string.Empty;
 
@@ -12,4 +12,11 @@ public sealed class TaskEntry
     public string scopeContext = string.Empty;
 
     public Task? task;
+
+    void IPooledItem.OnGet()
+    {
+    }
+
+    // Only the task is cleared, so a finished task is not kept alive by the pool.
+    void IPooledItem.OnRelease() => task = null;
 }
