@@ -1,0 +1,94 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Game.Data;
+
+/// <summary>
+/// The one entry through which the game turns objects into JSON text and back. The caller names the serialiser by
+/// mode, so each stored format keeps the serialiser it was written with.
+/// </summary>
+/// <remarks>
+/// Modes: <see cref="PackageMode"/> (System.Text.Json over public fields and properties), <see cref="OwnMode"/>
+/// (<see cref="JsonSerializer"/>), <see cref="TextMode"/> (<see cref="JsonText"/>) and <see cref="EngineMode"/> (the
+/// engine's JSON utility over public fields). Any other mode writes "" and reads nothing. Errors of the chosen
+/// serialiser reach the caller; a result of the wrong type is returned as nothing.
+/// </remarks>
+public static class JsonLoad
+{
+    public const int PackageMode = 0;
+    public const int OwnMode = 1;
+    public const int TextMode = 2;
+    public const int EngineMode = 3;
+
+    /// <summary>The member of a wrapper record that holds the wrapped value.</summary>
+    public const string WrapperField = "data";
+
+    private static readonly object _packageLock = new();
+
+    private static readonly JsonSerializerOptions _packageOptions = new()
+    {
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public static string ToText(object? value, int mode)
+    {
+        switch (mode)
+        {
+            case PackageMode:
+                lock (_packageLock)
+                    return System.Text.Json.JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), _packageOptions);
+            case OwnMode:
+                return JsonSerializer.ToText(value);
+            case TextMode:
+                return JsonText.Serialize(value);
+            case EngineMode:
+                return EngineJsonUtility.ToJson(value);
+            default:
+                return string.Empty;
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="text"/> as <typeparamref name="T"/>. An empty or missing text gives T's default in every
+    /// mode (null for a class, the zero value for a value type).
+    /// </summary>
+    public static T? FromText<T>(string? text, int mode)
+    {
+        switch (mode)
+        {
+            case PackageMode:
+                if (string.IsNullOrWhiteSpace(text))
+                    return default;
+                lock (_packageLock)
+                    return System.Text.Json.JsonSerializer.Deserialize<T>(text, _packageOptions);
+            case OwnMode:
+                return JsonSerializer.FromText<T>(text);
+            case TextMode:
+                return JsonText.Parse(text, longIntegers: true) is T value ? value : default;
+            case EngineMode:
+                return string.IsNullOrWhiteSpace(text) ? default : EngineJsonUtility.FromJson<T>(text);
+            default:
+                return default;
+        }
+    }
+
+    /// <summary>
+    /// Reads the text as the wrapper <typeparamref name="TWrapper"/> and answers its field "data" when that is a
+    /// <typeparamref name="T"/>, else nothing.
+    /// </summary>
+    public static T? FromWrapped<T, TWrapper>(string? text, int mode)
+    {
+        TWrapper? wrapper = FromText<TWrapper>(text, mode);
+        if (wrapper is null || DataField<TWrapper>.Field is not { } field)
+            return default;
+        return field.GetValue(wrapper) is T value ? value : default;
+    }
+
+    private static class DataField<TWrapper>
+    {
+        public static readonly FieldInfo? Field =
+            typeof(TWrapper).GetField(WrapperField, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+    }
+}
