@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Platform.Graphics;
-using Platform.Mathematics;
 
 namespace Game.Data;
 

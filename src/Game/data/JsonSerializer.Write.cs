@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using System.Text;
 using Platform.Graphics;
-using Platform.Mathematics;
 
 namespace Game.Data;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Data;
 using Platform.Graphics;
-using Platform.Mathematics;
 
 namespace Game.Tests.Data;
 
