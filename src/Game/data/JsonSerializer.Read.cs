@@ -162,17 +162,14 @@ public static partial class JsonSerializer
         return new Color(v[0], v[1], v[2], v[3]);
     }
 
-    // "#AARRGGBB"; a shorter or missing text gives all four bytes 0.
+    // "#AARRGGBB": the hex pairs follow the first character; a shorter or missing text gives all four bytes 0.
     private static Color32 ReadColor32(TextValueReader reader)
     {
         string? text = reader.ReadString();
         if (text is null || text.Length <= 8)
             return default;
-        int start = text.IndexOf('#') + 1;
-        if (text.Length - start < 8)
-            return default;
-        byte Pair(int i) => (byte)((HexDigitValue(text[start + i]) << 4) | HexDigitValue(text[start + i + 1]));
-        return new Color32(Pair(2), Pair(4), Pair(6), Pair(0));
+        byte Pair(int i) => (byte)((HexDigitValue(text[i]) << 4) | HexDigitValue(text[i + 1]));
+        return new Color32(Pair(3), Pair(5), Pair(7), Pair(1));
     }
 
     private static DateTime ReadDateTime(TextValueReader reader)
