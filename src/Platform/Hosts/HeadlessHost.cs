@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Graphics;
+using Platform.Physics;
 using Platform.IO;
 using Platform.Timing;
 
@@ -7,7 +8,7 @@ namespace Platform.Hosts;
 
 /// <summary>
 /// Runs the game without a window: a manual clock advanced by exactly <see cref="Delta"/> per frame, the recording
-/// renderer, and (unless a folder is given) a temporary persistent folder removed on dispose.
+/// renderer, a physics world, and (unless a folder is given) a temporary persistent folder removed on dispose.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -25,10 +26,14 @@ public sealed class HeadlessHost : IDisposable
         }
         DataFolder = dataFolder;
         AppPaths.Configure(dataFolder, packageFolder);
-        Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer() };
+        Physics = new PhysicsWorld();
+        Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics };
     }
 
     public GameLoop Loop { get; }
+
+    /// <summary>The physics world the loop steps.</summary>
+    public PhysicsWorld Physics { get; }
 
     public double Delta { get; set; }
 
@@ -75,6 +80,7 @@ public sealed class HeadlessHost : IDisposable
             return;
         _disposed = true;
         Loop.Dispose();
+        Physics.Dispose();
         AppPaths.Configure(null, null);
         if (_tempFolder is not null)
         {

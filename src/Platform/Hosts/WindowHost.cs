@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.IO;
+using Platform.Physics;
 using Raylib_cs;
 
 namespace Platform.Hosts;
@@ -57,7 +58,8 @@ public sealed class WindowHost
     {
         var clock = new StopwatchClock();
         var renderer = new RaylibRenderer();
-        using var loop = new GameLoop(clock) { Renderer = renderer };
+        using var physics = new PhysicsWorld();
+        using var loop = new GameLoop(clock) { Renderer = renderer, Physics = physics };
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         buildFirstScene(loop);
 

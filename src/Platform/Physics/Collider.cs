@@ -1,0 +1,240 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Platform.SceneGraph;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. It belongs to the rigid body on its own object or its nearest ancestor
+/// (several colliders then make one compound body); without such a body it is static level geometry.
+/// </summary>
+/// <remarks>
+/// Sizes are in metres in the object's space and follow its world scale at the time the shape is built. Changes to
+/// the enabled flag, trigger flag, centre or hierarchy apply before the next step or query.
+/// </remarks>
+public abstract class Collider : Component
+{
+    [SerializeField] private bool _enabled = true;
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private PhysicMaterial? _material;
+
+    private readonly List<RigidBodyShape> _shapes = new(1);
+    private PhysicsWorld? _world;
+    private RigidBody? _attachedBody;
+    private JBody? _holder;
+    private bool _ownsHolder;
+    private int _poseVersion;
+    private Vector3 _builtScale;
+
+    /// <summary>A disabled collider neither collides nor is hit by queries.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value)
+                return;
+            _center = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>The surface material; <see cref="PhysicMaterial.Default"/> when none is set.</summary>
+    public PhysicMaterial Material
+    {
+        get => _material ?? PhysicMaterial.Default;
+        set => _material = value;
+    }
+
+    /// <summary>The body this collider moves with (on its object or the nearest ancestor), or null when static.</summary>
+    public RigidBody? AttachedBody => _attachedBody;
+
+    /// <summary>True while the shape is in the simulation (alive, enabled and active in the hierarchy).</summary>
+    public bool IsSimulated => _holder is not null;
+
+    internal int LayerMaskBit => 1 << SceneObject.Layer;
+
+    internal JBody? Holder => _holder;
+
+    internal bool OwnsHolder => _ownsHolder;
+
+    internal List<RigidBodyShape> Shapes => _shapes;
+
+    /// <summary>Adds the Jitter2 shapes for this collider, placed by <paramref name="rotation"/> and <paramref name="translation"/> in the holder's frame.</summary>
+    /// <param name="scale">World scale of the collider's object.</param>
+    private protected abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Quaternion rotation, Vector3 translation);
+
+    /// <summary>Moves already built shapes to a new place in the holder's frame; false when they must be rebuilt.</summary>
+    private protected virtual bool TryMoveShapes(Quaternion rotation, Vector3 translation)
+    {
+        foreach (RigidBodyShape s in _shapes)
+        {
+            if (s is not TransformedShape t)
+                return false;
+            t.Translation = translation.ToJ();
+            t.Transformation = JitterConvert.RotationMatrix(rotation);
+        }
+        return true;
+    }
+
+    /// <summary>Whether a shape of this kind may ride on a moving body.</summary>
+    private protected virtual bool SupportsDynamicBodies => true;
+
+    /// <summary>Wraps a convex shape so it sits at the given place in the holder's frame.</summary>
+    private protected static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 translation)
+    {
+        JVector t = translation.ToJ();
+        JMatrix m = JitterConvert.RotationMatrix(rotation);
+        return new TransformedShape(shape, t, m);
+    }
+
+    /// <summary>Scale applied to a sphere-like size: the largest absolute axis of the world scale.</summary>
+    private protected static float MaxAbs(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    /// <summary>Asks for the shape to be rebuilt before the next step or query.</summary>
+    private protected void MarkDirty() => (_world ?? PhysicsWorld.Current)?.MarkDirty(this);
+
+    internal override void RefreshState() => MarkDirty();
+
+    internal override void DestroyNow()
+    {
+        base.DestroyNow();
+        _world?.Detach(this);
+    }
+
+    /// <summary>Whether the collider should be in the simulation right now.</summary>
+    internal bool ShouldSimulate =>
+        _enabled && !IsDestroyed && SceneObject is { ActiveInHierarchy: true, IsDestroying: false };
+
+    /// <summary>The body this collider should ride on: the nearest live body on its object or an ancestor.</summary>
+    internal RigidBody? FindBody()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            RigidBody? b = t.SceneObject.GetComponent<RigidBody>();
+            if (b is { IsSimulated: true })
+                return b;
+        }
+        return null;
+    }
+
+    /// <summary>Builds the shapes into <paramref name="body"/> (or a static holder of its own when null).</summary>
+    internal void Attach(PhysicsWorld world, RigidBody? body)
+    {
+        _world = world;
+        Vector3 scale = Transform.LossyScale;
+        Quaternion rotation;
+        Vector3 translation;
+        if (body is not null)
+        {
+            if (!SupportsDynamicBodies && !body.IsKinematic)
+            {
+                Diagnostics.Log.Warn($"{GetType().Name} on '{Name}' cannot move with the body '{body.Name}'; it is left out of the simulation.");
+                return;
+            }
+            _holder = body.JitterBody!;
+            _ownsHolder = false;
+            RelativePose(body, out rotation, out translation);
+        }
+        else
+        {
+            _holder = world.CreateStaticHolder(Transform.Position, Transform.Rotation);
+            _ownsHolder = true;
+            rotation = Quaternion.Identity;
+            translation = _center * scale;
+        }
+        _attachedBody = body;
+        _builtScale = scale;
+        _poseVersion = Transform.Version;
+        BuildShapes(_shapes, scale, rotation, translation);
+        foreach (RigidBodyShape s in _shapes)
+        {
+            _holder.AddShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            world.RegisterShape(s, this);
+        }
+        body?.MarkMassDirty();
+    }
+
+    /// <summary>Takes the shapes out of the simulation.</summary>
+    internal void DetachShapes(PhysicsWorld world)
+    {
+        if (_holder is null)
+            return;
+        foreach (RigidBodyShape s in _shapes)
+        {
+            world.UnregisterShape(s);
+            if (_holder.IsValid && s.RigidBody == _holder)
+                _holder.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        }
+        _shapes.Clear();
+        if (_ownsHolder && _holder.IsValid)
+            world.RemoveHolder(_holder);
+        _attachedBody?.MarkMassDirty();
+        _holder = null;
+        _attachedBody = null;
+        _ownsHolder = false;
+    }
+
+    /// <summary>Follows a moved transform: a static holder moves, a compound shape slides within its body.</summary>
+    internal void SyncPose()
+    {
+        if (_holder is null || Transform.Version == _poseVersion)
+            return;
+        _poseVersion = Transform.Version;
+        if (Transform.LossyScale != _builtScale)
+        {
+            MarkDirty();
+            return;
+        }
+        if (_ownsHolder)
+        {
+            _holder.Position = Transform.Position.ToJ();
+            _holder.Orientation = Transform.Rotation.ToJ();
+            return;
+        }
+        RigidBody body = _attachedBody!;
+        if (body.SceneObject == SceneObject)
+            return;
+        RelativePose(body, out Quaternion rotation, out Vector3 translation);
+        if (!TryMoveShapes(rotation, translation))
+            MarkDirty();
+        body.MarkMassDirty();
+    }
+
+    private void RelativePose(RigidBody body, out Quaternion rotation, out Vector3 translation)
+    {
+        Quaternion inverseBody = Quaternion.Inverse(body.Transform.Rotation);
+        Vector3 centreWorld = Transform.TransformPoint(_center);
+        translation = Vector3.Transform(centreWorld - body.Transform.Position, inverseBody);
+        rotation = Quaternion.Normalize(inverseBody * Transform.Rotation);
+    }
+}
