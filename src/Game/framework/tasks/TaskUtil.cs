@@ -14,6 +14,9 @@ public static class TaskUtil
     public static void RunFireAndForget(Func<CancellationToken, Task> start, TaskExceptionHandler? handler = null) =>
         Observe(TaskManager.RunTask(start, FireAndForgetContext, handler));
 
+    /// <summary>Lets a task run unawaited; a failure surfaces on the main thread's context, where it is logged.</summary>
+    public static void Forget(Task run) => Observe(run);
+
     private static void Observe(Task run)
     {
         if (run.IsCompleted)
