@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Diagnostics;
 using Platform.IO;
 using Platform.SceneGraph;
@@ -146,6 +147,7 @@ public sealed class GameLoop : IDisposable
             foreach (SceneObject root in SceneManager.PersistentScene.GetRootObjects())
                 Scenes.DestroyImmediate(root);
             Preferences.SaveIfOpen();
+            Bundle.UnloadAll(unloadAllLoadedObjects: true);
         }
         finally
         {

@@ -1,3 +1,6 @@
+using Platform.Assets;
+using Platform.Diagnostics;
+
 namespace Platform.SceneGraph;
 
 /// <summary>The open scenes and the active one, into which new objects go.</summary>
@@ -48,6 +51,58 @@ public static class SceneManager
 
     /// <summary>Announces a scene that finished loading; called by scene loaders.</summary>
     public static void RaiseLoaded(Scene scene, bool additive) => SceneLoaded?.Invoke(scene, additive);
+
+    /// <summary>
+    /// Loads a scene from the loaded scene bundles by its name (the file name without extension) or its asset path.
+    /// Single mode closes the open scenes first (objects kept across loads stay); the new scene becomes active.
+    /// Every load makes a new <see cref="Scene"/>. Null (logged) when no bundle holds it or it cannot be read.
+    /// </summary>
+    public static Scene? LoadScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (Bundle.FindScene(sceneName) is not var (bundle, path))
+        {
+            Log.Error($"Scene '{sceneName}' is not in any loaded scene bundle.");
+            return null;
+        }
+        if (bundle.ReadText(path) is not { } text)
+            return null;
+
+        // Built closed, so nothing in it runs until every object and field is in place.
+        var scene = new Scene(System.IO.Path.GetFileNameWithoutExtension(path), path) { IsLoaded = false };
+        List<SceneObject>? roots = new ObjectTreeReader($"{bundle.Name}:{path}", bundle.ResolveAsset).Read(text, scene);
+        if (roots is null)
+            return null;
+
+        SceneRegistry registry = SceneRegistry.Current;
+        if (mode == LoadSceneMode.Single)
+            CloseAll();
+        scene.IsLoaded = true;
+        registry.Scenes.Add(scene);
+        if (mode == LoadSceneMode.Single || !registry.ActiveScene.IsLoaded)
+            registry.ActiveScene = scene;
+        foreach (SceneObject root in scene.GetRootObjects())
+            root.RefreshHierarchyActive();
+        SceneLoaded?.Invoke(scene, mode == LoadSceneMode.Additive);
+        return scene;
+    }
+
+    /// <summary>Loads a scene as <see cref="LoadScene"/> does, in the next frame; the operation always finishes.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(sceneName, mode);
+        AsyncOperation.OnMainThread(() =>
+        {
+            try
+            {
+                op.Scene = LoadScene(sceneName, mode);
+            }
+            finally
+            {
+                op.Finish();
+            }
+        });
+        return op;
+    }
 
     /// <summary>Destroys a scene's objects now and closes it.</summary>
     public static void UnloadScene(Scene scene) => Unload(scene, keepOneOpen: true);

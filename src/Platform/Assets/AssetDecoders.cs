@@ -1,0 +1,39 @@
+using Platform.Diagnostics;
+using Platform.SceneGraph;
+
+namespace Platform.Assets;
+
+/// <summary>Turns the bytes of a bundle entry into the engine object of its kind.</summary>
+internal static class AssetDecoders
+{
+    public static EngineObject? Decode(Bundle bundle, BundleEntry entry, byte[] bytes)
+    {
+        switch (entry.Kind)
+        {
+            case AssetKind.Template:
+                return DecodeTemplate(bundle, entry, bytes);
+            case AssetKind.Data:
+            case AssetKind.Sound:
+                return new DataAsset(entry.Name, bytes);
+            default:
+                Log.Error($"Bundle '{bundle.Name}': assets of kind {entry.Kind} ('{entry.Name}') cannot be loaded by this program.");
+                return null;
+        }
+    }
+
+    private static SceneObject? DecodeTemplate(Bundle bundle, BundleEntry entry, byte[] bytes)
+    {
+        if (bundle.DecodeText(entry, bytes) is not { } text)
+            return null;
+        var reader = new ObjectTreeReader($"{bundle.Name}:{entry.Name}", bundle.ResolveAsset);
+        List<SceneObject>? roots = reader.Read(text, scene: null);
+        if (roots is null)
+            return null;
+        if (roots.Count == 1)
+            return roots[0];
+        Log.Error($"{bundle.Name}:{entry.Name}: a template has one root object, not {roots.Count}.");
+        foreach (SceneObject root in roots)
+            Scenes.DestroyImmediate(root);
+        return null;
+    }
+}
