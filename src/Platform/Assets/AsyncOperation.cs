@@ -33,6 +33,9 @@ public class AsyncOperation : IKeepWaiting
 
     bool IKeepWaiting.KeepWaiting => !IsDone;
 
+    /// <summary>Work on a worker thread that ends by posting the completion to the main thread; null when there is none.</summary>
+    internal Task? Background { get; set; }
+
     /// <summary>Completes when the operation finishes.</summary>
     public Task AsTask()
     {

@@ -75,7 +75,7 @@ public sealed class Bundle
     {
         string full = System.IO.Path.GetFullPath(path);
         var op = new BundleLoadOperation(full);
-        Task.Run(() => ReadFile(full)).ContinueWith(t => AsyncOperation.OnMainThread(() =>
+        op.Background = Task.Run(() => ReadFile(full)).ContinueWith(t => AsyncOperation.OnMainThread(() =>
         {
             (byte[]? file, BundleEntry[]? entries, long dataStart, string? problem) = t.IsCompletedSuccessfully
                 ? t.Result

@@ -44,8 +44,10 @@ public sealed class BadContentTests : IDisposable
     public void LoadFromFileAsync_DamagedFile_FinishesWithoutBundle(string damage, string reason)
     {
         BundleLoadOperation op = Bundle.LoadFromFileAsync(WriteDamaged(damage));
+        // The file is read on a worker; once it has posted its result, the next frame must finish the load.
+        Assert.True(SpinWait.SpinUntil(() => op.Background!.IsCompleted, TimeSpan.FromSeconds(30)));
 
-        Assert.True(_host.RunUntil(() => op.IsDone, maxFrames: 600));
+        Assert.True(_host.RunUntil(() => op.IsDone, maxFrames: 2));
         Assert.Null(op.Bundle);
         Assert.True(_log.Contains(reason, LogLevel.Error));
     }
