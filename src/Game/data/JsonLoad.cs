@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Platform.Assets;
 
 namespace Game.Data;
 
@@ -10,8 +11,8 @@ namespace Game.Data;
 /// </summary>
 /// <remarks>
 /// Modes: <see cref="PackageMode"/> (System.Text.Json over public fields and properties), <see cref="OwnMode"/>
-/// (<see cref="JsonSerializer"/>), <see cref="TextMode"/> (<see cref="JsonText"/>) and <see cref="EngineMode"/> (the
-/// engine's JSON utility over public fields). Any other mode writes "" and reads nothing. Errors of the chosen
+/// (<see cref="JsonSerializer"/>), <see cref="TextMode"/> (<see cref="JsonText"/>) and <see cref="EngineMode"/>
+/// (<see cref="JsonUtility"/>, public fields only). Any other mode writes "" and reads nothing. Errors of the chosen
 /// serialiser reach the caller; a result of the wrong type is returned as nothing.
 /// </remarks>
 public static class JsonLoad
@@ -44,7 +45,7 @@ public static class JsonLoad
             case TextMode:
                 return JsonText.Serialize(value);
             case EngineMode:
-                return EngineJsonUtility.ToJson(value);
+                return JsonUtility.ToJson(value);
             default:
                 return string.Empty;
         }
@@ -68,7 +69,7 @@ public static class JsonLoad
             case TextMode:
                 return JsonText.Parse(text, longIntegers: true) is T value ? value : default;
             case EngineMode:
-                return string.IsNullOrWhiteSpace(text) ? default : EngineJsonUtility.FromJson<T>(text);
+                return string.IsNullOrWhiteSpace(text) ? default : EngineReader<T>.Read(text);
             default:
                 return default;
         }
@@ -84,6 +85,19 @@ public static class JsonLoad
         if (wrapper is null || DataField<TWrapper>.Field is not { } field)
             return default;
         return field.GetValue(wrapper) is T value ? value : default;
+    }
+
+    // The engine utility asks for a parameterless constructor, which this entry point cannot promise statically.
+    private static class EngineReader<T>
+    {
+        public static readonly Func<string, T> Read = Create();
+
+        private static Func<string, T> Create()
+        {
+            if (!typeof(T).IsValueType && typeof(T).GetConstructor(Type.EmptyTypes) is null)
+                return _ => throw new NotSupportedException($"{typeof(T)} has no parameterless constructor, which the engine's JSON utility needs.");
+            return typeof(JsonUtility).GetMethod(nameof(JsonUtility.FromJson))!.MakeGenericMethod(typeof(T)).CreateDelegate<Func<string, T>>();
+        }
     }
 
     private static class DataField<TWrapper>
