@@ -1,0 +1,297 @@
+using System.Numerics;
+
+namespace Ixo.UI;
+
+public partial class UIElement
+{
+    private const float MoveTolerance = 1e-10f;
+
+    private Size _lastConstraint = new(float.PositiveInfinity, float.PositiveInfinity);
+    private Size _desiredSize;
+    private Size _unclippedDesiredSize;
+    private bool _clippedInMeasure;
+    private Size _scaledMargin;
+    private LayoutLimits _limits;
+    private FloatRect _lastArrangeRect;
+    private Size _renderSize;
+    private Vector2 _visualOffset;
+    private int _measurePass = -1;
+    private int _arrangePass = -1;
+
+    /// <summary>The size the last measure asked for, margins included; (0, 0) while Collapsed.</summary>
+    public Size DesiredSize => _visibility == Visibility.Collapsed ? Size.Zero : _desiredSize;
+
+    /// <summary>The size the last arrange gave the content; (0, 0) while Collapsed.</summary>
+    public Size RenderSize => _visibility == Visibility.Collapsed ? Size.Zero : _renderSize;
+
+    /// <summary>The desired size before the limits and the constraint cut it.</summary>
+    public Size UnclippedDesiredSize => _unclippedDesiredSize;
+
+    public bool ClippedInMeasure => _clippedInMeasure;
+
+    /// <summary>Total horizontal and vertical margin, scaled, as last computed.</summary>
+    public Size ScaledMargin => _scaledMargin;
+
+    public LayoutLimits Limits => _limits;
+
+    public Size LastConstraint => _lastConstraint;
+
+    public FloatRect LastArrangeRect => _lastArrangeRect;
+
+    /// <summary>Top-left of the content in the parent's content box, scaled units, y down.</summary>
+    public Vector2 VisualOffset => _visualOffset;
+
+    /// <summary>The desired size less the integer margin, each side floored at 0.</summary>
+    public Size GetContentSize() =>
+        new(MathF.Max(0, _desiredSize.Width - _margin.Horizontal), MathF.Max(0, _desiredSize.Height - _margin.Vertical));
+
+    /// <summary>Works out how large the element wants to be under <paramref name="constraint"/>; cached per constraint.</summary>
+    public void Measure(Size constraint)
+    {
+        bool changed = !constraint.Equals(_lastConstraint);
+        if (_visibility == Visibility.Collapsed)
+        {
+            if (OwnerRoot is not null)
+                LeaveMeasureQueue();
+            if (changed)
+            {
+                _flags |= ElementFlags.MeasureDirty;
+                _lastConstraint = constraint;
+            }
+            return;
+        }
+        if (!HasFlag(ElementFlags.MeasureDirty) && !changed && !HasFlag(ElementFlags.NeverMeasured))
+            return;
+
+        InvalidateArrange();
+        _flags &= ~ElementFlags.NeverMeasured;
+        Size old = _desiredSize;
+        _measurePass = UIRoot.CurrentDrainPass;
+        _inMeasure = true;
+        _measureRequestedWhileMeasuring = false;
+        try
+        {
+            MeasureCore(constraint);
+        }
+        finally
+        {
+            _inMeasure = false;
+        }
+        _lastConstraint = constraint;
+        _flags &= ~ElementFlags.MeasureDirty;
+        LeaveMeasureQueue();
+        if (_measureRequestedWhileMeasuring)
+        {
+            // The element asked to be measured again while measuring; keep that request for a later pass.
+            _measureRequestedWhileMeasuring = false;
+            InvalidateMeasure();
+        }
+        if (!_desiredSize.Equals(old))
+            ParentElement?.OnChildDesiredSizeChanged(this);
+    }
+
+    private void MeasureCore(Size c)
+    {
+        Size m = ComputeScaledMargin();
+        float availableWidth = MathF.Max(0, c.Width - m.Width);
+        float availableHeight = MathF.Max(0, c.Height - m.Height);
+        float k = this is UIRoot root && (root.Is3DUI || root.Passthrough) ? 1f : UIManager.UiScaleFactor;
+        LayoutLimits l = _limits = ComputeLimits(k);
+        availableWidth = MathF.Max(l.MinWidth, MathF.Min(availableWidth, l.MaxWidth));
+        availableHeight = MathF.Max(l.MinHeight, MathF.Min(availableHeight, l.MaxHeight));
+
+        UILayoutStats.Measures++;
+        Size s = MeasureOverride(new Size(availableWidth, availableHeight));
+
+        float w = MathF.Max(s.Width, l.MinWidth);
+        float h = MathF.Max(s.Height, l.MinHeight);
+        _clippedInMeasure = false;
+        _unclippedDesiredSize = new Size(w, h);
+        if (w > l.MaxWidth)
+        {
+            w = l.MaxWidth;
+            _clippedInMeasure = true;
+        }
+        if (h > l.MaxHeight)
+        {
+            h = l.MaxHeight;
+            _clippedInMeasure = true;
+        }
+        w += m.Width;
+        h += m.Height;
+        if (c.Width < w)
+        {
+            w = c.Width;
+            _clippedInMeasure = true;
+        }
+        if (c.Height < h)
+        {
+            h = c.Height;
+            _clippedInMeasure = true;
+        }
+        _desiredSize = new Size(MathF.Max(0, w), MathF.Max(0, h));
+    }
+
+    /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor; stored for both passes.</summary>
+    private Size ComputeScaledMargin()
+    {
+        float s = UIManager.UiScaleFactor;
+        Size m = _marginMode == MarginMode.Integer
+            ? new Size(_margin.Horizontal * s, _margin.Vertical * s)
+            : new Size((_marginFloat.X + (_marginFloat.X + _marginFloat.Width)) * s,
+                (_marginFloat.Y + (_marginFloat.Y + _marginFloat.Height)) * s);
+        _scaledMargin = m;
+        return m;
+    }
+
+    /// <summary>The element's size limits multiplied by <paramref name="scale"/>; a NaN size leaves the maximum open.</summary>
+    public LayoutLimits ComputeLimits(float scale)
+    {
+        float minW, w;
+        if (!float.IsNaN(_width))
+        {
+            minW = MathF.Max(MathF.Min(_maxWidth, _width), _minWidth) * scale;
+            w = _width;
+        }
+        else
+        {
+            minW = MathF.Max(MathF.Min(_maxWidth, 0), _minWidth) * scale;
+            w = float.PositiveInfinity;
+        }
+        float maxW = MathF.Max(MathF.Min(w, _maxWidth), _minWidth) * scale;
+
+        float minH, h;
+        if (!float.IsNaN(_height))
+        {
+            minH = MathF.Max(MathF.Min(_maxHeight, _height), _minHeight) * scale;
+            h = _height;
+        }
+        else
+        {
+            minH = MathF.Max(MathF.Min(_maxHeight, 0), _minHeight) * scale;
+            h = float.PositiveInfinity;
+        }
+        float maxH = MathF.Max(MathF.Min(h, _maxHeight), _minHeight) * scale;
+        return new LayoutLimits(minW, maxW, minH, maxH);
+    }
+
+    /// <summary>Places the element in <paramref name="rect"/> (parent content coordinates); cached per rectangle.</summary>
+    public void Arrange(FloatRect rect)
+    {
+        if (_visibility == Visibility.Collapsed)
+        {
+            LeaveArrangeQueue();
+            _lastArrangeRect = rect;
+            return;
+        }
+        if (rect.Equals(_lastArrangeRect) && !HasFlag(ElementFlags.ArrangeDirty) && !HasFlag(ElementFlags.NeverArranged))
+            return;
+
+        _flags &= ~ElementFlags.NeverArranged;
+        Size old = _renderSize;
+        _arrangePass = UIRoot.CurrentDrainPass;
+        _inArrange = true;
+        _arrangeRequestedWhileArranging = false;
+        try
+        {
+            ArrangeCore(rect);
+        }
+        finally
+        {
+            _inArrange = false;
+        }
+        _flags &= ~ElementFlags.ArrangeDirty;
+        LeaveArrangeQueue();
+        if (_arrangeRequestedWhileArranging)
+        {
+            _arrangeRequestedWhileArranging = false;
+            InvalidateArrange();
+        }
+        if (!_renderSize.Equals(old))
+            InvalidateVisual();
+        _lastArrangeRect = rect;
+    }
+
+    private void ArrangeCore(FloatRect r)
+    {
+        Size m = ComputeScaledMargin();
+        float slotW = MathF.Max(0, r.Width - m.Width);
+        float slotH = MathF.Max(0, r.Height - m.Height);
+        Size size = _clippedInMeasure
+            ? _unclippedDesiredSize
+            : new Size(MathF.Max(0, _desiredSize.Width - m.Width), MathF.Max(0, _desiredSize.Height - m.Height));
+        slotW = MathF.Max(slotW, size.Width);
+        slotH = MathF.Max(slotH, size.Height);
+        if (_horizontalAlignment != HorizontalAlignment.Stretch)
+            slotW = size.Width;
+        if (_verticalAlignment != VerticalAlignment.Stretch)
+            slotH = size.Height;
+        slotW = MathF.Min(slotW, MathF.Max(size.Width, _limits.MaxWidth));
+        slotH = MathF.Min(slotH, MathF.Max(size.Height, _limits.MaxHeight));
+
+        Size oldRender = _renderSize;
+        Vector2 oldOffset = _visualOffset;
+        UILayoutStats.Arranges++;
+        _renderSize = ArrangeOverride(new Size(slotW, slotH));
+
+        var client = new Size(MathF.Max(0, r.Width - m.Width), MathF.Max(0, r.Height - m.Height));
+        Vector2 offset = ComputeAlignmentOffset(client, _renderSize);
+        float s = UIManager.UiScaleFactor;
+        float left, top;
+        if (_marginMode == MarginMode.Integer)
+        {
+            left = UIManager.ScaleInt(_margin.Left);
+            top = UIManager.ScaleInt(_margin.Top);
+        }
+        else
+        {
+            left = _marginFloat.X * s;
+            top = _marginFloat.Y * s;
+        }
+        _visualOffset = offset + new Vector2(r.X + left, r.Y + top);
+
+        bool sizeChanged = !_renderSize.Equals(oldRender);
+        if (!sizeChanged && Vector2.DistanceSquared(_visualOffset, oldOffset) < MoveTolerance)
+            return;
+        InvalidateVisual();
+        if (sizeChanged)
+            InvalidateShape();
+    }
+
+    /// <summary>
+    /// Where content of <paramref name="render"/> size sits in a <paramref name="client"/> box by the alignments; a
+    /// Stretch axis whose content is larger than the box aligns to the left or top.
+    /// </summary>
+    public Vector2 ComputeAlignmentOffset(Size client, Size render)
+    {
+        HorizontalAlignment ha = _horizontalAlignment;
+        if (ha == HorizontalAlignment.Stretch && render.Width > client.Width)
+            ha = HorizontalAlignment.Left;
+        VerticalAlignment va = _verticalAlignment;
+        if (va == VerticalAlignment.Stretch && render.Height > client.Height)
+            va = VerticalAlignment.Top;
+        float x = ha switch
+        {
+            HorizontalAlignment.Left => 0,
+            HorizontalAlignment.Right => client.Width - render.Width,
+            _ => (client.Width - render.Width) / 2,
+        };
+        float y = va switch
+        {
+            VerticalAlignment.Top => 0,
+            VerticalAlignment.Bottom => client.Height - render.Height,
+            _ => (client.Height - render.Height) / 2,
+        };
+        return new Vector2(x, y);
+    }
+
+    /// <summary>How large the content wants to be within <paramref name="available"/> (scaled units).</summary>
+    protected virtual Size MeasureOverride(Size available) => Size.Zero;
+
+    /// <summary>Lays the content out in <paramref name="final"/> and returns the size it uses.</summary>
+    protected virtual Size ArrangeOverride(Size final) => final;
+
+    internal int MeasurePass => _measurePass;
+
+    internal int ArrangePass => _arrangePass;
+}

@@ -1,0 +1,142 @@
+using Platform.Core;
+using Platform.SceneGraph;
+
+namespace Ixo.UI;
+
+/// <summary>
+/// The process-wide UI driver: the UI scale factor and the screen reference size, the registration of every class's
+/// property handlers, and the screen-size watch that re-lays out every root.
+/// </summary>
+/// <remarks>
+/// Runs its frame work before any root lays out. The scale factor is fixed when the manager is created; a later screen
+/// change only changes the reference size. Main thread only.
+/// </remarks>
+[ExecutionOrder(-1000)]
+public sealed class UIManager : Behaviour
+{
+    /// <summary>The screen side, in pixels, that the layout is designed for.</summary>
+    public const float ReferenceScreenSide = 640f;
+
+    /// <summary>Above this ratio of the shorter screen side to <see cref="ReferenceScreenSide"/> the UI doubles.</summary>
+    public const float HighDensityRatio = 1.5f;
+
+    private static bool _referenceSizeValid;
+    private static Size _referenceSize;
+    private int _screenWidth;
+    private int _screenHeight;
+
+    /// <summary>The UI scale factor S: 2 on high-density screens, else 1.</summary>
+    public static float UiScaleFactor { get; private set; } = 1f;
+
+    /// <summary>True when the scale factor is 2; also selects the high-definition drawing assets.</summary>
+    public static bool IsHighDensity { get; private set; }
+
+    /// <summary>Whether a VR controller is active; false on the desktop. Read when the manager is created.</summary>
+    public static bool IsVRControllerActive { get; set; }
+
+    /// <summary>The manager of the running game, or null before one was created.</summary>
+    public static UIManager? Instance { get; private set; }
+
+    /// <summary>Creates the manager on an object kept across scene loads, unless one exists.</summary>
+    public static UIManager EnsureCreated()
+    {
+        if (IsAlive(Instance))
+            return Instance;
+        var o = new SceneObject("UIManager");
+        Scenes.KeepAcrossSceneLoads(o);
+        return o.AddComponent<UIManager>();
+    }
+
+    /// <summary>The scale-factor rule: 2 when max(640, min(w, h)) / 640 exceeds 1.5 and no VR controller is active.</summary>
+    public static float ComputeScaleFactor(int screenWidth, int screenHeight, bool vrControllerActive)
+    {
+        float side = MathF.Max(ReferenceScreenSide, Math.Min(screenWidth, screenHeight));
+        return side / ReferenceScreenSide > HighDensityRatio && !vrControllerActive ? 2f : 1f;
+    }
+
+    /// <summary>
+    /// The layout size of a screen in scaled UI units: the reference 1136 × 640 widened or heightened to the screen's
+    /// aspect, times <paramref name="scale"/>.
+    /// </summary>
+    public static Size ComputeReferenceSize(int screenWidth, int screenHeight, float scale)
+    {
+        float aspect = (float)screenWidth / screenHeight;
+        Size size = aspect >= UIRoot.ReferenceWidth / UIRoot.ReferenceHeight
+            ? new Size(aspect * UIRoot.ReferenceHeight, UIRoot.ReferenceHeight)
+            : new Size(UIRoot.ReferenceWidth, UIRoot.ReferenceWidth / aspect);
+        return new Size(size.Width * scale, size.Height * scale);
+    }
+
+    /// <summary>The reference size of the current screen, computed again after each screen change.</summary>
+    public static Size GetScreenReferenceSize()
+    {
+        if (!_referenceSizeValid)
+        {
+            _referenceSize = ComputeReferenceSize(Screen.Width, Screen.Height, UiScaleFactor);
+            _referenceSizeValid = true;
+        }
+        return _referenceSize;
+    }
+
+    public static float ScaleValue(float value) => value * UiScaleFactor;
+
+    public static Size ScaleSize(float width, float height) => new(width * UiScaleFactor, height * UiScaleFactor);
+
+    /// <summary>trunc(value × S); the most negative integer when the product is not finite.</summary>
+    public static int ScaleInt(int value)
+    {
+        float product = value * UiScaleFactor;
+        return float.IsFinite(product) ? (int)product : int.MinValue;
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        UiScaleFactor = ComputeScaleFactor(Screen.Width, Screen.Height, IsVRControllerActive);
+        IsHighDensity = UiScaleFactor > 1f;
+        _referenceSizeValid = false;
+        GetScreenReferenceSize();
+        UIElement.EnsurePropertyHandlers();
+        UIRoot.EnsureRootPropertyHandlers();
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
+    }
+
+    protected override void OnEnable() => Screen.SizeChanged += CheckScreenSize;
+
+    protected override void OnDisable() => Screen.SizeChanged -= CheckScreenSize;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    protected override void OnFrame() => CheckScreenSize();
+
+    /// <summary>After a screen change, every root (enabled or not) is invalidated, re-resolved and laid out at once.</summary>
+    private void CheckScreenSize()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        if (w == _screenWidth && h == _screenHeight)
+            return;
+        _screenWidth = w;
+        _screenHeight = h;
+        _referenceSizeValid = false;
+        RelayoutAll(UIRoot.EnabledRoots);
+        RelayoutAll(UIRoot.DisabledRoots);
+    }
+
+    private static void RelayoutAll(IReadOnlyList<UIRoot> roots)
+    {
+        // By index: laying a root out may enable or disable roots and so change these lists.
+        for (int i = 0; i < roots.Count; i++)
+        {
+            UIRoot root = roots[i];
+            if (!IsAlive(root))
+                continue;
+            UIElement.InvalidateTree(root, ElementChange.Layout, reparent: true);
+            root.LayoutNow();
+        }
+    }
+}
