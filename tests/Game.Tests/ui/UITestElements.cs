@@ -1,0 +1,138 @@
+using Ixo.UI;
+using Platform.Core;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.SceneGraph;
+
+namespace Game.Tests.UI;
+
+/// <summary>Starts a headless run with a UI manager on a screen of the given size.</summary>
+internal static class UITest
+{
+    public static HeadlessHost Start(int screenWidth = 1136, int screenHeight = 640, bool vr = false)
+    {
+        Screen.SetSize(screenWidth, screenHeight);
+        UIManager.IsVRControllerActive = vr;
+        var host = new HeadlessHost();
+        UIManager.EnsureCreated();
+        return host;
+    }
+
+    public static UIRoot Root(string name = "Root", bool withCamera = false)
+    {
+        UIRoot root = new SceneObject(name).AddComponent<UIRoot>();
+        if (withCamera)
+        {
+            var cam = new SceneObject(name + " Camera");
+            cam.Transform.SetParent(root.Transform, keepWorldPose: false);
+            root.CameraUI = cam.AddComponent<Camera>();
+        }
+        return root;
+    }
+
+    public static T Child<T>(UIElement parent, Action<T>? setUp = null) where T : UIElement, new()
+    {
+        T child = UIElement.CreateChild<T>(parent);
+        setUp?.Invoke(child);
+        return child;
+    }
+}
+
+/// <summary>An element with a fixed content size that counts and hooks its layout calls.</summary>
+internal class ContentElement : UIElement
+{
+    public Size Content;
+    public bool Draws = true;
+    public int MeasureCalls;
+    public int VisualUpdates;
+    public int LastClipState = -1;
+    public Action<ContentElement>? DuringMeasure;
+    public Action<ContentElement>? DuringArrange;
+    public Action<ContentElement>? DuringVisual;
+
+    public override bool HasVisual => Draws;
+
+    protected override Size MeasureOverride(Size available)
+    {
+        MeasureCalls++;
+        DuringMeasure?.Invoke(this);
+        return Content;
+    }
+
+    protected override Size ArrangeOverride(Size final)
+    {
+        DuringArrange?.Invoke(this);
+        return final;
+    }
+
+    protected override void UpdateVisual(int clipState)
+    {
+        VisualUpdates++;
+        LastClipState = clipState;
+        DuringVisual?.Invoke(this);
+    }
+}
+
+/// <summary>A vertical stack: children one under another, each as wide as the stack.</summary>
+internal class StackElement : UIElement
+{
+    private UIElement?[] _children = [];
+
+    public int CellChanges;
+
+    public override UIElement?[] GetChildren() => _children;
+
+    public override bool HasChild(UIElement element) => Array.IndexOf(_children, element) >= 0;
+
+    public override void AttachChild(UIElement? child)
+    {
+        if (IsAlive(child))
+        {
+            child.Transform.SetParent(Transform, keepWorldPose: false);
+            _children = [.. _children, child];
+            InvalidateMeasure();
+        }
+        base.AttachChild(child);
+    }
+
+    protected override Size MeasureOverride(Size available)
+    {
+        float w = 0, h = 0;
+        foreach (UIElement? c in _children)
+        {
+            if (c is null)
+                continue;
+            c.Measure(new Size(available.Width, float.PositiveInfinity));
+            w = MathF.Max(w, c.DesiredSize.Width);
+            h += c.DesiredSize.Height;
+        }
+        return new Size(w, h);
+    }
+
+    protected override Size ArrangeOverride(Size final)
+    {
+        float y = 0;
+        foreach (UIElement? c in _children)
+        {
+            if (c is null)
+                continue;
+            c.Arrange(new FloatRect(0, y, final.Width, c.DesiredSize.Height));
+            y += c.DesiredSize.Height;
+        }
+        return final;
+    }
+
+    protected override void UpdateClip()
+    {
+        foreach (UIElement? c in _children)
+            c?.UpdateTransform();
+    }
+
+    protected internal override void OnChildCellChanged(UIElement child) => CellChanges++;
+}
+
+/// <summary>A decorator that clips its child.</summary>
+internal sealed class ClippingDecorator : UIDecorator
+{
+    public override bool ClipsContents => true;
+}
