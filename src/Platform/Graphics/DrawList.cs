@@ -31,7 +31,7 @@ public sealed class DrawList
             Mesh? mesh = r.DrawMesh;
             if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0)
                 continue;
-            Material?[] materials = r.SharedMaterials;
+            Material?[] materials = r.DrawMaterials;
             int slots = Math.Min(materials.Length, mesh.SubMeshCount);
             for (int s = 0; s < slots; s++)
             {

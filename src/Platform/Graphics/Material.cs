@@ -71,6 +71,9 @@ public sealed class Material : EngineObject
     /// <summary>The values set on this material, by property id.</summary>
     public IReadOnlyDictionary<int, MaterialProperty> Properties => _properties;
 
+    /// <summary>The same values without an interface, so the renderer walks them without allocating.</summary>
+    internal Dictionary<int, MaterialProperty> PropertyTable => _properties;
+
     public Color Color
     {
         get => GetColor(ShaderProperty.Color);

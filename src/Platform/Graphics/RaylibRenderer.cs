@@ -1,80 +1,70 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Diagnostics;
-using Platform.SceneGraph;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
-using RlShader = Raylib_cs.Shader;
-using Transform = Platform.SceneGraph.Transform;
 
 namespace Platform.Graphics;
 
 /// <summary>
-/// Draws the scene with Raylib: every enabled camera in depth order, then the overlay pass, then any screenshot that
-/// was asked for.
+/// Draws the scene with Raylib and rlgl: every enabled camera in depth order (each into its target), then the
+/// overlay pass, then any screenshot that was asked for.
 /// </summary>
 /// <remarks>
-/// The world is left-handed (z forward) and OpenGL right-handed, so every world matrix and the camera are mirrored in z
-/// once here; nothing else in the engine knows about it.
+/// The world is left-handed (z forward) and OpenGL right-handed: each camera's matrix carries the one mirror in z, so
+/// shaders see world positions as the game does; the mirror keeps on-screen winding, so clockwise fronts are culled
+/// as OpenGL "front" faces. GPU copies of meshes and textures are made on first draw and follow later edits.
 /// </remarks>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayBackend, IDisposable
 {
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main() {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    private const int CullFront = 0, CullBack = 1;
+    private const int BlendAdd = 0x8006;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    private const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main() {
-            vec3 sun = normalize(vec3(0.4, 0.8, -0.45));
-            float light = 0.45 + 0.55 * max(dot(normalize(fragNormal), sun), 0.0);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
-        }
-        """;
-
-    private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly List<Camera> _cameras = new();
-    private readonly List<ShapeRenderer> _shapes = new();
-    private readonly Dictionary<PrimitiveShape, RlMesh> _meshes = new();
-    private RlMaterial _material;
-    private bool _loaded;
+    private readonly DrawList _drawList = new();
+    private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<Material, (int Material, int Shader, int Globals, GpuProgram? Program)> _materialPrograms = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _meshes = new();
+    private readonly HashSet<Mesh> _badMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _defines = new();
     private string? _screenshotPath;
+    private bool _loaded;
+    private bool _usable;
+    private int _frame;
 
     /// <summary>Saves the next rendered frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
     public void Render(GameLoop loop)
     {
         EnsureLoaded();
+        RenderDevice.Current = this;
+        if ((++_frame & 63) == 0)
+            Sweep();
+        LastDrawCalls = 0;
+        FrameSetup.PublishLighting();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
 
-        _cameras.Clear();
-        _cameras.AddRange(Scenes.FindAllActiveBehaviours<Camera>());
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        _shapes.Clear();
-        _shapes.AddRange(Scenes.FindAllActiveBehaviours<ShapeRenderer>());
-
+        FrameSetup.CollectCameras(_cameras);
         foreach (Camera camera in _cameras)
-            DrawCamera(camera);
+            RenderCamera(camera);
 
-        loop.RunOverlayPass();
+        Overlay.Backend = this;
+        try
+        {
+            loop.RunOverlayPass();
+        }
+        finally
+        {
+            Overlay.Backend = null;
+        }
         Rlgl.DrawRenderBatchActive();
         if (_screenshotPath is { } path)
         {
@@ -84,92 +74,215 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
-    private void DrawCamera(Camera camera)
+    public void RenderCamera(Camera camera)
     {
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        Transform t = camera.Transform;
-        Vector3 position = Mirror(t.Position);
-        var view = new Camera3D
+        EnsureLoaded();
+        Rlgl.DrawRenderBatchActive();
+        GpuTexture? target = camera.TargetTexture is { } rt ? GpuTexture.Prepare(rt) : null;
+        if (target is not null)
+            Raylib.BeginTextureMode(target.Target);
+        switch (camera.ClearFlags)
         {
-            Position = position,
-            Target = position + Mirror(t.Forward),
-            Up = Mirror(t.Up),
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
-        foreach (ShapeRenderer shape in _shapes)
+            case CameraClearFlags.SolidColor:
+                (byte r, byte g, byte b, byte a) = camera.BackgroundColor.ToBytes();
+                Rlgl.ClearColor(r, g, b, a);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth when _usable:
+                GlNative.ClearDepth();
+                break;
+        }
+        if (_usable)
+            DrawScene(camera);
+        if (target is not null)
+            Raylib.EndTextureMode();
+    }
+
+    private void DrawScene(Camera camera)
+    {
+        FrameSetup.PublishCamera(camera);
+        Matrix4x4 viewProjection = camera.WorldToCamera * MirrorZ * camera.Projection(camera.EffectiveAspect);
+        _drawList.Build(camera);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        GpuProgram? current = null;
+        (BlendFactor, BlendFactor) blend = ((BlendFactor)(-1), (BlendFactor)(-1));
+        bool depthWrite = true;
+        Rlgl.EnableDepthMask();
+        for (int i = 0; i < _drawList.Count; i++)
         {
-            if ((camera.CullingMask & (1 << shape.SceneObject.Layer)) == 0)
+            DrawItem item = _drawList[i];
+            GpuMesh? mesh = MeshOnGpu(item.Mesh);
+            GpuProgram? program = mesh is null ? null : ProgramFor(item.Material);
+            if (mesh is null || program is null)
                 continue;
-            DrawShape(shape);
+            var wanted = (item.Material.SrcBlend, item.Material.DstBlend);
+            if (wanted != blend)
+            {
+                blend = wanted;
+                Rlgl.SetBlendFactors(GlBlend(wanted.SrcBlend), GlBlend(wanted.DstBlend), BlendAdd);
+                // Changing the blend mode flushes rlgl's batch, which unbinds the current program.
+                Rlgl.SetBlendMode(BlendMode.Custom);
+                current = null;
+            }
+            // Blended queues test depth but do not write it, so what is behind them still shows.
+            bool write = item.Queue < Shader.TransparentQueue;
+            if (write != depthWrite)
+            {
+                depthWrite = write;
+                if (write)
+                    Rlgl.EnableDepthMask();
+                else
+                    Rlgl.DisableDepthMask();
+            }
+            if (!ReferenceEquals(program, current))
+            {
+                current = program;
+                program.Use();
+            }
+            program.ApplyMaterial(item.Material);
+            Renderer renderer = item.Renderer;
+            Texture2D?[] lightmaps = RenderSettings.Lightmaps;
+            Texture2D? lightmap = (uint)renderer.LightmapIndex < (uint)lightmaps.Length ? lightmaps[renderer.LightmapIndex] : null;
+            program.SetInt(program.LightmapSwitch, lightmap is null ? 0 : 1);
+            program.SetVector(program.LightmapScaleOffset, renderer.LightmapScaleOffset);
+            program.BindTextures(item.Material, lightmap);
+
+            Matrix4x4 world = renderer.WorldMatrix;
+            program.SetMatrix(program.Mvp, world * viewProjection);
+            program.SetMatrix(program.Model, world);
+            if (program.Normal >= 0)
+            {
+                // Normals transform by the inverse transpose; uploading the inverse as the transposed row-vector form gives that.
+                Matrix4x4.Invert(world, out Matrix4x4 inverse);
+                program.SetMatrix(program.Normal, Matrix4x4.Transpose(inverse));
+            }
+            mesh.Bind();
+            (int first, int count) = mesh.Ranges[item.SubMesh];
+            GlNative.DrawElements(first, count);
+            LastDrawCalls++;
         }
-        Raylib.EndMode3D();
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.ActiveTextureSlot(0);
     }
 
-    private unsafe void DrawShape(ShapeRenderer shape)
+    private GpuMesh? MeshOnGpu(Mesh mesh)
     {
-        Matrix4x4 world = shape.Transform.LocalToWorld;
-        if (shape.Shape == PrimitiveShape.Cylinder)
-            world = Matrix4x4.CreateTranslation(0, -0.5f, 0) * world;
-        Matrix4x4 mirrored = _mirrorZ * world * _mirrorZ;
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(shape.Color);
-        Raylib.DrawMesh(_meshes[shape.Shape], _material, Matrix4x4.Transpose(mirrored));
+        var gpu = mesh.GpuData as GpuMesh;
+        if (gpu is not null && gpu.Version == mesh.Version)
+            return gpu;
+        if (!_drawList.CheckDrawable(mesh))
+        {
+            _badMeshes.Add(mesh);
+            return null;
+        }
+        _badMeshes.Remove(mesh);
+        if (gpu is null)
+        {
+            gpu = new GpuMesh();
+            mesh.GpuData = gpu;
+            _meshes.Add(mesh);
+        }
+        gpu.Upload(mesh);
+        return gpu;
     }
 
-    private void SaveScreenshot(string path)
+    private GpuProgram? ProgramFor(Material material)
     {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // TakeScreenshot drops the folder part of its path, so read the back buffer and export it ourselves.
-        Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok)
+        Shader shader = material.Shader;
+        if (_materialPrograms.TryGetValue(material, out var cached) &&
+            cached.Material == material.Version && cached.Shader == shader.Version && cached.Globals == ShaderGlobals.KeywordVersion)
+            return cached.Program;
+
+        _defines.Clear();
+        _defines.AddRange(material.Keywords);
+        foreach (string k in ShaderGlobals.Keywords)
         {
-            Log.Info($"Screenshot saved to {path}");
-            ScreenshotSaved?.Invoke(path);
+            if (!_defines.Contains(k))
+                _defines.Add(k);
         }
-        else
+        _defines.Sort(StringComparer.Ordinal);
+        string key = shader.Name + "#" + shader.Version + "|" + string.Join(" ", _defines);
+        if (!_programs.TryGetValue(key, out GpuProgram? program))
         {
-            Log.Error($"Could not save the screenshot to {path}");
+            program = GpuProgram.Compile(shader, _defines);
+            _programs[key] = program;
+        }
+        _materialPrograms[material] = (material.Version, shader.Version, ShaderGlobals.KeywordVersion, program);
+        return program;
+    }
+
+    /// <summary>Frees GPU copies of destroyed meshes and forgets destroyed materials.</summary>
+    private void Sweep()
+    {
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            Mesh m = _meshes[i];
+            if (m.IsDestroyed || m.GpuData is null)
+            {
+                m.GpuData?.Dispose();
+                m.GpuData = null;
+                _meshes.RemoveAt(i);
+            }
+        }
+        List<Material>? gone = null;
+        foreach (Material m in _materialPrograms.Keys)
+        {
+            if (m.IsDestroyed)
+                (gone ??= new List<Material>()).Add(m);
+        }
+        if (gone is not null)
+        {
+            foreach (Material m in gone)
+                _materialPrograms.Remove(m);
         }
     }
 
-    private unsafe void EnsureLoaded()
+    private static int GlBlend(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        _ => 1,
+    };
+
+    private void EnsureLoaded()
     {
         if (_loaded)
             return;
         _loaded = true;
-        _meshes[PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 24, 24);
-        _meshes[PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _meshes[PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _material = Raylib.LoadMaterialDefault();
-        RlShader lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
-        if (Raylib.IsShaderValid(lit))
-            _material.Shader = lit;
-        else
-            Log.Error("The lit shader did not compile; shapes draw unlit.");
-    }
-
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static RlColor ToRaylib(Color c)
-    {
-        (byte r, byte g, byte b, byte a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
+        _usable = GlNative.TryLoad(out string? error);
+        if (!_usable)
+            Log.Error($"3D drawing is off: {error}.");
     }
 
     public void Dispose()
     {
-        if (!_loaded)
-            return;
-        foreach (RlMesh mesh in _meshes.Values)
-            Raylib.UnloadMesh(mesh);
+        foreach (Mesh m in _meshes)
+        {
+            m.GpuData?.Dispose();
+            m.GpuData = null;
+        }
         _meshes.Clear();
-        _loaded = false;
+        foreach (GpuProgram? p in _programs.Values)
+            p?.Dispose();
+        _programs.Clear();
+        _materialPrograms.Clear();
+        if (RenderDevice.Current == this)
+            RenderDevice.Current = null;
     }
 }

@@ -90,6 +90,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The world matrix to draw with (row vectors: v × M).</summary>
     internal virtual Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
+    /// <summary>The materials to draw with, slot by slot.</summary>
+    internal virtual Material?[] DrawMaterials => _sharedMaterials;
+
     /// <summary>The mesh to draw, or null when there is nothing to draw.</summary>
     internal abstract Mesh? DrawMesh { get; }
 

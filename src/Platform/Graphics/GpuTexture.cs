@@ -1,0 +1,116 @@
+using Raylib_cs;
+
+namespace Platform.Graphics;
+
+/// <summary>A texture on the GPU: a <see cref="Texture2D"/>'s pixels or a render texture's colour and depth buffers.</summary>
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    private const int MagFilter = 0x2800, MinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;
+    private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
+
+    private static byte[] _scratch = [];
+    private RenderTexture2D _target;
+    private int _samplerVersion = -1;
+
+    private GpuTexture(uint id, int width, int height, PixelFormat format)
+    {
+        Id = id;
+        Width = width;
+        Height = height;
+        Format = format;
+    }
+
+    public uint Id { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public PixelFormat Format { get; }
+
+    public bool IsTarget => _target.Id != 0;
+
+    public RenderTexture2D Target => _target;
+
+    /// <summary>The GPU texture of <paramref name="texture"/>, made or brought up to date now.</summary>
+    public static GpuTexture? Prepare(Texture texture)
+    {
+        GpuTexture? gpu = texture.GpuData as GpuTexture;
+        switch (texture)
+        {
+            case Texture2D t2:
+                if (gpu is null)
+                {
+                    gpu = Create(t2);
+                    texture.GpuData = gpu;
+                }
+                else if (!t2.DirtyRegion.IsEmpty)
+                {
+                    gpu.UpdateRegion(t2, t2.DirtyRegion);
+                }
+                t2.ClearDirty();
+                break;
+            case RenderTexture rt when gpu is null:
+                // Making a framebuffer unbinds the one being drawn into; put it back.
+                uint drawing = Rlgl.GetActiveFramebuffer();
+                RenderTexture2D target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+                if (drawing != 0)
+                    Rlgl.EnableFramebuffer(drawing);
+                if (target.Id == 0)
+                    return null;
+                gpu = new GpuTexture(target.Texture.Id, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8) { _target = target };
+                texture.GpuData = gpu;
+                break;
+        }
+        if (gpu is not null && gpu._samplerVersion != texture.SamplerVersion)
+        {
+            gpu._samplerVersion = texture.SamplerVersion;
+            int filter = texture.Filter == FilterMode.Point ? Nearest : Linear;
+            int wrap = texture.Wrap switch { TextureWrapMode.Clamp => ClampToEdge, TextureWrapMode.Mirror => MirroredRepeat, _ => Repeat };
+            Rlgl.TextureParameters(gpu.Id, MagFilter, filter);
+            Rlgl.TextureParameters(gpu.Id, MinFilter, filter);
+            Rlgl.TextureParameters(gpu.Id, WrapS, wrap);
+            Rlgl.TextureParameters(gpu.Id, WrapT, wrap);
+        }
+        return gpu;
+    }
+
+    /// <summary>The raylib view of this texture, for its 2D drawing calls.</summary>
+    public Raylib_cs.Texture2D AsRaylib() => new() { Id = Id, Width = Width, Height = Height, Mipmaps = 1, Format = Format };
+
+    private static GpuTexture Create(Texture2D t)
+    {
+        PixelFormat format = FormatOf(t.Format);
+        uint id;
+        fixed (byte* p = t.Pixels)
+            id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
+        return new GpuTexture(id, t.Width, t.Height, format);
+    }
+
+    private void UpdateRegion(Texture2D t, RectInt r)
+    {
+        int bpp = t.BytesPerPixel;
+        int row = r.Width * bpp;
+        if (_scratch.Length < row * r.Height)
+            _scratch = new byte[row * r.Height];
+        for (int y = 0; y < r.Height; y++)
+            Buffer.BlockCopy(t.Pixels, ((r.Y + y) * t.Width + r.X) * bpp, _scratch, y * row, row);
+        fixed (byte* p = _scratch)
+            Rlgl.UpdateTexture(Id, r.X, r.Y, r.Width, r.Height, Format, p);
+    }
+
+    private static PixelFormat FormatOf(TextureFormat f) => f switch
+    {
+        TextureFormat.Alpha8 => PixelFormat.UncompressedGrayscale,
+        TextureFormat.RG16 => PixelFormat.UncompressedGrayAlpha,
+        _ => PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
+        else
+            Rlgl.UnloadTexture(Id);
+    }
+}
