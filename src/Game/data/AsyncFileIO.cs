@@ -52,7 +52,9 @@ public sealed partial class AsyncFileIO
     public Task CopyFileAsync(string source, string destination) =>
         Run(() => File.Copy(source, destination, overwrite: false), "");
 
-    public Task MoveFileAsync(string source, string destination) => Run(() => File.Move(source, destination), "");
+    /// <summary>Moves (renames) a file; with <paramref name="overwrite"/> an existing destination is replaced in one step.</summary>
+    public Task MoveFileAsync(string source, string destination, bool overwrite = false) =>
+        Run(() => File.Move(source, destination, overwrite), "");
 
     public Task<string> ReadTextAsync(string path) => Run(() => File.ReadAllText(path), "");
 
