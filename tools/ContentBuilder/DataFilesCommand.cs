@@ -61,7 +61,7 @@ public static class DataFilesCommand
         DataFileKeyRecord keys = ReadKeys(packageFolder);
 
         string deployFolder = Path.Combine(contentFolder, "deploy");
-        var sources = JsonSerializer.Deserialize<List<DeploySource>>(File.ReadAllText(Path.Combine(deployFolder, "deploy.json")), _options)
+        var sources = System.Text.Json.JsonSerializer.Deserialize<List<DeploySource>>(File.ReadAllText(Path.Combine(deployFolder, "deploy.json")), _options)
             ?? throw new InvalidDataException("deploy.json is empty.");
         var entries = new List<Entry>();
         foreach (DeploySource source in sources)
@@ -87,8 +87,8 @@ public static class DataFilesCommand
         {
             Entry e = entries[i];
             text.Append("    {\r\n");
-            text.Append("        \"p\": ").Append(JsonSerializer.Serialize(e.p)).Append(",\r\n");
-            text.Append("        \"d\": ").Append(JsonSerializer.Serialize(e.d)).Append(",\r\n");
+            text.Append("        \"p\": ").Append(System.Text.Json.JsonSerializer.Serialize(e.p)).Append(",\r\n");
+            text.Append("        \"d\": ").Append(System.Text.Json.JsonSerializer.Serialize(e.d)).Append(",\r\n");
             text.Append("        \"l\": ").Append(e.l.ToString(CultureInfo.InvariantCulture)).Append("\r\n");
             text.Append(i + 1 < entries.Count ? "    },\r\n" : "    }\r\n");
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Game.Content;
+using Ixo;
 
 namespace Game.Data;
 
@@ -120,7 +121,7 @@ public sealed partial class AsyncFileIO
     private async Task WriteThroughPartialAsync(string destination, Func<FileStream, Task> fill)
     {
         string partial = destination + PartialSuffix;
-        using var keyLock = new FileKeyLock(Path.GetFullPath(destination));
+        using var keyLock = new KeyedAsyncLock([Path.GetFullPath(destination)]);
         await keyLock.AcquireAsync(Config.CancellationToken);
         bool done = false;
         try

@@ -13,8 +13,6 @@ public sealed class DataFileKeySettings
     /// <summary>Where the record lives inside the package folder.</summary>
     public const string RelativePath = "Settings/datafilekeys.json";
 
-    private static readonly JsonSerializerOptions _options = new() { IncludeFields = true, WriteIndented = true };
-
     public Pieces ekdf = new();
     public PieceSet eksd = new();
 
@@ -23,7 +21,7 @@ public sealed class DataFileKeySettings
     {
         try
         {
-            DataFileKeySettings? settings = JsonSerializer.Deserialize<DataFileKeySettings>(File.ReadAllText(path), _options);
+            DataFileKeySettings? settings = JsonLoad.FromText<DataFileKeySettings>(File.ReadAllText(path), JsonLoad.PackageMode);
             if (settings is null)
                 throw new JsonException("empty record");
             // Decode every piece now, so a bad record is reported here rather than at the first data file.
@@ -39,8 +37,6 @@ public sealed class DataFileKeySettings
 
     /// <summary>The record of the data files ("ekdf").</summary>
     public DataFileKeyRecord CreateDataFileRecord() => new(ekdf.words, ekdf.KeyBytes, ekdf.IvBytes);
-
-    public string ToJson() => JsonSerializer.Serialize(this, _options);
 
     /// <summary>Word list, key piece and IV piece of one record.</summary>
     public sealed class Pieces

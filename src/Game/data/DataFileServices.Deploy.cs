@@ -1,5 +1,4 @@
 using System.IO.IsolatedStorage;
-using System.Text.Json;
 using Platform.Diagnostics;
 using Platform.IO;
 
@@ -23,8 +22,6 @@ public static partial class DataFileServices
 
     private const string StampSuffix = "_android_ccver.txt";
     private const string AbsentVersion = "????";
-
-    private static readonly JsonSerializerOptions _manifestOptions = new() { IncludeFields = true };
 
     private static List<ManifestFile>? _cacheContentManifest;
 
@@ -89,14 +86,11 @@ public static partial class DataFileServices
     }
 
     /// <summary>The deploy manifest: the held text (else "mf.json" of the package folder), parsed once and kept.</summary>
-    public static async Task<List<ManifestFile>> ReadCacheContentManifestAsync(string manifestPath)
+    public static Task<List<ManifestFile>> ReadCacheContentManifestAsync(string manifestPath)
     {
-        if (_cacheContentManifest is { } cached)
-            return cached;
-        List<ManifestFile> list = ParseManifest(HeldManifest);
-        _cacheContentManifest ??= list;
-        await Task.CompletedTask;
-        return _cacheContentManifest;
+        // The held text is always present, so the file named by the path is never needed here.
+        _cacheContentManifest ??= ParseManifest(HeldManifest);
+        return Task.FromResult(_cacheContentManifest);
     }
 
     /// <summary>
@@ -193,7 +187,7 @@ public static partial class DataFileServices
     }
 
     private static List<ManifestFile> ParseManifest(string text) =>
-        JsonSerializer.Deserialize<List<ManifestFile>>(text, _manifestOptions) ?? [];
+        JsonLoad.FromText<List<ManifestFile>>(text, JsonLoad.PackageMode) ?? [];
 
     /// <summary>
     /// Copies one packaged file (already in data-file form) into the persistent sub-folder named by the entry,

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
+using Ixo;
 using Platform.Diagnostics;
 
 namespace Game.Data;
@@ -61,7 +62,7 @@ public sealed class FileLoaderService : IFileLoader
     {
         string local = PathUtil.DataFilePath(name);
         string fileName = Path.GetFileName(local);
-        using var gate = new FileKeyLock("load:" + local);
+        using var gate = new KeyedAsyncLock(["load:" + local]);
         await gate.AcquireAsync(CancellationToken.None);
         return await RedeployLockedAsync(local, fileName);
     }
@@ -78,7 +79,7 @@ public sealed class FileLoaderService : IFileLoader
     {
         string local = PathUtil.DataFilePath(name);
         string fileName = Path.GetFileName(local);
-        using var gate = new FileKeyLock("load:" + local);
+        using var gate = new KeyedAsyncLock(["load:" + local]);
         await gate.AcquireAsync(CancellationToken.None);
 
         if (!File.Exists(local))

@@ -6,8 +6,6 @@ namespace Game.Data;
 /// <summary>Holds the process-wide <see cref="TuningSettings"/>.</summary>
 public static class TuningSettingsHolder
 {
-    private static readonly JsonSerializerOptions _options = new() { IncludeFields = true };
-
     /// <summary>The current settings: the defaults until a tuning file loads.</summary>
     public static TuningSettings Current { get; private set; } = new();
 
@@ -54,7 +52,7 @@ public static class TuningSettingsHolder
         error = null;
         try
         {
-            return JsonSerializer.Deserialize<TuningSettings>(text ?? "", _options) ?? throw new JsonException("null");
+            return JsonLoad.FromText<TuningSettings>(text, JsonLoad.PackageMode) ?? throw new JsonException("empty tuning file");
         }
         catch (JsonException ex)
         {
