@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Platform.Tests.Graphics;
+
+/// <summary>A test that opens a real window: skipped when there is neither a display nor xvfb-run.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!HasDisplay && XvfbRun is null)
+            Skip = "No display and no xvfb-run (install the Debian package xvfb).";
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The xvfb-run executable on the PATH, or null.</summary>
+    public static string? XvfbRun
+    {
+        get
+        {
+            foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            {
+                if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
+                    return Path.Combine(dir, "xvfb-run");
+            }
+            return null;
+        }
+    }
+
+    /// <summary>A start for <paramref name="program"/> with <paramref name="args"/> on the display, or under xvfb-run when there is none.</summary>
+    public static ProcessStartInfo Start(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (HasDisplay)
+        {
+            info.FileName = program;
+        }
+        else
+        {
+            info.FileName = XvfbRun!;
+            foreach (string a in (string[])["-a", "-s", "-screen 0 1280x720x24", program])
+                info.ArgumentList.Add(a);
+        }
+        foreach (string a in args)
+            info.ArgumentList.Add(a);
+        return info;
+    }
+}
