@@ -45,7 +45,7 @@ public sealed class RingBuffer<T> : IEnumerable<T>
             PopFront();
         _items[_tail] = value;
         _count++;
-        _tail = (_tail + 1) % _items.Length;
+        _tail = Next(_tail);
     }
 
     /// <summary>Removes and returns the oldest element.</summary>
@@ -56,9 +56,12 @@ public sealed class RingBuffer<T> : IEnumerable<T>
             throw new IndexOutOfRangeException("Ring buffer is empty.");
         T value = _items[_head];
         _count--;
-        _head = (_head + 1) % _items.Length;
+        _head = Next(_head);
         return value;
     }
+
+    // The slot after this one; a compare is cheaper than a division on the per-sample path.
+    private int Next(int slot) => ++slot == _items.Length ? 0 : slot;
 
     /// <summary>Oldest to newest. There is no modification check: a push during the walk changes what is seen.</summary>
     public Enumerator GetEnumerator() => new(this);
@@ -95,7 +98,7 @@ public sealed class RingBuffer<T> : IEnumerable<T>
             else
             {
                 _visited++;
-                _slot = (_slot + 1) % _ring._items.Length;
+                _slot = _ring.Next(_slot);
             }
             return _visited < _ring._count;
         }

@@ -1,0 +1,60 @@
+using System.Text;
+using Game.Content;
+
+namespace Game.Tests.Content;
+
+public class CrcServiceTests
+{
+    [Fact]
+    public void Crc32_OfTheCheckString_IsTheStandardValue()
+    {
+        byte[] data = Encoding.ASCII.GetBytes("123456789");
+        Assert.Equal(0xCBF43926u, CrcService.crc32Update(data, 0, data.Length));
+    }
+
+    public static TheoryData<string, byte[]> Inputs()
+    {
+        var random = new Random(7);
+        var big = new byte[4099];
+        random.NextBytes(big);
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "one byte", [0x61] },
+            { "all byte values", Enumerable.Range(0, 256).Select(i => (byte)i).ToArray() },
+            { "random 4099 bytes", big },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void Crc32_AgreesWithTheSystemImplementation(string name, byte[] data)
+    {
+        uint expected = System.IO.Hashing.Crc32.HashToUInt32(data);
+        Assert.True(expected == CrcService.crc32Update(data, 0, data.Length), name);
+
+        // The running register folded in two parts, inverted once, gives the same value.
+        int half = data.Length / 3;
+        uint running = CrcService.crc32Step(0xFFFFFFFF, data, 0, half);
+        running = CrcService.crc32Step(running, data, half, data.Length - half);
+        Assert.Equal(expected, ~running);
+
+        var system = new System.IO.Hashing.Crc32();
+        system.Append(data);
+        Assert.Equal(expected, system.GetCurrentHashAsUInt32());
+    }
+
+    [Fact]
+    public void Crc32Step_OfNoBytes_LeavesTheRegister()
+    {
+        Assert.Equal(0x12345678u, CrcService.crc32Step(0x12345678, [1, 2, 3], 1, 0));
+        Assert.Equal(0u, CrcService.crc32Update([], 0, 0));
+    }
+
+    [Fact]
+    public void Crc32_CoversOnlyTheGivenRange()
+    {
+        byte[] data = Encoding.ASCII.GetBytes("xx123456789yy");
+        Assert.Equal(0xCBF43926u, CrcService.crc32Update(data, 2, 9));
+    }
+}
