@@ -123,7 +123,7 @@ public class UIRootTests
         Assert.False(root.NeedsUpdate);
     }
 
-    public static TheoryData<string> RequestPhases => new() { "measure", "arrange", "walk" };
+    public static TheoryData<string> RequestPhases => new() { "measure", "arrange", "walk", "refresh" };
 
     /// <summary>A change requested while a layout run is going on is laid out by the next frame, never lost.</summary>
     [Theory]
@@ -145,10 +145,12 @@ public class UIRootTests
             armed = false;
             target.Content = new Size(10, 33);
             target.InvalidateMeasure();
+            if (phase == "refresh")
+                root.LayoutNow(); // a nested run of the same root must not start inside this one
         }
         switch (phase)
         {
-            case "measure": trigger.DuringMeasure = Request; break;
+            case "measure" or "refresh": trigger.DuringMeasure = Request; break;
             case "arrange": trigger.DuringArrange = Request; break;
             default: trigger.DuringVisual = Request; break;
         }

@@ -16,7 +16,8 @@ public partial class UIRoot
     public const int DrainPasses = 2;
 
     // Elements that asked again after being laid out in the current pass; they go back to the queue after the drain.
-    private static readonly List<UIElement> _heldBack = new();
+    private readonly List<UIElement> _heldBack = new();
+    private bool _inLayout;
 
     /// <summary>
     /// One layout run: camera set-up, the root measured and arranged under the screen's reference size, the queues
@@ -26,6 +27,25 @@ public partial class UIRoot
     {
         if (_passthrough)
             return;
+        if (_inLayout)
+        {
+            // Asked for from inside this root's own run (a refresh from a measure, say): run again next frame.
+            NeedsUpdate = true;
+            return;
+        }
+        _inLayout = true;
+        try
+        {
+            RunLayout();
+        }
+        finally
+        {
+            _inLayout = false;
+        }
+    }
+
+    private void RunLayout()
+    {
         UILayoutStats.LayoutRuns++;
         Camera? camera = GetCamera();
         bool ownCamera = camera is not null && ReferenceEquals(camera, _cameraUI);
