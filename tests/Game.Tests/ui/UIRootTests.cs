@@ -231,4 +231,27 @@ public class UIRootTests
         dialog.Modal = false;
         Assert.Equal(0, dialog.ZIndex);
     }
+
+    [Fact]
+    public void ElementMovedInTheHierarchy_JoinsItsNewParent_AndLeavesTheOld()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var stack = UITest.Child<StackElement>(root);
+        var left = UITest.Child<UIDecorator>(stack);
+        var right = UITest.Child<UIDecorator>(stack);
+        var moved = UITest.Child<ContentElement>(left, e => e.Content = new Size(10, 25));
+        host.RunFrame();
+        Assert.Equal(25f, left.DesiredSize.Height);
+
+        moved.Transform.SetParent(right.Transform, keepWorldPose: false);
+        host.RunFrame();
+
+        Assert.Same(right, moved.ParentElement);
+        Assert.Same(root, moved.OwnerRoot);
+        Assert.Null(left.Child);
+        Assert.Same(moved, right.Child);
+        Assert.Equal(0f, left.DesiredSize.Height);
+        Assert.Equal(25f, right.DesiredSize.Height);
+    }
 }

@@ -147,6 +147,26 @@ public partial class UIElement
         return null;
     }
 
+    /// <summary>
+    /// Objects were added under this one, removed or reordered without going through <see cref="AttachChild"/>: the
+    /// links of this element and of every newly arrived subtree are resolved again.
+    /// </summary>
+    protected override void OnChildrenChanged()
+    {
+        FindParent();
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SceneObject o = t.GetChild(i).SceneObject;
+            UIElement? e = o.GetComponent<UIElement>();
+            if (e is not null && ReferenceEquals(e.ParentElement, this))
+                continue;
+            ReparentObjectTree(o);
+            e?.InvalidateMeasure();
+        }
+        InvalidateMeasure();
+    }
+
     protected override void OnEnable()
     {
         _flags |= ElementFlags.Attached;
