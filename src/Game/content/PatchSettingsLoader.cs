@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Game.Data;
 using Platform.Diagnostics;
+using Platform.IO;
 using Platform.Threading;
 
 namespace Game.Content;
@@ -20,6 +21,12 @@ public sealed class PatchSettingsLoader : IKeepWaiting
     private readonly bool _packagedBuild;
     private Task<byte[]>? _read;
     private bool _done;
+
+    /// <summary>A loader of the game's own package folder.</summary>
+    public PatchSettingsLoader()
+        : this(AppPaths.PackageFolderPath)
+    {
+    }
 
     /// <param name="packageFolder">The read-only package folder.</param>
     /// <param name="packagedBuild">True outside the editor; picks "pps.json" rather than "pps_em.json".</param>
