@@ -254,4 +254,41 @@ public class UIRootTests
         Assert.Equal(0f, left.DesiredSize.Height);
         Assert.Equal(25f, right.DesiredSize.Height);
     }
+
+    [Fact]
+    public void Reorder_ArrangesAgainInTheNextFrame()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var stack = UITest.Child<StackElement>(root);
+        UITest.Child<ContentElement>(stack, e => e.Content = new Size(10, 10));
+        host.RunFrame();
+        long arranges = UILayoutStats.Arranges;
+
+        stack.Reorder(null);
+        Assert.True(stack.IsQueuedForArrange);
+        Assert.True(root.NeedsUpdate);
+        host.RunFrame();
+
+        Assert.False(stack.IsQueuedForArrange);
+        Assert.Equal(arranges + 1, UILayoutStats.Arranges);
+    }
+
+    [Fact]
+    public void RootLayer_ReachesEveryObjectOfTheTree_AndRejectsBadLayers()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var stack = UITest.Child<StackElement>(root);
+        var leaf = UITest.Child<ContentElement>(stack);
+
+        root.Layer = 5;
+
+        Assert.Equal(5, stack.SceneObject.Layer);
+        Assert.Equal(5, leaf.SceneObject.Layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.Layer = 32);
+        Assert.Equal(5, root.Layer);
+        var late = UITest.Child<ContentElement>(stack);
+        Assert.Equal(5, late.SceneObject.Layer);
+    }
 }

@@ -17,10 +17,14 @@ public partial class UIElement
     public virtual bool HasChild(UIElement element) => false;
 
     /// <summary>Asks to be re-arranged; panels first put their children in <paramref name="order"/>.</summary>
+    /// <remarks>
+    /// The arrange is marked dirty as well as queued: a queued element whose rectangle did not change would otherwise be
+    /// skipped by the arrange cache, and new child positions would never be applied.
+    /// </remarks>
     public virtual void Reorder(int[]? order)
     {
-        if (HasFlag(ElementFlags.Attached) && OwnerRoot is not null && _arrangeNode is null)
-            _arrangeNode = OwnerRoot.ArrangeQueue.Append(this);
+        if (HasFlag(ElementFlags.Attached) && OwnerRoot is not null)
+            InvalidateArrange();
     }
 
     /// <summary>Lays the element out at once when that makes sense; a root does so.</summary>

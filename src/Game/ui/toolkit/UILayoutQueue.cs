@@ -38,6 +38,4 @@ public sealed class UILayoutQueue
         Release(node);
         return element;
     }
-
-    public bool Contains(UIElement element) => _list.Contains(element);
 }

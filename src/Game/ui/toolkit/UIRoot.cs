@@ -82,11 +82,16 @@ public partial class UIRoot : UIDecorator
     /// <summary>Pixels per UI unit across and down, and their inverses, for flat roots; (1, 1, 1, 1) otherwise.</summary>
     public System.Numerics.Vector4 ScreenScale { get; private set; } = System.Numerics.Vector4.One;
 
-    /// <summary>Layer given to every scene object of the tree.</summary>
+    /// <summary>Layer given to every scene object of the tree, 0 to 31.</summary>
     public int Layer
     {
         get => _layer;
-        set => SetRoot(ref _layer, value, UIPropertyIds.RootLayer);
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            SetRoot(ref _layer, value, UIPropertyIds.RootLayer);
+        }
     }
 
     /// <summary>0 flat (orthographic camera); other values perspective.</summary>
