@@ -35,6 +35,7 @@ public sealed class GameLoop : IDisposable
         Graphics.RenderSettings.Reset();
         Graphics.ShaderGlobals.Reset();
         Graphics.RenderTexture.ClearPool();
+        global::Platform.Input.InputSystem.Current = null;
         Preferences.Reset();
         Log.CurrentFrame = 0;
         Context = new MainThreadContext();

@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Graphics;
 using Platform.Physics;
 using Platform.IO;
+using Platform.Input;
 using Platform.Timing;
 
 namespace Platform.Hosts;
@@ -28,9 +29,17 @@ public sealed class HeadlessHost : IDisposable
         AppPaths.Configure(dataFolder, packageFolder);
         Physics = new PhysicsWorld();
         Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics };
+        Input = new ScriptedInput();
+        Loop.Input = new InputSystem(Input);
     }
 
     public GameLoop Loop { get; }
+
+    /// <summary>What the player does; read at the start of each frame.</summary>
+    public ScriptedInput Input { get; }
+
+    /// <summary>The headless renderer, for what the frame would have shown.</summary>
+    public RecordingRenderer Renderer => (RecordingRenderer)Loop.Renderer!;
 
     /// <summary>The physics world the loop steps.</summary>
     public PhysicsWorld Physics { get; }

@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.IO;
+using Platform.Input;
 using Platform.Physics;
 using Raylib_cs;
 
@@ -60,6 +61,7 @@ public sealed class WindowHost
         var renderer = new RaylibRenderer();
         using var physics = new PhysicsWorld();
         using var loop = new GameLoop(clock) { Renderer = renderer, Physics = physics };
+        loop.Input = new InputSystem(new RaylibInput());
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         buildFirstScene(loop);
 

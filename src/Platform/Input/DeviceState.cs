@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// Everything a device backend reports for one frame: what is held, not what changed. The input system works out
+/// presses, releases and touch phases by comparing consecutive frames.
+/// </summary>
+public sealed class DeviceState
+{
+    public const int MaxGamepads = 4;
+    public const int AxisCount = 6;
+    public const int ButtonCount = 17;
+
+    public HashSet<KeyCode> KeysDown { get; } = new();
+
+    /// <summary>Characters typed since the last frame, in order.</summary>
+    public List<char> Typed { get; } = new();
+
+    /// <summary>Window pixels, origin bottom-left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Held mouse buttons, one bit per button (0 left, 1 right, 2 middle).</summary>
+    public int MouseButtons { get; set; }
+
+    /// <summary>Scroll since the last frame; positive is away from the user.</summary>
+    public Vector2 MouseScroll { get; set; }
+
+    public List<TouchPoint> Touches { get; } = new();
+
+    public bool[] GamepadConnected { get; } = new bool[MaxGamepads];
+
+    public float[,] GamepadAxes { get; } = new float[MaxGamepads, AxisCount];
+
+    public bool[,] GamepadButtons { get; } = new bool[MaxGamepads, ButtonCount];
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Copies <paramref name="other"/> into this state.</summary>
+    public void CopyFrom(DeviceState other)
+    {
+        KeysDown.Clear();
+        foreach (KeyCode k in other.KeysDown)
+            KeysDown.Add(k);
+        Typed.Clear();
+        Typed.AddRange(other.Typed);
+        MousePosition = other.MousePosition;
+        MouseButtons = other.MouseButtons;
+        MouseScroll = other.MouseScroll;
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+        Array.Copy(other.GamepadConnected, GamepadConnected, MaxGamepads);
+        Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
+        Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
+        ScreenWidth = other.ScreenWidth;
+        ScreenHeight = other.ScreenHeight;
+    }
+}

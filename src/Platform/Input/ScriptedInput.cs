@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// The headless input backend: tests say what the player holds, types and touches, and the next frame reads it.
+/// Held keys and buttons stay held until released; typed characters and scrolls last one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly DeviceState _state = new();
+
+    public void PressKey(KeyCode key) => _state.KeysDown.Add(key);
+
+    public void ReleaseKey(KeyCode key) => _state.KeysDown.Remove(key);
+
+    public void Type(string text) => _state.Typed.AddRange(text);
+
+    /// <summary>Moves the pointer to window pixels (origin bottom-left).</summary>
+    public void MoveMouseTo(Vector2 position) => _state.MousePosition = position;
+
+    public void PressMouseButton(int button = 0) => _state.MouseButtons |= 1 << button;
+
+    public void ReleaseMouseButton(int button = 0) => _state.MouseButtons &= ~(1 << button);
+
+    public void Scroll(Vector2 amount) => _state.MouseScroll += amount;
+
+    /// <summary>The raw touch points reported from now on (replacing the previous set).</summary>
+    public void SetTouches(params TouchPoint[] points)
+    {
+        _state.Touches.Clear();
+        _state.Touches.AddRange(points);
+    }
+
+    public void ConnectGamepad(int pad, bool connected = true) => _state.GamepadConnected[pad] = connected;
+
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value) => _state.GamepadAxes[pad, (int)axis] = value;
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool down) => _state.GamepadButtons[pad, (int)button] = down;
+
+    public void SetScreenSize(int width, int height)
+    {
+        _state.ScreenWidth = width;
+        _state.ScreenHeight = height;
+    }
+
+    public void Read(DeviceState state)
+    {
+        state.CopyFrom(_state);
+        _state.Typed.Clear();
+        _state.MouseScroll = Vector2.Zero;
+    }
+}

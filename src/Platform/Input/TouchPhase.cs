@@ -1,0 +1,11 @@
+namespace Platform.Input;
+
+/// <summary>Where a touch is in its life this frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
