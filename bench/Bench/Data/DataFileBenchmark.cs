@@ -26,6 +26,7 @@ public class DataFileBenchmark
     private byte[] _key = [];
     private byte[] _iv = [];
     private byte[] _stockFile = [];
+    private byte[] _ownFile = [];
 
     [GlobalSetup]
     public void Setup()
@@ -45,6 +46,7 @@ public class DataFileBenchmark
         _plain = Encoding.UTF8.GetBytes(text.ToString(0, 1 << 20));
         DataFileServices.CompressAndSaveDataFile(PathUtil.DataFilePath(Name), _plain);
         _stockFile = StockPack();
+        _ownFile = File.ReadAllBytes(PathUtil.DataFilePath(Name));
     }
 
     [GlobalCleanup]
@@ -57,6 +59,10 @@ public class DataFileBenchmark
     [Benchmark(Baseline = true), BenchmarkCategory("save")]
     public byte[] StockLz4AndAes() => StockPack();
 
+    /// <summary>The same work as a save without the file: own encoder and AES in memory.</summary>
+    [Benchmark, BenchmarkCategory("save")]
+    public byte[] OwnLz4AndAes() => DataFilePacker.Pack(_plain, DataFileKeys.Find(DataFileKeys.DataFiles)!, rawJson: false);
+
     [Benchmark, BenchmarkCategory("save")]
     public bool SaveDataFile() => DataFileServices.CompressAndSaveDataFile(PathUtil.DataFilePath(Name), _plain);
 
@@ -68,6 +74,10 @@ public class DataFileBenchmark
         LZ4Codec.Decode(payload, 4, payload.Length - 4, output, 0, output.Length);
         return output;
     }
+
+    /// <summary>The same work as a load without the file: AES and own decoder in memory.</summary>
+    [Benchmark, BenchmarkCategory("load")]
+    public byte[] AesAndOwnLz4() => DataFilePacker.Unpack(_ownFile, DataFileKeys.Find(DataFileKeys.DataFiles)!);
 
     [Benchmark, BenchmarkCategory("load")]
     public byte[]? LoadDataFile() => _loader.LoadBytes(Name).GetAwaiter().GetResult().Bytes;

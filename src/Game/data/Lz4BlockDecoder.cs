@@ -41,17 +41,25 @@ public static class Lz4BlockDecoder
             match += MinMatch;
             if (match > output.Length - op)
                 return -1;
-            int from = op - offset;
             if (offset >= match)
             {
-                output.Slice(from, match).CopyTo(output[op..]);
+                output.Slice(op - offset, match).CopyTo(output[op..]);
                 op += match;
             }
             else
             {
-                // Overlapping copy: each byte may repeat one written a moment ago.
-                for (int i = 0; i < match; i++)
-                    output[op++] = output[from + i];
+                // Overlapping copy: the bytes repeat with period offset, so copy from ever further back (any
+                // multiple of the period is as good) in non-overlapping pieces that double each time.
+                int remaining = match;
+                int distance = offset;
+                while (remaining > 0)
+                {
+                    int n = Math.Min(distance, remaining);
+                    output.Slice(op - distance, n).CopyTo(output[op..]);
+                    op += n;
+                    remaining -= n;
+                    distance += n;
+                }
             }
             // A block always ends with a run of literals, never with a match.
             if (ip >= block.Length)
