@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         var filter = new PairFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.PreSubStep += OnPreSubStep;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -174,6 +175,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         SyncTransforms();
         Step(dt);
         DeliverEvents();
+    }
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        float h = step.SubstepDt;
+        foreach (ConfigurableJoint j in _joints)
+            j.SubStep(h);
     }
 
     public void Dispose()

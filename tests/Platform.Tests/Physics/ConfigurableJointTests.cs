@@ -1,0 +1,164 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.SceneGraph;
+
+namespace Platform.Tests.Physics;
+
+public sealed class ConfigurableJointTests
+{
+    private const float G = 9.81f;
+
+    /// <summary>
+    /// A chassis held level (free to move up and down only) resting on one sphere wheel through a suspension joint:
+    /// the wheel slides along the joint's y axis on a spring, turns freely about x, and is locked otherwise.
+    /// </summary>
+    private static (RigidBody Chassis, RigidBody Wheel, ConfigurableJoint Joint) Wheel(PhysicsTestScene scene, float chassisMass, float spring)
+    {
+        BoxCollider ground = scene.Ground();
+        ground.Material = new PhysicMaterial { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
+        RigidBody chassis = scene.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 0.4f, 2f), chassisMass, name: "Chassis");
+        chassis.Constraints = FrozenAxes.Rotation | FrozenAxes.PositionX | FrozenAxes.PositionZ;
+        var wheelObject = new SceneObject("Wheel");
+        wheelObject.Transform.SetParent(chassis.Transform, keepWorldPose: false);
+        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.69f, 0f);
+        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
+        RigidBody wheel = wheelObject.AddComponent<RigidBody>();
+        wheel.Mass = 10f;
+        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = chassis;
+        joint.XMotion = JointMotion.Locked;
+        joint.YMotion = JointMotion.Limited;
+        joint.ZMotion = JointMotion.Locked;
+        joint.LinearLimit = 0.1f;
+        joint.YDrive = new JointDrive(spring, 2000f);
+        joint.AngularYMotion = JointMotion.Locked;
+        joint.AngularZMotion = JointMotion.Locked;
+        return (chassis, wheel, joint);
+    }
+
+    [Theory]
+    [InlineData(100f, 20000f)]
+    [InlineData(150f, 40000f)]
+    [InlineData(100f, 2000f)]
+    public void WheelJoint_UnderLoad_KeepsTheWheelOnItsAxis_AndReportsTheLoad(float chassisMass, float spring)
+    {
+        using var scene = new PhysicsTestScene();
+        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, chassisMass, spring);
+
+        for (int i = 0; i < 300; i++)
+        {
+            // A steady sideways shove on the wheel: the joint, not friction, must hold it.
+            wheel.AddForce(new Vector3(200f, 0f, 0f));
+            scene.Step();
+        }
+
+        Vector3 local = wheel.Transform.LocalPosition;
+        Assert.InRange(MathF.Abs(local.X), 0f, 0.001f);
+        Assert.InRange(MathF.Abs(local.Z), 0f, 0.001f);
+        // Compression k·x = M·g, or the 0.1 m end stop when the spring is too soft for that.
+        float compression = local.Y + 0.69f;
+        float expected = MathF.Min(chassisMass * G / spring, 0.1f);
+        Assert.InRange(compression, expected * 0.97f - 0.002f, expected * 1.03f + 0.002f);
+        // The wheel carries the chassis: the joint pushes it down with the chassis' weight, within 2 %.
+        Assert.InRange(joint.CurrentForce.Y, -chassisMass * G * 1.02f, -chassisMass * G * 0.98f);
+        Assert.True(chassis.Transform.Position.Y > 0.8f);
+    }
+
+    [Fact]
+    public void SettingTheAxis_RecapturesTheHinge_SoASteeredWheelKeepsItsAngle()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.World.Gravity = Vector3.Zero;
+        RigidBody frame = scene.Box(Vector3.Zero, new Vector3(1f, 0.2f, 1f), 50f, name: "Frame");
+        frame.IsKinematic = true;
+        var wheelObject = new SceneObject("Wheel");
+        wheelObject.Transform.SetParent(frame.Transform, keepWorldPose: false);
+        wheelObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
+        RigidBody wheel = wheelObject.AddComponent<RigidBody>();
+        wheel.MaxAngularVelocity = float.PositiveInfinity;
+        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = frame;
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
+        scene.Step();
+
+        // Steer: turn the wheel 20° about y, then set the axis so the hinge takes the new angle as its rest.
+        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 20f * MathF.PI / 180f);
+        wheelObject.Transform.Rotation = steer;
+        joint.Axis = Vector3.UnitX;
+        wheel.AngularVelocity = Vector3.Transform(new Vector3(5f, 0f, 0f), steer);
+        scene.Step(100);
+
+        Vector3 spinAxis = wheelObject.Transform.Right;
+        float yaw = MathF.Atan2(-spinAxis.Z, spinAxis.X) * 180f / MathF.PI;
+        Assert.InRange(yaw, 19f, 21f);
+        // It still spins freely about its own axis, and stays where it was joined.
+        Assert.True(MathF.Abs(Vector3.Dot(wheel.AngularVelocity, spinAxis)) > 4.5f);
+        Assert.Equal(new Vector3(0f, 0f, 1f), wheelObject.Transform.Position, new Vector3Comparer(0.002f));
+    }
+
+    /// <summary>A limb hanging from a fixed point by a ball socket at its top end.</summary>
+    private static (RigidBody Limb, ConfigurableJoint Joint) Limb(PhysicsTestScene scene)
+    {
+        var o = new SceneObject("Limb");
+        o.Transform.Position = new Vector3(0f, 5f, 0f);
+        CapsuleCollider capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.1f;
+        capsule.Height = 0.8f;
+        capsule.Center = new Vector3(0f, -0.4f, 0f);
+        RigidBody limb = o.AddComponent<RigidBody>();
+        limb.Mass = 1f;
+        ConfigurableJoint joint = o.AddComponent<ConfigurableJoint>();
+        joint.Axis = -Vector3.UnitY;
+        joint.SecondaryAxis = Vector3.UnitX;
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+        return (limb, joint);
+    }
+
+    [Fact]
+    public void RagdollJoint_ConeLimit_HoldsTheSwingUnderAHardShove()
+    {
+        using var scene = new PhysicsTestScene();
+        (RigidBody limb, ConfigurableJoint joint) = Limb(scene);
+        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
+        joint.LowAngularXLimit = -20f;
+        joint.HighAngularXLimit = 20f;
+        joint.AngularYLimit = 30f;
+        joint.AngularZLimit = 30f;
+        scene.Step();
+
+        float worst = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            limb.AddForceAtPosition(new Vector3(40f, 0f, 0f), limb.Transform.TransformPoint(new Vector3(0f, -0.8f, 0f)));
+            scene.Step();
+            Vector3 down = -limb.Transform.Up;
+            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(Vector3.Dot(down, -Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI);
+        }
+
+        Assert.InRange(worst, 25f, 32f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), limb.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void SlerpDrive_TurnsTheLimbToTheTargetRotation()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.World.Gravity = Vector3.Zero;
+        (RigidBody limb, ConfigurableJoint joint) = Limb(scene);
+        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Free;
+        joint.RotationDriveMode = RotationDriveMode.Slerp;
+        joint.SlerpDrive = new JointDrive(1000f, 100f, 2000f);
+        limb.MaxAngularVelocity = float.PositiveInfinity;
+        // 45° about world z, given as the rotation of the rest pose (the joint frame: x down, y along world x).
+        Quaternion worldTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        joint.TargetRotation = worldTurn;
+        scene.Step(300);
+
+        Quaternion q = limb.Transform.Rotation;
+        float error = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(q, worldTurn)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(error, 0f, 2f);
+        Assert.InRange(limb.AngularVelocity.Length(), 0f, 0.05f);
+    }
+}
