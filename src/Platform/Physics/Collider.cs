@@ -106,6 +106,9 @@ public abstract class Collider : Component
         return true;
     }
 
+    /// <summary>True when the shape's source data changed since it was built.</summary>
+    internal virtual bool NeedsRebuild => false;
+
     /// <summary>Whether a shape of this kind may ride on a moving body.</summary>
     private protected virtual bool SupportsDynamicBodies => true;
 
@@ -207,7 +210,14 @@ public abstract class Collider : Component
     /// <summary>Follows a moved transform: a static holder moves, a compound shape slides within its body.</summary>
     internal void SyncPose()
     {
-        if (_holder is null || Transform.Version == _poseVersion)
+        if (_holder is null)
+            return;
+        if (NeedsRebuild)
+        {
+            MarkDirty();
+            return;
+        }
+        if (Transform.Version == _poseVersion)
             return;
         _poseVersion = Transform.Version;
         if (Transform.LossyScale != _builtScale)
