@@ -1,4 +1,5 @@
 using Platform.Diagnostics;
+using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Platform.Assets;
@@ -12,6 +13,15 @@ internal static class AssetDecoders
         {
             case AssetKind.Template:
                 return DecodeTemplate(bundle, entry, bytes);
+            case AssetKind.Mesh:
+                return Report(bundle, entry, MeshCodec.Read(bytes, NameOf(entry), out string? meshProblem), meshProblem);
+            case AssetKind.Texture:
+                return Report(bundle, entry, TextureCodec.Read(bytes, NameOf(entry), out string? textureProblem), textureProblem);
+            case AssetKind.Material:
+                if (bundle.DecodeText(entry, bytes) is not { } text)
+                    return null;
+                return Report(bundle, entry, MaterialCodec.Read(text, NameOf(entry), bundle.ResolveAsset,
+                    warning => Log.Warn($"{bundle.Name}:{entry.Name}: {warning}."), out string? materialProblem), materialProblem);
             case AssetKind.Data:
             case AssetKind.Sound:
                 return new DataAsset(entry.Name, bytes);
@@ -19,6 +29,15 @@ internal static class AssetDecoders
                 Log.Error($"Bundle '{bundle.Name}': assets of kind {entry.Kind} ('{entry.Name}') cannot be loaded by this program.");
                 return null;
         }
+    }
+
+    private static string NameOf(BundleEntry entry) => Path.GetFileNameWithoutExtension(entry.Name);
+
+    private static EngineObject? Report(Bundle bundle, BundleEntry entry, EngineObject? asset, string? problem)
+    {
+        if (asset is null)
+            Log.Error($"{bundle.Name}:{entry.Name}: {problem}.");
+        return asset;
     }
 
     private static SceneObject? DecodeTemplate(Bundle bundle, BundleEntry entry, byte[] bytes)

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Platform.Diagnostics;
+using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Platform.Assets;
@@ -167,9 +168,28 @@ public sealed class Bundle
         if (unloadAllLoadedObjects)
         {
             foreach (EngineObject asset in _assets.Values)
-                Scenes.DestroyImmediate(asset);
+                Destroy(asset);
         }
         _assets.Clear();
+    }
+
+    private static void Destroy(EngineObject asset)
+    {
+        switch (asset)
+        {
+            case Mesh m:
+                m.Destroy();
+                break;
+            case Texture t:
+                t.Destroy();
+                break;
+            case Material m:
+                m.Destroy();
+                break;
+            default:
+                Scenes.DestroyImmediate(asset);
+                break;
+        }
     }
 
     /// <summary>Unloads every bundle; each engine run starts with none.</summary>

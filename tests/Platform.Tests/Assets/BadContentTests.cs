@@ -1,4 +1,6 @@
+using System.Numerics;
 using Platform.Assets;
+using Platform.Graphics;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -115,6 +117,44 @@ public sealed class BadContentTests : IDisposable
         Assert.Null(bundle.LoadAsset(ThingPath));
         Assert.True(_log.Contains(problem, LogLevel.Error));
         Assert.Empty(SceneManager.ActiveScene.GetRootObjects());
+    }
+
+    public static TheoryData<AssetKind, byte[], string> BadAssetBytes => new()
+    {
+        { AssetKind.Mesh, MeshCodec.Write(new Mesh { Vertices = new[] { Vector3.Zero }, Triangles = new[] { 0, 0, 1 } }), "refers to vertex 1 of 1" },
+        { AssetKind.Mesh, MeshCodec.Write(new Mesh { Vertices = new[] { Vector3.Zero, Vector3.One } })[..^12], "truncated mesh" },
+        { AssetKind.Texture, TextureCodec.Write(new Texture2D(4, 4))[..^1], "truncated texture" },
+        { AssetKind.Material, "{\"shader\": 3,"u8.ToArray(), "not valid JSON" },
+        { AssetKind.Template, new byte[] { 0xFF, 0xFE, 0x00 }, "not UTF-8 text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAssetBytes))]
+    public void LoadAsset_BadAssetData_AnswersNothing(AssetKind kind, byte[] bytes, string problem)
+    {
+        var writer = new BundleWriter();
+        writer.Add("Assets/Test/bad", kind, bytes);
+        string path = Path.Combine(_host.DataFolder, "bad.bundle");
+        writer.WriteTo(path);
+
+        Assert.Null(Bundle.LoadFromFile(path)!.LoadAsset("Assets/Test/bad"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Assets/Test/bad") && e.Message.Contains(problem));
+    }
+
+    [Fact]
+    public void LoadAsset_MaterialWithUnknownShaderAndTexture_FallsBackAndWarns()
+    {
+        var writer = new BundleWriter();
+        writer.AddText("m.mat", AssetKind.Material, "{\"shader\":\"No/Such\",\"properties\":{\"_Color\":{\"color\":[1,0,0]},\"_MainTex\":{\"texture\":{\"asset\":\"none.tex\"}}}}");
+        string path = Path.Combine(_host.DataFolder, "m.bundle");
+        writer.WriteTo(path);
+
+        Material m = Bundle.LoadFromFile(path)!.LoadAsset<Material>("m.mat")!;
+
+        Assert.Equal((Shader.LitName, Color.Red), (m.Shader.Name, m.Color));
+        Assert.Null(m.MainTexture);
+        Assert.True(_log.Contains("shader 'No/Such' does not exist", LogLevel.Warning));
+        Assert.True(_log.Contains("names texture 'none.tex', which was not found", LogLevel.Warning));
     }
 
     [Fact]

@@ -38,6 +38,26 @@ public sealed class TreeRoundTripTests : IDisposable
         onChild.Enabled = false;
         onChild.Text = "child";
 
+        var body = new SceneObject("Body", null, template: false, suspended: false);
+        body.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var mesh = new Mesh("Box")
+        {
+            Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY },
+            Normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            Uv = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY },
+            Colors = new[] { Color.Red, Color.Green, new Color(2, 0, 0) },
+            Triangles = new[] { 0, 2, 1 },
+        };
+        var texture = new Texture2D(2, 1) { Filter = FilterMode.Point, Wrap = TextureWrapMode.Clamp };
+        texture.SetPixelData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+        var material = new Material(Shader.Find(Shader.LitName)!) { Color = new Color(0.5f, 0.25f, 1f), MainTexture = texture };
+        material.SetFloat("_Glossiness", 0.75f);
+        AssetIdentity.Assign(mesh, "Assets/Test/Box.mesh");
+        AssetIdentity.Assign(texture, "Assets/Test/Paint.tex");
+        AssetIdentity.Assign(material, "Assets/Test/Paint.mat");
+        body.AddComponent<MeshFilter>().SharedMesh = mesh;
+        body.AddComponent<MeshRenderer>().SharedMaterial = material;
+
         EveryKind k = root.AddComponent<EveryKind>();
         k.I = -123456;
         k.L = long.MaxValue;
@@ -81,6 +101,9 @@ public sealed class TreeRoundTripTests : IDisposable
         writer.AddText(ThingPath, AssetKind.Template, new ObjectTreeWriter().Write(root));
         writer.AddText(OtherPath, AssetKind.Template, new ObjectTreeWriter().Write(other));
         writer.Add(BlobPath, AssetKind.Data, blob.Bytes);
+        writer.Add("Assets/Test/Box.mesh", AssetKind.Mesh, MeshCodec.Write(mesh));
+        writer.Add("Assets/Test/Paint.tex", AssetKind.Texture, TextureCodec.Write(texture));
+        writer.AddText("Assets/Test/Paint.mat", AssetKind.Material, MaterialCodec.Write(material));
         writer.WriteTo(bundlePath);
 
         Bundle bundle = Assert.IsType<Bundle>(Bundle.LoadFromFile(bundlePath));
@@ -95,6 +118,19 @@ public sealed class TreeRoundTripTests : IDisposable
         Assert.True(Quaternion.Dot(Rotation.Euler(10, 20, 30), copy.Transform.LocalRotation) > 0.99999f);
         Assert.Equal(new Vector3(2, 2, 2), copy.Transform.LocalScale);
         SceneObject copyChild = copy.Transform.GetChild(0).SceneObject;
+        SceneObject copyBody = copy.Transform.GetChild(1).SceneObject;
+        Mesh loadedMesh = copyBody.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Same(bundle.LoadAsset("Assets/Test/Box.mesh"), loadedMesh);
+        Assert.Equal(mesh.Vertices, loadedMesh.Vertices);
+        Assert.Equal(mesh.Normals, loadedMesh.Normals);
+        Assert.Equal(mesh.Uv, loadedMesh.Uv);
+        Assert.Equal(mesh.Colors, loadedMesh.Colors);
+        Assert.Equal(mesh.Triangles, loadedMesh.Triangles);
+        Material loadedMaterial = copyBody.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal((Shader.LitName, material.Color, 0.75f), (loadedMaterial.Shader.Name, loadedMaterial.Color, loadedMaterial.GetFloat("_Glossiness")));
+        Texture2D loadedTexture = Assert.IsType<Texture2D>(loadedMaterial.MainTexture);
+        Assert.Equal(texture.Pixels, loadedTexture.Pixels);
+        Assert.Equal((FilterMode.Point, TextureWrapMode.Clamp), (loadedTexture.Filter, loadedTexture.Wrap));
         Assert.Equal("Wheel", copyChild.Name);
         Assert.False(copyChild.ActiveSelf);
         Assert.Equal(new Vector3(0, -1, 0.5f), copyChild.Transform.LocalPosition);

@@ -1,0 +1,158 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Platform.Graphics;
+
+namespace Platform.Assets;
+
+/// <summary>
+/// Meshes in bundles. Little-endian: the magic "MSMESH", a 16-bit version, the counts of vertices, normals, UVs,
+/// second UVs, colours and sub-meshes (32-bit each), the arrays of floats in that order, then per sub-mesh its index
+/// count and indices.
+/// </summary>
+public static class MeshCodec
+{
+    private const int Version = 1;
+    private const int HeaderLength = 8 + 6 * 4;
+    private static ReadOnlySpan<byte> Magic => "MSMESH"u8;
+
+    public static byte[] Write(Mesh mesh)
+    {
+        using var output = new MemoryStream();
+        output.Write(Magic);
+        WriteInt16(output, Version);
+        WriteInt32(output, mesh.Vertices.Length);
+        WriteInt32(output, mesh.Normals.Length);
+        WriteInt32(output, mesh.Uv.Length);
+        WriteInt32(output, mesh.Uv2.Length);
+        WriteInt32(output, mesh.Colors.Length);
+        WriteInt32(output, mesh.SubMeshCount);
+        WriteFloats(output, MemoryMarshal.Cast<Vector3, float>(mesh.Vertices));
+        WriteFloats(output, MemoryMarshal.Cast<Vector3, float>(mesh.Normals));
+        WriteFloats(output, MemoryMarshal.Cast<Vector2, float>(mesh.Uv));
+        WriteFloats(output, MemoryMarshal.Cast<Vector2, float>(mesh.Uv2));
+        Span<float> rgba = stackalloc float[4];
+        foreach (Color c in mesh.Colors)
+        {
+            (rgba[0], rgba[1], rgba[2], rgba[3]) = (c.R, c.G, c.B, c.A);
+            WriteFloats(output, rgba);
+        }
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            int[] indices = mesh.GetTriangles(s);
+            WriteInt32(output, indices.Length);
+            foreach (int i in indices)
+                WriteInt32(output, i);
+        }
+        return output.ToArray();
+    }
+
+    /// <summary>The mesh in <paramref name="bytes"/>, or null with a reason when they are not a sound mesh.</summary>
+    public static Mesh? Read(ReadOnlySpan<byte> bytes, string name, out string? problem)
+    {
+        problem = null;
+        if (bytes.Length < HeaderLength || !bytes[..6].SequenceEqual(Magic))
+            return Fail(out problem, "not a mesh");
+        if (BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]) != Version)
+            return Fail(out problem, "a mesh of another version");
+        Span<int> counts = stackalloc int[6];
+        for (int i = 0; i < 6; i++)
+            counts[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes[(8 + 4 * i)..]);
+        foreach (int count in counts)
+        {
+            if (count < 0)
+                return Fail(out problem, "a mesh with a negative count");
+        }
+        long floats = 3L * counts[0] + 3L * counts[1] + 2L * counts[2] + 2L * counts[3] + 4L * counts[4];
+        if (counts[5] < 1 || HeaderLength + 4 * (floats + counts[5]) > bytes.Length)
+            return Fail(out problem, "a truncated mesh");
+        var reader = new SpanCursor(bytes, HeaderLength);
+        var mesh = new Mesh(name)
+        {
+            Vertices = MemoryMarshal.Cast<float, Vector3>(reader.Floats(3 * counts[0])).ToArray(),
+            Normals = MemoryMarshal.Cast<float, Vector3>(reader.Floats(3 * counts[1])).ToArray(),
+            Uv = MemoryMarshal.Cast<float, Vector2>(reader.Floats(2 * counts[2])).ToArray(),
+            Uv2 = MemoryMarshal.Cast<float, Vector2>(reader.Floats(2 * counts[3])).ToArray(),
+        };
+        float[] colours = reader.Floats(4 * counts[4]);
+        var colors = new Color[counts[4]];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = new Color(colours[4 * i], colours[4 * i + 1], colours[4 * i + 2], colours[4 * i + 3]);
+        mesh.Colors = colors;
+        mesh.SubMeshCount = counts[5];
+        for (int s = 0; s < counts[5]; s++)
+        {
+            if (!reader.TryInt32(out int n) || n < 0 || !reader.Has(4L * n))
+                return Fail(out problem, "a truncated mesh");
+            var indices = new int[n];
+            for (int i = 0; i < n; i++)
+                reader.TryInt32(out indices[i]);
+            mesh.SetTriangles(indices, s);
+        }
+        if (mesh.FindProblem() is { } bad)
+            return Fail(out problem, "a mesh that " + bad);
+        return mesh;
+    }
+
+    private static Mesh? Fail(out string problem, string what)
+    {
+        problem = what;
+        return null;
+    }
+
+    private static void WriteInt16(Stream s, int v)
+    {
+        Span<byte> b = stackalloc byte[2];
+        BinaryPrimitives.WriteUInt16LittleEndian(b, (ushort)v);
+        s.Write(b);
+    }
+
+    private static void WriteInt32(Stream s, int v)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, v);
+        s.Write(b);
+    }
+
+    private static void WriteFloats(Stream s, ReadOnlySpan<float> values)
+    {
+        Span<byte> b = stackalloc byte[4];
+        foreach (float v in values)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(b, v);
+            s.Write(b);
+        }
+    }
+
+    private ref struct SpanCursor
+    {
+        private readonly ReadOnlySpan<byte> _bytes;
+        private int _at;
+
+        public SpanCursor(ReadOnlySpan<byte> bytes, int at)
+        {
+            _bytes = bytes;
+            _at = at;
+        }
+
+        public readonly bool Has(long count) => _at + count <= _bytes.Length;
+
+        public float[] Floats(int count)
+        {
+            var values = new float[count];
+            for (int i = 0; i < count; i++, _at += 4)
+                values[i] = BinaryPrimitives.ReadSingleLittleEndian(_bytes[_at..]);
+            return values;
+        }
+
+        public bool TryInt32(out int value)
+        {
+            value = 0;
+            if (!Has(4))
+                return false;
+            value = BinaryPrimitives.ReadInt32LittleEndian(_bytes[_at..]);
+            _at += 4;
+            return true;
+        }
+    }
+}
