@@ -199,6 +199,26 @@ public sealed class Bundle
             b.Unload(unloadAllLoadedObjects);
     }
 
+    /// <summary>
+    /// Reads the scene at <paramref name="scenePath"/> without opening it (its objects are built as inert templates
+    /// and destroyed again) and answers whether it read without a logged problem. For content tools.
+    /// </summary>
+    public bool CheckScene(string scenePath)
+    {
+        if (!_entries.TryGetValue(scenePath, out BundleEntry entry) || entry.Kind != AssetKind.Scene)
+        {
+            Log.Error($"Bundle '{Name}' has no scene '{scenePath}'.");
+            return false;
+        }
+        if (ReadText(scenePath) is not { } text)
+            return false;
+        var reader = new ObjectTreeReader($"{Name}:{scenePath}", ResolveAsset);
+        List<SceneObject>? roots = reader.Read(text, scene: null);
+        foreach (SceneObject root in roots ?? new List<SceneObject>())
+            Scenes.DestroyImmediate(root);
+        return roots is not null && reader.ErrorCount == 0;
+    }
+
     /// <summary>The text of a scene or template entry, checked against its hash; null (logged) when damaged.</summary>
     internal string? ReadText(string name) =>
         _entries.TryGetValue(name, out BundleEntry entry) && ReadBytes(entry) is { } bytes ? DecodeText(entry, bytes) : null;

@@ -1,0 +1,51 @@
+using Platform.Graphics;
+
+namespace ContentBuilder.Textures;
+
+/// <summary>Procedural textures for authoring, all RGBA32 and repeatable across their edges.</summary>
+public static class TexturePatterns
+{
+    /// <summary>A checker board of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
+    public static Texture2D Checker(int size, int cells, Color a, Color b, string name = "Checker") =>
+        Fill(size, name, (x, y) => ((x * cells / size) + (y * cells / size)) % 2 == 0 ? a : b);
+
+    /// <summary>A colour speckled by deterministic value noise (grass, dirt, tarmac).</summary>
+    public static Texture2D Speckle(int size, Color baseColor, float amount, int seed, string name = "Speckle") =>
+        Fill(size, name, (x, y) =>
+        {
+            float n = (Hash(x, y, seed) - 0.5f) * 2f * amount;
+            float coarse = (Hash(x / 8, y / 8, seed + 1) - 0.5f) * amount;
+            float k = 1f + n + coarse;
+            return new Color(baseColor.R * k, baseColor.G * k, baseColor.B * k, baseColor.A);
+        });
+
+    private static Texture2D Fill(int size, string name, Func<int, int, Color> pixel)
+    {
+        size = Math.Clamp(size, 1, 4096);
+        var texture = new Texture2D(size, size) { Name = name, Filter = FilterMode.Bilinear, Wrap = TextureWrapMode.Repeat };
+        var bytes = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                Color c = pixel(x, y);
+                int i = (y * size + x) * 4;
+                bytes[i] = ToByte(c.R);
+                bytes[i + 1] = ToByte(c.G);
+                bytes[i + 2] = ToByte(c.B);
+                bytes[i + 3] = ToByte(c.A);
+            }
+        }
+        texture.SetPixelData(bytes);
+        return texture;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static float Hash(int x, int y, int seed)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+}
