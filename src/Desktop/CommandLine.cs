@@ -16,14 +16,20 @@ public static class CommandLine
           --package-dir DIR       packaged content folder (default ./package beside the executable)
           --log-file PATH         log file (default game.log in the persistent folder)
           --headless              run without a window (at full speed, 60 frames per simulated second)
+          --demo                  open the engine's drawing demo instead of the test level
           --help                  show this text
         """;
 
     /// <summary>The parsed options, or an error message for a bad command line.</summary>
-    public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args)
+    public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args) =>
+        Parse(args, out _);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string})"/>, also telling which scene to open first.</summary>
+    public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args, out FirstScene firstScene)
     {
         var options = new HostOptions();
         bool headless = false;
+        firstScene = FirstScene.TestLevel;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -34,6 +40,9 @@ public static class CommandLine
                     return (null, false, null);
                 case "--headless":
                     headless = true;
+                    break;
+                case "--demo":
+                    firstScene = FirstScene.Demo;
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return (null, false, "--frames needs a positive whole number.");

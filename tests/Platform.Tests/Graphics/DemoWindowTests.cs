@@ -50,7 +50,7 @@ public class DemoWindowTests
         string shot = Path.Combine(folder, "demo.png");
         try
         {
-            ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "20", "--screenshot", shot,
+            ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--demo", "--frames", "20", "--screenshot", shot,
                 "--data-dir", folder, "--width", "1280", "--height", "720");
             using Process process = Process.Start(start)!;
             Task<string> stdout = process.StandardOutput.ReadToEndAsync();

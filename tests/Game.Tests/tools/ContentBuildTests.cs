@@ -1,0 +1,110 @@
+using ContentBuilder.Building;
+using Platform.Assets;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.SceneGraph;
+
+namespace Game.Tests.tools;
+
+public sealed class ContentBuildTests : IDisposable
+{
+    private const string ScenePath = "Assets/Content/TST_Favela/Environment/Scenes/TST_ENV_A01.scene";
+    private const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motostunt-build-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    private static string RepositoryContent()
+    {
+        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(Path.Combine(dir, "Game.slnx")))
+                return Path.Combine(dir, "content");
+        }
+        throw new InvalidOperationException("Game.slnx not found above the test folder.");
+    }
+
+    [Fact]
+    public void Build_GameContent_GivesTheTestLevelAndTheBike()
+    {
+        string package = Path.Combine(_folder, "package");
+        var build = new ContentBuild(RepositoryContent(), package);
+
+        Assert.True(build.Run(), string.Join("\n", build.Errors));
+
+        BundleTable.Entry scenes = build.Table!.Bundles.Single(b => b.Assets.Any(a => a.Path == ScenePath));
+        Assert.True(scenes.Scenes);
+        Assert.NotEmpty(scenes.Dependencies);
+        Assert.Equal(build.Table.Bundles.Count, Directory.GetFiles(Path.Combine(package, "Bundles")).Length);
+        Assert.Equal(build.Table.ToJson(), File.ReadAllText(Path.Combine(package, BundleTable.FileName)));
+
+        using var host = new HeadlessHost(packageFolder: package);
+        foreach (BundleTable.Entry b in build.Table.Bundles)
+            Assert.NotNull(Bundle.LoadFromFile(Path.Combine(package, b.File)));
+        Scene level = SceneManager.LoadScene("TST_ENV_A01")!;
+        host.RunFrame();
+        Transform root = level.GetRootObjects()[0].Transform;
+        Assert.NotNull(root.Find("StartPoint"));
+        Mesh ground = root.Find("Ground")!.SceneObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Contains(ground.Vertices, v => v.Y > 2f);
+        Assert.True(root.Find("Ramps")!.ChildCount >= 2);
+
+        SceneObject bike = Bundle.AllLoaded.Single(b => b.Contains(BikePath)).LoadAsset<SceneObject>(BikePath)!;
+        foreach (string part in new[] { "FrontWheel", "RearWheel", "Frame", "Seat", "RiderMount" })
+            Assert.NotNull(bike.Transform.Find(part));
+        Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name.EndsWith("Wheel")));
+    }
+
+    public static TheoryData<string, string, string> BadContent => new()
+    {
+        { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"No.Such, Nowhere"}]}]}""", "unknown component type 'No.Such, Nowhere'" },
+        { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"Platform.Graphics.MeshFilter, Platform","fields":{"_sharedMesh":{"asset":"Assets/A/None.mesh"}}}]}]}""", "refers to 'Assets/A/None.mesh', which is not in the content" },
+        { "Assets/B/T.prefab", """{"objects":[{"name":"T"}]}""", "no bundle of bundles.json takes it" },
+        { "Assets/A/M.mesh", """{"shape":"torus"}""", "unknown mesh shape 'torus'" },
+        { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"Platform.Graphics.Light, Platform","fields":{"Intensity":"bright"}}]}]}""", "does not fit a Single" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void Build_BadContent_FailsNamingTheAssetAndLeavesThePackage(string path, string text, string problem)
+    {
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Assets", "A"));
+        File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/A/"]}]}""");
+        File.WriteAllText(Path.Combine(content, "Assets", "A", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
+        string package = Path.Combine(_folder, "package");
+        Assert.True(new ContentBuild(content, package).Run());
+        string table = File.ReadAllText(Path.Combine(package, BundleTable.FileName));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, path))!);
+        File.WriteAllText(Path.Combine(content, path), text);
+
+        var build = new ContentBuild(content, package);
+
+        Assert.False(build.Run());
+        Assert.Contains(build.Errors, e => e.Contains(path) && e.Contains(problem));
+        Assert.Equal(table, File.ReadAllText(Path.Combine(package, BundleTable.FileName)));
+    }
+
+    [Fact]
+    public void Stamp_ChangesWithTheContent()
+    {
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Assets"));
+        File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/"]}]}""");
+        File.WriteAllText(Path.Combine(content, "Assets", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
+        string package = Path.Combine(_folder, "package");
+
+        Assert.Equal(0, BuildCommand.Run(new[] { "--content", content, "--out", package, "--if-stale" }));
+        string stamp = ContentStamp.Compute(content);
+        Assert.True(ContentStamp.IsCurrent(package, stamp));
+
+        File.WriteAllText(Path.Combine(content, "Assets", "Ok.prefab"), """{"objects":[{"name":"Changed"}]}""");
+        Assert.False(ContentStamp.IsCurrent(package, ContentStamp.Compute(content)));
+        File.Delete(Path.Combine(package, BundleTable.FileName));
+        Assert.False(ContentStamp.IsCurrent(package, stamp));
+    }
+}
