@@ -41,7 +41,8 @@ public static class Lz4Block
             return 0;
         if (output is null || output.Length < length)
             output = new byte[length];
-        int written = Lz4BlockDecoder.Decode(compressed.AsSpan(4), output);
+        // Exactly the declared length: a block that would write more is damaged, and bytes past it stay untouched.
+        int written = Lz4BlockDecoder.Decode(compressed.AsSpan(4), output.AsSpan(0, (int)length));
         return written == length ? (int)length : 0;
     }
 
@@ -92,8 +93,7 @@ public static class Lz4Block
             uint start = position;
             uint literalStart = e.Anchor;
             position = start + 4;
-            while (position < length - 5 && input[position] == input[candidate + (position - start)])
-                position++;
+            position = ExtendMatch(input, position, candidate + (position - start), length - 5);
             uint code = position - (start + 4);
             EmitSequence(e, start - literalStart, code, literalStart);
             output[e.OutputPosition++] = (byte)distance;
@@ -110,6 +110,30 @@ public static class Lz4Block
         Array.Resize(ref result, (int)e.OutputPosition);
         output = result;
         return (int)e.OutputPosition;
+    }
+
+    /// <summary>
+    /// The first position at or after <paramref name="position"/> (and below <paramref name="limit"/>) where the input
+    /// differs from the bytes at <paramref name="earlier"/> onwards, compared eight bytes at a time.
+    /// </summary>
+    private static uint ExtendMatch(byte[] input, uint position, uint earlier, uint limit)
+    {
+        ReadOnlySpan<byte> data = input;
+        while (position + 8 <= limit)
+        {
+            ulong difference = BinaryPrimitives.ReadUInt64LittleEndian(data[(int)position..])
+                ^ BinaryPrimitives.ReadUInt64LittleEndian(data[(int)earlier..]);
+            if (difference != 0)
+                return position + (uint)(System.Numerics.BitOperations.TrailingZeroCount(difference) >> 3);
+            position += 8;
+            earlier += 8;
+        }
+        while (position < limit && input[position] == input[earlier])
+        {
+            position++;
+            earlier++;
+        }
+        return position;
     }
 
     /// <summary>Appends one sequence head (token and literal-length bytes) and its literals.</summary>

@@ -1,82 +1,110 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Data;
 
 /// <summary>
 /// A bounds-checked decoder of one standard LZ4 block (no frame): never reads past the block nor writes past the
 /// output, and reports a damaged block instead of guessing.
 /// </summary>
+/// <remarks>
+/// Short copies may write a few bytes beyond the current end of the output (never beyond the output span); those
+/// bytes are always overwritten by the sequences that follow, so pass an output of exactly the expected length.
+/// </remarks>
 public static class Lz4BlockDecoder
 {
     private const int MinMatch = 4;
 
     /// <summary>Decodes <paramref name="block"/> into <paramref name="output"/>.</summary>
     /// <returns>The number of bytes written, or -1 when the block is damaged or does not fit.</returns>
-    public static int Decode(ReadOnlySpan<byte> block, Span<byte> output)
+    public static unsafe int Decode(ReadOnlySpan<byte> block, Span<byte> output)
     {
-        int ip = 0;
-        int op = 0;
         if (block.Length == 0)
             return -1;
+        fixed (byte* src = block)
+        fixed (byte* dst = output)
+            return Decode(src, block.Length, dst, output.Length);
+    }
+
+    private static unsafe int Decode(byte* src, int srcLength, byte* dst, int dstLength)
+    {
+        byte* ip = src;
+        byte* inEnd = src + srcLength;
+        byte* op = dst;
+        byte* outEnd = dst + dstLength;
         while (true)
         {
-            int token = block[ip++];
-            int literals = token >> 4;
-            if (literals == 15 && !ReadLength(block, ref ip, ref literals))
+            uint token = *ip++;
+            nuint literals = token >> 4;
+            if (literals == 15 && !ReadLength(ref ip, inEnd, ref literals))
                 return -1;
-            if (literals > block.Length - ip || literals > output.Length - op)
+            if (literals > (nuint)(inEnd - ip) || literals > (nuint)(outEnd - op))
                 return -1;
-            block.Slice(ip, literals).CopyTo(output[op..]);
+            if (literals <= 16 && inEnd - ip >= 16 && outEnd - op >= 16)
+                Unsafe.CopyBlockUnaligned(op, ip, 16);
+            else
+                Buffer.MemoryCopy(ip, op, outEnd - op, (long)literals);
             ip += literals;
             op += literals;
-            if (ip == block.Length)
-                return op;
-            if (block.Length - ip < 2)
+            if (ip == inEnd)
+                return (int)(op - dst);
+
+            if (inEnd - ip < 2)
                 return -1;
-            int offset = block[ip] | (block[ip + 1] << 8);
+            nuint offset = (nuint)(ip[0] | (ip[1] << 8));
             ip += 2;
-            if (offset == 0 || offset > op)
+            if (offset == 0 || offset > (nuint)(op - dst))
                 return -1;
-            int match = token & 0x0F;
-            if (match == 15 && !ReadLength(block, ref ip, ref match))
+            nuint match = token & 0x0F;
+            if (match == 15 && !ReadLength(ref ip, inEnd, ref match))
                 return -1;
             match += MinMatch;
-            if (match > output.Length - op)
+            if (match > (nuint)(outEnd - op))
                 return -1;
-            if (offset >= match)
+            byte* from = op - offset;
+            if (offset >= 8 && (nuint)(outEnd - op) >= match + 8)
             {
-                output.Slice(op - offset, match).CopyTo(output[op..]);
-                op += match;
+                // Eight bytes at a time: each read lies at least eight bytes behind its write, so it is already final.
+                byte* end = op + match;
+                do
+                {
+                    Unsafe.WriteUnaligned(op, Unsafe.ReadUnaligned<ulong>(from));
+                    op += 8;
+                    from += 8;
+                }
+                while (op < end);
+                op = end;
             }
             else
             {
-                // Overlapping copy: the bytes repeat with period offset, so copy from ever further back (any
-                // multiple of the period is as good) in non-overlapping pieces that double each time.
-                int remaining = match;
-                int distance = offset;
+                // The bytes repeat with period offset, so copy from ever further back (any multiple of the period
+                // is as good) in non-overlapping pieces that double each time.
+                nuint remaining = match;
+                nuint distance = offset;
                 while (remaining > 0)
                 {
-                    int n = Math.Min(distance, remaining);
-                    output.Slice(op - distance, n).CopyTo(output[op..]);
+                    nuint n = Math.Min(distance, remaining);
+                    Buffer.MemoryCopy(op - distance, op, (long)n, (long)n);
                     op += n;
                     remaining -= n;
                     distance += n;
                 }
             }
             // A block always ends with a run of literals, never with a match.
-            if (ip >= block.Length)
+            if (ip >= inEnd)
                 return -1;
         }
     }
 
-    private static bool ReadLength(ReadOnlySpan<byte> block, ref int ip, ref int length)
+    private static unsafe bool ReadLength(ref byte* ip, byte* inEnd, ref nuint length)
     {
-        int b;
+        uint b;
         do
         {
-            if (ip >= block.Length)
+            if (ip >= inEnd)
                 return false;
-            b = block[ip++];
+            b = *ip++;
             length += b;
-            if (length > int.MaxValue - 255)
+            if (length > int.MaxValue)
                 return false;
         }
         while (b == 255);

@@ -109,6 +109,7 @@ public class Lz4BlockTests
         Assert.Equal(1000, Lz4Block.Decode(ref packed, ref output));
         Assert.Same(given, output);
         Assert.Equal(input, output![..1000]);
+        Assert.All(output[1000..], b => Assert.Equal(0, b));
     }
 
     public static TheoryData<string> Damaged => new()
