@@ -20,6 +20,7 @@ public static class DemoScene
     public static readonly Color BoardBackground = new(0.95f, 0.55f, 0.2f);
     public static readonly Color PictureBackground = new(0.35f, 0.1f, 0.55f);
     public static readonly Color PictureDisc = new(1f, 0.85f, 0.1f);
+    public static readonly Color LightmapColor = new(0.1f, 0.75f, 0.7f);
 
     /// <summary>Builds the scene; <paramref name="extraShapes"/> adds that many small lit shapes in a field (for load tests).</summary>
     public static void Build(int extraShapes = 0)
@@ -56,6 +57,7 @@ public static class DemoScene
         AddField(extraShapes);
 
         BuildBoard();
+        BuildLightmappedPanel();
         new SceneObject("Picture").AddComponent<PictureOverlay>().Picture = MakePicture();
     }
 
@@ -82,6 +84,31 @@ public static class DemoScene
         quad.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveShape.Quad);
         var material = new Material(Shader.Find(Shader.UnlitName)!) { Name = "Board", MainTexture = target };
         quad.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>
+    /// A white panel lit only by a baked lightmap, read through its second UVs: the panel's scale-offset picks the
+    /// teal right half of a lightmap whose left half is dark.
+    /// </summary>
+    private static void BuildLightmappedPanel()
+    {
+        var lightmap = new Texture2D(4, 4) { Name = "PanelLightmap", Filter = FilterMode.Point, Wrap = TextureWrapMode.Clamp };
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+                lightmap.SetPixel(x, y, x < 2 ? new Color(0.05f, 0.05f, 0.05f) : LightmapColor);
+        }
+        RenderSettings.Lightmaps = [lightmap];
+        Mesh mesh = PrimitiveMeshes.Create(PrimitiveShape.Quad);
+        mesh.Uv2 = mesh.Uv;
+        var panel = new SceneObject("Panel");
+        panel.Transform.Position = new Vector3(-6.5f, 1.6f, 1);
+        panel.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1);
+        panel.AddComponent<MeshFilter>().SharedMesh = mesh;
+        MeshRenderer r = panel.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(Shader.Find(Shader.LitName)!) { Name = "Panel" };
+        r.LightmapIndex = 0;
+        r.LightmapScaleOffset = new Vector4(0.5f, 1f, 0.5f, 0f);
     }
 
     private static void AddField(int count)

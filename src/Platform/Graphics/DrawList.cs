@@ -41,7 +41,8 @@ public sealed class DrawList
                 _items.Add(new DrawItem(r, mesh, s, m, m.RenderQueue, r.SortKey, r.Order));
             }
         }
-        _items.Sort(ItemComparer.Instance);
+        // A cached delegate over the list's span: List.Sort(IComparer) would allocate a delegate per call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items).Sort(Compare);
     }
 
     /// <summary>Logs once per mesh why it cannot be drawn; true when it can.</summary>
@@ -55,20 +56,15 @@ public sealed class DrawList
         return false;
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> Compare = static (a, b) =>
     {
-        public static readonly ItemComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0)
-                return c;
-            c = a.SortKey.CompareTo(b.SortKey);
-            if (c != 0)
-                return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
-        }
-    }
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+            return c;
+        c = a.SortKey.CompareTo(b.SortKey);
+        if (c != 0)
+            return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
+    };
 }

@@ -1,10 +1,6 @@
 using Platform.Core;
 using Platform.Diagnostics;
-using Platform.Graphics;
 using Platform.IO;
-using Platform.Input;
-using Platform.Physics;
-using Raylib_cs;
 
 namespace Platform.Hosts;
 
@@ -37,61 +33,27 @@ public sealed class WindowHost
         Log.AddSink(fileLog);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-            if (!Raylib.IsWindowReady())
+            using WindowSession? session = WindowSession.Open(_options.Width, _options.Height, _options.Title, out string? error);
+            if (session is null)
             {
-                Log.Error("The window could not be opened.");
+                Log.Error(error ?? "The window could not be opened.");
                 return 3;
             }
-            return RunLoop(buildFirstScene);
+            buildFirstScene(session.Loop);
+            int screenshotFrame = _options.EffectiveScreenshotFrame;
+            for (int frame = 1; !session.IsClosing; frame++)
+            {
+                if (_options.ScreenshotPath is { } shot && frame == screenshotFrame)
+                    session.Renderer.RequestScreenshot(shot);
+                session.RunFrame();
+                if (_options.Frames is { } limit && frame >= limit)
+                    break;
+            }
+            return 0;
         }
         finally
         {
-            if (Raylib.IsWindowReady())
-                Raylib.CloseWindow();
             Log.RemoveSink(fileLog);
         }
-    }
-
-    private int RunLoop(Action<GameLoop> buildFirstScene)
-    {
-        var clock = new StopwatchClock();
-        var renderer = new RaylibRenderer();
-        using var physics = new PhysicsWorld();
-        using var loop = new GameLoop(clock) { Renderer = renderer, Physics = physics };
-        loop.Input = new InputSystem(new RaylibInput());
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        buildFirstScene(loop);
-
-        int screenshotFrame = _options.EffectiveScreenshotFrame;
-        int paced = int.MinValue;
-        double last = clock.CurrentTime;
-        int frame = 0;
-        while (!Raylib.WindowShouldClose() && !Application.IsQuitting)
-        {
-            if (Application.TargetFrameRate != paced)
-            {
-                paced = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, paced));
-            }
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Application.SetPaused(Raylib.IsWindowMinimized());
-            Application.SetFocused(Raylib.IsWindowFocused());
-
-            frame++;
-            if (_options.ScreenshotPath is { } shot && frame == screenshotFrame)
-                renderer.RequestScreenshot(shot);
-
-            double now = clock.CurrentTime;
-            loop.RunFrame(now - last);
-            last = now;
-
-            if (_options.Frames is { } limit && frame >= limit)
-                break;
-        }
-        renderer.Dispose();
-        return 0;
     }
 }

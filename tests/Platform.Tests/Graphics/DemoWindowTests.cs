@@ -32,6 +32,8 @@ public class DemoWindowTests
         { "board shows the texture camera's cube", 628, 240, c => c.B > 0.6f && c.B > c.R + 0.3f },
         { "lit red box", 380, 420, c => c.R > 0.5f && c.R > 2 * c.G && c.R > 2 * c.B },
         { "lit yellow ball", 880, 370, c => c.R > 0.7f && c.G > 0.6f && c.B < 0.3f },
+        { "lightmapped panel, left", 150, 300, c => Near(c, 0.1f, 0.75f, 0.7f, 0.05f) },
+        { "lightmapped panel, right", 240, 300, c => Near(c, 0.1f, 0.75f, 0.7f, 0.05f) },
         { "far ground fades into the fog", 200, 250, c => Near(c, 0.78f, 0.82f, 0.86f, 0.08f) },
         { "near ground is green", 640, 680, c => c.G > c.R + 0.1f && c.G > c.B + 0.1f },
     };

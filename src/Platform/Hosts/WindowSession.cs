@@ -1,0 +1,98 @@
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Graphics;
+using Platform.Input;
+using Platform.Physics;
+using Raylib_cs;
+
+namespace Platform.Hosts;
+
+/// <summary>
+/// An open window with a running engine: the loop, the Raylib renderer, Raylib input and a physics world, advanced
+/// one frame per <see cref="RunFrame"/> in real time. <see cref="WindowHost"/> drives one until the game ends;
+/// benchmarks drive one frame by frame.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    private readonly StopwatchClock _clock = new();
+    private readonly PhysicsWorld _physics;
+    private int _paced = int.MinValue;
+    private double _last;
+    private bool _disposed;
+
+    private WindowSession()
+    {
+        Renderer = new RaylibRenderer();
+        _physics = new PhysicsWorld();
+        Loop = new GameLoop(_clock) { Renderer = Renderer, Physics = _physics };
+        Loop.Input = new InputSystem(new RaylibInput());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _last = _clock.CurrentTime;
+    }
+
+    public GameLoop Loop { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>True once the window was asked to close or the game quit.</summary>
+    public bool IsClosing => Raylib.WindowShouldClose() || Application.IsQuitting;
+
+    /// <summary>Opens a window of <paramref name="width"/> × <paramref name="height"/>; null (with the reason) when there is no display or it fails.</summary>
+    public static WindowSession? Open(int width, int height, string title, out string? error)
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            error = "No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session, or use xvfb-run for a virtual one.";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened.";
+            return null;
+        }
+        error = null;
+        return new WindowSession();
+    }
+
+    /// <summary>Runs one frame of the real time since the last one, paced to <see cref="Application.TargetFrameRate"/>.</summary>
+    public void RunFrame()
+    {
+        if (Application.TargetFrameRate != _paced)
+        {
+            _paced = Application.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _paced));
+        }
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Application.SetPaused(Raylib.IsWindowMinimized());
+        Application.SetFocused(Raylib.IsWindowFocused());
+        double now = _clock.CurrentTime;
+        Loop.RunFrame(now - _last);
+        _last = now;
+    }
+
+    /// <summary>Ends the run (quit callbacks, objects destroyed) and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            Loop.Dispose();
+            Renderer.Dispose();
+            _physics.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        finally
+        {
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
+        }
+    }
+}
