@@ -28,6 +28,8 @@ public abstract class Collider : Component
     private bool _ownsHolder;
     private int _poseVersion;
     private Vector3 _builtScale;
+    private Quaternion _builtRotation = Quaternion.Identity;
+    private Vector3 _builtTranslation;
 
     /// <summary>A disabled collider neither collides nor is hit by queries.</summary>
     public bool Enabled
@@ -177,6 +179,8 @@ public abstract class Collider : Component
         }
         _attachedBody = body;
         _builtScale = scale;
+        _builtRotation = rotation;
+        _builtTranslation = translation;
         _poseVersion = Transform.Version;
         BuildShapes(_shapes, scale, rotation, translation);
         foreach (RigidBodyShape s in _shapes)
@@ -234,7 +238,12 @@ public abstract class Collider : Component
         RigidBody body = _attachedBody!;
         if (body.SceneObject == SceneObject)
             return;
+        // Writing the body's pose back moves this transform too; only a move relative to the body matters.
         RelativePose(body, out Quaternion rotation, out Vector3 translation);
+        if (Vector3.DistanceSquared(translation, _builtTranslation) < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, _builtRotation)) > 1f - 1e-7f)
+            return;
+        _builtRotation = rotation;
+        _builtTranslation = translation;
         if (!TryMoveShapes(rotation, translation))
             MarkDirty();
         body.MarkMassDirty();

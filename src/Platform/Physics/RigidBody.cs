@@ -182,7 +182,7 @@ public sealed class RigidBody : Component
         get => _body?.Velocity.ToN() ?? Vector3.Zero;
         set
         {
-            if (_body is null)
+            if (_body is null || !IsFinite(value))
                 return;
             _body.Velocity = value.ToJ();
             if (value != Vector3.Zero)
@@ -196,7 +196,7 @@ public sealed class RigidBody : Component
         get => _body?.AngularVelocity.ToN() ?? Vector3.Zero;
         set
         {
-            if (_body is null)
+            if (_body is null || !IsFinite(value))
                 return;
             _body.AngularVelocity = ClampAngular(value).ToJ();
             if (value != Vector3.Zero)
@@ -493,7 +493,19 @@ public sealed class RigidBody : Component
         }
         if (!b.IsActive && Transform.Version == _lastVersion)
             return;
-        Transform.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
+        Vector3 position = b.Position.ToN();
+        Quaternion rotation = b.Orientation.ToN();
+        if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || !IsFinite(b.Velocity.ToN()))
+        {
+            // A blown-up body would poison the transforms and every joint on it: put it back where it was, at rest.
+            Diagnostics.Log.Error($"Rigid body '{Name}' reached a non-finite pose or speed; it is put back at its last pose, at rest.");
+            b.Position = Transform.Position.ToJ();
+            b.Orientation = Transform.Rotation.ToJ();
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            return;
+        }
+        Transform.SetPositionAndRotation(position, rotation);
         _lastVersion = Transform.Version;
     }
 

@@ -135,6 +135,27 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void BodyThatBlowsUp_IsPutBackAtRest_WithALoggedError()
+    {
+        using var scene = new PhysicsTestScene();
+        using var log = new Platform.Diagnostics.LogCapture();
+        RigidBody body = scene.Sphere(new Vector3(1f, 2f, 3f));
+        body.Velocity = new Vector3(float.NaN, 0f, 0f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        // A speed the position cannot hold after one step.
+        body.Velocity = new Vector3(3e38f, 0f, 0f);
+        body.AddForce(new Vector3(3e38f, 0f, 0f), ForceMode.VelocityChange);
+        scene.Step();
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), body.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.True(log.Contains("non-finite", Platform.Diagnostics.LogLevel.Error));
+        scene.Step();
+        Assert.True(float.IsFinite(body.Transform.Position.Y));
+    }
+
+    [Fact]
     public void SameScene_SteppedTwice_GivesTheSamePoses()
     {
         static List<Vector3> Run()
