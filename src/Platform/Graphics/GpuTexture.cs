@@ -9,6 +9,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
 
     private static byte[] _scratch = [];
+    private static readonly List<(Texture Owner, GpuTexture Gpu)> _live = new();
     private RenderTexture2D _target;
     private int _samplerVersion = -1;
 
@@ -43,6 +44,7 @@ internal sealed unsafe class GpuTexture : IDisposable
                 {
                     gpu = Create(t2);
                     texture.GpuData = gpu;
+                    _live.Add((texture, gpu));
                 }
                 else if (!t2.DirtyRegion.IsEmpty)
                 {
@@ -60,6 +62,7 @@ internal sealed unsafe class GpuTexture : IDisposable
                     return null;
                 gpu = new GpuTexture(target.Texture.Id, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8) { _target = target };
                 texture.GpuData = gpu;
+                _live.Add((texture, gpu));
                 break;
         }
         if (gpu is not null && gpu._samplerVersion != texture.SamplerVersion)
@@ -105,6 +108,39 @@ internal sealed unsafe class GpuTexture : IDisposable
         TextureFormat.RG16 => PixelFormat.UncompressedGrayAlpha,
         _ => PixelFormat.UncompressedR8G8B8A8,
     };
+
+    /// <summary>Frees the GPU copies of textures destroyed without <see cref="Texture.Destroy"/> (for example through the scene's destroy).</summary>
+    public static void SweepDestroyed()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            (Texture owner, GpuTexture gpu) = _live[i];
+            if (!ReferenceEquals(owner.GpuData, gpu))
+            {
+                _live.RemoveAt(i);
+            }
+            else if (owner.IsDestroyed)
+            {
+                owner.GpuData = null;
+                gpu.Dispose();
+                _live.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Frees every GPU texture (the window is closing).</summary>
+    public static void ReleaseAll()
+    {
+        foreach ((Texture owner, GpuTexture gpu) in _live)
+        {
+            if (ReferenceEquals(owner.GpuData, gpu))
+            {
+                owner.GpuData = null;
+                gpu.Dispose();
+            }
+        }
+        _live.Clear();
+    }
 
     public void Dispose()
     {

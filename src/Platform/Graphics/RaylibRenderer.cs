@@ -26,7 +26,6 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
     private readonly Dictionary<Material, (int Material, int Shader, int Globals, GpuProgram? Program)> _materialPrograms = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _meshes = new();
-    private readonly HashSet<Mesh> _badMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _defines = new();
     private string? _screenshotPath;
     private bool _loaded;
@@ -178,11 +177,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         if (gpu is not null && gpu.Version == mesh.Version)
             return gpu;
         if (!_drawList.CheckDrawable(mesh))
-        {
-            _badMeshes.Add(mesh);
             return null;
-        }
-        _badMeshes.Remove(mesh);
         if (gpu is null)
         {
             gpu = new GpuMesh();
@@ -218,9 +213,10 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         return program;
     }
 
-    /// <summary>Frees GPU copies of destroyed meshes and forgets destroyed materials.</summary>
+    /// <summary>Frees GPU copies of destroyed meshes and textures and forgets destroyed materials.</summary>
     private void Sweep()
     {
+        GpuTexture.SweepDestroyed();
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             Mesh m = _meshes[i];
@@ -282,6 +278,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             p?.Dispose();
         _programs.Clear();
         _materialPrograms.Clear();
+        GpuTexture.ReleaseAll();
         if (RenderDevice.Current == this)
             RenderDevice.Current = null;
     }

@@ -120,6 +120,20 @@ public sealed class Texture2D : Texture
         MarkModified(new RectInt(x, y, 1, 1));
     }
 
+    /// <summary>
+    /// Copies <paramref name="source"/> from <see cref="RenderTexture.Active"/> into this texture at (x, y); logs an
+    /// error and changes nothing when no render texture is active.
+    /// </summary>
+    public void ReadPixels(RectInt source, int x = 0, int y = 0)
+    {
+        if (RenderTexture.Active is not { } active)
+        {
+            Diagnostics.Log.Error($"ReadPixels into {this}: no render texture is active.");
+            return;
+        }
+        active.ReadPixels(source, this, x, y);
+    }
+
     /// <summary>Marks the whole texture changed after an in-place edit of <see cref="Pixels"/>.</summary>
     public void MarkModified() => MarkModified(new RectInt(0, 0, Width, Height));
 

@@ -32,4 +32,31 @@ public class RenderTextureTests
         Assert.True(all[0].IsDestroyed);
         Assert.False(all[^1].IsDestroyed);
     }
+
+    [Fact]
+    public void ReadPixels_ReadsTheActiveTexture_AndWithoutOneChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        using var log = new Platform.Diagnostics.LogCapture();
+        var capture = new Platform.SceneGraph.SceneObject("CaptureCamera").AddComponent<Camera>();
+        capture.Enabled = false;
+        capture.BackgroundColor = new Color(0, 1, 0, 0.5f);
+        capture.TargetTexture = RenderTexture.GetTemporary(16, 16);
+        var copy = new Texture2D(8, 8);
+        copy.SetPixel(0, 0, Color.Red);
+
+        copy.ReadPixels(new RectInt(0, 0, 8, 8));
+        Assert.Equal(Color.Red, copy.GetPixel(0, 0));
+        Assert.Single(log.Entries, e => e.Message.Contains("no render texture is active"));
+
+        RenderTexture.Active = capture.TargetTexture;
+        capture.Render();
+        copy.ReadPixels(new RectInt(4, 4, 4, 4), 2, 2);
+        Assert.Equal(Color.Red, copy.GetPixel(0, 0));
+        Assert.Equal(new Color(0, 1, 0, 128 / 255f), copy.GetPixel(3, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => copy.ReadPixels(new RectInt(0, 0, 8, 8), 2, 2));
+
+        RenderTexture.ReleaseTemporary(capture.TargetTexture);
+        Assert.Null(RenderTexture.Active);
+    }
 }
