@@ -24,6 +24,7 @@ return new WindowHost(options).Run(_ => BuildFirstScene(firstScene));
 
 static void BuildFirstScene(FirstScene scene)
 {
+    BootStart.AddLoader();
     if (scene == FirstScene.TestLevel && TestLevel.Load())
         return;
     if (scene == FirstScene.TestLevel)

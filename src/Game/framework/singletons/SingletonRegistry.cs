@@ -213,7 +213,8 @@ public static class SingletonRegistry
 
     private static void OnQuitting()
     {
-        Teardown();
+        if (!_tearingDown)
+            Teardown();
         // The singletons go in reverse registration order, so a manager never outlives one it was made after.
         List<SingletonBehaviour> registered = FindAll<SingletonBehaviour>();
         for (int i = registered.Count - 1; i >= 0; i--)

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Platform.Core;
+using Platform.Diagnostics;
+
+namespace Ixo;
+
+/// <summary>The start-up version line.</summary>
+public static class AppDiagnostics
+{
+    /// <summary>Build number shown as two hex digits.</summary>
+    public const int BuildNumber = 1;
+
+    public const string Format = "[ver] sv:{0}|{1:x2} os:{2} dm:{3} ge:{4} gv:{5} uv:{6} bs:{7} ct:{8}";
+
+    /// <summary>Supplied by the services subsystem; 0 until it does.</summary>
+    public static int ServicesCount { get; set; }
+
+    /// <summary>The application's state text: its version.</summary>
+    public static string FormatState() => typeof(AppDiagnostics).Assembly.GetName().Version?.ToString() ?? string.Empty;
+
+    /// <summary>Logs the "[ver]" line; a failure while building it is swallowed and nothing is logged.</summary>
+    public static void LogVersionInfo()
+    {
+        try
+        {
+            string device = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}",
+                Environment.MachineName, Environment.ProcessorCount, Environment.Is64BitProcess ? "x64" : "x86");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, Format,
+                FormatState(), BuildNumber, Environment.OSVersion.VersionString, device, "OpenGL", "3.3",
+                Application.EngineVersion, false, ServicesCount));
+        }
+        catch (Exception)
+        {
+            // Diagnostics must never stop the start-up.
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Platform.Core;
+
+namespace Ixo;
+
+/// <summary>The one-time start-up: the first singletons in a fixed order, then the runtime settings.</summary>
+public static class AppInit
+{
+    /// <summary>Frames per second the game asks for.</summary>
+    public const int TargetFrameRate = 60;
+
+    /// <summary>Background loading priority "high".</summary>
+    public const int HighLoadingPriority = 4;
+
+    private static int _run = -1;
+
+    public static bool IsRunning { get; private set; }
+
+    public static bool IsDone => _run == SingletonRegistry.RunId;
+
+    /// <summary>The UI layer pair: the base layer and the first scene-singleton layer.</summary>
+    public static (int Base, int Top) UiLayers { get; private set; }
+
+    /// <summary>Runs once per engine run; later calls do nothing.</summary>
+    public static void RunOnce()
+    {
+        if (IsDone || IsRunning)
+            return;
+        IsRunning = true;
+        try
+        {
+            SingletonRegistry.CreationIndex = 0;
+            SingletonRegistry.SceneIndex = SingletonRegistry.SceneIndexStart;
+            LayerDefaults();
+            GridDefaults();
+            LowMemoryHandler.Create();
+            AppDiagnostics.LogVersionInfo();
+            FrameTimingMonitor.Create();
+            AppQuitHandler.Create();
+            ApplyRuntimeSettings();
+            _run = SingletonRegistry.RunId;
+        }
+        finally
+        {
+            IsRunning = false;
+        }
+    }
+
+    public static void ApplyRuntimeSettings()
+    {
+        TaskManager.Create();
+        Application.TargetFrameRate = TargetFrameRate;
+        Application.BackgroundLoadingPriority = HighLoadingPriority;
+        BootServices.Platform.SetNotificationState(1);
+        AppPauseHandler.Create();
+        TimeChannelManager.Create();
+    }
+
+    public static void LayerDefaults() => UiLayers = (0, SingletonRegistry.SceneIndexStart);
+
+    /// <summary>Grid defaults belong to the UI toolkit; nothing to set before it exists.</summary>
+    public static void GridDefaults()
+    {
+    }
+}

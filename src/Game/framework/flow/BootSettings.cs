@@ -1,0 +1,12 @@
+namespace Ixo;
+
+/// <summary>Settings of the boot scene; kept alive across scene loads.</summary>
+public sealed class BootSettings : SceneSingleton<BootSettings>
+{
+    public bool assetBundles;
+    public int assetLogLevel;
+    public bool applicationRunInBackground = true;
+    public string debugCountryAndRegion = string.Empty;
+    public bool showPrivacyPolicy;
+    public bool debugForceShowPrivacyPolicy;
+}

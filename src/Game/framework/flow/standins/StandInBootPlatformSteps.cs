@@ -1,0 +1,25 @@
+namespace Ixo;
+
+/// <summary>Stand-in for the platform-service boot steps: no consent, country or provider services on the desktop yet.</summary>
+public sealed class StandInBootPlatformSteps : IBootPlatformSteps
+{
+    public ServicesConfigProvider CreateConfigProvider() => new();
+
+    public Task StartCountryLookupAsync() => Task.CompletedTask;
+
+    public Task DataProtectionAsync() => Task.CompletedTask;
+
+    public void SendConfiguredIdentifier()
+    {
+    }
+
+    public Task ProviderStartupAsync() => Task.CompletedTask;
+
+    public Task ConsentAsync() => Task.CompletedTask;
+
+    public Task LastStartupAsync() => Task.CompletedTask;
+
+    public void SetNotificationState(int state)
+    {
+    }
+}

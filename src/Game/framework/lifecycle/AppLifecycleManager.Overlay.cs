@@ -1,0 +1,61 @@
+using Platform.Core;
+using Platform.Graphics;
+using Platform.Timing;
+
+namespace Ixo;
+
+public sealed partial class AppLifecycleManager
+{
+    private const float TwoPi = 6.2831855f;
+
+    /// <summary>
+    /// Each frame: shows the overlay once a busy wait has lasted longer than the overlay delay, or while the error
+    /// level is positive, and hides it when a frame finds neither.
+    /// </summary>
+    private void CheckOverlay()
+    {
+        int busy = guiOverlayBusy ? 100 : 0;
+        float delay = (float)Tuning(OverlayDelayKey, DefaultOverlayDelay);
+        float now = Time.RealtimeSinceStartup;
+        OverlayClock += Time.UnscaledDeltaTime;
+        if (busy == 0 && _waitValue == 0 && errorLevel == 0f)
+        {
+            WaitStartTime = now;
+            _guiOverlayVisible = false;
+            OverlayClock = 0f;
+            SetProxy(false);
+            return;
+        }
+        if (_waitValue != busy)
+        {
+            if (_waitValue == 0)
+                WaitStartTime = now;
+            _waitValue = busy;
+        }
+        if (now > WaitStartTime + delay)
+            _guiOverlayVisible = delay != 0f;
+        if (errorLevel > 0f)
+            _guiOverlayVisible = true;
+        SetProxy(_guiOverlayVisible);
+    }
+
+    private void SetProxy(bool on)
+    {
+        if (Platform.SceneGraph.EngineObject.IsAlive(_proxy) && _proxy.ActiveSelf != on)
+            _proxy.SetActive(on);
+    }
+
+    /// <summary>The pulsing error icon at the lower left, sized to the window.</summary>
+    internal void DrawOverlay()
+    {
+        if (!_guiOverlayVisible || Flow?.errorIconTexture is not { } icon)
+            return;
+        float w = Screen.Width;
+        float h = Screen.Height;
+        float s = w / 4096f * 220f;
+        float cx = w / 4096f * 140f;
+        float cy = h / 4096f * 3800f;
+        float alpha = 0.95f * MathF.Sin(OverlayClock * 3f % TwoPi);
+        Overlay.DrawTexture(new Rect(cx - s / 2f, cy - s / 2f, s, s), icon, fitKeepingAspect: true, new Color(1f, 1f, 1f, alpha));
+    }
+}
