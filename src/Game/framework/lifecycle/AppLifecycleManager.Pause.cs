@@ -42,11 +42,9 @@ public sealed partial class AppLifecycleManager
         }
         if (pause || ResumeWaitCount >= 1)
             return;
-        // A resume with no pause before it (the first notification of a run) measures no absence.
-        if (PauseTimeUtc is not { } pausedAt)
-            return;
         int limit = (int)Tuning(AbsenceLimitKey, DefaultAbsenceLimit);
-        int absent = WholeSeconds(UtcNow() - pausedAt);
+        // Before any pause the stamp is the earliest date: the span is out of range and counts as no absence.
+        int absent = WholeSeconds(UtcNow() - PauseTimeUtc);
         if (absent > limit && RestartOnLongAbsence)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[LIFE] away {0} s (limit {1} s): restarting", absent, limit));

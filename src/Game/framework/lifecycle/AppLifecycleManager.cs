@@ -55,8 +55,8 @@ public sealed partial class AppLifecycleManager : AutoSingleton<AppLifecycleMana
     /// <summary>Unscaled seconds driving the overlay's pulse.</summary>
     public float OverlayClock { get; private set; }
 
-    /// <summary>UTC time of the last pause; null before the first.</summary>
-    public DateTime? PauseTimeUtc { get; private set; }
+    /// <summary>UTC time of the last pause; the earliest date before the first.</summary>
+    public DateTime PauseTimeUtc { get; private set; }
 
     /// <summary>Cancelled by the error restart; renewed at start-up and by phase 0 of every boot pass.</summary>
     public CancellationToken LifecycleToken => _lifecycleCancellation.Token;

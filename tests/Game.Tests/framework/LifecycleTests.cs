@@ -1,0 +1,187 @@
+using Ixo;
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Hosts;
+using Platform.Threading;
+
+namespace Game.Tests.framework;
+
+public class LifecycleTests
+{
+    [Theory]
+    [InlineData(31.9, 31)]
+    [InlineData(-1.5, -1)]
+    [InlineData(0.0, 0)]
+    [InlineData(2147483647.0, 2147483647)]
+    [InlineData(2147483648.0, int.MinValue)]
+    [InlineData(6.4e10, int.MinValue)]
+    public void AbsenceSeconds_TruncateAndNeverSaturate(double seconds, int expected) =>
+        Assert.Equal(expected, AppLifecycleManager.WholeSeconds(TimeSpan.FromTicks((long)(seconds * TimeSpan.TicksPerSecond))));
+
+    [Fact]
+    public void MinimiseAndRestore_RunsThePauseHandlingOneAfterTheOther_ThenWaitsForTheMainMenu()
+    {
+        using var world = new BootedWorld(absenceLimit: 600);
+        var listener = new SlowListener(frames: 4);
+        AppLifecycleManager.pauseListeners.Add(listener);
+        try
+        {
+            Application.SetPaused(true);
+            world.Host.RunFrame();
+            world.Now += TimeSpan.FromSeconds(10);
+            Application.SetPaused(false);
+            Assert.True(world.Host.RunUntil(() => world.Log.Contains("[CC][P] OnROFA 0"), 30));
+            Assert.Equal(["pause begins", "pause ends", "resume begins", "resume ends"], listener.Trace);
+
+            world.Shell.RequestModeIfRegistered(IShellModeController.MainMenuMode);
+            Assert.True(world.Host.RunUntil(() => world.Log.Contains("[CC][P] OnROFA 3"), 30));
+            Assert.True(world.Log.Contains("[CC][P] OnROFA 1"));
+            Assert.Equal(0, world.Log.Count("[ERR] ErrorRestartAsync"));
+        }
+        finally
+        {
+            AppLifecycleManager.pauseListeners.Remove(listener);
+        }
+    }
+
+    [Fact]
+    public void LongAbsence_RestartsIntoTheBootLoop_CancellingBoundWork_AndASecondRestartIsRefused()
+    {
+        using var world = new BootedWorld(absenceLimit: 30);
+        AppLifecycleManager lifecycle = AppLifecycleManager.Instance!;
+        CancellationToken bound = lifecycle.LifecycleToken;
+        bool restartTaskStopped = false;
+        _ = TaskManager.RunTask(async token =>
+        {
+            while (!token.IsCancellationRequested)
+                await Frame.NextFrame();
+            restartTaskStopped = true;
+        }, AppLifecycleManager.RestartContext, null);
+
+        Application.SetPaused(true);
+        world.Host.RunFrame();
+        world.Now += TimeSpan.FromSeconds(31);
+        Application.SetPaused(false);
+        Assert.True(world.Host.RunUntil(() => world.Log.Contains("[ERR] ErrorRestartAsync"), 10));
+        lifecycle.ErrorRestart();
+        world.Host.RunFrame();
+        Assert.Equal(1, world.Log.Count("[ERR] MULTIPLE RESTARTs LAUNCHED!", LogLevel.Error));
+
+        Assert.True(world.Host.RunUntil(() => world.Probe.Trace.Count == 4 && BootFlowTests.ShellIn(0), 120));
+        Assert.True(bound.IsCancellationRequested);
+        Assert.True(restartTaskStopped);
+        Assert.Equal(0, TaskManager.Instance!.GetRunningCount(AppLifecycleManager.RestartContext));
+        Assert.Equal(["phase0 0", "phase4 0 0", "phase0 1", "phase4 1 0"], world.Probe.Trace);
+        Assert.Equal(["Init", "Boot", "Shell", "Boot", "Shell"], BootFlowTests.Entered(world.Log));
+        Assert.Equal(0, lifecycle.RestartCount);
+        Assert.False(lifecycle.LifecycleToken.IsCancellationRequested);
+    }
+
+    [Fact]
+    public void ResumeWithoutAnEarlierPause_DoesNotRestart()
+    {
+        using var world = new BootedWorld(absenceLimit: 0);
+        Task handling = AppLifecycleManager.Instance!.PauseAsync(false);
+        world.Host.RunUntilComplete(handling, 10);
+        world.Host.RunFrames(5);
+        Assert.Equal(0, world.Log.Count("[ERR] ErrorRestartAsync"));
+        Assert.True(world.Log.Contains("[CC][P] OnROFA 0"));
+    }
+
+    [Theory]
+    [InlineData(0.0, 1, true)]
+    [InlineData(0.0, 0, false)]
+    [InlineData(5.0, 5, false)]
+    [InlineData(5.0, 6, true)]
+    public void AbsenceOverTheLimit_Restarts(double limit, int awaySeconds, bool restarts)
+    {
+        using var world = new BootedWorld(limit);
+        Application.SetPaused(true);
+        world.Host.RunFrame();
+        world.Now += TimeSpan.FromSeconds(awaySeconds);
+        Application.SetPaused(false);
+        world.Host.RunFrames(5);
+        Assert.Equal(restarts ? 1 : 0, world.Log.Count("[ERR] ErrorRestartAsync"));
+    }
+
+    [Fact]
+    public void Overlay_ShowsAfterTheDelayOfABusyWait_OrWhileAnErrorIsRaised()
+    {
+        using var world = new BootedWorld(absenceLimit: 600, overlayDelay: 0.5);
+        AppLifecycleManager lifecycle = AppLifecycleManager.Instance!;
+        lifecycle.guiOverlayBusy = true;
+        world.Host.RunFrames(20);
+        Assert.False(lifecycle.GuiOverlayVisible);
+        world.Host.RunFrames(20);
+        Assert.True(lifecycle.GuiOverlayVisible);
+        // The first frame without the wait lowers the wait value, the next one hides the overlay.
+        lifecycle.guiOverlayBusy = false;
+        world.Host.RunFrame();
+        Assert.True(lifecycle.GuiOverlayVisible);
+        world.Host.RunFrame();
+        Assert.False(lifecycle.GuiOverlayVisible);
+
+        Game.Data.TuningSettingsHolder.Current.numbers[AppLifecycleManager.OverlayDelayKey] = 0;
+        lifecycle.errorLevel = 1;
+        world.Host.RunFrame();
+        Assert.True(lifecycle.GuiOverlayVisible);
+        lifecycle.errorLevel = 0;
+        world.Host.RunFrames(3);
+        Assert.False(lifecycle.GuiOverlayVisible);
+    }
+
+    /// <summary>A headless run booted into the shell, with a fake UTC clock and the tuning limits set.</summary>
+    private sealed class BootedWorld : IDisposable
+    {
+        private readonly Func<DateTime> _previousClock = AppLifecycleManager.UtcNow;
+
+        public BootedWorld(double absenceLimit, double overlayDelay = 2)
+        {
+            AppLifecycleManager.UtcNow = () => Now;
+            Game.Data.TuningSettingsHolder.Current.numbers[AppLifecycleManager.AbsenceLimitKey] = absenceLimit;
+            Game.Data.TuningSettingsHolder.Current.numbers[AppLifecycleManager.OverlayDelayKey] = overlayDelay;
+            Log = new LogCapture();
+            Host = new HeadlessHost(1.0 / 50.0);
+            BootScene.Build();
+            Probe = BootFlowTests.AddPhaseProbe(Host);
+            Assert.True(Host.RunUntil(() => BootFlowTests.ShellIn(0), 60));
+        }
+
+        public HeadlessHost Host { get; }
+
+        public LogCapture Log { get; }
+
+        public BootFlowTests.PhaseProbe Probe { get; }
+
+        public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+        public IShellModeController Shell => GameFlowController.Instance!.Shell!;
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Log.Dispose();
+            AppLifecycleManager.UtcNow = _previousClock;
+            Game.Data.TuningSettingsHolder.Current.numbers.Remove(AppLifecycleManager.AbsenceLimitKey);
+            Game.Data.TuningSettingsHolder.Current.numbers.Remove(AppLifecycleManager.OverlayDelayKey);
+        }
+    }
+
+    private sealed class SlowListener(int frames) : IAppPauseListener
+    {
+        public List<string> Trace { get; } = new();
+
+        public Task<bool> OnPauseAsync() => Run("pause");
+
+        public Task<bool> OnResumeAsync() => Run("resume");
+
+        private async Task<bool> Run(string what)
+        {
+            Trace.Add(what + " begins");
+            for (int i = 0; i < frames; i++)
+                await Frame.NextFrame();
+            Trace.Add(what + " ends");
+            return false;
+        }
+    }
+}
