@@ -13,7 +13,8 @@ public class BootFlowTests
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost();
-        Desktop.FirstScene.Build();
+        Desktop.DemoScene.Build();
+        Desktop.BootStart.AddLoader();
 
         Assert.True(host.RunUntil(() => ShellIn(0), 60));
         new SceneObject("second loader").AddComponent<BootLoader>();
