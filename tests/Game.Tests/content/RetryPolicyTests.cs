@@ -222,7 +222,11 @@ public class RetryPolicyTests
 
         var lines = new List<string>();
         foreach (LogEntry e in log.Entries)
-            lines.Add(e.Level.ToString()[0] + " " + e.Message.Replace(msg, "{m}"));
+        {
+            // Only this run's lines: anything else logging meanwhile is not this test's concern.
+            if (e.Message.Contains(msg, StringComparison.Ordinal) || e.Message is "-- Throttling..." || e.Message.StartsWith("-- Exception : boom", StringComparison.Ordinal))
+                lines.Add(e.Level.ToString()[0] + " " + e.Message.Replace(msg, "{m}"));
+        }
         Assert.Equal(expected, lines);
     }
 }
