@@ -185,3 +185,58 @@ public class LifecycleTests
         }
     }
 }
+
+public class PauseAudioAndMemoryTests
+{
+    [Fact]
+    public void ComingBackDuringARide_PausesAudioAndGameTime_UntilTheAppGoesAwayAgain()
+    {
+        var audio = new NullAudioEvents();
+        AppPauseHandler.Audio = audio;
+        try
+        {
+            using var host = new HeadlessHost();
+            BootScene.Build();
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 60));
+            IShellModeController shell = GameFlowController.Instance!.Shell!;
+            shell.RequestModeIfRegistered(IShellModeController.InGameMode);
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(IShellModeController.InGameMode), 10));
+
+            Application.SetPaused(true);
+            host.RunFrame();
+            Assert.Empty(audio.Calls);
+            Application.SetPaused(false);
+            host.RunFrame();
+            Assert.Equal(["post Group/Pause pause", "add Mixer_Pause on DynamicMixer"], audio.Calls);
+            Assert.Equal(0f, Platform.Timing.Time.TimeScale);
+            Assert.True(AppPauseHandler.Instance!.IsPaused);
+
+            Application.SetPaused(true);
+            host.RunFrame();
+            Assert.Equal(["post Group/Pause pause", "add Mixer_Pause on DynamicMixer", "post Group/Pause unpause", "remove Mixer_Pause from DynamicMixer"], audio.Calls);
+            Assert.Equal(1f, Platform.Timing.Time.TimeScale);
+        }
+        finally
+        {
+            AppPauseHandler.Audio = new NullAudioEvents();
+        }
+    }
+
+    [Fact]
+    public void LowMemory_LogsOneReport_ThenRestsFor300Frames()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        LowMemoryHandler handler = LowMemoryHandler.Instance!;
+        Application.RaiseLowMemory();
+        Application.RaiseLowMemory();
+        host.RunFrames(10);
+        Assert.Equal(1, log.Count("[MEM] MemoryWarning! c:", LogLevel.Warning));
+        Assert.Matches(@"gc:\d{3,}\.\d,al:\d{3,}\.\d,re:\d{3,}\.\d,thd:\d{3,}\.\d,avl:\d{3,}\.\d,phy:\d{3,}\.\d,tot:\d{3,}\.\d,tm:", log.Entries.Last(e => e.Message.StartsWith("[MEM]", StringComparison.Ordinal)).Message);
+        Assert.True(handler.handled);
+        host.RunFrames(300);
+        Assert.False(handler.handled);
+        Application.RaiseLowMemory();
+        Assert.Equal(2, log.Count("[MEM] MemoryWarning! c:", LogLevel.Warning));
+    }
+}

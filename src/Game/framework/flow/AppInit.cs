@@ -52,7 +52,6 @@ public static class AppInit
         Application.BackgroundLoadingPriority = HighLoadingPriority;
         BootServices.Platform.SetNotificationState(1);
         AppPauseHandler.Create();
-        TimeChannelManager.Create();
     }
 
     public static void LayerDefaults() => UiLayers = (0, SingletonRegistry.SceneIndexStart);
