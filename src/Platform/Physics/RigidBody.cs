@@ -45,6 +45,7 @@ public sealed class RigidBody : Component
     private Vector3 _pendingAngularAcceleration;
     private Vector3 _pendingAngularVelocityChange;
     private bool _hasPending;
+    private bool _sleepRequested;
     private Vector3 _preStepVelocity;
     private Vector3 _preStepAngularVelocity;
     private Vector3 _preStepPosition;
@@ -224,9 +225,21 @@ public sealed class RigidBody : Component
 
     internal PhysicsWorld? World => _world;
 
-    public void Sleep() => _body?.SetActivationState(false);
+    /// <summary>Stops the body and puts it to sleep within the next step or two, unless a force wakes it first.</summary>
+    public void Sleep()
+    {
+        if (_body is null)
+            return;
+        _sleepRequested = true;
+        _body.SetActivationState(false);
+    }
 
-    public void WakeUp() => _body?.SetActivationState(true);
+    /// <summary>Wakes the body; it takes effect at the next step.</summary>
+    public void WakeUp()
+    {
+        _sleepRequested = false;
+        _body?.SetActivationState(true);
+    }
 
     /// <summary>Adds a force at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForceAtPosition(force, WorldCenterOfMass, mode);
@@ -442,6 +455,18 @@ public sealed class RigidBody : Component
             ClearPending();
             return;
         }
+        if (_sleepRequested)
+        {
+            _sleepRequested = false;
+            if (!_hasPending)
+            {
+                // Stopped outright: a body still moving would not be let to sleep.
+                b.Data.Velocity = JVector.Zero;
+                b.Data.AngularVelocity = JVector.Zero;
+                b.SetActivationState(false);
+                return;
+            }
+        }
         if (!b.IsActive)
         {
             if (!_hasPending)
@@ -473,8 +498,9 @@ public sealed class RigidBody : Component
             w /= 1f + _angularDrag * dt;
         if (_frozen != FrozenAxes.None)
             Freeze(ref v, ref w);
-        b.Velocity = v.ToJ();
-        b.AngularVelocity = ClampAngular(w).ToJ();
+        // Written into the body's data directly: the property setters would also keep it from ever falling asleep.
+        data.Velocity = v.ToJ();
+        data.AngularVelocity = ClampAngular(w).ToJ();
         ClearPending();
     }
 
