@@ -6,6 +6,9 @@ public sealed class BootSettings : SceneSingleton<BootSettings>
     public bool assetBundles;
     public int assetLogLevel;
     public bool applicationRunInBackground = true;
+
+    /// <summary>Start-up options of the content system.</summary>
+    public Game.Content.ContentBootSettings contentBootSettings = new();
     public string debugCountryAndRegion = string.Empty;
     public bool showPrivacyPolicy;
     public bool debugForceShowPrivacyPolicy;
