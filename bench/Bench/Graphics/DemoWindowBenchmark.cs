@@ -13,7 +13,7 @@ public class DemoWindowBenchmark
 {
     private WindowSession _session = null!;
 
-    [Params(2000)]
+    [Params(0, 2000)]
     public int Shapes { get; set; }
 
     [GlobalSetup]
