@@ -45,3 +45,30 @@ public class KelmcoreTests
         Assert.Equal(["m"], got);
     }
 }
+
+public class KelmcoreSingletonTests
+{
+    [Fact]
+    public void SingletonComponent_IsMadeOnTheSharedObject_DuplicatesGo_AndAfterItsEndItStaysGone()
+    {
+        using var host = new HeadlessHost();
+        using var log = new Platform.Diagnostics.LogCapture();
+        Probe first = Probe.Instance!;
+        Assert.Equal(SingletonSceneObject.ObjectName, first.SceneObject.Name);
+        Assert.Same(Platform.SceneGraph.SceneManager.PersistentScene, first.SceneObject.Scene);
+
+        var stray = new Platform.SceneGraph.SceneObject("stray").AddComponent<Probe>();
+        host.RunFrame();
+        Assert.True(stray.IsDestroyed);
+        Assert.True(log.Contains("There should never be more than one singleton of Probe."));
+        Assert.Same(first, Probe.Instance);
+
+        Platform.SceneGraph.Scenes.DestroyImmediate(first);
+        Assert.Null(Probe.Instance);
+        Assert.True(log.Contains("already destroyed on application quit", Platform.Diagnostics.LogLevel.Warning));
+    }
+
+    private sealed class Probe : SingletonComponent<Probe>
+    {
+    }
+}

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Threading;
 using Platform.Timing;
@@ -26,7 +27,7 @@ public sealed class EngineThreadDispatcher : SingletonComponent<EngineThreadDisp
             action();
             return;
         }
-        Enqueue(new Pending(action, QueuedFrame(), null));
+        Enqueue(new Pending(action, QueuedFrame(), null, GameLoop.Current));
     }
 
     /// <summary>
@@ -42,7 +43,7 @@ public sealed class EngineThreadDispatcher : SingletonComponent<EngineThreadDisp
             return;
         }
         var waiter = new Waiter();
-        Enqueue(new Pending(action, -1, waiter));
+        Enqueue(new Pending(action, -1, waiter, GameLoop.Current));
         waiter.Done.Wait();
         waiter.Done.Dispose();
         if (waiter.Error is not null)
@@ -70,6 +71,12 @@ public sealed class EngineThreadDispatcher : SingletonComponent<EngineThreadDisp
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out Pending item); i++)
         {
+            // Work queued in an earlier engine run has nothing left to act on.
+            if (!ReferenceEquals(item.Loop, GameLoop.Current))
+            {
+                item.Waiter?.Done.Set();
+                continue;
+            }
             // Queued from the main thread in this very frame: that is next frame's work.
             if (item.Frame >= frame)
             {
@@ -102,7 +109,7 @@ public sealed class EngineThreadDispatcher : SingletonComponent<EngineThreadDisp
         }
     }
 
-    private readonly record struct Pending(Action Action, long Frame, Waiter? Waiter);
+    private readonly record struct Pending(Action Action, long Frame, Waiter? Waiter, GameLoop? Loop);
 
     private sealed class Waiter
     {
