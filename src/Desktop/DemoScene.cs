@@ -84,6 +84,21 @@ public static class DemoScene
         quad.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveShape.Quad);
         var material = new Material(Shader.Find(Shader.UnlitName)!) { Name = "Board", MainTexture = target };
         quad.AddComponent<MeshRenderer>().SharedMaterial = material;
+
+        // Half-transparent white glass over part of the board, drawn after the opaque queue.
+        var glass = new SceneObject("Glass");
+        glass.Transform.Position = new Vector3(1.8f, 2.6f, 3.5f);
+        glass.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        glass.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Shared(PrimitiveShape.Quad);
+        var glassMaterial = new Material(Shader.Find(Shader.UnlitName)!)
+        {
+            Name = "Glass",
+            Color = new Color(1, 1, 1, 0.5f),
+            RenderQueue = Shader.TransparentQueue,
+            SrcBlend = BlendFactor.SrcAlpha,
+            DstBlend = BlendFactor.OneMinusSrcAlpha,
+        };
+        glass.AddComponent<MeshRenderer>().SharedMaterial = glassMaterial;
     }
 
     /// <summary>

@@ -130,8 +130,9 @@ internal sealed unsafe class GpuProgram : IDisposable
                 t = g.Texture;
             if (t is null || t.IsDestroyed)
                 t = Texture.White;
-            GpuTexture? gpu = GpuTexture.Prepare(t) ?? GpuTexture.Prepare(Texture.White);
+            // Select the unit first: making or updating a texture binds and unbinds it on the active unit.
             Rlgl.ActiveTextureSlot(unit);
+            GpuTexture? gpu = GpuTexture.Prepare(t) ?? GpuTexture.Prepare(Texture.White);
             Rlgl.EnableTexture(gpu!.Id);
         }
         Rlgl.ActiveTextureSlot(0);

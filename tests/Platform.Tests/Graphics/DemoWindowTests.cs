@@ -30,6 +30,7 @@ public class DemoWindowTests
         { "overlay frame", 13, 100, c => Near(c, 1, 1, 1) },
         { "board shows the texture camera's background", 530, 180, c => Near(c, 0.95f, 0.55f, 0.2f) },
         { "board shows the texture camera's cube", 628, 240, c => c.B > 0.6f && c.B > c.R + 0.3f },
+        { "half-transparent glass blends over the board", 738, 250, c => Near(c, 0.975f, 0.775f, 0.6f, 0.03f) },
         { "lit red box", 380, 420, c => c.R > 0.5f && c.R > 2 * c.G && c.R > 2 * c.B },
         { "lit yellow ball", 880, 370, c => c.R > 0.7f && c.G > 0.6f && c.B < 0.3f },
         { "lightmapped panel, left", 150, 300, c => Near(c, 0.1f, 0.75f, 0.7f, 0.05f) },
