@@ -126,9 +126,17 @@ public abstract class Collider : Component
     private protected static float MaxAbs(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     /// <summary>Asks for the shape to be rebuilt before the next step or query.</summary>
-    private protected void MarkDirty() => (_world ?? PhysicsWorld.Current)?.MarkDirty(this);
+    private protected void MarkDirty()
+    {
+        ShapeChanged = true;
+        (_world ?? PhysicsWorld.Current)?.MarkDirty(this);
+    }
 
-    internal override void RefreshState() => MarkDirty();
+    /// <summary>True when a setting of the shape changed since it was built, so it must be rebuilt.</summary>
+    internal bool ShapeChanged { get; private set; } = true;
+
+    // Activity or hierarchy changed: check where the collider belongs, rebuilding only if that changed.
+    internal override void RefreshState() => (_world ?? PhysicsWorld.Current)?.MarkDirty(this);
 
     internal override void DestroyNow()
     {
@@ -178,6 +186,7 @@ public abstract class Collider : Component
             translation = _center * scale;
         }
         _attachedBody = body;
+        ShapeChanged = false;
         _builtScale = scale;
         _builtRotation = rotation;
         _builtTranslation = translation;

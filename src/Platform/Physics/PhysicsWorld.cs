@@ -278,11 +278,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             Collider c = _dirtyColliders[i];
+            bool simulate = c.ShouldSimulate;
+            RigidBody? body = simulate ? c.FindBody() : null;
+            // Unchanged and still on the same body: keep the shapes and their contacts.
+            if (simulate && c.IsSimulated && !c.ShapeChanged && body == c.AttachedBody)
+                continue;
             if (c.IsSimulated)
                 Detach(c);
-            if (!c.ShouldSimulate)
+            if (!simulate)
                 continue;
-            c.Attach(this, c.FindBody());
+            c.Attach(this, body);
             if (c.IsSimulated)
                 _colliders.Add(c);
         }

@@ -72,6 +72,22 @@ public sealed class ContactEventTests
     }
 
     [Fact]
+    public void ReparentingARestingBody_KeepsItsContact()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Ground();
+        RigidBody ball = scene.Sphere(new Vector3(0f, 0.5f, 0f));
+        EventLog log = ball.SceneObject.AddComponent<EventLog>();
+        scene.Step(20);
+
+        var holder = new SceneObject("Holder");
+        ball.Transform.SetParent(holder.Transform);
+        scene.Step(5);
+
+        Assert.Equal(new[] { "begin Ground" }, log.Collision);
+    }
+
+    [Fact]
     public void IgnoredLayerPair_PassesThrough()
     {
         using var scene = new PhysicsTestScene();
