@@ -110,6 +110,35 @@ public sealed class Camera : Behaviour
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>Raised before the camera's draw list is built; handlers may still change the mask or target.</summary>
+    public event Action<Camera>? BeforeCulling;
+
+    /// <summary>Raised after culling, just before drawing; the target read after this is the one drawn into.</summary>
+    public event Action<Camera>? BeforeRender;
+
+    /// <summary>Raised after the camera has drawn (its target holds the picture).</summary>
+    public event Action<Camera>? AfterRender;
+
+    internal void RaiseBeforeCulling() => Raise(BeforeCulling);
+
+    internal void RaiseBeforeRender() => Raise(BeforeRender);
+
+    internal void RaiseAfterRender() => Raise(AfterRender);
+
+    private void Raise(Action<Camera>? handler)
+    {
+        if (handler is null)
+            return;
+        try
+        {
+            handler(this);
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception(e);
+        }
+    }
+
     /// <summary>Renders this camera once, now, into its target (enabled or not).</summary>
     public void Render() => RenderDevice.Current?.RenderCamera(this);
 

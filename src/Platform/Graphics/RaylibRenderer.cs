@@ -76,6 +76,10 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     public void RenderCamera(Camera camera)
     {
         EnsureLoaded();
+        camera.RaiseBeforeCulling();
+        FrameSetup.PublishCamera(camera);
+        _drawList.Build(camera);
+        camera.RaiseBeforeRender();
         Rlgl.DrawRenderBatchActive();
         GpuTexture? target = camera.TargetTexture is { } rt ? GpuTexture.Prepare(rt) : null;
         if (target is not null)
@@ -95,13 +99,12 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             DrawScene(camera);
         if (target is not null)
             Raylib.EndTextureMode();
+        camera.RaiseAfterRender();
     }
 
     private void DrawScene(Camera camera)
     {
-        FrameSetup.PublishCamera(camera);
         Matrix4x4 viewProjection = camera.WorldToCamera * MirrorZ * camera.Projection(camera.EffectiveAspect);
-        _drawList.Build(camera);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();

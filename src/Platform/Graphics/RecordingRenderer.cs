@@ -53,9 +53,11 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
 
     public void RenderCamera(Camera camera)
     {
+        camera.RaiseBeforeCulling();
         FrameSetup.PublishCamera(camera);
         DeliverGlobals();
         _drawList.Build(camera);
+        camera.RaiseBeforeRender();
         RecordedPass pass;
         if (_spare.Count > 0)
         {
@@ -77,6 +79,7 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
         _passes.Add(pass);
         if (camera.TargetTexture is { } target && camera.ClearFlags == CameraClearFlags.SolidColor)
             _lastClear[target] = camera.BackgroundColor;
+        camera.RaiseAfterRender();
     }
 
     /// <summary>Headless read-back: the colour the texture was last cleared to (nothing is drawn).</summary>

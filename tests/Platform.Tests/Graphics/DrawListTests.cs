@@ -130,4 +130,25 @@ public class DrawListTests
         capture.TargetTexture.ReadPixels(new RectInt(0, 0, 64, 32), copy);
         Assert.Equal(Color.Clear, copy.GetPixel(10, 10));
     }
+
+    [Fact]
+    public void CameraCallbacks_RunAroundEachPass_AndARedirectBeforeRenderTakesEffect()
+    {
+        using var host = new HeadlessHost();
+        Camera camera = new SceneObject("MainCamera").AddComponent<Camera>();
+        Add("only-default", 2000, 0, Layers.Default);
+        Add("ui", 2000, 0, Layers.UI);
+        var seen = new List<string>();
+        RenderTexture backBuffer = RenderTexture.GetTemporary(32, 32);
+        camera.BeforeCulling += c => { seen.Add("culling"); c.CullingMask = 1 << Layers.UI; };
+        camera.BeforeRender += c => { seen.Add("render"); c.TargetTexture = backBuffer; };
+        camera.AfterRender += _ => seen.Add("after");
+
+        host.RunFrame();
+
+        RecordedPass pass = host.Renderer.Passes[0];
+        Assert.Equal(["culling", "render", "after"], seen);
+        Assert.Equal("ui", Names(pass));
+        Assert.Same(backBuffer, pass.Target);
+    }
 }
