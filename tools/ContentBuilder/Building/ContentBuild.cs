@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using ContentBuilder.Meshes;
 using ContentBuilder.Textures;
+using Game.Data;
 using Platform.Assets;
 using Platform.Diagnostics;
 using Platform.IO;
@@ -38,6 +39,12 @@ public sealed class ContentBuild
     /// <summary>The built table, after a successful run.</summary>
     public BundleTable? Table { get; private set; }
 
+    /// <summary>The asset catalogue written as <see cref="AssetManager.CatalogueFile"/>, after a successful run.</summary>
+    public AssetList? Catalogue { get; private set; }
+
+    /// <summary>The address map written as <see cref="AssetAddressMap.FileName"/>, after a successful run.</summary>
+    public AssetAddressMap? AddressMap { get; private set; }
+
     public bool Run()
     {
         _errors.Clear();
@@ -62,6 +69,10 @@ public sealed class ContentBuild
             if (!LoadBack(staging, assets))
                 return false;
             Table = MakeTable(p.folder, p.rules, assets);
+            Catalogue = CatalogueWriter.MakeCatalogue(p.folder, assets, _errors);
+            AddressMap = CatalogueWriter.MakeAddressMap(assets, _errors);
+            if (_errors.Count > 0)
+                return false;
             Publish(staging, p.folder, writers.Keys);
             return true;
         }
@@ -88,9 +99,10 @@ public sealed class ContentBuild
             foreach (JsonElement b in plan.RootElement.GetProperty("bundles").EnumerateArray())
             {
                 string name = b.GetProperty("name").GetString()!;
-                if (name.Length == 0 || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.StartsWith('.'))
+                // Bundle files are found through lower-cased catalogue paths on a case-sensitive file system.
+                if (name.Length == 0 || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.StartsWith('.') || name != name.ToLowerInvariant())
                 {
-                    _errors.Add($"{PlanFile}: '{name}' is not a bundle file name");
+                    _errors.Add($"{PlanFile}: '{name}' is not a bundle file name (lower case, no folders)");
                     continue;
                 }
                 rules.Add(new BundleRule(name, b.GetProperty("assets").EnumerateArray().Select(a => a.GetString()!).ToList()));
@@ -291,5 +303,7 @@ public sealed class ContentBuild
                 File.Delete(old);
         }
         AtomicFile.WriteAllText(Path.Combine(_output, BundleTable.FileName), Table!.ToJson());
+        AtomicFile.WriteAllText(Path.Combine(_output, AssetManager.CatalogueFile), CatalogueWriter.ToJson(Catalogue!));
+        AtomicFile.WriteAllText(Path.Combine(_output, AssetAddressMap.FileName), CatalogueWriter.ToJson(AddressMap!));
     }
 }

@@ -1,0 +1,216 @@
+using System.Collections;
+using Ixo;
+using Platform.Assets;
+using Platform.Diagnostics;
+using Platform.SceneGraph;
+
+namespace Game.Data;
+
+/// <summary>
+/// A counted reference to one asset path, shared by every user of the path: it loads the dependency bundles, the
+/// asset's bundle and the asset, can be awaited, and unloads the bundles when the last holder releases it.
+/// </summary>
+/// <remarks>
+/// Each reference raises the count of each of its bundle handles once when its own count goes from 0 to 1, and lowers
+/// it once when its count returns to 0, so a bundle unloads when the last reference using it goes. Main thread only.
+/// </remarks>
+public sealed class AssetRef : WaitInstruction
+{
+    private readonly List<AssetBundleHandle> _dependencies = new();
+
+    public AssetRef()
+        : base("AssetRef")
+    {
+    }
+
+    public int RefCount { get; private set; }
+
+    /// <summary>True once the load finished, successfully or not.</summary>
+    public bool Loaded { get; private set; }
+
+    public float Progress { get; private set; }
+
+    /// <summary>Raised at every completion signal.</summary>
+    public event Action? OnCompletedSignal;
+
+    public IReadOnlyList<AssetBundleHandle> Dependencies => _dependencies;
+
+    public AssetBundleHandle? MainBundle { get; private set; }
+
+    public EngineObject? Asset { get; private set; }
+
+    public string Error { get; private set; } = "";
+
+    public string Path { get; private set; } = "?";
+
+    public AssetInfo? Info { get; private set; }
+
+    public string DisplayName => Info?.AssetPath ?? Error;
+
+    public string AssetNameOrError => Info?.AssetName ?? Error;
+
+    public override string Kind => "AR";
+
+    public void Init(string path, AssetInfo? info)
+    {
+        Path = path;
+        Info = info;
+        if (info is null)
+        {
+            Error = "Missing AssetInfo - src " + path;
+            return;
+        }
+        Name = "AssetRef : " + info.AssetPath;
+        AssetManager manager = AssetManager.Instance!;
+        MainBundle = manager.GetBundleHandle(info.BundlePath);
+        foreach (string dependency in info.Dependencies)
+        {
+            if (manager.GetBundleHandle(dependency) is { } handle && !_dependencies.Contains(handle) && handle != MainBundle)
+                _dependencies.Add(handle);
+        }
+    }
+
+    public void AddRef(bool asyncLoad, bool forceAsyncOverride, bool remoteDeploy)
+    {
+        SetKeepWaiting(true);
+        RefCount++;
+        if (RefCount == 1)
+        {
+            foreach (AssetBundleHandle handle in Handles())
+                handle.AddRef();
+        }
+        AssetManager manager = AssetManager.Instance!;
+        if (manager.LogLevel >= 2)
+        {
+            string mode = asyncLoad && forceAsyncOverride ? "(async)" : "(blocking)";
+            string tag = RefCount == 1 ? " [LOAD] " : " [ADDREF (" + RefCount + ")] ";
+            manager.LevelLog(2, "Load asset " + mode + tag + " : {" + Info?.AssetName + "} [{" + Info?.BundlePath + "}]");
+        }
+        if (Loaded)
+        {
+            Complete();
+            return;
+        }
+        manager.StartRoutine(LoadRoutine(asyncLoad, forceAsyncOverride, remoteDeploy));
+    }
+
+    /// <summary>Drops one holder; true when none is left. At zero the asset is dropped and the bundles released.</summary>
+    public bool Release()
+    {
+        if (RefCount < 1)
+            return false;
+        RefCount--;
+        string tag;
+        if (RefCount == 0)
+        {
+            tag = " [UNLOAD] ";
+            if (MainBundle is not null)
+            {
+                Asset = null;
+                foreach (AssetBundleHandle handle in Handles())
+                    handle.ReleaseRef();
+                Loaded = false;
+                Progress = 0;
+            }
+        }
+        else
+        {
+            tag = " [RELEASE REF (" + RefCount + ")] ";
+        }
+        AssetManager manager = AssetManager.Instance!;
+        if (Info is not null)
+            manager.LevelLog(1, "Unload asset :" + tag + "{" + Info.AssetName + "} [{" + Info.BundlePath + "}]");
+        else
+            Log.Error("[AMGR] null AI " + (Error.Length > 0 ? Error : "???"));
+        return RefCount == 0;
+    }
+
+    /// <summary>Logs which of the bundles failed; used when a scene does not load.</summary>
+    public void CheckBundles()
+    {
+        if (MainBundle is null)
+        {
+            Log.Error("[AR][LBV] 0");
+            return;
+        }
+        if (MainBundle.Bundle is null)
+            Log.Error("[AR][LBV] 1");
+        var missing = new List<int>();
+        for (int i = 0; i < _dependencies.Count; i++)
+        {
+            if (_dependencies[i].Bundle is null)
+                missing.Add(i);
+        }
+        if (missing.Count > 0)
+            Log.Error("[AR][LBV] 2 [" + string.Join(",", missing) + "]");
+    }
+
+    private IEnumerable<AssetBundleHandle> Handles()
+    {
+        if (MainBundle is not null)
+            yield return MainBundle;
+        foreach (AssetBundleHandle d in _dependencies)
+            yield return d;
+    }
+
+    private IEnumerator LoadRoutine(bool asyncLoad, bool forceAsyncOverride, bool remoteDeploy)
+    {
+        if (Info is null || MainBundle is null)
+        {
+            Complete();
+            yield break;
+        }
+        float step = 1f / (_dependencies.Count + 2);
+        foreach (AssetBundleHandle handle in _dependencies)
+        {
+            handle.StartLoad(asyncLoad, forceAsyncOverride, remoteDeploy);
+            while (!handle.IsLoaded)
+                yield return null;
+            Progress += step;
+        }
+        MainBundle.StartLoad(asyncLoad, forceAsyncOverride, remoteDeploy);
+        while (!MainBundle.IsLoaded)
+            yield return null;
+        Progress += step;
+
+        Bundle? bundle = MainBundle.Bundle;
+        if (bundle is null)
+        {
+            Complete();
+            yield break;
+        }
+        if (bundle.IsSceneBundle)
+        {
+            Progress = 1;
+            Complete();
+            yield break;
+        }
+        EngineObject? asset;
+        if (asyncLoad && forceAsyncOverride)
+        {
+            AssetLoadOperation op = bundle.LoadAssetAsync(Info.AssetName);
+            while (!op.IsDone)
+                yield return null;
+            asset = op.Asset;
+        }
+        else
+        {
+            asset = bundle.LoadAsset(Info.AssetName);
+        }
+        if (asset is null)
+            Log.Error("[AR] asset " + Info.AssetName + " is NULL");
+        AssetManager.Instance!.LevelLog(2, Info.AssetName + " LOADED as " + (asset?.GetType().Name ?? ""));
+        // Released while loading: the bundles are already let go, so the asset is not kept.
+        Asset = RefCount > 0 ? asset : null;
+        Progress = 1;
+        Complete();
+    }
+
+    private void Complete()
+    {
+        Loaded = true;
+        AssetManager.Instance!.RunLoadCallback(this);
+        SetKeepWaiting(false);
+        OnCompletedSignal?.Invoke();
+    }
+}

@@ -1,0 +1,6 @@
+using Platform.SceneGraph;
+
+namespace Game.Data;
+
+/// <summary>Marks the root object of an object template.</summary>
+public sealed class TemplateRoot : Component;
