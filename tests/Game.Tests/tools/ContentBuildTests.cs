@@ -90,6 +90,34 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void Build_WritesTheCatalogueAndRefusesPathsOfOneHash()
+    {
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Assets", "A"));
+        File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/A/"]}]}""");
+        File.WriteAllText(Path.Combine(content, "Assets", "A", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
+        string package = Path.Combine(_folder, "package");
+        var build = new ContentBuild(content, package);
+        Assert.True(build.Run(), string.Join("\n", build.Errors));
+
+        string text = File.ReadAllText(Path.Combine(package, Game.Data.AssetManager.CatalogueFile));
+        Game.Data.AssetList list = JsonUtility.FromJson<Game.Data.AssetList>(text);
+        list.BuildAssetMaps();
+        Game.Data.AssetInfo info = list.FindAsset("assets/a/ok.prefab")!;
+        Assert.Equal(("a.bundle", "Assets/A/Ok.prefab", "Bundles", 0), (info.BundlePath, info.AssetName, info.BundleFolder, info.Dependencies.Count));
+        Game.Data.AssetAddressMap map = JsonUtility.FromJson<Game.Data.AssetAddressMap>(File.ReadAllText(Path.Combine(package, Game.Data.AssetAddressMap.FileName)));
+        map.OnAfterDeserialize();
+        Assert.Equal("base", map.FindPackId("Assets/A/Ok.prefab", logMissing: true));
+
+        // "a~" and "b_" hash alike (97 × 31 + 126 = 98 × 31 + 95), and so do paths that differ only there.
+        File.WriteAllText(Path.Combine(content, "Assets", "A", "a~.prefab"), """{"objects":[{"name":"A"}]}""");
+        File.WriteAllText(Path.Combine(content, "Assets", "A", "b_.prefab"), """{"objects":[{"name":"B"}]}""");
+        var clash = new ContentBuild(content, package);
+        Assert.False(clash.Run());
+        Assert.Contains(clash.Errors, e => e.Contains("Assets/A/b_.prefab") && e.Contains("equals that of assets/a/a~.prefab"));
+    }
+
+    [Fact]
     public void Stamp_ChangesWithTheContent()
     {
         string content = Path.Combine(_folder, "content");
