@@ -114,10 +114,13 @@ public sealed partial class ConfigurableJoint
             CurrentTorque = Vector3.Zero;
             return;
         }
-        Quaternion toJoint = Quaternion.Inverse(_body2.Orientation.ToN() * _jointFrame);
-        CurrentForce = Vector3.Transform(_driveImpulse / dt, toJoint);
-        CurrentTorque = Vector3.Transform(_driveAngularImpulse / dt, toJoint);
+        CurrentForce = ToJointFrame(_driveImpulse / dt);
+        CurrentTorque = ToJointFrame(_driveAngularImpulse / dt);
     }
+
+    /// <summary>A world vector in the joint frame as it sits in the connected body, which a spinning wheel does not turn.</summary>
+    private Vector3 ToJointFrame(Vector3 world) =>
+        new(Vector3.Dot(world, LinearAxisWorld(0)), Vector3.Dot(world, LinearAxisWorld(1)), Vector3.Dot(world, LinearAxisWorld(2)));
 
     private Vector3 LinearAxisWorld(int axis) => Vector3.Transform(_linearAxesConnected[axis], _body1!.Orientation.ToN());
 

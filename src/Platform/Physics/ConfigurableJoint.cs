@@ -165,11 +165,12 @@ public sealed partial class ConfigurableJoint : Component
 
     /// <summary>
     /// The force the joint applied to this object's body over the last step, in newtons, in the joint frame
-    /// (x = <see cref="Axis"/>, y = <see cref="SecondaryAxis"/>). A wheel carrying a load above it reads a negative y.
+    /// (x = <see cref="Axis"/>, y = <see cref="SecondaryAxis"/>) as captured in the connected body, so a spinning
+    /// wheel's reading does not turn with it. A wheel carrying a load above it reads a negative y.
     /// </summary>
     public Vector3 CurrentForce { get; private set; }
 
-    /// <summary>The torque the joint's drives applied to this object's body over the last step, newton metres, joint frame.</summary>
+    /// <summary>The torque the joint's drives applied to this object's body over the last step, newton metres, in the same frame as <see cref="CurrentForce"/>.</summary>
     public Vector3 CurrentTorque { get; private set; }
 
     internal void MarkDirty() => _dirty = true;

@@ -161,4 +161,57 @@ public sealed class ConfigurableJointTests
         Assert.InRange(error, 0f, 2f);
         Assert.InRange(limb.AngularVelocity.Length(), 0f, 0.05f);
     }
+
+    [Fact]
+    public void TwoWheeledBody_DrivenForward_RollsOnItsWheels_AndGroundRaysFromTheWheelCentresReachTheGround()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Ground(size: 200f);
+        RigidBody chassis = scene.Box(new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 0.5f, 1.4f), 150f, name: "Chassis");
+        chassis.Constraints = FrozenAxes.RotationZ;
+        chassis.CenterOfMass = new Vector3(0f, -0.2f, 0f);
+        var wheels = new List<RigidBody>();
+        var joints = new List<ConfigurableJoint>();
+        foreach (float z in new[] { 0.7f, -0.7f })
+        {
+            var o = new SceneObject(z > 0f ? "Front" : "Rear");
+            o.Transform.SetParent(chassis.Transform, keepWorldPose: false);
+            o.Transform.LocalPosition = new Vector3(0f, -0.55f, z);
+            o.AddComponent<SphereCollider>().Radius = 0.33f;
+            RigidBody wheel = o.AddComponent<RigidBody>();
+            wheel.Mass = 10f;
+            wheel.MaxAngularVelocity = float.PositiveInfinity;
+            ConfigurableJoint joint = o.AddComponent<ConfigurableJoint>();
+            joint.ConnectedBody = chassis;
+            joint.XMotion = joint.ZMotion = JointMotion.Locked;
+            joint.YMotion = JointMotion.Limited;
+            joint.LinearLimit = 0.1f;
+            joint.YDrive = new JointDrive(30000f, 2500f);
+            joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
+            wheels.Add(wheel);
+            joints.Add(joint);
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            chassis.AddForce(chassis.Transform.Forward * 600f);
+            scene.Step();
+        }
+
+        // 600 N on 170 kg for 3 s, less rolling losses: several metres forward, rolling, not sliding.
+        Assert.True(chassis.Transform.Position.Z > 5f, $"chassis at {chassis.Transform.Position}");
+        Assert.True(Vector3.Dot(chassis.Transform.Up, Vector3.UnitY) > 0.99f);
+        foreach (RigidBody wheel in wheels)
+        {
+            Vector3 local = wheel.Transform.LocalPosition;
+            Assert.InRange(MathF.Abs(local.X), 0f, 0.002f);
+            Assert.InRange(MathF.Abs(local.Z) - 0.7f, -0.002f, 0.002f);
+            Assert.True(MathF.Abs(wheel.AngularVelocity.X) > 5f, "the wheel rolls");
+            Assert.True(scene.World.Raycast(wheel.Transform.Position, -Vector3.UnitY, out RaycastHit hit, 5f));
+            Assert.InRange(hit.Distance, 0.3f, 0.33f + 0.05f);
+            Assert.Null(hit.RigidBody);
+        }
+        float load = -(joints[0].CurrentForce.Y + joints[1].CurrentForce.Y);
+        Assert.InRange(load, 150f * G * 0.9f, 150f * G * 1.1f);
+    }
 }
