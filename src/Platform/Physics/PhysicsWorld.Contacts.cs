@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _releaseAfterDelivery = new();
     private readonly HashSet<(ulong, ulong)> _ignoredBodyPairs = new();
     private readonly Collision _collision = new();
+    private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
     private bool _delivering;
 
     private enum ContactEvent
@@ -100,34 +101,69 @@ public sealed partial class PhysicsWorld
         if (trigger ? penetration < 0f : penetration < -ContactOffset)
             return !trigger;
         lock (_pairLock)
+            Record(a, b, trigger, pointA.ToN(), pointB.ToN(), normal.ToN(), penetration);
+        return !trigger;
+    }
+
+    /// <summary>Notes that two colliders touch (or overlap) in this step, with one contact point for solid pairs.</summary>
+    private void Record(Collider a, Collider b, bool trigger, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    {
+        bool swap = a.InstanceId > b.InstanceId;
+        (Collider first, Collider second) = swap ? (b, a) : (a, b);
+        if (!_pairs.TryGetValue((first.InstanceId, second.InstanceId), out ContactPair? pair))
         {
-            bool swap = a.InstanceId > b.InstanceId;
-            (Collider first, Collider second) = swap ? (b, a) : (a, b);
-            if (!_pairs.TryGetValue((first.InstanceId, second.InstanceId), out ContactPair? pair))
+            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            pair.Reset(first, second, trigger);
+            _pairs.Add((first.InstanceId, second.InstanceId), pair);
+            _pairList.Add(pair);
+        }
+        if (pair.LastSeenStep != StepCount)
+        {
+            pair.LastSeenStep = StepCount;
+            pair.Points.Clear();
+        }
+        if (!trigger && pair.Points.Count < ContactPair.MaxPoints)
+        {
+            // Jitter2's normal pushes shape B along it; ours points from pair.A toward pair.B.
+            pair.Points.Add(new ContactPoint
             {
-                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-                pair.Reset(first, second, trigger);
-                _pairs.Add((first.InstanceId, second.InstanceId), pair);
-                _pairList.Add(pair);
-            }
-            if (pair.LastSeenStep != StepCount)
+                Point = (pointA + pointB) * 0.5f,
+                Normal = swap ? -normal : normal,
+                Penetration = penetration,
+            });
+        }
+    }
+
+    /// <summary>
+    /// Finds the trigger overlaps between kinematic bodies and static colliders, pairs the solver never tests.
+    /// </summary>
+    private void DetectKinematicTriggers()
+    {
+        foreach (RigidBody body in _bodies)
+        {
+            if (!body.IsKinematic)
+                continue;
+            JBody jb = body.JitterBody!;
+            foreach (RigidBodyShape shape in jb.Shapes)
             {
-                pair.LastSeenStep = StepCount;
-                pair.Points.Clear();
-            }
-            if (!trigger && pair.Points.Count < ContactPair.MaxPoints)
-            {
-                // Jitter2's normal pushes shape B along it; ours points from pair.A toward pair.B.
-                Vector3 n = normal.ToN();
-                pair.Points.Add(new ContactPoint
+                if (ColliderOf(shape) is not { } a)
+                    continue;
+                _overlapCandidates.Clear();
+                JBoundingBox box = shape.WorldBoundingBox;
+                _world.DynamicTree.Query(_overlapCandidates, box);
+                foreach (IDynamicTreeProxy proxy in _overlapCandidates)
                 {
-                    Point = (pointA.ToN() + pointB.ToN()) * 0.5f,
-                    Normal = swap ? -n : n,
-                    Penetration = penetration,
-                });
+                    if (proxy is not RigidBodyShape other || other.RigidBody is not { } holder || holder.MotionType != MotionType.Static)
+                        continue;
+                    if (ColliderOf(other) is not { } b || !(a.IsTrigger || b.IsTrigger) || !ShouldCollide(a, b))
+                        continue;
+                    JQuaternion qa = jb.Orientation, qb = holder.Orientation;
+                    JVector pa = jb.Position, pb = holder.Position;
+                    if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
+                        Record(a, b, trigger: true, default, default, default, 0f);
+                }
             }
         }
-        return !trigger;
     }
 
     /// <summary>Sets each live contact's friction and bounce from the two colliders' materials.</summary>
@@ -172,6 +208,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Compares this step's contacts with the last one and queues begin, stay and end.</summary>
     private void CollectContactChanges()
     {
+        DetectKinematicTriggers();
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
@@ -217,7 +254,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool IsAsleep(Collider c) => c.AttachedBody is not { } b || b.IsSleeping || b.IsKinematic;
+    /// <summary>Static, asleep, or kinematic and standing still: the solver does not test its pairs, yet they still touch.</summary>
+    private static bool IsAsleep(Collider c) =>
+        c.AttachedBody is not { } b || b.IsSleeping || (b.IsKinematic && b.Velocity == Vector3.Zero && b.AngularVelocity == Vector3.Zero);
 
     private static Vector3 RelativeVelocity(ContactPair pair)
     {

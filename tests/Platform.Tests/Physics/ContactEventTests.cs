@@ -30,6 +30,29 @@ public sealed class ContactEventTests
     }
 
     [Fact]
+    public void KinematicTrigger_SweptThroughAStaticBox_EntersAndExitsOnce()
+    {
+        using var scene = new PhysicsTestScene();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        wall.AddComponent<BoxCollider>();
+        EventLog wallLog = wall.AddComponent<EventLog>();
+        RigidBody probe = scene.Sphere(Vector3.Zero, 0.3f, name: "Probe");
+        probe.IsKinematic = true;
+        probe.SceneObject.GetComponent<SphereCollider>()!.IsTrigger = true;
+        EventLog probeLog = probe.SceneObject.AddComponent<EventLog>();
+
+        for (int i = 1; i <= 120; i++)
+        {
+            probe.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            scene.Step();
+        }
+
+        Assert.Equal(new[] { "enter Probe", "exit Probe" }, wallLog.Trigger);
+        Assert.Equal(new[] { "enter Wall", "exit Wall" }, probeLog.Trigger);
+    }
+
+    [Fact]
     public void TriggerOnAChildOfABody_ReportsToTheChildAndToTheBodysRootObject()
     {
         using var scene = new PhysicsTestScene();
