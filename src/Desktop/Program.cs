@@ -24,10 +24,31 @@ return new WindowHost(options).Run(_ => BuildFirstScene(firstScene));
 
 static void BuildFirstScene(FirstScene scene)
 {
-    BootStart.AddLoader();
-    if (scene == FirstScene.TestLevel && TestLevel.Load())
-        return;
     if (scene == FirstScene.TestLevel)
-        Log.Error("The test level could not be loaded from the package folder; showing the drawing demo instead.");
+    {
+        _ = OpenTestLevelAsync();
+        return;
+    }
+    BootStart.AddLoader();
+    DemoScene.Build();
+}
+
+// Runs on the main thread over the first frames; a level that cannot load leaves the demo in its place. The boot
+// flow starts once the level is open, because the level's scene load replaces the scenes open before it.
+static async Task OpenTestLevelAsync()
+{
+    bool loaded = false;
+    try
+    {
+        loaded = await TestLevel.LoadAsync();
+    }
+    catch (Exception e)
+    {
+        Log.Exception(e, $"Loading the test level failed: {e.Message}");
+    }
+    BootStart.AddLoader();
+    if (loaded)
+        return;
+    Log.Error("The test level could not be loaded from the package folder; showing the drawing demo instead.");
     DemoScene.Build();
 }

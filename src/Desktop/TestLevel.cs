@@ -1,37 +1,49 @@
 using System.Numerics;
+using Game.Data;
+using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Desktop;
 
 /// <summary>
-/// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" from its bundle, the stand-in bike
-/// template placed at the level's "StartPoint", and a camera behind it.
+/// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
+/// the stand-in bike template placed at the level's "StartPoint", and a camera behind it.
 /// </summary>
 public static class TestLevel
 {
+    public const string AreaName = "TST_Favela";
     public const string SceneName = "TST_ENV_A01";
-    public const string ScenePath = "Assets/Content/TST_Favela/Environment/Scenes/" + SceneName + ".scene";
+    public const int SceneType = 0;
     public const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
     public const string StartPointName = "StartPoint";
 
     public static readonly Color Sky = new(0.55f, 0.72f, 0.92f);
 
-    /// <summary>Loads the level and places the bike; false (logged) when the packaged content is missing or damaged.</summary>
-    public static bool Load()
+    /// <summary>
+    /// Loads the level and places the bike, over the next frames; false (logged) when the packaged content is
+    /// missing or damaged. The level and the bike keep their asset references while the game runs.
+    /// </summary>
+    public static async Task<bool> LoadAsync()
     {
-        PackageBundles? package = PackageBundles.Open();
-        if (package?.LoadFor(ScenePath) is null || package.LoadFor(BikePath) is not { } bikeBundle)
+        (bool failed, AssetRef? levelRef) = await SceneLoader.Instance!.LoadEnvironmentSceneAsync(SceneType, AreaName, SceneName);
+        if (failed)
+        {
+            levelRef?.Release();
             return false;
-        if (SceneManager.LoadScene(SceneName) is not { } scene)
+        }
+        AssetRef bikeRef = await AssetManager.Instance!.LoadAssetRefAsync(BikePath);
+        Scene? scene = SceneManager.GetSceneByName(SceneName);
+        if (bikeRef.Asset is not SceneObject bikeTemplate || scene is null || scene.RootCount == 0)
+        {
+            Log.Error($"The stand-in bike '{BikePath}' could not be loaded.");
+            bikeRef.Release();
+            levelRef?.Release();
             return false;
-        SceneObject? bikeTemplate = bikeBundle.LoadAsset<SceneObject>(BikePath);
-        if (bikeTemplate is null)
-            return false;
+        }
 
-        SceneObject level = scene.GetRootObjects()[0];
-        level.SetActive(true);
-        Transform start = level.Transform.Find(StartPointName) ?? level.Transform;
+        Transform level = scene.GetRootObjects()[0].Transform;
+        Transform start = level.Find(StartPointName) ?? level;
         SceneObject bike = Scenes.Instantiate(bikeTemplate, start.Position, start.Rotation);
         bike.Name = bikeTemplate.Name;
 

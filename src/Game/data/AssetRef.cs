@@ -91,7 +91,7 @@ public sealed class AssetRef : WaitInstruction
             Complete();
             return;
         }
-        manager.StartRoutine(LoadRoutine(asyncLoad, forceAsyncOverride, remoteDeploy));
+        manager.StartRoutine(Guarded(LoadRoutine(asyncLoad, forceAsyncOverride, remoteDeploy)));
     }
 
     /// <summary>Drops one holder; true when none is left. At zero the asset is dropped and the bundles released.</summary>
@@ -153,6 +153,29 @@ public sealed class AssetRef : WaitInstruction
             yield return d;
     }
 
+    /// <summary>Runs a load routine; one that throws still completes the reference (without an asset), so no waiter hangs.</summary>
+    private IEnumerator Guarded(IEnumerator routine)
+    {
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[AR] loading {DisplayName} failed: {e.Message}");
+                Progress = 1;
+                Complete();
+                yield break;
+            }
+            if (!more)
+                yield break;
+            yield return routine.Current;
+        }
+    }
+
     private IEnumerator LoadRoutine(bool asyncLoad, bool forceAsyncOverride, bool remoteDeploy)
     {
         if (Info is null || MainBundle is null)
@@ -209,8 +232,28 @@ public sealed class AssetRef : WaitInstruction
     private void Complete()
     {
         Loaded = true;
-        AssetManager.Instance!.RunLoadCallback(this);
+        // A failing listener must not keep the others (or the wait signal) waiting.
+        try
+        {
+            AssetManager.Instance!.RunLoadCallback(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[AR] the load callback of {DisplayName} failed: {e.Message}");
+        }
         SetKeepWaiting(false);
-        OnCompletedSignal?.Invoke();
+        if (OnCompletedSignal is not { } listeners)
+            return;
+        foreach (Action listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[AR] a listener of {DisplayName} failed: {e.Message}");
+            }
+        }
     }
 }

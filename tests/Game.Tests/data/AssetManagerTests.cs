@@ -225,6 +225,19 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void FailingLoadCallback_StillWakesTheAwaiters()
+    {
+        (AssetRef reference, _) = Manager.GetOrCreateAssetRef(Lonely);
+        Manager.SetLoadCallback(reference, _ => throw new InvalidOperationException("callback broke"));
+
+        Task<AssetRef> load = Manager.LoadAssetRefAsync(Lonely);
+        _host.RunUntilComplete(load, ManyFrames);
+
+        Assert.NotNull(Done(load).Asset);
+        Assert.True(_log.Contains("the load callback of assets/main/lonely.prefab failed: callback broke"));
+    }
+
+    [Fact]
     public void SceneBundle_CompletesWithoutAsset_AndLoadsThroughTheSceneLoader()
     {
         AssetRef scene = Manager.AcquireAssetRef("Assets/Scenes/Room.scene");

@@ -25,7 +25,7 @@ public class LevelWindowTests
         try
         {
             Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
-            string log = Run(WindowFactAttribute.Start("dotnet", game, "--frames", "10", "--screenshot", shot, "--data-dir", folder,
+            string log = Run(WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
                 "--package-dir", package, "--width", "1280", "--height", "720"));
             Assert.DoesNotContain("ERROR", log);
 
