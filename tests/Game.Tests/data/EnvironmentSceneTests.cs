@@ -54,6 +54,7 @@ public sealed class EnvironmentSceneTests : IDisposable
         SceneObject first = level.GetRootObjects()[0];
         Assert.True(first.ActiveInHierarchy);
         Assert.NotNull(first.Transform.Find("StartPoint"));
+        Assert.Equal("TST_ENV_A01", first.GetComponent<SceneRoot>()!.sceneRootName);
         Assert.Equal(new[] { "tst_favela_env.bundle", "tst_favela_env_scenes.bundle" }, Bundle.AllLoaded.Select(b => b.Name).Order(StringComparer.Ordinal));
 
         Assert.True(reference.Release());

@@ -54,6 +54,7 @@ public sealed class ContentBuildTests : IDisposable
         Assert.True(root.Find("Ramps")!.ChildCount >= 2);
 
         SceneObject bike = Bundle.AllLoaded.Single(b => b.Contains(BikePath)).LoadAsset<SceneObject>(BikePath)!;
+        Assert.NotNull(bike.GetComponent<Game.Data.TemplateRoot>());
         foreach (string part in new[] { "FrontWheel", "RearWheel", "Frame", "Seat", "RiderMount" })
             Assert.NotNull(bike.Transform.Find(part));
         Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name.EndsWith("Wheel")));
