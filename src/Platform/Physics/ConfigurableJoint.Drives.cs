@@ -82,6 +82,7 @@ public sealed partial class ConfigurableJoint
     {
         _driveImpulse = Vector3.Zero;
         _driveAngularImpulse = Vector3.Zero;
+        _solverImpulse = Vector3.Zero;
         if (_body2 is null || !_body2.IsValid)
             return;
         if (_recaptureAngular)
@@ -101,10 +102,42 @@ public sealed partial class ConfigurableJoint
         ApplyAngularDrives(h);
     }
 
+    /// <summary>Notes this body's velocity before the solver's substep.</summary>
+    internal void BeforeSolve()
+    {
+        if (_body2 is { IsValid: true } b && Moves(b))
+            _velocityBeforeSolve = b.Velocity.ToN();
+    }
+
+    /// <summary>
+    /// What the solver's constraints did to this body in the substep: its change of momentum less the impulses of
+    /// its contacts.
+    /// </summary>
+    internal void AfterSolve()
+    {
+        if (_body2 is not { IsValid: true } b || !Moves(b) || !b.IsActive)
+            return;
+        Vector3 impulse = (b.Velocity.ToN() - _velocityBeforeSolve) * b.Mass;
+        foreach (Jitter2.Dynamics.Arbiter arbiter in b.Contacts)
+        {
+            ref Jitter2.Dynamics.ContactData cd = ref arbiter.Handle.Data;
+            float sign = arbiter.Body2 == b ? 1f : -1f;
+            uint used = cd.UsageMask >> 4;
+            if ((used & 1) != 0) impulse -= sign * ContactImpulse(cd.Contact0);
+            if ((used & 2) != 0) impulse -= sign * ContactImpulse(cd.Contact1);
+            if ((used & 4) != 0) impulse -= sign * ContactImpulse(cd.Contact2);
+            if ((used & 8) != 0) impulse -= sign * ContactImpulse(cd.Contact3);
+        }
+        _solverImpulse += impulse;
+    }
+
+    private static Vector3 ContactImpulse(in Jitter2.Dynamics.ContactData.Contact c) =>
+        c.Normal.ToN() * c.Impulse - c.Tangent1.ToN() * c.TangentImpulse1 - c.Tangent2.ToN() * c.TangentImpulse2;
+
     /// <summary>Reads what the joint did in the step just taken.</summary>
     /// <remarks>
-    /// The force is what the limits and drives of the free and limited axes applied; the locked axes are held by the
-    /// solver, whose reaction is not read back.
+    /// Free and limited axes read the force of our limits and drives; locked axes read what the solver did to the
+    /// body, less its contacts (with other joints on the same body, their share is included).
     /// </remarks>
     internal void PostStep(float dt)
     {
@@ -114,7 +147,13 @@ public sealed partial class ConfigurableJoint
             CurrentTorque = Vector3.Zero;
             return;
         }
-        CurrentForce = ToJointFrame(_driveImpulse / dt);
+        Vector3 force = ToJointFrame(_driveImpulse / dt);
+        Vector3 held = ToJointFrame(_solverImpulse / dt);
+        // Locked axes are held by the solver: their force is what it did to the body.
+        if (_xMotion == JointMotion.Locked) force.X = held.X;
+        if (_yMotion == JointMotion.Locked) force.Y = held.Y;
+        if (_zMotion == JointMotion.Locked) force.Z = held.Z;
+        CurrentForce = force;
         CurrentTorque = ToJointFrame(_driveAngularImpulse / dt);
     }
 

@@ -55,6 +55,8 @@ public sealed partial class ConfigurableJoint : Component
     private Quaternion _restRelative = Quaternion.Identity;
     private Vector3 _driveImpulse;
     private Vector3 _driveAngularImpulse;
+    private Vector3 _solverImpulse;
+    private Vector3 _velocityBeforeSolve;
 
     /// <summary>The body at the other end; null joins this body to the world.</summary>
     public RigidBody? ConnectedBody

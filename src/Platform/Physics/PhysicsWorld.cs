@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
         _world.PreSubStep += OnPreSubStep;
+        _world.PostSubStep += OnPostSubStep;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -182,6 +183,15 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         float h = step.SubstepDt;
         foreach (ConfigurableJoint j in _joints)
             j.SubStep(h);
+        // After every joint's drives, so each joint sees only what the solver does in this substep.
+        foreach (ConfigurableJoint j in _joints)
+            j.BeforeSolve();
+    }
+
+    private void OnPostSubStep(TimeStep step)
+    {
+        foreach (ConfigurableJoint j in _joints)
+            j.AfterSolve();
     }
 
     public void Dispose()

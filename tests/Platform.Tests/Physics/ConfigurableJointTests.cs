@@ -12,7 +12,7 @@ public sealed class ConfigurableJointTests
     /// A chassis held level (free to move up and down only) resting on one sphere wheel through a suspension joint:
     /// the wheel slides along the joint's y axis on a spring, turns freely about x, and is locked otherwise.
     /// </summary>
-    private static (RigidBody Chassis, RigidBody Wheel, ConfigurableJoint Joint) Wheel(PhysicsTestScene scene, float chassisMass, float spring)
+    private static (RigidBody Chassis, RigidBody Wheel, ConfigurableJoint Joint) Wheel(PhysicsTestScene scene, float chassisMass, float spring, bool suspension = true)
     {
         BoxCollider ground = scene.Ground();
         ground.Material = new PhysicMaterial { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
@@ -27,7 +27,7 @@ public sealed class ConfigurableJointTests
         ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
         joint.ConnectedBody = chassis;
         joint.XMotion = JointMotion.Locked;
-        joint.YMotion = JointMotion.Limited;
+        joint.YMotion = suspension ? JointMotion.Limited : JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
         joint.LinearLimit = 0.1f;
         joint.YDrive = new JointDrive(spring, 2000f);
@@ -37,13 +37,14 @@ public sealed class ConfigurableJointTests
     }
 
     [Theory]
-    [InlineData(100f, 20000f)]
-    [InlineData(150f, 40000f)]
-    [InlineData(100f, 2000f)]
-    public void WheelJoint_UnderLoad_KeepsTheWheelOnItsAxis_AndReportsTheLoad(float chassisMass, float spring)
+    [InlineData(100f, 20000f, true)]
+    [InlineData(150f, 40000f, true)]
+    [InlineData(100f, 2000f, true)]
+    [InlineData(120f, 0f, false)]
+    public void WheelJoint_UnderLoad_KeepsTheWheelOnItsAxis_AndReportsTheLoad(float chassisMass, float spring, bool suspension)
     {
         using var scene = new PhysicsTestScene();
-        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, chassisMass, spring);
+        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, chassisMass, spring, suspension);
 
         for (int i = 0; i < 300; i++)
         {
@@ -57,10 +58,12 @@ public sealed class ConfigurableJointTests
         Assert.InRange(MathF.Abs(local.Z), 0f, 0.001f);
         // Compression k·x = M·g, or the 0.1 m end stop when the spring is too soft for that.
         float compression = local.Y + 0.69f;
-        float expected = MathF.Min(chassisMass * G / spring, 0.1f);
+        float expected = suspension ? MathF.Min(chassisMass * G / spring, 0.1f) : 0f;
         Assert.InRange(compression, expected * 0.97f - 0.002f, expected * 1.03f + 0.002f);
         // The wheel carries the chassis: the joint pushes it down with the chassis' weight, within 2 %.
         Assert.InRange(joint.CurrentForce.Y, -chassisMass * G * 1.02f, -chassisMass * G * 0.98f);
+        // On frictionless ground the joint alone holds the sideways shove.
+        Assert.InRange(joint.CurrentForce.X, -204f, -196f);
         Assert.True(chassis.Transform.Position.Y > 0.8f);
     }
 
@@ -213,5 +216,35 @@ public sealed class ConfigurableJointTests
         }
         float load = -(joints[0].CurrentForce.Y + joints[1].CurrentForce.Y);
         Assert.InRange(load, 150f * G * 0.9f, 150f * G * 1.1f);
+    }
+
+    [Fact]
+    public void InstantiatedTemplate_JoinsItsOwnCopies()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Ground();
+        SceneObject template = SceneObject.CreateTemplate("Cart");
+        template.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.3f, 1f);
+        RigidBody body = template.AddComponent<RigidBody>();
+        body.Mass = 20f;
+        var wheelObject = new SceneObject("Wheel");
+        wheelObject.Transform.SetParent(template.Transform, keepWorldPose: false);
+        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
+        wheelObject.AddComponent<RigidBody>();
+        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = body;
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+
+        SceneObject copy = Scenes.Instantiate(template, new Vector3(5f, 2f, 0f), Quaternion.Identity);
+        scene.Step(150);
+
+        ConfigurableJoint copiedJoint = copy.Transform.Find("Wheel")!.SceneObject.GetComponent<ConfigurableJoint>()!;
+        Assert.Same(copy.GetComponent<RigidBody>(), copiedJoint.ConnectedBody);
+        Assert.True(copiedJoint.IsBuilt);
+        Vector3 offset = copy.Transform.Find("Wheel")!.Position - copy.Transform.Position;
+        Assert.Equal(0.5f, offset.Length(), 2);
+        Assert.InRange(copy.Transform.Position.X, 4.9f, 5.1f);
+        Assert.False(joint.IsBuilt);
     }
 }
