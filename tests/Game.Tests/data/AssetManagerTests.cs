@@ -173,6 +173,13 @@ public sealed class AssetManagerTests : IDisposable
         Assert.Same(Done(first), Done(second));
         Assert.Equal("Lonely", Done(first).Asset!.Name);
         Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("[ARA]"));
+
+        // Awaiting a reference that is already loaded finishes at once and hands the awaiter back to the pool.
+        int free = AssetRefAwaiter.Pool.FreeCount;
+        Task<AssetRef> again = Manager.LoadAssetRefAsync(Lonely);
+        Assert.True(again.IsCompletedSuccessfully);
+        Assert.Equal(free, AssetRefAwaiter.Pool.FreeCount);
+        Assert.Equal(3, Done(again).RefCount);
     }
 
     [Fact]
