@@ -37,6 +37,7 @@ public sealed class GameLoop : IDisposable
         Graphics.RenderTexture.ClearPool();
         global::Platform.Input.InputSystem.Current = null;
         Preferences.Reset();
+        Audio.AudioEvents.Reset();
         Log.CurrentFrame = 0;
         Context = new MainThreadContext();
         MainThreadContext.Active = Context;

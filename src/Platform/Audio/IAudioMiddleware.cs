@@ -1,0 +1,21 @@
+using Platform.SceneGraph;
+
+namespace Platform.Audio;
+
+/// <summary>
+/// The audio event middleware the game talks to: named events, groups, mixer presets and parameters. The game never
+/// plays sound files itself.
+/// </summary>
+public interface IAudioMiddleware
+{
+    /// <summary>Posts an event (or a group action) optionally on a scene object, with the action's value.</summary>
+    void Post(string eventName, SceneObject? target, AudioAction action, float value);
+
+    /// <summary>Adds or removes a mixer preset on a mixer event.</summary>
+    void SetMixerPreset(string mixerEvent, string preset, bool add);
+
+    /// <summary>Sets a float parameter of an event, optionally of its instance on a scene object.</summary>
+    void SetParameter(string eventName, string parameter, float value, SceneObject? target);
+
+    void SetGlobalParameter(string parameter, float value);
+}
