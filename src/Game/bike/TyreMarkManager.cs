@@ -1,0 +1,138 @@
+using Ixo;
+using Platform.Audio;
+using Platform.Effects;
+using Platform.SceneGraph;
+using Platform.Timing;
+
+namespace DravikScripts;
+
+/// <summary>
+/// Lays tyre marks behind skidding wheels from a small pool of trails and drives the skid sound.
+/// </summary>
+public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
+{
+    public const string MaterialPath = "Assets/Content/Base/VFX/_pool/Materials/Misc/MSC_TyreMarks.mat";
+    public const int PoolSize = 4;
+
+    /// <summary>Seconds an unused mark stays on the ground before its trail is recycled.</summary>
+    public const float MarkLifetime = 8f;
+
+    public MotoController? bike;
+    public bool frontSkidding;
+    public bool rearSkidding;
+
+    private readonly List<TrailRecord> _trails = new();
+    private TrailRecord? _front;
+    private TrailRecord? _rear;
+    private float _skidParam = -1f;
+
+    /// <summary>True once the trail pool exists.</summary>
+    public bool IsReady { get; private set; }
+
+    public IReadOnlyList<TrailRecord> Trails => _trails;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        StartRoutine(SetUp());
+    }
+
+    public void RegisterBike(MotoController moto)
+    {
+        bike = moto;
+        frontSkidding = rearSkidding = false;
+    }
+
+    /// <summary>Hides every mark and frees every trail.</summary>
+    public void ClearMarks()
+    {
+        foreach (TrailRecord t in _trails)
+            Retire(t);
+        _front = _rear = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (bike is null || !IsReady || bike.IsDestroyed)
+            return;
+        float now = (float)Time.TimeAsDouble;
+        bool skidding = bike.IsSkidding;
+        frontSkidding = skidding && bike.IsFrontWheelGrounded && bike.frontLateralSpeed > BikeTuning.SkidThreshold;
+        rearSkidding = skidding && bike.IsRearWheelGrounded && bike.rearLateralSpeed > BikeTuning.SkidThreshold;
+        Follow(ref _front, frontSkidding, bike.frontCollisionHelper, now);
+        Follow(ref _rear, rearSkidding, bike.rearCollisionHelper, now);
+
+        foreach (TrailRecord t in _trails)
+        {
+            if (t != _front && t != _rear && t.Trail.Visible && now - t.LastUsed > MarkLifetime)
+                Retire(t);
+        }
+
+        float lateral = MathF.Max(frontSkidding ? bike.frontLateralSpeed : 0f, rearSkidding ? bike.rearLateralSpeed : 0f);
+        float param = MathF.Round(BikeMath.Clamp01(lateral / (BikeTuning.SkidThreshold * 4f)), 2);
+        if (param != _skidParam)
+        {
+            AudioEvents.SetParameter("Bike/Skid", "PARAM_Skid", param, bike.SceneObject);
+            _skidParam = param;
+        }
+    }
+
+    private System.Collections.IEnumerator SetUp()
+    {
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var o = new SceneObject(string.Format("WheelTrailRenderer{0:00}", i));
+            o.Transform.SetParent(SceneObject.Transform, keepWorldPose: false);
+            _trails.Add(new TrailRecord(o.AddComponent<TrailRenderer>()));
+            yield return null;
+        }
+        IsReady = true;
+    }
+
+    private void Follow(ref TrailRecord? slot, bool skidding, CollisionHelper? wheel, float now)
+    {
+        if (!skidding || wheel is null)
+        {
+            if (slot is not null)
+                slot.Trail.Emitting = false;
+            slot = null;
+            return;
+        }
+        slot ??= Take(now);
+        slot.LastUsed = now;
+        slot.Trail.SceneObject.Transform.Position = wheel.groundPoint;
+        slot.Trail.Sample();
+    }
+
+    /// <summary>A free trail, else the one used longest ago, started afresh.</summary>
+    private TrailRecord Take(float now)
+    {
+        TrailRecord? best = null;
+        foreach (TrailRecord t in _trails)
+        {
+            if (t != _front && t != _rear && (best is null || t.LastUsed < best.LastUsed))
+                best = t;
+        }
+        best ??= _trails[0];
+        best.Trail.Clear();
+        best.Trail.Visible = true;
+        best.Trail.Emitting = true;
+        best.LastUsed = now;
+        return best;
+    }
+
+    private static void Retire(TrailRecord t)
+    {
+        t.Trail.Visible = false;
+        t.Trail.Emitting = false;
+        t.Trail.Clear();
+    }
+
+    /// <summary>A pooled trail and when it was last laid.</summary>
+    public sealed class TrailRecord(TrailRenderer trail)
+    {
+        public TrailRenderer Trail { get; } = trail;
+
+        public float LastUsed { get; set; } = float.NegativeInfinity;
+    }
+}
