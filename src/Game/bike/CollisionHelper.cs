@@ -47,8 +47,8 @@ public sealed class CollisionHelper : Behaviour, ICollisionHandler
     {
         float dt = Time.FixedDeltaTime;
         grounded = false;
-        if (wheelCollider is not null
-            && Physics.Raycast(SceneObject.Transform.Position, -Vector3.UnitY, out RaycastHit hit, GroundProbeLength))
+        if (wheelCollider is not null && PhysicsWorld.Current is { } world
+            && world.Raycast(SceneObject.Transform.Position, -Vector3.UnitY, out RaycastHit hit, GroundProbeLength))
         {
             grounded = hit.Distance < wheelCollider.Radius + GroundReachSlack;
             groundPoint = hit.Point;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ixo;
 using Platform.Audio;
 using Platform.Mathematics;
 using Platform.Physics;
