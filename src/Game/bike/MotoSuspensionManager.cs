@@ -1,0 +1,83 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.SceneGraph;
+
+namespace DravikScripts;
+
+/// <summary>
+/// Sets up the fork slider and the swing-arm joints, soft in the ride and stiff elsewhere, and moves the visible
+/// fork and spring with them each frame.
+/// </summary>
+public sealed class MotoSuspensionManager : Behaviour
+{
+    /// <summary>The shell's in-game UI mode, where the ride's own spring values apply.</summary>
+    public const int InGameMode = 3;
+
+    private const float StiffSpring = 10000f;
+    private const float StiffDamper = 100f;
+    private const float ForkTravel = 0.1f;
+    private const float SpringArmRange = 20f;
+
+    public bool enable = true;
+    public SceneObject? fSuspension;
+    public SceneObject? rSuspension;
+    public float frontSpring = 35000f;
+    public float frontDamper = 2500f;
+    public float rearSpring = 30000f;
+    public float rearDamper = 2000f;
+    public SceneObject? frontSuspensionMesh;
+    public SceneObject? spring;
+    public LimitSpring softLimitSpring = new(0f, 0f);
+
+    private MotoController? _bike;
+    private Vector3 _springRestScale = Vector3.One;
+
+    /// <summary>The shell's current UI mode; the ride sets it while it runs.</summary>
+    public static Func<int> CurrentShellMode { get; set; } = static () => -1;
+
+    protected override void OnStart()
+    {
+        _bike = Scenes.FindFirstActive<MotoController>();
+        ConfigurableJoint? front = fSuspension?.GetComponent<ConfigurableJoint>();
+        ConfigurableJoint? rear = rSuspension?.GetComponent<ConfigurableJoint>();
+        if (enable)
+        {
+            bool riding = CurrentShellMode() == InGameMode;
+            if (front is not null)
+            {
+                front.YMotion = JointMotion.Limited;
+                front.LinearLimit = ForkTravel;
+                front.LinearLimitSpring = softLimitSpring;
+                front.YDrive = riding ? new JointDrive(frontSpring, frontDamper) : new JointDrive(StiffSpring, StiffDamper);
+            }
+            if (rear is not null)
+            {
+                rear.AngularXMotion = JointMotion.Free;
+                rear.AngularXDrive = riding ? new JointDrive(rearSpring, rearDamper) : new JointDrive(StiffSpring, StiffDamper);
+            }
+        }
+        else
+        {
+            if (front is not null)
+                front.YMotion = JointMotion.Locked;
+            if (rear is not null)
+                rear.AngularXMotion = JointMotion.Locked;
+        }
+        if (spring is not null)
+            _springRestScale = spring.Transform.LocalScale;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!enable)
+            return;
+        if (frontSuspensionMesh is not null && _bike?.motoGeometry.handles is { } handles)
+            frontSuspensionMesh.Transform.Rotation = handles.Transform.Rotation;
+        if (spring is not null && rSuspension is not null)
+        {
+            float e = rSuspension.Transform.EulerAngles.X;
+            if (e > 0f && e < SpringArmRange)
+                spring.Transform.LocalScale = new Vector3(_springRestScale.X, _springRestScale.Y - BikeMath.Clamp01(e / SpringArmRange), _springRestScale.Z);
+        }
+    }
+}
