@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Data;
 using Ixo;
 using Platform.Audio;
 using Platform.Mathematics;
@@ -126,7 +127,7 @@ public sealed class MotoController : Behaviour
     public bool IsAirborne => !IsAnyWheelGrounded;
 
     /// <summary>Sideways speed above the tuning settings' skid threshold with a wheel on the ground.</summary>
-    public bool IsSkidding => MathF.Max(frontLateralSpeed, rearLateralSpeed) > BikeTuning.SkidThreshold && IsAnyWheelGrounded;
+    public bool IsSkidding => MathF.Max(frontLateralSpeed, rearLateralSpeed) > TuningSettingsHolder.Current.skidThreshold && IsAnyWheelGrounded;
 
     public SphereCollider? GetRearWheelCollider() => rearWheelCollider;
 
@@ -145,17 +146,20 @@ public sealed class MotoController : Behaviour
         rb.CenterOfMass = centerOfMassOffset;
 
         (fWheelRb, frontWheelCollider, frontCollisionHelper, frontWheelJoint) = TakeWheel(motoGeometry.fPhysicsWheel!);
+        wheelFrictionSettings.fPhysicMaterial = OwnTyreMaterial(frontWheelCollider, wheelFrictionSettings.fPhysicMaterial, "FrontTyre");
         frontWheelAngularDrag = fWheelRb.AngularDrag;
         frontWheelRadius = frontWheelCollider.Radius;
 
         (rWheelRb, rearWheelCollider, rearCollisionHelper, rearWheelJoint) = TakeWheel(motoGeometry.rPhysicsWheel!);
+        wheelFrictionSettings.rPhysicMaterial = OwnTyreMaterial(rearWheelCollider, wheelFrictionSettings.rPhysicMaterial, "RearTyre");
         rearWheelAngularDrag = rWheelRb.AngularDrag;
         rearWheelRadius = rearWheelCollider.Radius;
 
         if (motoGeometry.rescuePhysicsWheel is { } rescue)
         {
-            rescueWheelRb = rescue.GetComponent<RigidBody>();
+            // The rescue wheel may be a shape of the body itself rather than a body of its own.
             rescueWheelCollider = rescue.GetComponent<SphereCollider>();
+            rescueWheelRb = rescue.GetComponent<RigidBody>() ?? rescueWheelCollider?.AttachedBody;
         }
 
         if (motoGeometry.handles is { } handles)
@@ -330,6 +334,18 @@ public sealed class MotoController : Behaviour
         ConfigurableJoint joint = wheel.GetComponent<ConfigurableJoint>()
             ?? throw new InvalidOperationException($"Wheel '{wheel.Name}' has no joint.");
         return (body, collider, helper, joint);
+    }
+
+    /// <summary>
+    /// The tyre's friction is rewritten every step, so each wheel needs a material of its own: never the shared
+    /// default, which every other collider uses too.
+    /// </summary>
+    private static PhysicMaterial OwnTyreMaterial(SphereCollider collider, PhysicMaterial? configured, string name)
+    {
+        PhysicMaterial material = configured
+            ?? (ReferenceEquals(collider.Material, PhysicMaterial.Default) ? new PhysicMaterial(name) : collider.Material);
+        collider.Material = material;
+        return material;
     }
 
     private static void SetGrip(PhysicMaterial? material, Vector2 friction, float blend)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ixo;
 using Platform.Physics;
 using Platform.SceneGraph;
 
@@ -10,9 +11,6 @@ namespace DravikScripts;
 /// </summary>
 public sealed class MotoSuspensionManager : Behaviour
 {
-    /// <summary>The shell's in-game UI mode, where the ride's own spring values apply.</summary>
-    public const int InGameMode = 3;
-
     private const float StiffSpring = 10000f;
     private const float StiffDamper = 100f;
     private const float ForkTravel = 0.1f;
@@ -32,9 +30,6 @@ public sealed class MotoSuspensionManager : Behaviour
     private MotoController? _bike;
     private Vector3 _springRestScale = Vector3.One;
 
-    /// <summary>The shell's current UI mode; the ride sets it while it runs.</summary>
-    public static Func<int> CurrentShellMode { get; set; } = static () => -1;
-
     protected override void OnStart()
     {
         _bike = Scenes.FindFirstActive<MotoController>();
@@ -42,7 +37,8 @@ public sealed class MotoSuspensionManager : Behaviour
         ConfigurableJoint? rear = rSuspension?.GetComponent<ConfigurableJoint>();
         if (enable)
         {
-            bool riding = CurrentShellMode() == InGameMode;
+            // The ride's own spring values apply in the in-game UI mode; anywhere else the bike stands stiff.
+            bool riding = GameFlowController.ExistingInstance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode;
             if (front is not null)
             {
                 front.YMotion = JointMotion.Limited;

@@ -1,3 +1,4 @@
+using Game.Data;
 using Ixo;
 using Platform.Audio;
 using Platform.Effects;
@@ -57,8 +58,8 @@ public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
             return;
         float now = (float)Time.TimeAsDouble;
         bool skidding = bike.IsSkidding;
-        frontSkidding = skidding && bike.IsFrontWheelGrounded && bike.frontLateralSpeed > BikeTuning.SkidThreshold;
-        rearSkidding = skidding && bike.IsRearWheelGrounded && bike.rearLateralSpeed > BikeTuning.SkidThreshold;
+        frontSkidding = skidding && bike.IsFrontWheelGrounded && bike.frontLateralSpeed > TuningSettingsHolder.Current.skidThreshold;
+        rearSkidding = skidding && bike.IsRearWheelGrounded && bike.rearLateralSpeed > TuningSettingsHolder.Current.skidThreshold;
         Follow(ref _front, frontSkidding, bike.frontCollisionHelper, now);
         Follow(ref _rear, rearSkidding, bike.rearCollisionHelper, now);
 
@@ -69,7 +70,7 @@ public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
         }
 
         float lateral = MathF.Max(frontSkidding ? bike.frontLateralSpeed : 0f, rearSkidding ? bike.rearLateralSpeed : 0f);
-        float param = MathF.Round(BikeMath.Clamp01(lateral / (BikeTuning.SkidThreshold * 4f)), 2);
+        float param = MathF.Round(BikeMath.Clamp01(lateral / (TuningSettingsHolder.Current.skidThreshold * 4f)), 2);
         if (param != _skidParam)
         {
             AudioEvents.SetParameter("Bike/Skid", "PARAM_Skid", param, bike.SceneObject);

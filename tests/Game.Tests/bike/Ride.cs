@@ -1,0 +1,62 @@
+using System.Numerics;
+using Desktop;
+using DravikScripts;
+using Platform.Hosts;
+using Platform.SceneGraph;
+using Platform.Timing;
+
+namespace Game.Tests.Bike;
+
+/// <summary>
+/// The stand-in bike on the test level in a headless host at 100 frames a second (one physics step a frame), with
+/// the input axes written the way the player's controller writes them.
+/// </summary>
+public sealed class Ride : IDisposable
+{
+    public Ride(RidePackage package)
+    {
+        Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
+        if (!TestLevel.Load())
+            throw new InvalidOperationException("The test level did not load.");
+        Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
+        Status = Bike.SceneObject.GetComponent<MotoStatus>()!;
+        Host.RunFrames(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MotoController Bike { get; }
+
+    public MotoStatus Status { get; }
+
+    public Transform Body => Bike.SceneObject.Transform;
+
+    public float Speed => Bike.rb!.Velocity.Length();
+
+    /// <summary>Runs <paramref name="seconds"/> of frames with these axes held; <paramref name="each"/> runs after every frame.</summary>
+    public void Hold(float seconds, float throttle = 0f, float steer = 0f, float wheelie = 0f, float air = 0f, Action? each = null)
+    {
+        int frames = (int)MathF.Round(seconds / 0.01f);
+        for (int i = 0; i < frames; i++)
+        {
+            Bike.rawCustomAccelerationAxis = throttle;
+            Bike.customAccelerationAxis = throttle;
+            Bike.customSteerAxis = steer;
+            Bike.customWheelieAxis = wheelie;
+            Bike.wheelieInput = wheelie > 0f;
+            Bike.customAirTimeAxis = air;
+            Host.RunFrame();
+            each?.Invoke();
+        }
+    }
+
+    /// <summary>Pitch of the body in degrees, nose up positive.</summary>
+    public float Pitch => MotoController.WheeliePitch(Body.Forward);
+
+    /// <summary>Roll of the body in degrees, right side down positive.</summary>
+    public float Roll => MathF.Asin(Math.Clamp(-Vector3.Dot(Body.Right, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+
+    public double Time => Platform.Timing.Time.TimeAsDouble;
+
+    public void Dispose() => Host.Dispose();
+}
