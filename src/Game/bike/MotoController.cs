@@ -253,9 +253,7 @@ public sealed class MotoController : Behaviour
         Vector3 velocity = rb!.Velocity;
         float speed = velocity.Length();
         steeringAngle = customSteerAxis * steerAngle.Evaluate(speed);
-        float applied = steeringAngle * MathF.Abs(customSteerAxis);
-        if (speed < SlowSteerSpeed)
-            applied *= speed / SlowSteerSpeed;
+        float applied = AppliedSteer(steeringAngle, customSteerAxis, speed);
         Vector3 bodyEuler = body.EulerAngles;
         motoGeometry.fPhysicsWheel!.Transform.Rotation = Rotation.Euler(bodyEuler.X, bodyEuler.Y + applied, 0f);
         frontWheelJoint!.Axis = Vector3.UnitX;
@@ -320,6 +318,13 @@ public sealed class MotoController : Behaviour
 
         // 20.
         PublishEngineSound();
+    }
+
+    /// <summary>The angle the front wheel is turned by: the steering angle scaled by the input, faded out near standstill.</summary>
+    public static float AppliedSteer(float steeringAngle, float steerAxis, float speed)
+    {
+        float applied = steeringAngle * MathF.Abs(steerAxis);
+        return speed < SlowSteerSpeed ? applied * (speed / SlowSteerSpeed) : applied;
     }
 
     private static (RigidBody, SphereCollider, CollisionHelper, ConfigurableJoint) TakeWheel(SceneObject wheel)

@@ -73,4 +73,16 @@ public sealed class BikeRulesTests
         // Rolled onto its side, the right points up and there is no level forward.
         Assert.Equal(Vector3.Zero, BikeMath.DriveDirection(false, forward, Vector3.UnitY));
     }
+
+    [Theory]
+    // steering angle, input, speed, applied angle
+    [InlineData(20f, 1f, 0f, 0f)]
+    [InlineData(20f, 1f, 0.15f, 10f)]
+    [InlineData(20f, -0.5f, 0.15f, 5f)]
+    [InlineData(20f, 0.5f, 0.3f, 10f)]
+    [InlineData(-10f, -1f, 12f, -10f)]
+    public void Front_wheel_steer_fades_out_toward_standstill(float steeringAngle, float input, float speed, float applied)
+    {
+        Assert.Equal(applied, MotoController.AppliedSteer(steeringAngle, input, speed), 1e-5f);
+    }
 }

@@ -55,9 +55,9 @@ public sealed class ContentBuildTests : IDisposable
 
         SceneObject bike = Bundle.AllLoaded.Single(b => b.Contains(BikePath)).LoadAsset<SceneObject>(BikePath)!;
         Assert.NotNull(bike.GetComponent<Game.Data.TemplateRoot>());
-        foreach (string part in new[] { "FrontWheel", "RearWheel", "Frame", "Seat", "RiderMount" })
+        foreach (string part in new[] { "FrontPhysicsWheel", "RearPhysicsWheel", "RearWheel", "Frame", "Seat", "RiderMount" })
             Assert.NotNull(bike.Transform.Find(part));
-        Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name.EndsWith("Wheel")));
+        Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name == "Tyre"));
     }
 
     public static TheoryData<string, string, string> BadContent => new()
