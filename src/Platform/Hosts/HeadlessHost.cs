@@ -76,6 +76,24 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Starts async game work as the loop would, with the loop's context current, so its continuations come back
+    /// to the main thread at the frame pumps rather than to the caller's context.
+    /// </summary>
+    public T Start<T>(Func<T> start) where T : Task
+    {
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Loop.Context);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
     /// <summary>Runs frames until the task completes; throws if it has not after <paramref name="maxFrames"/>.</summary>
     public void RunUntilComplete(Task task, int maxFrames = 600)
     {

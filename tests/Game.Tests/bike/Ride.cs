@@ -16,7 +16,9 @@ public sealed class Ride : IDisposable
     public Ride(RidePackage package)
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
-        if (!TestLevel.Load())
+        Task<bool> load = Host.Start(TestLevel.LoadAsync);
+        Host.RunUntilComplete(load);
+        if (!load.Result)
             throw new InvalidOperationException("The test level did not load.");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Status = Bike.SceneObject.GetComponent<MotoStatus>()!;
