@@ -104,11 +104,12 @@ public sealed class AssetRef : WaitInstruction
         if (RefCount == 0)
         {
             tag = " [UNLOAD] ";
+            // Every handle raised at the first holder is lowered again, main bundle or not.
+            foreach (AssetBundleHandle handle in Handles())
+                handle.ReleaseRef();
             if (MainBundle is not null)
             {
                 Asset = null;
-                foreach (AssetBundleHandle handle in Handles())
-                    handle.ReleaseRef();
                 Loaded = false;
                 Progress = 0;
             }
