@@ -76,8 +76,11 @@ public sealed class ContactEventTests
         Assert.Contains("begin Ground", rootLog.Collision);
     }
 
-    [Fact]
-    public void DisablingAColliderInContact_EndsTheCollisionOnBothSides()
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void ColliderLeavingWhileInContact_EndsTheCollision(string how)
     {
         using var scene = new PhysicsTestScene();
         BoxCollider ground = scene.Ground();
@@ -87,11 +90,17 @@ public sealed class ContactEventTests
         scene.Step(50);
         Assert.Equal(new[] { "begin Ground" }, ballLog.Collision);
 
-        ball.SceneObject.GetComponent<SphereCollider>()!.Enabled = false;
+        switch (how)
+        {
+            case "disable": ball.SceneObject.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case "deactivate": ball.SceneObject.SetActive(false); break;
+            default: Scenes.Destroy(ball.SceneObject); scene.Host.RunFrame(); break;
+        }
         scene.Step();
 
-        Assert.Equal(new[] { "begin Ground", "end Ground" }, ballLog.Collision);
         Assert.Equal(new[] { "begin Sphere", "end Sphere" }, groundLog.Collision);
+        if (how == "disable")
+            Assert.Equal(new[] { "begin Ground", "end Ground" }, ballLog.Collision);
     }
 
     [Fact]
