@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Graphics;
+using Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Platform.Tests.Graphics;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Tests.Graphics;
+namespace Tests.Shared;
 
 /// <summary>A test that opens a real window: skipped when there is neither a display nor xvfb-run.</summary>
 public sealed class WindowFactAttribute : FactAttribute
