@@ -18,6 +18,12 @@ namespace Platform.Physics;
 /// </remarks>
 public sealed class RigidBody : Component
 {
+    /// <summary>A kinematic body moved further than this in one step (metres) is placed there, not swept.</summary>
+    public const float KinematicTeleportDistance = 0.5f;
+
+    /// <summary>A kinematic body turned further than this in one step (radians) is placed there, not swept.</summary>
+    public const float KinematicTeleportAngle = MathF.PI / 4f;
+
     /// <summary>Angular speed limit of a new body, in radians per second.</summary>
     public const float DefaultMaxAngularVelocity = 7f;
 
@@ -369,19 +375,28 @@ public sealed class RigidBody : Component
                 return;
             }
             _lastVersion = Transform.Version;
-            // Moved by velocity rather than placed, so whatever it pushes is pushed smoothly.
             Vector3 target = Transform.Position;
             Quaternion targetRotation = Transform.Rotation;
             Vector3 current = b.Position.ToN();
             Quaternion currentRotation = b.Orientation.ToN();
-            b.Velocity = ((target - current) / dt).ToJ();
             Quaternion delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(currentRotation));
             if (delta.W < 0f)
                 delta = -delta;
             Vector3 axis = new(delta.X, delta.Y, delta.Z);
             float sin = axis.Length();
-            Vector3 omega = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, delta.W) / dt) : Vector3.Zero;
-            b.AngularVelocity = omega.ToJ();
+            float angle = 2f * MathF.Atan2(sin, delta.W);
+            if (Vector3.DistanceSquared(target, current) > KinematicTeleportDistance * KinematicTeleportDistance || angle > KinematicTeleportAngle)
+            {
+                // A jump (a respawn, say) is a teleport: swept at that speed it would hit everything on the way.
+                b.Position = target.ToJ();
+                b.Orientation = targetRotation.ToJ();
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                return;
+            }
+            // Moved by velocity rather than placed, so whatever it pushes is pushed smoothly.
+            b.Velocity = ((target - current) / dt).ToJ();
+            b.AngularVelocity = (sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero).ToJ();
             b.SetActivationState(true);
             return;
         }

@@ -27,6 +27,27 @@ public sealed class BodyBehaviourTests
     }
 
     [Fact]
+    public void KinematicBody_MovedFar_IsPlacedThere_WithoutSweepingThroughWhatIsBetween()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.World.Gravity = Vector3.Zero;
+        RigidBody mover = scene.Box(new Vector3(-5f, 0f, 0f), Vector3.One, name: "Mover");
+        mover.IsKinematic = true;
+        // Just short of where the mover lands, overlapping it by 0.2 m once it is there.
+        RigidBody bystander = scene.Sphere(new Vector3(4.2f, 0f, 0f));
+        scene.Step();
+
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        scene.Step();
+
+        Assert.Equal(new Vector3(5f, 0f, 0f), mover.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(Vector3.Zero, mover.Velocity);
+        scene.Step(5);
+        // Pushed out of the overlap, not hit at the 1,000 m/s a one-step sweep of 10 m would mean.
+        Assert.InRange(bystander.Velocity.Length(), 0f, 5f);
+    }
+
+    [Fact]
     public void RestingBody_FallsAsleep_AndAForceWakesIt()
     {
         using var scene = new PhysicsTestScene();
