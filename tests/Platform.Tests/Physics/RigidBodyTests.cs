@@ -184,6 +184,31 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void CompoundBody_DefaultCentreOfMass_IsTheVolumeWeightedCentreOfItsSolidColliders()
+    {
+        using var scene = new PhysicsTestScene();
+        var root = new SceneObject("Root");
+        RigidBody body = root.AddComponent<RigidBody>();
+        AddBox(root, new Vector3(1f, 0f, 0f), 1f, trigger: false);
+        AddBox(root, new Vector3(-1f, 0f, 0f), 2f, trigger: false);
+        AddBox(root, new Vector3(0f, 5f, 0f), 3f, trigger: true);
+        scene.Step();
+
+        // Volumes 1 and 8 at x = +1 and -1; the trigger weighs nothing.
+        Assert.Equal(new Vector3(-7f / 9f, 0f, 0f), body.CenterOfMass, new Vector3Comparer(1e-4f));
+
+        static void AddBox(SceneObject parent, Vector3 at, float size, bool trigger)
+        {
+            var o = new SceneObject("Part");
+            o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            o.Transform.LocalPosition = at;
+            BoxCollider box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(size);
+            box.IsTrigger = trigger;
+        }
+    }
+
+    [Fact]
     public void MovingTheCentreOfMass_PastTheSupport_TipsARestingBar()
     {
         using var scene = new PhysicsTestScene();

@@ -58,4 +58,29 @@ public sealed class StaticGeometryTests
         Assert.Equal(1f, hit.Point.Y, 3);
         Assert.False(scene.World.Raycast(new Vector3(1f, -5f, 1f), Vector3.UnitY, out _, 5f));
     }
+
+    [Theory]
+    [InlineData(0, 1f, 0f)]
+    [InlineData(2, 0f, 1f)]
+    public void Capsule_LiesAlongItsAxis_WithItsFullHeightEndToEnd(int direction, float alongX, float alongZ)
+    {
+        using var scene = new PhysicsTestScene();
+        scene.Ground();
+        var o = new SceneObject("Log");
+        o.Transform.Position = new Vector3(0f, 1f, 0f);
+        CapsuleCollider capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 2f;
+        capsule.Direction = direction;
+        RigidBody body = o.AddComponent<RigidBody>();
+        body.MaxAngularVelocity = 0f;
+        scene.Step(150);
+
+        Assert.InRange(body.Transform.Position.Y, 0.23f, 0.27f);
+        Vector3 axis = new(alongX, 0f, alongZ);
+        Vector3 from = body.Transform.Position + axis * 5f;
+        Assert.True(scene.World.Raycast(from, -axis, out RaycastHit hit, 10f));
+        // The end cap is 1 m from the centre: half the full height.
+        Assert.Equal(4f, hit.Distance, 1);
+    }
 }
