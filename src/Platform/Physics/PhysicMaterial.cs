@@ -4,25 +4,50 @@ namespace Platform.Physics;
 /// <remarks>A reference type shared, not copied, when objects are instantiated, so a script and a collider can hold the same material.</remarks>
 public sealed class PhysicMaterial
 {
-    /// <summary>The material of colliders that have none.</summary>
-    public static readonly PhysicMaterial Default = new("Default");
+    private string _name;
+    private float _staticFriction = 0.6f;
+    private float _dynamicFriction = 0.6f;
+    private float _bounciness;
+    private PhysicMaterialCombine _frictionCombine = PhysicMaterialCombine.Average;
+    private PhysicMaterialCombine _bounceCombine = PhysicMaterialCombine.Average;
 
-    public PhysicMaterial(string name = "Material") => Name = name;
+    public PhysicMaterial(string name = "Material") => _name = name;
 
-    public string Name { get; set; }
+    private PhysicMaterial(string name, bool isReadOnly)
+    {
+        _name = name;
+        IsReadOnly = isReadOnly;
+    }
+
+    /// <summary>
+    /// The material of colliders that have none. Read-only, since every such collider in every scene shares it: give
+    /// a collider its own material to change its surface.
+    /// </summary>
+    public static PhysicMaterial Default { get; } = new("Default", isReadOnly: true);
+
+    public bool IsReadOnly { get; }
+
+    public string Name { get => _name; set => Set(ref _name, value); }
 
     /// <summary>Friction coefficient while the surfaces are (nearly) at rest against each other.</summary>
-    public float StaticFriction { get; set; } = 0.6f;
+    public float StaticFriction { get => _staticFriction; set => Set(ref _staticFriction, value); }
 
     /// <summary>Friction coefficient while the surfaces slide.</summary>
-    public float DynamicFriction { get; set; } = 0.6f;
+    public float DynamicFriction { get => _dynamicFriction; set => Set(ref _dynamicFriction, value); }
 
     /// <summary>0 (no bounce) to 1 (fully elastic).</summary>
-    public float Bounciness { get; set; }
+    public float Bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
-    public PhysicMaterialCombine FrictionCombine { get; set; } = PhysicMaterialCombine.Average;
+    public PhysicMaterialCombine FrictionCombine { get => _frictionCombine; set => Set(ref _frictionCombine, value); }
 
-    public PhysicMaterialCombine BounceCombine { get; set; } = PhysicMaterialCombine.Average;
+    public PhysicMaterialCombine BounceCombine { get => _bounceCombine; set => Set(ref _bounceCombine, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (IsReadOnly)
+            throw new InvalidOperationException("The default physic material is shared by every collider without one; give the collider its own material instead.");
+        field = value;
+    }
 
     /// <summary>Combines two coefficients by the stronger of the two rules.</summary>
     public static float Combine(float a, PhysicMaterialCombine ruleA, float b, PhysicMaterialCombine ruleB)

@@ -118,6 +118,16 @@ public sealed class BodyBehaviourTests
         Assert.InRange(peak, low, high);
     }
 
+    [Fact]
+    public void DefaultMaterial_CannotBeChanged_SoNoSceneChangesAnothersSurfaces()
+    {
+        using var scene = new PhysicsTestScene();
+        BoxCollider ground = scene.Ground();
+        Assert.Same(PhysicMaterial.Default, ground.Material);
+        Assert.Throws<InvalidOperationException>(() => ground.Material.StaticFriction = 0f);
+        Assert.Equal(0.6f, PhysicMaterial.Default.StaticFriction);
+    }
+
     [Theory]
     [InlineData(0.2f, PhysicMaterialCombine.Average, 0.6f, PhysicMaterialCombine.Average, 0.4f)]
     [InlineData(0.2f, PhysicMaterialCombine.Minimum, 0.6f, PhysicMaterialCombine.Average, 0.2f)]
