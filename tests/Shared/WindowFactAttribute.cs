@@ -11,6 +11,17 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display and no xvfb-run (install the Debian package xvfb).";
     }
 
+    /// <summary>The test opens its window in the test process, so it needs a display of its own (xvfb-run cannot lend one).</summary>
+    public bool InProcess
+    {
+        get => Skip is not null && !HasDisplay;
+        set
+        {
+            if (value && !HasDisplay)
+                Skip = "No display for a window in the test process (run the tests under xvfb-run, as ./test does).";
+        }
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The xvfb-run executable on the PATH, or null.</summary>

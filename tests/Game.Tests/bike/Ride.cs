@@ -22,7 +22,9 @@ public sealed class Ride : IDisposable
             throw new InvalidOperationException("The test level did not load.");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Status = Bike.SceneObject.GetComponent<MotoStatus>()!;
-        Host.RunFrames(2);
+        // The level loads over a varying number of frames; let the loose props come to rest so every ride starts
+        // from the same world.
+        Host.RunFrames(100);
     }
 
     public HeadlessHost Host { get; }

@@ -16,7 +16,7 @@ public sealed class WheelieWindowTests(RidePackage package, ITestOutputHelper ou
     /// <summary>Set to a folder to keep the screenshot there.</summary>
     public const string ShotFolderVariable = "MOTOSTUNT_SHOT_DIR";
 
-    [WindowFact]
+    [WindowFact(InProcess = true)]
     public void The_bike_rides_a_wheelie_in_the_window()
     {
         string folder = Environment.GetEnvironmentVariable(ShotFolderVariable) ?? Path.Combine(Path.GetTempPath(), "motostunt-wheelie-" + Guid.NewGuid().ToString("N"));
