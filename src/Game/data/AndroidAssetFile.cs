@@ -88,18 +88,17 @@ public static class AndroidAssetFile
     /// Whether downloads may read packaged files through this reader: the reader initialises, the device list
     /// admits this device and the device flag is set.
     /// </summary>
-    /// <param name="deviceList">"ALL", or the keys of the devices allowed (ignoring case).</param>
+    /// <param name="deviceList">
+    /// The single entry "ALL", or several device keys (ignoring case); a single entry is the switch for every device,
+    /// so a one-entry list naming a device admits none.
+    /// </param>
     public static bool CanUseNativeAssets(IReadOnlyList<string> deviceList, string deviceKey, bool flag)
     {
         if (Initialise() == 0)
             return false;
-        bool listed = false;
-        foreach (string entry in deviceList)
-        {
-            if (string.Equals(entry, deviceKey, StringComparison.OrdinalIgnoreCase)
-                || (deviceList.Count == 1 && string.Equals(entry, "ALL", StringComparison.OrdinalIgnoreCase)))
-                listed = true;
-        }
+        bool listed = deviceList.Count == 1
+            ? string.Equals(deviceList[0], "ALL", StringComparison.OrdinalIgnoreCase)
+            : deviceList.Any(entry => string.Equals(entry, deviceKey, StringComparison.OrdinalIgnoreCase));
         return listed && flag;
     }
 

@@ -76,7 +76,7 @@ public sealed class AndroidAssetFileTests : IDisposable
     [Theory]
     [InlineData(new[] { "ALL" }, true, true)]
     [InlineData(new[] { "all" }, true, true)]
-    [InlineData(new[] { "dev-1" }, true, true)]
+    [InlineData(new[] { "dev-1" }, true, false)]
     [InlineData(new[] { "dev-2" }, true, false)]
     [InlineData(new[] { "dev-2", "DEV-1" }, true, true)]
     [InlineData(new[] { "ALL", "dev-2" }, true, false)]

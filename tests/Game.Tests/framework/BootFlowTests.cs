@@ -57,7 +57,7 @@ public class BootFlowTests
     [Theory]
     [InlineData("ALL", "x", true)]
     [InlineData("all", "x", true)]
-    [InlineData("x", "x", true)]
+    [InlineData("x", "x", false)]
     [InlineData("x,y", "y", true)]
     [InlineData("x,y", "z", false)]
     [InlineData("ALL,y", "z", false)]

@@ -21,15 +21,17 @@ public static class ParameterProvider
     }
 
     /// <summary>
-    /// True when the provider's list is the single entry "ALL", or holds the current name (both ignoring case).
+    /// True when the provider's list is the single entry "ALL", or when a list of several entries holds the current
+    /// name (both ignoring case). A single entry other than "ALL" enables no one: one-entry lists are the switch for
+    /// everyone, never a list of one name.
     /// </summary>
     public static bool IsEnabledFor()
     {
         List<string>? list = Get()?.Entries;
         if (list is null)
             return false;
-        if (list.Count == 1 && string.Equals(list[0], "ALL", StringComparison.OrdinalIgnoreCase))
-            return true;
+        if (list.Count == 1)
+            return string.Equals(list[0], "ALL", StringComparison.OrdinalIgnoreCase);
         foreach (string entry in list)
         {
             if (string.Equals(entry, CurrentName, StringComparison.OrdinalIgnoreCase))
