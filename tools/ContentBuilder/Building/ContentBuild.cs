@@ -153,10 +153,10 @@ public sealed class ContentBuild
             switch (asset.Kind)
             {
                 case AssetKind.Mesh:
-                    asset.Bytes = MeshCodec.Write(MeshSpec.Build(File.ReadAllText(asset.SourceFile), name));
+                    asset.Bytes = MeshCodec.Write(MeshDescription.Build(File.ReadAllText(asset.SourceFile), name));
                     break;
                 case AssetKind.Texture:
-                    asset.Bytes = TextureCodec.Write(TextureSpec.Build(File.ReadAllText(asset.SourceFile), name));
+                    asset.Bytes = TextureCodec.Write(TextureDescription.Build(File.ReadAllText(asset.SourceFile), name));
                     break;
                 case AssetKind.Template or AssetKind.Scene or AssetKind.Material:
                     string text = File.ReadAllText(asset.SourceFile);

@@ -7,7 +7,7 @@ namespace ContentBuilder.Textures;
 /// Reads a procedural texture description: <c>{"pattern": "checker", "size", "cells", "colors": [a, b]}</c> or
 /// <c>{"pattern": "speckle", "size", "color", "amount", "seed"}</c>, colours as [r, g, b(, a)] from 0 to 1.
 /// </summary>
-public static class TextureSpec
+public static class TextureDescription
 {
     /// <exception cref="FormatException">The description is not a texture this builder can make.</exception>
     public static Texture2D Build(string json, string name)

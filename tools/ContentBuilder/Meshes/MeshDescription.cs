@@ -9,7 +9,7 @@ namespace ContentBuilder.Meshes;
 /// with the sizes of that shape (see <see cref="MeshShapes"/>); a height field adds "hills" of
 /// <c>{"center": [x, z], "radius": r, "height": h}</c> and "waves" of <c>{"amplitude": a, "wavelength": w}</c>.
 /// </summary>
-public static class MeshSpec
+public static class MeshDescription
 {
     /// <exception cref="FormatException">The description is not a mesh this builder can make.</exception>
     public static Mesh Build(string json, string name)
