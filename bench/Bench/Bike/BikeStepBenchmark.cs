@@ -4,6 +4,7 @@ using Desktop;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.SceneGraph;
+using Tests.Shared;
 
 namespace Bench.Bike;
 
@@ -22,7 +23,7 @@ public class BikeStepBenchmark
     public void Setup()
     {
         _package = Path.Combine(Path.GetTempPath(), "motostunt-bench-" + Guid.NewGuid().ToString("N"));
-        var build = new ContentBuild(ContentFolder(), _package);
+        var build = new ContentBuild(RepositoryFolders.Content, _package);
         if (!build.Run())
             throw new InvalidOperationException(string.Join("\n", build.Errors));
         _host = new HeadlessHost(delta: 0.01, packageFolder: _package);
@@ -47,15 +48,5 @@ public class BikeStepBenchmark
         _bike.rawCustomAccelerationAxis = _bike.customAccelerationAxis = 0.35f;
         _bike.customSteerAxis = 0.5f;
         _host.RunFrame();
-    }
-
-    private static string ContentFolder()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Game.slnx")))
-                return Path.Combine(dir, "content");
-        }
-        throw new DirectoryNotFoundException("Game.slnx not found above the benchmark folder.");
     }
 }

@@ -1,5 +1,6 @@
 using ContentBuilder;
 using Game.Data;
+using Tests.Shared;
 
 namespace Game.Tests.Data;
 
@@ -25,16 +26,7 @@ public sealed class DeployedPackage : IDisposable
 
     public IReadOnlyList<DataFilesCommand.Entry> Entries { get; }
 
-    public static string ContentFolder
-    {
-        get
-        {
-            string? folder = AppContext.BaseDirectory;
-            while (folder is not null && !File.Exists(Path.Combine(folder, "Game.slnx")))
-                folder = Path.GetDirectoryName(folder);
-            return Path.Combine(folder ?? throw new DirectoryNotFoundException("repository root"), "content");
-        }
-    }
+    public static string ContentFolder => RepositoryFolders.Content;
 
     public string Sdc(string fileName) => Path.Combine(Folders.Persistent, PathUtil.SdcFolderName, fileName);
 

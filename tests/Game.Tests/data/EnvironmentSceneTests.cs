@@ -4,6 +4,7 @@ using Platform.Assets;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.SceneGraph;
+using Tests.Shared;
 
 namespace Game.Tests.data;
 
@@ -17,16 +18,6 @@ public sealed class EnvironmentSceneTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static string RepositoryContent()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Game.slnx")))
-                return Path.Combine(dir, "content");
-        }
-        throw new InvalidOperationException("Game.slnx not found above the test folder.");
-    }
-
     private static T Done<T>(Task<T> task)
     {
         Assert.True(task.IsCompletedSuccessfully, $"The task ended as {task.Status}.");
@@ -37,7 +28,7 @@ public sealed class EnvironmentSceneTests : IDisposable
     public void LoadEnvironmentSceneAsync_LoadsTheTestLevelThroughTheCatalogue()
     {
         string package = Path.Combine(_folder, "package");
-        var build = new ContentBuild(RepositoryContent(), package);
+        var build = new ContentBuild(RepositoryFolders.Content, package);
         Assert.True(build.Run(), string.Join("\n", build.Errors));
         using var host = new HeadlessHost(packageFolder: package);
         using var log = new LogCapture();

@@ -3,6 +3,7 @@ using Platform.Assets;
 using Platform.Graphics;
 using Platform.Hosts;
 using Platform.SceneGraph;
+using Tests.Shared;
 
 namespace Game.Tests.tools;
 
@@ -18,21 +19,11 @@ public sealed class ContentBuildTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static string RepositoryContent()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Game.slnx")))
-                return Path.Combine(dir, "content");
-        }
-        throw new InvalidOperationException("Game.slnx not found above the test folder.");
-    }
-
     [Fact]
     public void Build_GameContent_GivesTheTestLevelAndTheBike()
     {
         string package = Path.Combine(_folder, "package");
-        var build = new ContentBuild(RepositoryContent(), package);
+        var build = new ContentBuild(RepositoryFolders.Content, package);
 
         Assert.True(build.Run(), string.Join("\n", build.Errors));
 

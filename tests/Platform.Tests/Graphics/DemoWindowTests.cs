@@ -12,16 +12,6 @@ public class DemoWindowTests
 
     public DemoWindowTests(ITestOutputHelper output) => _output = output;
 
-    private static string RepositoryRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Game.slnx")))
-                return dir;
-        }
-        throw new InvalidOperationException("Game.slnx not found above the test folder.");
-    }
-
     // Points are in screenshot pixels (origin top-left) of the 1280x720 window.
     public static TheoryData<string, int, int, Func<Color, bool>> Expectations => new()
     {
@@ -46,7 +36,7 @@ public class DemoWindowTests
     [WindowFact]
     public void DemoScene_ShowsLitFoggedShapes_TheTextureBoard_AndTheOverlayPicture()
     {
-        string root = RepositoryRoot();
+        string root = RepositoryFolders.Root;
         string configuration = AppContext.BaseDirectory.Contains("/Debug/") ? "Debug" : "Release";
         string game = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "MotoStunt.dll");
         Assert.True(File.Exists(game), $"Build the solution first: {game} is missing.");

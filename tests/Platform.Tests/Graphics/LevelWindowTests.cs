@@ -15,7 +15,7 @@ public class LevelWindowTests
     [WindowFact]
     public void TestLevel_ShowsGroundSkyAndTheBike()
     {
-        string root = RepositoryRoot();
+        string root = RepositoryFolders.Root;
         string configuration = AppContext.BaseDirectory.Contains("/Debug/") ? "Debug" : "Release";
         string game = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "MotoStunt.dll");
         string builder = Path.Combine(root, "tools", "ContentBuilder", "bin", configuration, "net10.0", "ContentBuilder.dll");
@@ -70,15 +70,5 @@ public class LevelWindowTests
         _output.WriteLine(text);
         Assert.Equal(0, process.ExitCode);
         return text;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Game.slnx")))
-                return dir;
-        }
-        throw new InvalidOperationException("Game.slnx not found above the test folder.");
     }
 }
