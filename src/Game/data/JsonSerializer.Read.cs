@@ -134,32 +134,19 @@ public static partial class JsonSerializer
         return new Vector3(v[0], v[1], v[2]);
     }
 
-    private static Vector4 ReadVector4(TextValueReader reader)
-    {
-        Span<float> v = stackalloc float[4];
-        ReadFloats(reader, v);
-        return new Vector4(v[0], v[1], v[2], v[3]);
-    }
+    private static Vector4 ReadVector4(TextValueReader reader) => ReadFourFloats(reader, static (x, y, z, w) => new Vector4(x, y, z, w));
 
-    private static Quaternion ReadQuaternion(TextValueReader reader)
-    {
-        Span<float> v = stackalloc float[4];
-        ReadFloats(reader, v);
-        return new Quaternion(v[0], v[1], v[2], v[3]);
-    }
+    private static Quaternion ReadQuaternion(TextValueReader reader) => ReadFourFloats(reader, static (x, y, z, w) => new Quaternion(x, y, z, w));
 
-    private static Rect ReadRect(TextValueReader reader)
-    {
-        Span<float> v = stackalloc float[4];
-        ReadFloats(reader, v);
-        return new Rect(v[0], v[1], v[2], v[3]);
-    }
+    private static Rect ReadRect(TextValueReader reader) => ReadFourFloats(reader, static (x, y, w, h) => new Rect(x, y, w, h));
 
-    private static Color ReadColor(TextValueReader reader)
+    private static Color ReadColor(TextValueReader reader) => ReadFourFloats(reader, static (r, g, b, a) => new Color(r, g, b, a));
+
+    private static T ReadFourFloats<T>(TextValueReader reader, Func<float, float, float, float, T> create)
     {
         Span<float> v = stackalloc float[4];
         ReadFloats(reader, v);
-        return new Color(v[0], v[1], v[2], v[3]);
+        return create(v[0], v[1], v[2], v[3]);
     }
 
     // "#AARRGGBB": the hex pairs follow the first character; a shorter or missing text gives all four bytes 0.
@@ -216,28 +203,36 @@ public static partial class JsonSerializer
     // '[' then elements separated by ',' up to ']'; "[]" is empty.
     private static void ReadElements(TextValueReader reader, Type elementType, IList into)
     {
-        reader.ReadUntil('[');
-        reader.EnterNested();
-        if (reader.SkipWhitespace() == ']')
-        {
-            reader.Index++;
-            reader.ExitNested();
+        if (OpenIsEmpty(reader, '[', ']'))
             return;
-        }
-        while (true)
-        {
+        do
             into.Add(Read(elementType, reader));
-            char c = reader.SkipWhitespace();
-            reader.Index++;
-            if (c == ']')
-                break;
-            if (c != ',')
-            {
-                reader.Index--;
-                throw reader.FormatError();
-            }
-        }
+        while (!ReadCommaOrClose(reader, ']'));
+    }
+
+    // Reads the opening bracket and counts the nesting; true when the container closes at once (and is left again).
+    private static bool OpenIsEmpty(TextValueReader reader, char open, char close)
+    {
+        reader.ReadUntil(open);
+        reader.EnterNested();
+        if (reader.SkipWhitespace() != close)
+            return false;
+        reader.Index++;
         reader.ExitNested();
+        return true;
+    }
+
+    // After an entry: false past a ',', true past the closing bracket (the container is left); anything else is a format error.
+    private static bool ReadCommaOrClose(TextValueReader reader, char close)
+    {
+        char c = reader.SkipWhitespace();
+        if (c != ',' && c != close)
+            throw reader.FormatError();
+        reader.Index++;
+        if (c == ',')
+            return false;
+        reader.ExitNested();
+        return true;
     }
 
     private static object? ReadDictionary(Type type, TextValueReader reader)
@@ -246,31 +241,16 @@ public static partial class JsonSerializer
             return null;
         var dictionary = (IDictionary)Activator.CreateInstance(type)!;
         Type[] arguments = type.GetGenericArguments();
-        reader.ReadUntil('{');
-        reader.EnterNested();
-        if (reader.SkipWhitespace() == '}')
-        {
-            reader.Index++;
-            reader.ExitNested();
+        if (OpenIsEmpty(reader, '{', '}'))
             return dictionary;
-        }
-        while (true)
+        do
         {
             int at = reader.Index;
             object key = Read(arguments[0], reader) ?? throw FormatErrorAt(reader, at);
             reader.ReadUntil(':');
             dictionary[key] = Read(arguments[1], reader);
-            char c = reader.SkipWhitespace();
-            reader.Index++;
-            if (c == '}')
-                break;
-            if (c != ',')
-            {
-                reader.Index--;
-                throw reader.FormatError();
-            }
         }
-        reader.ExitNested();
+        while (!ReadCommaOrClose(reader, '}'));
         return dictionary;
     }
 
@@ -314,28 +294,11 @@ public static partial class JsonSerializer
             ReadElements(reader, elementType, items);
             return items;
         }
-        reader.ReadUntil('[');
-        reader.EnterNested();
-        if (reader.SkipWhitespace() == ']')
-        {
-            reader.Index++;
-            reader.ExitNested();
+        if (OpenIsEmpty(reader, '[', ']'))
             return items;
-        }
-        while (true)
-        {
+        do
             items.Add(ReadNested(reader, elementType, rank - 1));
-            char c = reader.SkipWhitespace();
-            reader.Index++;
-            if (c == ']')
-                break;
-            if (c != ',')
-            {
-                reader.Index--;
-                throw reader.FormatError();
-            }
-        }
-        reader.ExitNested();
+        while (!ReadCommaOrClose(reader, ']'));
         return items;
     }
 
@@ -370,7 +333,8 @@ public static partial class JsonSerializer
             {
                 // Also the end after a trailing comma.
                 reader.Index++;
-                break;
+                reader.ExitNested();
+                return instance;
             }
             if (c != '"')
                 throw reader.FormatError();
@@ -380,18 +344,9 @@ public static partial class JsonSerializer
                 field.SetValue(instance, Read(field.FieldType, reader));
             else
                 reader.SkipValue();
-            c = reader.SkipWhitespace();
-            reader.Index++;
-            if (c == '}')
-                break;
-            if (c != ',')
-            {
-                reader.Index--;
-                throw reader.FormatError();
-            }
+            if (ReadCommaOrClose(reader, '}'))
+                return instance;
         }
-        reader.ExitNested();
-        return instance;
     }
 
     private static FormatException FormatErrorAt(TextValueReader reader, int index)
