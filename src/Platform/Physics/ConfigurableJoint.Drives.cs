@@ -118,16 +118,24 @@ public sealed partial class ConfigurableJoint
         if (_body2 is not { IsValid: true } b || !Moves(b) || !b.IsActive)
             return;
         Vector3 impulse = (b.Velocity.ToN() - _velocityBeforeSolve) * b.Mass;
+        _contactImpulses.Clear();
         foreach (Jitter2.Dynamics.Arbiter arbiter in b.Contacts)
         {
             ref Jitter2.Dynamics.ContactData cd = ref arbiter.Handle.Data;
-            float sign = arbiter.Body2 == b ? 1f : -1f;
+            Vector3 contact = Vector3.Zero;
             uint used = cd.UsageMask >> 4;
-            if ((used & 1) != 0) impulse -= sign * ContactImpulse(cd.Contact0);
-            if ((used & 2) != 0) impulse -= sign * ContactImpulse(cd.Contact1);
-            if ((used & 4) != 0) impulse -= sign * ContactImpulse(cd.Contact2);
-            if ((used & 8) != 0) impulse -= sign * ContactImpulse(cd.Contact3);
+            if ((used & 1) != 0) contact += ContactImpulse(cd.Contact0);
+            if ((used & 2) != 0) contact += ContactImpulse(cd.Contact1);
+            if ((used & 4) != 0) contact += ContactImpulse(cd.Contact2);
+            if ((used & 8) != 0) contact += ContactImpulse(cd.Contact3);
+            _contactImpulses.Add((cd.Key.Key1, cd.Key.Key2, arbiter.Body2 == b ? contact : -contact));
         }
+        // The body's contacts come in the order they were found, which changes from one process to the next; the
+        // sum is taken in a fixed order so it rounds the same way every run.
+        if (_contactImpulses.Count > 1)
+            _contactImpulses.Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        foreach ((_, _, Vector3 contactImpulse) in _contactImpulses)
+            impulse -= contactImpulse;
         _solverImpulse += impulse;
     }
 

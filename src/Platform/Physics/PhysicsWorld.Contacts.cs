@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new();
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
     private bool _delivering;
+    private bool _pairListUnsorted;
 
     private enum ContactEvent
     {
@@ -101,12 +102,12 @@ public sealed partial class PhysicsWorld
         if (trigger ? penetration < 0f : penetration < -ContactOffset)
             return !trigger;
         lock (_pairLock)
-            Record(a, b, trigger, pointA.ToN(), pointB.ToN(), normal.ToN(), penetration);
+            Record(a, b, trigger, shapeA.ShapeId, shapeB.ShapeId, pointA.ToN(), pointB.ToN(), normal.ToN(), penetration);
         return !trigger;
     }
 
     /// <summary>Notes that two colliders touch (or overlap) in this step, with one contact point for solid pairs.</summary>
-    private void Record(Collider a, Collider b, bool trigger, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    private void Record(Collider a, Collider b, bool trigger, ulong shapeA, ulong shapeB, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
     {
         bool swap = a.InstanceId > b.InstanceId;
         (Collider first, Collider second) = swap ? (b, a) : (a, b);
@@ -116,21 +117,22 @@ public sealed partial class PhysicsWorld
             pair.Reset(first, second, trigger);
             _pairs.Add((first.InstanceId, second.InstanceId), pair);
             _pairList.Add(pair);
+            _pairListUnsorted = true;
         }
-        if (pair.LastSeenStep != StepCount)
-        {
-            pair.LastSeenStep = StepCount;
-            pair.Points.Clear();
-        }
-        if (!trigger && pair.Points.Count < ContactPair.MaxPoints)
+        pair.LastSeenStep = StepCount;
+        if (!trigger)
         {
             // Jitter2's normal pushes shape B along it; ours points from pair.A toward pair.B.
-            pair.Points.Add(new ContactPoint
+            var point = new ContactPoint
             {
                 Point = (pointA + pointB) * 0.5f,
                 Normal = swap ? -normal : normal,
                 Penetration = penetration,
-            });
+            };
+            if (swap)
+                pair.AddFound(shapeB, shapeA, point);
+            else
+                pair.AddFound(shapeA, shapeB, point);
         }
     }
 
@@ -160,7 +162,7 @@ public sealed partial class PhysicsWorld
                     JQuaternion qa = jb.Orientation, qb = holder.Orientation;
                     JVector pa = jb.Position, pb = holder.Position;
                     if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
-                        Record(a, b, trigger: true, default, default, default, 0f);
+                        Record(a, b, trigger: true, 0, 0, default, default, default, 0f);
                 }
             }
         }
@@ -209,11 +211,18 @@ public sealed partial class PhysicsWorld
     private void CollectContactChanges()
     {
         DetectKinematicTriggers();
+        // New pairs were added in the order the narrow phase found them, which changes from one process to the next.
+        if (_pairListUnsorted)
+        {
+            _pairListUnsorted = false;
+            _pairList.Sort(static (x, y) => x.A.InstanceId != y.A.InstanceId ? x.A.InstanceId.CompareTo(y.A.InstanceId) : x.B.InstanceId.CompareTo(y.B.InstanceId));
+        }
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
             if (pair.LastSeenStep == StepCount)
             {
+                pair.SettlePoints();
                 pair.RelativeVelocityAB = RelativeVelocity(pair);
                 _events.Add((pair, pair.Touching ? ContactEvent.Stay : ContactEvent.Begin));
                 pair.Touching = true;

@@ -14,10 +14,11 @@ namespace Platform.Physics;
 /// steps it at the fixed step, and ray and sphere casts ask it.
 /// </summary>
 /// <remarks>
-/// Main thread only. The loop's steps are single-threaded, so the same scene and inputs give the same poses every
-/// run. Each step: pending shape changes and teleports are pushed in, forces are applied, the world steps, poses are
-/// written back to transforms (parents first), and the contact and trigger changes are queued for
-/// <see cref="DeliverEvents"/>.
+/// Main thread only. The loop's steps are single-threaded and contacts are solved and reported in a fixed order (not
+/// in the order the broad phase finds them, which changes from one process to the next), so the same scene and inputs
+/// give the same poses in every run. Each step: pending shape changes and teleports are pushed in, forces are
+/// applied, the world steps, poses are written back to transforms (parents first), and the contact and trigger changes
+/// are queued for <see cref="DeliverEvents"/>.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 {
@@ -46,6 +47,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             Gravity = DefaultGravity.ToJ(),
             SubstepCount = 4,
             SolverIterations = (8, 4),
+            // Solves each island's contacts sorted by shape ids; the regular mode takes them in the order they were found.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(_layerCollisions, uint.MaxValue);
         var filter = new PairFilter(this);
