@@ -10,10 +10,8 @@ namespace Ixo;
 public abstract class AutoSingleton<T> : SingletonBehaviour
     where T : AutoSingleton<T>, new()
 {
-    private static T? _instance;
-    private static int _instanceRun;
-    private static int _destroyCount;
-    private static int _destroyCountRun;
+    private static RunScoped<T> _instance;
+    private static RunScoped<int> _destroyCount;
     private bool _createdExplicitly;
 
     /// <summary>The singleton, created when missing; null only once teardown has begun.</summary>
@@ -33,23 +31,12 @@ public abstract class AutoSingleton<T> : SingletonBehaviour
     public static bool HasInstance => Current is not null;
 
     /// <summary>How many times the singleton of this type has been destroyed in this run.</summary>
-    public int DestroyCount => _destroyCountRun == SingletonRegistry.RunId ? _destroyCount : 0;
+    public int DestroyCount => _destroyCount.Value;
 
     protected bool CreatedExplicitly => _createdExplicitly;
 
-    private static T? Current
-    {
-        get
-        {
-            // Instances belong to one engine run; a new run starts with none.
-            if (_instanceRun != SingletonRegistry.RunId)
-            {
-                _instance = null;
-                _instanceRun = SingletonRegistry.RunId;
-            }
-            return _instance;
-        }
-    }
+    // Instances belong to one engine run; a new run starts with none.
+    private static T? Current => _instance.Value;
 
     /// <summary>Creates the singleton now, named without the on-demand mark.</summary>
     public static void Create() => CreateInstance(explicitly: true);
@@ -63,7 +50,7 @@ public abstract class AutoSingleton<T> : SingletonBehaviour
         string name = string.Format("[{0}] {1}{2}", n, typeof(T).Name, explicitly ? string.Empty : " *");
         var o = new SceneObject(name);
         T component = o.AddComponent<T>();
-        _instance = component;
+        _instance.Value = component;
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         SingletonRegistry.Add(component, explicitly, createdByBase: true);
         component._createdExplicitly = explicitly;
@@ -82,20 +69,11 @@ public abstract class AutoSingleton<T> : SingletonBehaviour
         if (!ReferenceEquals(Current, this))
             return;
         SingletonRegistry.Remove(this);
-        _instance = null;
-        if (_destroyCountRun != SingletonRegistry.RunId)
-        {
-            _destroyCount = 0;
-            _destroyCountRun = SingletonRegistry.RunId;
-        }
-        _destroyCount++;
+        _instance.Value = null;
+        _destroyCount.Value++;
     }
 
     protected sealed override void OnDestroyed() => EndHook();
 
-    public override void ReleaseInstance()
-    {
-        if (_instanceRun == SingletonRegistry.RunId)
-            _instance = null;
-    }
+    public override void ReleaseInstance() => _instance.Value = null;
 }

@@ -7,8 +7,7 @@ namespace Ixo;
 public abstract class SceneSingleton<T> : SingletonBehaviour
     where T : SceneSingleton<T>
 {
-    private static T? _instance;
-    private static int _instanceRun;
+    private static RunScoped<T> _instance;
 
     /// <summary>
     /// The singleton: the first active T of the loaded scenes, else the first T anywhere (inactive or in a template)
@@ -19,7 +18,7 @@ public abstract class SceneSingleton<T> : SingletonBehaviour
         get
         {
             if (Current is not null)
-                return _instance;
+                return Current;
             T? found = Scenes.FindFirstActive<T>();
             if (found is null)
             {
@@ -34,34 +33,22 @@ public abstract class SceneSingleton<T> : SingletonBehaviour
             }
             if (found is not null)
             {
-                _instance = found;
+                _instance.Value = found;
                 SingletonRegistry.Add(found, explicitly: true, createdByBase: false);
             }
-            return _instance;
+            return Current;
         }
     }
 
     /// <summary>The instance without a search.</summary>
     public static T? ExistingInstance => Current;
 
-    private static T? Current
-    {
-        get
-        {
-            if (_instanceRun != SingletonRegistry.RunId)
-            {
-                _instance = null;
-                _instanceRun = SingletonRegistry.RunId;
-            }
-            return _instance;
-        }
-    }
+    private static T? Current => _instance.Value;
 
     /// <summary>Takes the object's T as the instance (none when it has none); does not register it.</summary>
     public static void SetFromSceneObject(SceneObject o)
     {
-        _ = Current;
-        _instance = o.GetComponent<T>();
+        _instance.Value = o.GetComponent<T>();
     }
 
     /// <summary>With <paramref name="lookup"/>, whether <see cref="Instance"/> finds one; without, whether one is set.</summary>
@@ -72,12 +59,8 @@ public abstract class SceneSingleton<T> : SingletonBehaviour
         if (!ReferenceEquals(Current, this))
             return;
         SingletonRegistry.Remove(this);
-        _instance = null;
+        _instance.Value = null;
     }
 
-    public override void ReleaseInstance()
-    {
-        if (_instanceRun == SingletonRegistry.RunId)
-            _instance = null;
-    }
+    public override void ReleaseInstance() => _instance.Value = null;
 }

@@ -8,49 +8,30 @@ namespace Ixo;
 public abstract class SceneSingletonTemplate<T> : SingletonBehaviour
     where T : SceneSingletonTemplate<T>
 {
-    private static T? _instance;
-    private static int _instanceRun;
+    private static RunScoped<T> _instance;
 
-    public static T? Instance => Current;
-
-    private static T? Current
-    {
-        get
-        {
-            if (_instanceRun != SingletonRegistry.RunId)
-            {
-                _instance = null;
-                _instanceRun = SingletonRegistry.RunId;
-            }
-            return _instance;
-        }
-    }
+    public static T? Instance => _instance.Value;
 
     /// <summary>Whether an instance is set; the argument makes no difference.</summary>
-    public static bool Exists(bool lookup) => Current is not null;
+    public static bool Exists(bool lookup) => Instance is not null;
 
     public static void SetFromSceneObject(SceneObject o)
     {
-        _ = Current;
         T? found = o.GetComponent<T>() ?? o.GetComponentInChildren<T>(includeInactive: true);
         if (found is null)
             Log.Error("[ST] Failed to find instance of " + typeof(T).Name);
-        _instance = found;
+        _instance.Value = found;
         if (found is not null)
             SingletonRegistry.Add(found, explicitly: true, createdByBase: false);
     }
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(Current, this))
+        if (!ReferenceEquals(Instance, this))
             return;
         SingletonRegistry.Remove(this);
-        _instance = null;
+        _instance.Value = null;
     }
 
-    public override void ReleaseInstance()
-    {
-        if (_instanceRun == SingletonRegistry.RunId)
-            _instance = null;
-    }
+    public override void ReleaseInstance() => _instance.Value = null;
 }
