@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 
 namespace Platform.Graphics;
 
@@ -13,8 +14,29 @@ internal static class FrameSetup
     public static readonly int RimColor = ShaderProperty.ToId("_RimColor");
     public static readonly int CameraPosition = ShaderProperty.ToId("_CameraPosition");
 
+    /// <summary>
+    /// Renders the enabled cameras in depth order through <paramref name="renderer"/>, then runs the loop's overlay pass
+    /// with its draws going to the same renderer.
+    /// </summary>
+    public static void RenderCamerasAndOverlay<TRenderer>(GameLoop loop, List<Camera> cameras, TRenderer renderer)
+        where TRenderer : IRenderDevice, IOverlayBackend
+    {
+        CollectCameras(cameras);
+        foreach (Camera camera in cameras)
+            renderer.RenderCamera(camera);
+        Overlay.Backend = renderer;
+        try
+        {
+            loop.RunOverlayPass();
+        }
+        finally
+        {
+            Overlay.Backend = null;
+        }
+    }
+
     /// <summary>Enabled cameras sorted by depth; equal depths keep the order they were enabled.</summary>
-    public static void CollectCameras(List<Camera> into)
+    private static void CollectCameras(List<Camera> into)
     {
         into.Clear();
         foreach (Camera c in Camera.AllEnabled)

@@ -51,19 +51,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
 
-        FrameSetup.CollectCameras(_cameras);
-        foreach (Camera camera in _cameras)
-            RenderCamera(camera);
-
-        Overlay.Backend = this;
-        try
-        {
-            loop.RunOverlayPass();
-        }
-        finally
-        {
-            Overlay.Backend = null;
-        }
+        FrameSetup.RenderCamerasAndOverlay(loop, _cameras, this);
         Rlgl.DrawRenderBatchActive();
         if (_screenshotPath is { } path)
         {

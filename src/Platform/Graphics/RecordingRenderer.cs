@@ -37,18 +37,7 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
         _overlay.Clear();
         FrameSetup.PublishLighting();
         DeliverGlobals();
-        FrameSetup.CollectCameras(_cameras);
-        foreach (Camera camera in _cameras)
-            RenderCamera(camera);
-        Overlay.Backend = this;
-        try
-        {
-            loop.RunOverlayPass();
-        }
-        finally
-        {
-            Overlay.Backend = null;
-        }
+        FrameSetup.RenderCamerasAndOverlay(loop, _cameras, this);
     }
 
     public void RenderCamera(Camera camera)
