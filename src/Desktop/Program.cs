@@ -48,7 +48,11 @@ static async Task OpenTestLevelAsync()
     }
     BootStart.AddLoader();
     if (loaded)
+    {
+        RideStart.AddControls();
+        await RideStart.EnterRideAsync();
         return;
+    }
     Log.Error("The test level could not be loaded from the package folder; showing the drawing demo instead.");
     DemoScene.Build();
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using DravikScripts;
 using Game.Data;
+using Ixo;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
@@ -8,7 +10,7 @@ namespace Desktop;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
-/// the stand-in bike template placed at the level's "StartPoint", and a camera behind it.
+/// the stand-in bike template placed at the level's "StartPoint", and the chase camera behind it.
 /// </summary>
 public static class TestLevel
 {
@@ -17,6 +19,10 @@ public static class TestLevel
     public const int SceneType = 0;
     public const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
     public const string StartPointName = "StartPoint";
+
+    public const float ChaseDistance = 5f;
+    public const float ChaseHeight = 1.8f;
+    public const float ChaseLookAtHeight = 1.4f;
 
     public static readonly Color Sky = new(0.55f, 0.72f, 0.92f);
 
@@ -53,13 +59,18 @@ public static class TestLevel
         RenderSettings.FogEnd = 160f;
         RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
-        var cameraObject = new SceneObject("MainCamera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = start.TransformPoint(new Vector3(-3.4f, 2.3f, -5.2f));
-        cameraObject.Transform.LookAt(start.TransformPoint(new Vector3(0.6f, 0.6f, 4f)));
+        var cameraObject = new SceneObject(MotoCamera.MainCameraName) { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
         camera.BackgroundColor = Sky;
         camera.FarClip = 400f;
+        cameraObject.AddComponent<CameraParams>();
+        // The chase view framed for the stand-in bike, which is smaller than the view's defaults expect.
+        cameraObject.SetActive(false);
+        MotoCamera chase = cameraObject.AddComponent<MotoCamera>();
+        chase.distance = ChaseDistance;
+        chase.height = ChaseHeight;
+        chase.lookAtHeight = ChaseLookAtHeight;
+        cameraObject.SetActive(true);
         return true;
     }
 }

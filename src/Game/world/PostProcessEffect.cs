@@ -8,4 +8,10 @@ public sealed class PostProcessEffect : Component
     public bool enabled;
     public int level;
     public int type;
+
+    /// <summary>The blur size last applied to the main camera.</summary>
+    public float blurSize;
+
+    /// <summary>The tint last applied to the main camera; its alpha is the effect's strength.</summary>
+    public Platform.Graphics.Color tint;
 }

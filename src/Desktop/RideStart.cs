@@ -1,0 +1,45 @@
+using DravikScripts;
+using Ixo;
+using Platform.Diagnostics;
+using Platform.SceneGraph;
+using Platform.Threading;
+
+namespace Desktop;
+
+/// <summary>
+/// Makes the test level rideable: the control manager and the desktop controls, the player's controller bound to
+/// the level's bike, and the shell put into its ride mode once the boot flow has handed over to it.
+/// </summary>
+public static class RideStart
+{
+    /// <summary>Frames the boot flow may take to reach the shell before the ride gives up waiting.</summary>
+    public const int MaxBootFrames = 600;
+
+    /// <summary>Adds the controls to the active scene and binds the player's controller to the bike.</summary>
+    public static void AddControls()
+    {
+        new SceneObject("ControlManager").AddComponent<ControlManager>();
+        new SceneObject("RideControls").AddComponent<RideControls>();
+        PlayerBikeController.Instance?.Reset();
+    }
+
+    /// <summary>Waits for the shell's first UI mode, then switches it to the ride; false (logged) when it never comes.</summary>
+    public static async Task<bool> EnterRideAsync()
+    {
+        for (int frame = 0; frame < MaxBootFrames; frame++)
+        {
+            if (GameFlowController.Instance is { CurrentAppMode: AppMode.Shell } flow && flow.Shell is { } shell
+                && shell.ModeManager.CurrentMode == 0 && shell.ModeManager.GetCurrentModeState() == ModeState.Active)
+            {
+                ModeChangeResult result = await shell.ModeManager.SwitchAsync(IShellModeController.InGameMode);
+                if (shell.ModeManager.CurrentMode == IShellModeController.InGameMode)
+                    return true;
+                Log.Error($"The shell did not enter the ride mode ({result}).");
+                return false;
+            }
+            await Frame.NextFrame();
+        }
+        Log.Error($"The boot flow did not reach the shell within {MaxBootFrames} frames; the bike cannot be ridden.");
+        return false;
+    }
+}

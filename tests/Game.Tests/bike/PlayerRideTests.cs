@@ -1,0 +1,85 @@
+using System.Numerics;
+using DravikScripts;
+using Ixo;
+using Platform.Hosts;
+using Platform.Input;
+using Platform.SceneGraph;
+
+namespace Game.Tests.Bike;
+
+/// <summary>The test level ridden from the keyboard as in the window: boot flow, shell in its ride mode, chase camera.</summary>
+public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePackage>
+{
+    [Fact]
+    public void Holding_the_throttle_key_rides_the_bike_forward_with_the_camera_behind_it()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        Assert.Equal(IShellModeController.InGameMode, GameFlowController.Instance!.Shell!.ModeManager.CurrentMode);
+
+        MotoController bike = ride.Bike;
+        MotoCamera chase = ride.Camera;
+        Transform body = bike.SceneObject.Transform;
+        Vector3 startPosition = body.Position;
+        Vector3 heading = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
+        Vector3 cameraStart = chase.Transform.Position;
+
+        // At rest the chase camera sits its distance behind and its height above the bike, looking ahead.
+        Vector3 offset = cameraStart - startPosition;
+        Assert.Equal(-chase.distance, Vector3.Dot(offset, heading), 0.3f);
+        Assert.Equal(chase.height, offset.Y, 0.3f);
+        Assert.True(Vector3.Dot(chase.Transform.Forward, heading) > 0.9f);
+
+        host.Input.PressKey(KeyCode.UpArrow);
+        host.RunFrames(200);
+        Assert.True(PlayerBikeController.Instance!.throttlePressed);
+        Assert.Equal(1f, bike.rawCustomAccelerationAxis);
+        float travelled = Vector3.Dot(body.Position - startPosition, heading);
+        Assert.True(travelled > 5f, $"travelled {travelled} m");
+        Vector3 cameraOffset = chase.Transform.Position - body.Position;
+        Assert.True(Vector3.Dot(chase.Transform.Position - cameraStart, heading) > travelled - 2f, "the camera stayed behind");
+        Assert.InRange(-Vector3.Dot(cameraOffset, heading), 0.5f * chase.distance, 2f * chase.distance);
+
+        // Brake held with the throttle: no drive at all.
+        host.Input.PressKey(KeyCode.S);
+        host.RunFrames(3);
+        Assert.Equal(0f, bike.rawCustomAccelerationAxis);
+
+        // Steering right turns the bike toward +x of its old heading.
+        host.Input.ReleaseKey(KeyCode.S);
+        host.Input.PressKey(KeyCode.RightArrow);
+        host.RunFrames(60);
+        Assert.True(bike.customSteerAxis > 0.5f, $"steer {bike.customSteerAxis}");
+        host.Input.ReleaseKey(KeyCode.RightArrow);
+        host.Input.ReleaseKey(KeyCode.UpArrow);
+
+        // The view key switches to first person and back, keeping the choice.
+        host.Input.PressKey(KeyCode.C);
+        host.RunFrame();
+        host.Input.ReleaseKey(KeyCode.C);
+        host.RunFrames(5);
+        Assert.True(PlayerBikeController.Instance.firstPersonView);
+        Assert.True(chase.firstPerson);
+        Assert.Equal(chase.firstPersonFieldOfView, chase.camera!.FieldOfView);
+        Assert.True(Vector3.Distance(chase.Transform.Position, body.Position) < 3f);
+    }
+
+    [Fact]
+    public void A_hop_pressed_in_a_frame_without_a_physics_step_still_reaches_the_bike()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        MotoController bike = ride.Bike;
+
+        // Frames far shorter than the physics step: the press lands in a frame no step follows.
+        host.Delta = 0.001;
+        host.Input.PressKey(KeyCode.Space);
+        host.RunFrame();
+        host.Input.ReleaseKey(KeyCode.Space);
+        Assert.True(PlayerBikeController.Instance!.hopRequested);
+        bool hopped = host.RunUntil(() => bike.bunnyHopActive, maxFrames: 30);
+        Assert.True(hopped, "the hop was lost");
+        host.RunFrames(30);
+        Assert.False(PlayerBikeController.Instance.hopRequested);
+    }
+}
