@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Game.Tests.UI;
 using Ixo.UI;
 using Platform.Core;
 using Platform.Hosts;
@@ -58,10 +59,10 @@ public class LayoutBenchmark
     private void Build()
     {
         _root = new SceneObject("Root").AddComponent<UIRoot>();
-        var outer = UIElement.CreateChild<BenchStack>(_root);
+        var outer = UIElement.CreateChild<StackElement>(_root);
         for (int i = 0; i < Stacks; i++)
         {
-            var stack = UIElement.CreateChild<BenchStack>(outer);
+            var stack = UIElement.CreateChild<StackElement>(outer);
             for (int j = 0; j < LeavesPerStack; j++)
             {
                 var leaf = UIElement.CreateChild<UIElement>(stack);
@@ -69,56 +70,6 @@ public class LayoutBenchmark
                 leaf.Height = 10;
             }
         }
-        _leaf = ((BenchStack)outer.GetChildren()[Stacks / 2]!).GetChildren()[LeavesPerStack / 2]!;
-    }
-
-    /// <summary>A vertical stack, as the layout panels will be.</summary>
-    private sealed class BenchStack : UIElement
-    {
-        private UIElement?[] _children = [];
-
-        public override UIElement?[] GetChildren() => _children;
-
-        public override bool HasChild(UIElement element) => Array.IndexOf(_children, element) >= 0;
-
-        public override void AttachChild(UIElement? child)
-        {
-            if (IsAlive(child))
-            {
-                child.Transform.SetParent(Transform, keepWorldPose: false);
-                _children = [.. _children, child];
-                InvalidateMeasure();
-            }
-            base.AttachChild(child);
-        }
-
-        protected override Size MeasureOverride(Size available)
-        {
-            float w = 0, h = 0;
-            foreach (UIElement? c in _children)
-            {
-                c!.Measure(new Size(available.Width, float.PositiveInfinity));
-                w = MathF.Max(w, c.DesiredSize.Width);
-                h += c.DesiredSize.Height;
-            }
-            return new Size(w, h);
-        }
-
-        protected override Size ArrangeOverride(Size final)
-        {
-            float y = 0;
-            foreach (UIElement? c in _children)
-            {
-                c!.Arrange(new FloatRect(0, y, final.Width, c.DesiredSize.Height));
-                y += c.DesiredSize.Height;
-            }
-            return final;
-        }
-
-        protected override void UpdateClip()
-        {
-            foreach (UIElement? c in _children)
-                c!.UpdateTransform();
-        }
+        _leaf = ((StackElement)outer.GetChildren()[Stacks / 2]!).GetChildren()[LeavesPerStack / 2]!;
     }
 }
