@@ -12,50 +12,15 @@ public sealed class LifecycleListenerGroup : ILifecycleListener
     /// <summary>A group is never started itself.</summary>
     public Task StartAsync() => throw new InvalidOperationException();
 
-    public async Task EnterAsync(int otherMode)
-    {
-        foreach (List<ILifecycleListener> list in _listeners.Values)
-        {
-            foreach (ILifecycleListener l in list)
-                await l.EnterAsync(otherMode);
-        }
-    }
+    public Task EnterAsync(int otherMode) => EachAsync(otherMode, static (l, m) => l.EnterAsync(m));
 
-    public void Entered(int otherMode)
-    {
-        foreach (List<ILifecycleListener> list in _listeners.Values)
-        {
-            foreach (ILifecycleListener l in list)
-                l.Entered(otherMode);
-        }
-    }
+    public void Entered(int otherMode) => Each(otherMode, static (l, m) => l.Entered(m));
 
-    public void Update()
-    {
-        foreach (List<ILifecycleListener> list in _listeners.Values)
-        {
-            foreach (ILifecycleListener l in list)
-                l.Update();
-        }
-    }
+    public void Update() => Each(0, static (l, _) => l.Update());
 
-    public async Task ExitAsync(int otherMode)
-    {
-        foreach (List<ILifecycleListener> list in _listeners.Values)
-        {
-            foreach (ILifecycleListener l in list)
-                await l.ExitAsync(otherMode);
-        }
-    }
+    public Task ExitAsync(int otherMode) => EachAsync(otherMode, static (l, m) => l.ExitAsync(m));
 
-    public void Exited(int otherMode)
-    {
-        foreach (List<ILifecycleListener> list in _listeners.Values)
-        {
-            foreach (ILifecycleListener l in list)
-                l.Exited(otherMode);
-        }
-    }
+    public void Exited(int otherMode) => Each(otherMode, static (l, m) => l.Exited(m));
 
     /// <summary>Adds a listener to a context's list and awaits its start.</summary>
     public async Task<ILifecycleListener> AddAsync(string context, ILifecycleListener listener)
@@ -77,5 +42,24 @@ public sealed class LifecycleListenerGroup : ILifecycleListener
         ILifecycleListener listener = go.GetComponent<ILifecycleListener>()
             ?? throw new ArgumentException($"'{go.Name}' carries no lifecycle listener.", nameof(go));
         return AddAsync(context, listener);
+    }
+
+    private void Each(int otherMode, Action<ILifecycleListener, int> call)
+    {
+        foreach (List<ILifecycleListener> list in _listeners.Values)
+        {
+            foreach (ILifecycleListener l in list)
+                call(l, otherMode);
+        }
+    }
+
+    // One listener after another: each call's task is awaited before the next call is made.
+    private async Task EachAsync(int otherMode, Func<ILifecycleListener, int, Task> call)
+    {
+        foreach (List<ILifecycleListener> list in _listeners.Values)
+        {
+            foreach (ILifecycleListener l in list)
+                await call(l, otherMode);
+        }
     }
 }
