@@ -147,32 +147,17 @@ public partial class UIElement
     /// <summary>The element's size limits multiplied by <paramref name="scale"/>; a NaN size leaves the maximum open.</summary>
     public LayoutLimits ComputeLimits(float scale)
     {
-        float minW, w;
-        if (!float.IsNaN(_width))
-        {
-            minW = MathF.Max(MathF.Min(_maxWidth, _width), _minWidth) * scale;
-            w = _width;
-        }
-        else
-        {
-            minW = MathF.Max(MathF.Min(_maxWidth, 0), _minWidth) * scale;
-            w = float.PositiveInfinity;
-        }
-        float maxW = MathF.Max(MathF.Min(w, _maxWidth), _minWidth) * scale;
-
-        float minH, h;
-        if (!float.IsNaN(_height))
-        {
-            minH = MathF.Max(MathF.Min(_maxHeight, _height), _minHeight) * scale;
-            h = _height;
-        }
-        else
-        {
-            minH = MathF.Max(MathF.Min(_maxHeight, 0), _minHeight) * scale;
-            h = float.PositiveInfinity;
-        }
-        float maxH = MathF.Max(MathF.Min(h, _maxHeight), _minHeight) * scale;
+        (float minW, float maxW) = AxisLimits(_width, _minWidth, _maxWidth, scale);
+        (float minH, float maxH) = AxisLimits(_height, _minHeight, _maxHeight, scale);
         return new LayoutLimits(minW, maxW, minH, maxH);
+    }
+
+    private static (float Min, float Max) AxisLimits(float size, float min, float max, float scale)
+    {
+        bool automatic = float.IsNaN(size);
+        float lowest = MathF.Max(MathF.Min(max, automatic ? 0 : size), min) * scale;
+        float highest = MathF.Max(MathF.Min(automatic ? float.PositiveInfinity : size, max), min) * scale;
+        return (lowest, highest);
     }
 
     /// <summary>Places the element in <paramref name="rect"/> (parent content coordinates); cached per rectangle.</summary>

@@ -237,13 +237,7 @@ public partial class UIElement : Behaviour
     public Vector3 RenderRotation
     {
         get => _renderTransform.Rotation;
-        set
-        {
-            if (Vector3.DistanceSquared(_renderTransform.Rotation, value) < RenderTransformTolerance)
-                return;
-            _renderTransform.Rotation = value;
-            NotifyPropertyChanged(this, UIPropertyIds.RenderRotation);
-        }
+        set => SetUnlessNear(ref _renderTransform.Rotation, value, UIPropertyIds.RenderRotation);
     }
 
     public Vector2 RenderPivot
@@ -256,26 +250,14 @@ public partial class UIElement : Behaviour
     public Vector2 RenderScale
     {
         get => _renderTransform.Scale;
-        set
-        {
-            if (Vector2.DistanceSquared(_renderTransform.Scale, value) < RenderTransformTolerance)
-                return;
-            _renderTransform.Scale = value;
-            NotifyPropertyChanged(this, UIPropertyIds.RenderScale);
-        }
+        set => SetUnlessNear(ref _renderTransform.Scale, value, UIPropertyIds.RenderScale);
     }
 
     /// <summary>Offset in unscaled UI units; changes below a squared distance of 1e-10 are ignored.</summary>
     public Vector2 RenderOffset
     {
         get => _renderTransform.Offset;
-        set
-        {
-            if (Vector2.DistanceSquared(_renderTransform.Offset, value) < RenderTransformTolerance)
-                return;
-            _renderTransform.Offset = value;
-            NotifyPropertyChanged(this, UIPropertyIds.RenderOffset);
-        }
+        set => SetUnlessNear(ref _renderTransform.Offset, value, UIPropertyIds.RenderOffset);
     }
 
     public Vector2 RenderSkew
@@ -321,9 +303,26 @@ public partial class UIElement : Behaviour
     }
 
     /// <summary>Compares, stores and notifies; NaN counts as equal to NaN so an automatic size is no change.</summary>
-    private void Set<T>(ref T field, T value, int id)
+    private protected void Set<T>(ref T field, T value, int id)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        NotifyPropertyChanged(this, id);
+    }
+
+    // Render vectors: a change below a squared distance of RenderTransformTolerance is no change.
+    private void SetUnlessNear(ref Vector2 field, Vector2 value, int id)
+    {
+        if (Vector2.DistanceSquared(field, value) < RenderTransformTolerance)
+            return;
+        field = value;
+        NotifyPropertyChanged(this, id);
+    }
+
+    private void SetUnlessNear(ref Vector3 field, Vector3 value, int id)
+    {
+        if (Vector3.DistanceSquared(field, value) < RenderTransformTolerance)
             return;
         field = value;
         NotifyPropertyChanged(this, id);

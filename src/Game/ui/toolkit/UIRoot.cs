@@ -90,7 +90,7 @@ public partial class UIRoot : UIDecorator
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
-            SetRoot(ref _layer, value, UIPropertyIds.RootLayer);
+            Set(ref _layer, value, UIPropertyIds.RootLayer);
         }
     }
 
@@ -98,26 +98,26 @@ public partial class UIRoot : UIDecorator
     public byte DisplayMode
     {
         get => _displayMode;
-        set => SetRoot(ref _displayMode, value, UIPropertyIds.RootDisplayMode);
+        set => Set(ref _displayMode, value, UIPropertyIds.RootDisplayMode);
     }
 
     /// <summary>Name of the tree's skin, used by the drawing code.</summary>
     public string Skin
     {
         get => _skin;
-        set => SetRoot(ref _skin, value ?? string.Empty, UIPropertyIds.RootSkin);
+        set => Set(ref _skin, value ?? string.Empty, UIPropertyIds.RootSkin);
     }
 
     public float WorldWidth
     {
         get => _worldWidth;
-        set => SetRoot(ref _worldWidth, value, UIPropertyIds.RootWorldWidth);
+        set => Set(ref _worldWidth, value, UIPropertyIds.RootWorldWidth);
     }
 
     public float WorldHeight
     {
         get => _worldHeight;
-        set => SetRoot(ref _worldHeight, value, UIPropertyIds.RootWorldHeight);
+        set => Set(ref _worldHeight, value, UIPropertyIds.RootWorldHeight);
     }
 
     /// <summary>The tree's own UI camera; null uses the main camera.</summary>
@@ -137,27 +137,27 @@ public partial class UIRoot : UIDecorator
     public bool Modal
     {
         get => _modal;
-        set => SetRoot(ref _modal, value, UIPropertyIds.RootModal);
+        set => Set(ref _modal, value, UIPropertyIds.RootModal);
     }
 
     /// <summary>A nested root that does no layout of its own.</summary>
     public bool Passthrough
     {
         get => _passthrough;
-        set => SetRoot(ref _passthrough, value, UIPropertyIds.RootPassthrough);
+        set => Set(ref _passthrough, value, UIPropertyIds.RootPassthrough);
     }
 
     /// <summary>Z spacing per z index in 3D roots.</summary>
     public float ZIndexScale
     {
         get => _zindexScale;
-        set => SetRoot(ref _zindexScale, value, UIPropertyIds.RootZIndexScale);
+        set => Set(ref _zindexScale, value, UIPropertyIds.RootZIndexScale);
     }
 
     public bool Is3DUI
     {
         get => _is3DUI;
-        set => SetRoot(ref _is3DUI, value, UIPropertyIds.RootIs3DUI);
+        set => Set(ref _is3DUI, value, UIPropertyIds.RootIs3DUI);
     }
 
     /// <summary>The camera the tree is drawn with: <see cref="CameraUI"/>, else the main camera.</summary>
@@ -261,12 +261,4 @@ public partial class UIRoot : UIDecorator
 
     public override string ToString() =>
         IsDestroyed ? base.ToString() : $"{SceneObject.Name} : {Transform.Root.SceneObject.Name} {InstanceId}";
-
-    private void SetRoot<T>(ref T field, T value, int id)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        NotifyPropertyChanged(this, id);
-    }
 }
