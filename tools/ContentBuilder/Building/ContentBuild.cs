@@ -93,8 +93,8 @@ public sealed class ContentBuild
         }
         try
         {
-            using JsonDocument plan = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            string folder = plan.RootElement.TryGetProperty("folder", out JsonElement f) ? f.GetString() ?? "Bundles" : "Bundles";
+            using JsonDocument plan = ContentJson.Parse(File.ReadAllText(path));
+            string folder = ContentJson.Text(plan.RootElement, "folder", "Bundles");
             var rules = new List<BundleRule>();
             foreach (JsonElement b in plan.RootElement.GetProperty("bundles").EnumerateArray())
             {
@@ -161,7 +161,7 @@ public sealed class ContentBuild
                 case AssetKind.Template or AssetKind.Scene or AssetKind.Material:
                     string text = File.ReadAllText(asset.SourceFile);
                     asset.Bytes = Encoding.UTF8.GetBytes(text);
-                    using (JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+                    using (JsonDocument doc = ContentJson.Parse(text))
                         CollectReferences(doc.RootElement, asset.References);
                     break;
                 default:

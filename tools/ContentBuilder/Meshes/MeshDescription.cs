@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Platform.Graphics;
+using static ContentBuilder.Building.ContentJson;
 
 namespace ContentBuilder.Meshes;
 
@@ -14,16 +15,16 @@ public static class MeshDescription
     /// <exception cref="FormatException">The description is not a mesh this builder can make.</exception>
     public static Mesh Build(string json, string name)
     {
-        using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using JsonDocument document = Parse(json);
         JsonElement e = document.RootElement;
-        string shape = e.TryGetProperty("shape", out JsonElement s) ? s.GetString() ?? "" : "";
+        string shape = Text(e, "shape");
         return shape switch
         {
             "box" => MeshShapes.Box(Vec3(e, "size", Vector3.One), name),
-            "cylinder" => MeshShapes.Cylinder(Num(e, "radius", 0.5f), Num(e, "height", 1f), Int(e, "segments", 24), name),
-            "sphere" => MeshShapes.Sphere(Num(e, "radius", 0.5f), Int(e, "segments", 24), Int(e, "rings", 16), name),
-            "capsule" => MeshShapes.Capsule(Num(e, "radius", 0.5f), Num(e, "height", 2f), Int(e, "segments", 24), Int(e, "rings", 16), name),
-            "ramp" => MeshShapes.Ramp(Num(e, "width", 4f), Num(e, "length", 6f), Num(e, "height", 1.5f), name),
+            "cylinder" => MeshShapes.Cylinder(Float(e, "radius", 0.5f), Float(e, "height", 1f), Int(e, "segments", 24), name),
+            "sphere" => MeshShapes.Sphere(Float(e, "radius", 0.5f), Int(e, "segments", 24), Int(e, "rings", 16), name),
+            "capsule" => MeshShapes.Capsule(Float(e, "radius", 0.5f), Float(e, "height", 2f), Int(e, "segments", 24), Int(e, "rings", 16), name),
+            "ramp" => MeshShapes.Ramp(Float(e, "width", 4f), Float(e, "length", 6f), Float(e, "height", 1.5f), name),
             "heightField" => HeightField(e, name),
             _ => throw new FormatException($"unknown mesh shape '{shape}' (box, cylinder, sphere, capsule, ramp or heightField)"),
         };
@@ -31,21 +32,21 @@ public static class MeshDescription
 
     private static Mesh HeightField(JsonElement e, string name)
     {
-        Vector2 size = e.TryGetProperty("size", out JsonElement sz) ? new Vector2(sz[0].GetSingle(), sz[1].GetSingle()) : new Vector2(100, 100);
+        Vector2 size = Vec2(e, "size", new Vector2(100, 100));
         var hills = new List<(Vector2 Centre, float Radius, float Height)>();
         if (e.TryGetProperty("hills", out JsonElement list))
         {
             foreach (JsonElement h in list.EnumerateArray())
-                hills.Add((new Vector2(h.GetProperty("center")[0].GetSingle(), h.GetProperty("center")[1].GetSingle()), Num(h, "radius", 10), Num(h, "height", 2)));
+                hills.Add((new Vector2(h.GetProperty("center")[0].GetSingle(), h.GetProperty("center")[1].GetSingle()), Float(h, "radius", 10), Float(h, "height", 2)));
         }
         float amplitude = 0, wavelength = 1;
         if (e.TryGetProperty("waves", out JsonElement w))
         {
-            amplitude = Num(w, "amplitude", 0);
-            wavelength = Math.Max(0.01f, Num(w, "wavelength", 10));
+            amplitude = Float(w, "amplitude", 0);
+            wavelength = Math.Max(0.01f, Float(w, "wavelength", 10));
         }
-        Vector2 flatCentre = e.TryGetProperty("flatCenter", out JsonElement fc) ? new Vector2(fc[0].GetSingle(), fc[1].GetSingle()) : Vector2.Zero;
-        float flatRadius = Num(e, "flatRadius", 0);
+        Vector2 flatCentre = Vec2(e, "flatCenter", Vector2.Zero);
+        float flatRadius = Float(e, "flatRadius", 0);
 
         float Height(float x, float z)
         {
@@ -67,12 +68,11 @@ public static class MeshDescription
             return y;
         }
 
-        return MeshShapes.HeightField(size.X, size.Y, Int(e, "resolution", 64), Height, Num(e, "uvTiling", 1), name);
+        return MeshShapes.HeightField(size.X, size.Y, Int(e, "resolution", 64), Height, Float(e, "uvTiling", 1), name);
     }
 
-    private static float Num(JsonElement e, string name, float fallback) => e.TryGetProperty(name, out JsonElement v) ? v.GetSingle() : fallback;
-
-    private static int Int(JsonElement e, string name, int fallback) => e.TryGetProperty(name, out JsonElement v) ? v.GetInt32() : fallback;
+    private static Vector2 Vec2(JsonElement e, string name, Vector2 fallback) =>
+        e.TryGetProperty(name, out JsonElement v) ? new Vector2(v[0].GetSingle(), v[1].GetSingle()) : fallback;
 
     private static Vector3 Vec3(JsonElement e, string name, Vector3 fallback) =>
         e.TryGetProperty(name, out JsonElement v) ? new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle()) : fallback;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Graphics;
+using static ContentBuilder.Building.ContentJson;
 
 namespace ContentBuilder.Textures;
 
@@ -12,16 +13,16 @@ public static class TextureDescription
     /// <exception cref="FormatException">The description is not a texture this builder can make.</exception>
     public static Texture2D Build(string json, string name)
     {
-        using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using JsonDocument document = Parse(json);
         JsonElement e = document.RootElement;
-        string pattern = e.TryGetProperty("pattern", out JsonElement p) ? p.GetString() ?? "" : "";
-        int size = e.TryGetProperty("size", out JsonElement s) ? s.GetInt32() : 64;
+        string pattern = Text(e, "pattern");
+        int size = Int(e, "size", 64);
         Texture2D texture = pattern switch
         {
-            "checker" => TexturePatterns.Checker(size, e.TryGetProperty("cells", out JsonElement c) ? c.GetInt32() : 8,
+            "checker" => TexturePatterns.Checker(size, Int(e, "cells", 8),
                 ReadColor(e.GetProperty("colors")[0]), ReadColor(e.GetProperty("colors")[1]), name),
             "speckle" => TexturePatterns.Speckle(size, ReadColor(e.GetProperty("color")),
-                e.TryGetProperty("amount", out JsonElement a) ? a.GetSingle() : 0.1f, e.TryGetProperty("seed", out JsonElement sd) ? sd.GetInt32() : 1, name),
+                Float(e, "amount", 0.1f), Int(e, "seed", 1), name),
             _ => throw new FormatException($"unknown texture pattern '{pattern}' (checker or speckle)"),
         };
         if (e.TryGetProperty("filter", out JsonElement f))
