@@ -42,23 +42,18 @@ public static partial class JsonSerializer
         return ShareText(buffer);
     }
 
-    private static float ReadSingle(TextValueReader reader)
-    {
-        if (reader.SkipWhitespace() == '"')
-            return (float)ReadNonFinite(reader);
-        int at = reader.Index;
-        if (float.TryParse(reader.ReadToken(), NumberStyle, NumberCulture, out float value))
-            return value;
-        reader.Index = at;
-        throw reader.FormatError();
-    }
+    private static float ReadSingle(TextValueReader reader) =>
+        reader.SkipWhitespace() == '"' ? (float)ReadNonFinite(reader) : ReadNumber<float>(reader);
 
-    private static double ReadDouble(TextValueReader reader)
+    private static double ReadDouble(TextValueReader reader) =>
+        reader.SkipWhitespace() == '"' ? ReadNonFinite(reader) : ReadNumber<double>(reader);
+
+    private static decimal ReadDecimal(TextValueReader reader) => ReadNumber<decimal>(reader);
+
+    private static T ReadNumber<T>(TextValueReader reader) where T : INumberBase<T>
     {
-        if (reader.SkipWhitespace() == '"')
-            return ReadNonFinite(reader);
         int at = reader.Index;
-        if (double.TryParse(reader.ReadToken(), NumberStyle, NumberCulture, out double value))
+        if (T.TryParse(reader.ReadToken(), NumberStyle, NumberCulture, out T? value))
             return value;
         reader.Index = at;
         throw reader.FormatError();
@@ -79,15 +74,6 @@ public static partial class JsonSerializer
                 reader.Index = at;
                 throw reader.FormatError();
         }
-    }
-
-    private static decimal ReadDecimal(TextValueReader reader)
-    {
-        int at = reader.Index;
-        if (decimal.TryParse(reader.ReadToken(), NumberStyle, NumberCulture, out decimal value))
-            return value;
-        reader.Index = at;
-        throw reader.FormatError();
     }
 
     private static bool ReadBoolean(TextValueReader reader)
