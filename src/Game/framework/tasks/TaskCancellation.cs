@@ -23,12 +23,7 @@ public static class TaskCancellation
     /// <inheritdoc cref="WithCancellation(Task, CancellationToken)"/>
     public static async Task<T> WithCancellation<T>(this Task<T> task, CancellationToken token)
     {
-        var fired = new TaskCompletionSource<bool>();
-        Task first;
-        using (token.Register(_signal, fired))
-            first = await Task.WhenAny(task, fired.Task).ConfigureAwait(true);
-        if (first != task)
-            throw new OperationCanceledException(token);
+        await ((Task)task).WithCancellation(token).ConfigureAwait(true);
         return await task.ConfigureAwait(true);
     }
 }
