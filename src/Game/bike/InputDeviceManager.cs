@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Ixo;
 using Platform.Input;
+using Platform.SceneGraph;
 using Platform.Timing;
 
 namespace DravikScripts;
@@ -12,6 +13,8 @@ namespace DravikScripts;
 /// orientation and the text typed this frame; and answers legacy key codes.
 /// </summary>
 /// <remarks>Main thread only, except adding and removing touch providers.</remarks>
+// Polls before every reader of the frame.
+[ExecutionOrder(-2000)]
 public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManager>
 {
     /// <summary>The touch id of the emulated pen pointer.</summary>

@@ -13,6 +13,8 @@ namespace DravikScripts;
 /// the rider. The first-person view sits at the bike's eye locator in the late frame and tilts with wheelies, steering
 /// and lean; above a speed it asks for the radial blur.
 /// </summary>
+// Follows the bike after its own physics step, and moves after everything else in the late frame.
+[ExecutionOrder(100)]
 public sealed class MotoCamera : Behaviour
 {
     public const string MainCameraName = "MainCamera";

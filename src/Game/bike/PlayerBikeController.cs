@@ -11,6 +11,8 @@ namespace DravikScripts;
 /// frame of the ride into the bike's input axes; the chosen camera view; and the rescue wheel that grows under a bike
 /// stuck at full throttle.
 /// </summary>
+// Reads the controls after the HUD has written them for the frame.
+[ExecutionOrder(10)]
 public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
 {
     /// <summary>Throttle above which a bike that does not move counts as stuck.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Desktop;
 using DravikScripts;
 using Ixo;
 using Platform.Hosts;
@@ -81,5 +82,34 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         Assert.True(hopped, "the hop was lost");
         host.RunFrames(30);
         Assert.False(PlayerBikeController.Instance.hopRequested);
+    }
+
+    [Fact]
+    public void A_mouse_drag_from_the_steering_region_steers_and_a_drag_elsewhere_does_not()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        float centre = RideControls.SteerRegionRest.X + RideControls.SteerRegionSize / 2f;
+        float middle = RideControls.SteerRegionRest.Y + RideControls.SteerRegionSize / 2f;
+
+        host.Input.MoveMouseTo(new Vector2(centre, middle));
+        host.Input.PressMouseButton(0);
+        host.RunFrame();
+        Assert.Equal(Vector2.Zero, ride.Player.steerInput); // the press centres the stick
+        host.Input.MoveMouseTo(new Vector2(centre + RideControls.SteerRegionSize, middle + RideControls.SteerRegionSize / 4f));
+        host.RunFrames(30);
+        Assert.Equal(1f, ride.Player.steerInput.X, 1e-5f);
+        Assert.Equal(0.5f, ride.Player.steerInput.Y, 1e-5f);
+        Assert.True(ride.Bike.customSteerAxis > 0.5f);
+        host.Input.ReleaseMouseButton(0);
+        host.RunFrame();
+        Assert.Equal(Vector2.Zero, ride.Player.steerInput);
+
+        host.Input.MoveMouseTo(new Vector2(1000f, 600f));
+        host.Input.PressMouseButton(0);
+        host.RunFrame();
+        host.Input.MoveMouseTo(new Vector2(1200f, 650f));
+        host.RunFrames(5);
+        Assert.Equal(Vector2.Zero, ride.Player.steerInput);
     }
 }

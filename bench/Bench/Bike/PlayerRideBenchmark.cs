@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using ContentBuilder.Building;
+using Desktop;
+using Platform.Hosts;
+using Platform.Input;
+using Tests.Shared;
+
+namespace Bench.Bike;
+
+/// <summary>
+/// One 0.01 s frame of the test level ridden from the keyboard as in the window: the input actions, the device layer,
+/// the desktop controls, the player's controller, one physics step of the bike and the chase camera.
+/// </summary>
+[MemoryDiagnoser]
+public class PlayerRideBenchmark
+{
+    private string _package = null!;
+    private HeadlessHost _host = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _package = Path.Combine(Path.GetTempPath(), "motostunt-bench-" + Guid.NewGuid().ToString("N"));
+        var build = new ContentBuild(RepositoryFolders.Content, _package);
+        if (!build.Run())
+            throw new InvalidOperationException(string.Join("\n", build.Errors));
+        _host = new HeadlessHost(delta: 0.01, packageFolder: _package);
+        Task<bool> start = _host.Start(async () =>
+        {
+            if (!await TestLevel.LoadAsync())
+                return false;
+            BootStart.AddLoader();
+            RideStart.AddControls();
+            return await RideStart.EnterRideAsync();
+        });
+        _host.RunUntilComplete(start);
+        if (!start.Result)
+            throw new InvalidOperationException("The ride did not start.");
+        _host.Input.PressKey(KeyCode.UpArrow);
+        _host.RunFrames(100);
+        _host.Input.ReleaseKey(KeyCode.UpArrow);
+        _host.Input.PressKey(KeyCode.W);
+        _host.Input.PressKey(KeyCode.D);
+        for (int i = 0; i < 200; i++)
+            Ride();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_package, recursive: true);
+    }
+
+    [Benchmark]
+    public void Ride()
+    {
+        // Alternating the steer key now and then keeps the ride on the level rather than in one tight circle.
+        if (++_frame % 300 == 0)
+            _host.Input.ReleaseKey(KeyCode.D);
+        else if (_frame % 300 == 150)
+            _host.Input.PressKey(KeyCode.D);
+        _host.RunFrame();
+    }
+}
