@@ -5,6 +5,7 @@ using Platform.Assets;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.SceneGraph;
+using Tests.Shared;
 
 namespace Game.Tests.data;
 
@@ -13,13 +14,13 @@ public sealed class AssetManagerTests : IDisposable
     private const string Thing = "Assets/Main/Thing.prefab";
     private const string Other = "Assets/Main/Other.prefab";
     private const string Lonely = "Assets/Main/Lonely.prefab";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motostunt-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("assets");
     private readonly HeadlessHost _host;
     private readonly LogCapture _log = new();
 
     public AssetManagerTests()
     {
-        string content = Path.Combine(_folder, "content");
+        string content = Path.Combine(_folder.Path, "content");
         Write(content, "bundles.json", """
             {"bundles":[{"name":"dep_a.bundle","assets":["Assets/DepA/"]},{"name":"dep_b.bundle","assets":["Assets/DepB/"]},
                         {"name":"main.bundle","assets":["Assets/Main/"]},{"name":"scenes.bundle","assets":["Assets/Scenes/"]}]}
@@ -34,7 +35,7 @@ public sealed class AssetManagerTests : IDisposable
         Write(content, Other, """{"objects":[{"name":"Other","components":[{"type":"Platform.Graphics.MeshFilter, Platform","fields":{"_sharedMesh":{"asset":"Assets/DepA/Box.mesh"}}}]}]}""");
         Write(content, Lonely, """{"objects":[{"name":"Lonely"}]}""");
         Write(content, "Assets/Scenes/Room.scene", """{"objects":[{"name":"Room","active":false},{"name":"Lamp"}]}""");
-        Package = Path.Combine(_folder, "package");
+        Package = Path.Combine(_folder.Path, "package");
         var build = new ContentBuild(content, Package);
         Assert.True(build.Run(), string.Join("\n", build.Errors));
         _host = new HeadlessHost(packageFolder: Package);
@@ -51,7 +52,7 @@ public sealed class AssetManagerTests : IDisposable
         _log.Dispose();
         _host.Dispose();
         PatchSettingsHolder.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _folder.Dispose();
     }
 
     private static void Write(string root, string path, string text)

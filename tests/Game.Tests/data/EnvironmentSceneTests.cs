@@ -10,13 +10,9 @@ namespace Game.Tests.data;
 
 public sealed class EnvironmentSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motostunt-env-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("env");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static T Done<T>(Task<T> task)
     {
@@ -27,7 +23,7 @@ public sealed class EnvironmentSceneTests : IDisposable
     [Fact]
     public void LoadEnvironmentSceneAsync_LoadsTheTestLevelThroughTheCatalogue()
     {
-        string package = Path.Combine(_folder, "package");
+        string package = Path.Combine(_folder.Path, "package");
         var build = new ContentBuild(RepositoryFolders.Content, package);
         Assert.True(build.Run(), string.Join("\n", build.Errors));
         using var host = new HeadlessHost(packageFolder: package);

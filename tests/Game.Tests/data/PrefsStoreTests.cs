@@ -1,5 +1,6 @@
 using Game.Data;
 using Platform.Hosts;
+using Tests.Shared;
 
 namespace Game.Tests.Data;
 
@@ -8,33 +9,27 @@ public class PrefsStoreTests
     [Fact]
     public void TypedValues_PersistAcrossRuns_MissingKeysGiveDefaults()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "motostunt-prefs-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempFolder("prefs");
+        string folder = temp.Path;
+        using (new HeadlessHost(dataFolder: folder))
         {
-            using (new HeadlessHost(dataFolder: folder))
-            {
-                PrefsStore.SetInt("UIGameLanguage", 3);
-                PrefsStore.SetFloat("Volume", 0.75f);
-                PrefsStore.SetString("UIGameLanguageCode", "de");
-                PrefsStore.SetFlag("Tutorial", true);
-                PrefsStore.SetInt(PrefsStore.FlagBKey, 1);
-                PrefsStore.Save();
-            }
-
-            using (new HeadlessHost(dataFolder: folder))
-            {
-                Assert.Equal(3, PrefsStore.GetInt("UIGameLanguage", -1));
-                Assert.Equal(0.75f, PrefsStore.GetFloat("Volume", 1f));
-                Assert.Equal("de", PrefsStore.GetString("UIGameLanguageCode", "en"));
-                Assert.True(PrefsStore.GetFlag("Tutorial", deviceDefault: false));
-                Assert.True(PrefsStore.GetFlagB());
-                Assert.Equal(-1, PrefsStore.GetInt("Missing", -1));
-                Assert.Equal("en", PrefsStore.GetString("Missing", "en"));
-            }
+            PrefsStore.SetInt("UIGameLanguage", 3);
+            PrefsStore.SetFloat("Volume", 0.75f);
+            PrefsStore.SetString("UIGameLanguageCode", "de");
+            PrefsStore.SetFlag("Tutorial", true);
+            PrefsStore.SetInt(PrefsStore.FlagBKey, 1);
+            PrefsStore.Save();
         }
-        finally
+
+        using (new HeadlessHost(dataFolder: folder))
         {
-            Directory.Delete(folder, recursive: true);
+            Assert.Equal(3, PrefsStore.GetInt("UIGameLanguage", -1));
+            Assert.Equal(0.75f, PrefsStore.GetFloat("Volume", 1f));
+            Assert.Equal("de", PrefsStore.GetString("UIGameLanguageCode", "en"));
+            Assert.True(PrefsStore.GetFlag("Tutorial", deviceDefault: false));
+            Assert.True(PrefsStore.GetFlagB());
+            Assert.Equal(-1, PrefsStore.GetInt("Missing", -1));
+            Assert.Equal("en", PrefsStore.GetString("Missing", "en"));
         }
     }
 

@@ -11,18 +11,14 @@ public sealed class ContentBuildTests : IDisposable
 {
     private const string ScenePath = "Assets/Content/TST_Favela/Environment/Scenes/TST_ENV_A01.scene";
     private const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motostunt-build-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("build");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Build_GameContent_GivesTheTestLevelAndTheBike()
     {
-        string package = Path.Combine(_folder, "package");
+        string package = Path.Combine(_folder.Path, "package");
         var build = new ContentBuild(RepositoryFolders.Content, package);
 
         Assert.True(build.Run(), string.Join("\n", build.Errors));
@@ -64,11 +60,11 @@ public sealed class ContentBuildTests : IDisposable
     [MemberData(nameof(BadContent))]
     public void Build_BadContent_FailsNamingTheAssetAndLeavesThePackage(string path, string text, string problem)
     {
-        string content = Path.Combine(_folder, "content");
+        string content = Path.Combine(_folder.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "Assets", "A"));
         File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/A/"]}]}""");
         File.WriteAllText(Path.Combine(content, "Assets", "A", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
-        string package = Path.Combine(_folder, "package");
+        string package = Path.Combine(_folder.Path, "package");
         Assert.True(new ContentBuild(content, package).Run());
         string table = File.ReadAllText(Path.Combine(package, BundleTable.FileName));
         Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, path))!);
@@ -84,11 +80,11 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void Build_WritesTheCatalogueAndRefusesPathsOfOneHash()
     {
-        string content = Path.Combine(_folder, "content");
+        string content = Path.Combine(_folder.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "Assets", "A"));
         File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/A/"]}]}""");
         File.WriteAllText(Path.Combine(content, "Assets", "A", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
-        string package = Path.Combine(_folder, "package");
+        string package = Path.Combine(_folder.Path, "package");
         var build = new ContentBuild(content, package);
         Assert.True(build.Run(), string.Join("\n", build.Errors));
 
@@ -112,11 +108,11 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void Stamp_ChangesWithTheContent()
     {
-        string content = Path.Combine(_folder, "content");
+        string content = Path.Combine(_folder.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "Assets"));
         File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile), """{"bundles":[{"name":"a.bundle","assets":["Assets/"]}]}""");
         File.WriteAllText(Path.Combine(content, "Assets", "Ok.prefab"), """{"objects":[{"name":"Ok"}]}""");
-        string package = Path.Combine(_folder, "package");
+        string package = Path.Combine(_folder.Path, "package");
 
         Assert.Equal(0, BuildCommand.Run(new[] { "--content", content, "--out", package, "--if-stale" }));
         string stamp = ContentStamp.Compute(content);

@@ -1,18 +1,15 @@
 using System.Numerics;
 using Platform.Assets;
 using Platform.Diagnostics;
+using Tests.Shared;
 
 namespace Platform.Tests.Assets;
 
 public sealed class JsonAndSettingsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "motostunt-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("settings");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Serializable]
     public sealed class Record
@@ -69,12 +66,12 @@ public sealed class JsonAndSettingsTests : IDisposable
     [InlineData("../Escape", "{}", "default", "'../Escape' is not a settings record name")]
     public void Load_GivesTheRecordOrItsDefaults(string name, string? text, string expected, string? error)
     {
-        Directory.CreateDirectory(Path.Combine(_folder, SettingsRecords.Folder));
+        Directory.CreateDirectory(Path.Combine(_folder.Path, SettingsRecords.Folder));
         if (text is not null && !name.Contains('/'))
-            File.WriteAllText(SettingsRecords.PathOf(name, _folder), text);
+            File.WriteAllText(SettingsRecords.PathOf(name, _folder.Path), text);
         using var log = new LogCapture();
 
-        Record r = SettingsRecords.Load<Record>(name, _folder);
+        Record r = SettingsRecords.Load<Record>(name, _folder.Path);
 
         Assert.Equal(expected, r.i);
         if (error is null)

@@ -40,37 +40,30 @@ public class DemoWindowTests
         string configuration = AppContext.BaseDirectory.Contains("/Debug/") ? "Debug" : "Release";
         string game = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "MotoStunt.dll");
         Assert.True(File.Exists(game), $"Build the solution first: {game} is missing.");
-        string folder = Path.Combine(Path.GetTempPath(), "motostunt-window-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("window");
+        string folder = temp.Path;
         string shot = Path.Combine(folder, "demo.png");
-        try
-        {
-            ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--demo", "--frames", "20", "--screenshot", shot,
-                "--data-dir", folder, "--width", "1280", "--height", "720");
-            using Process process = Process.Start(start)!;
-            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "The game did not exit.");
-            _output.WriteLine(stdout.GetAwaiter().GetResult());
-            _output.WriteLine(stderr.GetAwaiter().GetResult());
-            Assert.Equal(0, process.ExitCode);
+        ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--demo", "--frames", "20", "--screenshot", shot,
+            "--data-dir", folder, "--width", "1280", "--height", "720");
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "The game did not exit.");
+        _output.WriteLine(stdout.GetAwaiter().GetResult());
+        _output.WriteLine(stderr.GetAwaiter().GetResult());
+        Assert.Equal(0, process.ExitCode);
 
-            Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            var failures = new List<string>();
-            foreach (object[] row in Expectations)
-            {
-                (string name, int x, int y, var check) = ((string)row[0], (int)row[1], (int)row[2], (Func<Color, bool>)row[3]);
-                Color c = image.GetPixel(x, image.Height - 1 - y);
-                _output.WriteLine($"{name} at {x},{y}: {c.ToBytes()}");
-                if (!check(c))
-                    failures.Add($"{name} at {x},{y} is {c.ToBytes()}");
-            }
-            Assert.Empty(failures);
-        }
-        finally
+        Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var failures = new List<string>();
+        foreach (object[] row in Expectations)
         {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
+            (string name, int x, int y, var check) = ((string)row[0], (int)row[1], (int)row[2], (Func<Color, bool>)row[3]);
+            Color c = image.GetPixel(x, image.Height - 1 - y);
+            _output.WriteLine($"{name} at {x},{y}: {c.ToBytes()}");
+            if (!check(c))
+                failures.Add($"{name} at {x},{y} is {c.ToBytes()}");
         }
+        Assert.Empty(failures);
     }
 }

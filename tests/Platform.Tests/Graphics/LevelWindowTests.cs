@@ -20,42 +20,35 @@ public class LevelWindowTests
         string game = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "MotoStunt.dll");
         string builder = Path.Combine(root, "tools", "ContentBuilder", "bin", configuration, "net10.0", "ContentBuilder.dll");
         Assert.True(File.Exists(game) && File.Exists(builder), "Build the solution first.");
-        string folder = Path.Combine(Path.GetTempPath(), "motostunt-level-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("level");
+        string folder = temp.Path;
         string package = Path.Combine(folder, "package");
         string shot = Path.Combine(folder, "level.png");
-        try
-        {
-            Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
-            string log = Run(WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
-                "--package-dir", package, "--width", "1280", "--height", "720"));
-            Assert.DoesNotContain("ERROR", log);
+        Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
+        string log = Run(WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
+            "--package-dir", package, "--width", "1280", "--height", "720"));
+        Assert.DoesNotContain("ERROR", log);
 
-            Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
-            Color Pixel(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
-            Color sky = Pixel(640, 20);
-            Assert.True(sky.B > sky.R + 0.2f && sky.B > 0.7f, $"sky is {sky.ToBytes()}");
-            Color ground = Pixel(200, 650);
-            Assert.True(ground.G > ground.R + 0.1f && ground.G > ground.B + 0.1f, $"ground is {ground.ToBytes()}");
-            // The bike stands in the right half of the lower middle: red body and near-black tyres.
-            int red = 0, tyre = 0;
-            for (int y = 330; y < 560; y += 2)
-            {
-                for (int x = 640; x < 900; x += 2)
-                {
-                    Color c = Pixel(x, y);
-                    if (c.R > 0.5f && c.G < 0.25f && c.B < 0.25f)
-                        red++;
-                    if (c.R < 0.12f && c.G < 0.12f && c.B < 0.12f)
-                        tyre++;
-                }
-            }
-            Assert.True(red > 50 && tyre > 200, $"bike pixels: {red} red, {tyre} tyre");
-        }
-        finally
+        Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
+        Color Pixel(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
+        Color sky = Pixel(640, 20);
+        Assert.True(sky.B > sky.R + 0.2f && sky.B > 0.7f, $"sky is {sky.ToBytes()}");
+        Color ground = Pixel(200, 650);
+        Assert.True(ground.G > ground.R + 0.1f && ground.G > ground.B + 0.1f, $"ground is {ground.ToBytes()}");
+        // The bike stands in the right half of the lower middle: red body and near-black tyres.
+        int red = 0, tyre = 0;
+        for (int y = 330; y < 560; y += 2)
         {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
+            for (int x = 640; x < 900; x += 2)
+            {
+                Color c = Pixel(x, y);
+                if (c.R > 0.5f && c.G < 0.25f && c.B < 0.25f)
+                    red++;
+                if (c.R < 0.12f && c.G < 0.12f && c.B < 0.12f)
+                    tyre++;
+            }
         }
+        Assert.True(red > 50 && tyre > 200, $"bike pixels: {red} red, {tyre} tyre");
     }
 
     private string Run(ProcessStartInfo start)
