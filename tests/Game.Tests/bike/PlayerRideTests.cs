@@ -112,4 +112,38 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         host.RunFrames(5);
         Assert.Equal(Vector2.Zero, ride.Player.steerInput);
     }
+
+    [Fact]
+    public void First_person_shows_a_crash_from_the_chase_view_and_blurs_only_when_fast()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        ride.Player.SelectView(true);
+        host.RunFrame();
+        Assert.True(ride.Camera.firstPerson);
+        PostProcessEffect effect = ride.Camera.SceneObject.GetComponent<PostProcessEffect>() ?? ride.Camera.SceneObject.AddComponent<PostProcessEffect>();
+        Assert.False(effect.enabled); // standing still
+
+        ride.Bike.rb!.Velocity = ride.Bike.SceneObject.Transform.Forward * 25f; // about 56 mph
+        host.RunFrame();
+        Assert.True(effect.enabled);
+        Assert.Equal(1, effect.type);
+        Assert.Equal(3, effect.level);
+        Assert.InRange(effect.tint.A, 0.1f, 0.5f);
+
+        ride.Bike.crashed = true;
+        host.RunFrame();
+        Assert.False(ride.Camera.firstPerson); // the crash is shown from the chase view
+        Assert.True(ride.Player.firstPersonView); // ... without forgetting the choice
+        Assert.False(effect.enabled);
+        Assert.Equal(ride.Camera.fieldOfView, ride.Camera.camera!.FieldOfView);
+
+        ride.Bike.crashed = false;
+        host.RunFrame();
+        Assert.True(ride.Camera.firstPerson);
+        ride.Player.SelectView(false);
+        ride.Bike.rb!.Velocity = ride.Bike.SceneObject.Transform.Forward * 25f;
+        host.RunFrame();
+        Assert.False(effect.enabled); // fast, but in the chase view
+    }
 }
