@@ -22,7 +22,11 @@ public sealed class RideControls : Behaviour
     /// <summary>The steering region's side, pixels.</summary>
     public const float SteerRegionSize = 240f;
 
+    /// <summary>The steering setting that moves the region to centre on the finger when a drag starts.</summary>
+    public bool recentreSteering = true;
+
     private bool _dragging;
+    private Vector2 _region = SteerRegionRest;
 
     protected override void OnFrame()
     {
@@ -37,17 +41,25 @@ public sealed class RideControls : Behaviour
 
         Vector3 at = devices.GetPointerDelta(0);
         var finger = new Vector2(at.X, at.Y);
-        bool pressed = devices.WasMouseButtonPressed(0) && InRegion(finger);
+        bool pressed = devices.WasMouseButtonPressed(0) && InRegion(finger, _region);
         if (pressed)
+        {
             _dragging = true;
+            // Both offsets in the same units, so the region lands on the finger at any scale.
+            if (recentreSteering)
+                _region = finger - new Vector2(SteerRegionSize / 2f);
+        }
         else if (!devices.IsPointerPressed(0))
+        {
             _dragging = false;
+        }
         bool held = _dragging && !pressed;
-        player.steerInput = SteerStick.Vector(pressed, held, finger, SteerRegionRest.X, SteerRegionRest.Y, SteerRegionSize, SteerRegionSize,
-            InputActions.ReadValue(0), InputActions.ReadValue(1));
+        float h = InputActions.ReadValue(0), v = InputActions.ReadValue(1);
+        player.steerInput = SteerStick.Vector(pressed, held, finger, _region.X, _region.Y, SteerRegionSize, SteerRegionSize, h, v);
+        if (!_dragging && MathF.Abs(h) <= SteerStick.AxisDeadZone && MathF.Abs(v) <= SteerStick.AxisDeadZone)
+            _region = SteerRegionRest;
     }
 
-    private static bool InRegion(Vector2 p) =>
-        p.X >= SteerRegionRest.X && p.X <= SteerRegionRest.X + SteerRegionSize
-        && p.Y >= SteerRegionRest.Y && p.Y <= SteerRegionRest.Y + SteerRegionSize;
+    private static bool InRegion(Vector2 p, Vector2 region) =>
+        p.X >= region.X && p.X <= region.X + SteerRegionSize && p.Y >= region.Y && p.Y <= region.Y + SteerRegionSize;
 }

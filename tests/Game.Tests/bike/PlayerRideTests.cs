@@ -92,11 +92,15 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         float centre = RideControls.SteerRegionRest.X + RideControls.SteerRegionSize / 2f;
         float middle = RideControls.SteerRegionRest.Y + RideControls.SteerRegionSize / 2f;
 
-        host.Input.MoveMouseTo(new Vector2(centre, middle));
+        // Pressed off-centre: the region moves to centre on the press, so the stick starts at rest.
+        float pressX = centre + 50f;
+        host.Input.MoveMouseTo(new Vector2(pressX, middle));
         host.Input.PressMouseButton(0);
         host.RunFrame();
-        Assert.Equal(Vector2.Zero, ride.Player.steerInput); // the press centres the stick
-        host.Input.MoveMouseTo(new Vector2(centre + RideControls.SteerRegionSize, middle + RideControls.SteerRegionSize / 4f));
+        Assert.Equal(Vector2.Zero, ride.Player.steerInput);
+        host.RunFrame();
+        Assert.Equal(Vector2.Zero, ride.Player.steerInput);
+        host.Input.MoveMouseTo(new Vector2(pressX + RideControls.SteerRegionSize, middle + RideControls.SteerRegionSize / 4f));
         host.RunFrames(30);
         Assert.Equal(1f, ride.Player.steerInput.X, 1e-5f);
         Assert.Equal(0.5f, ride.Player.steerInput.Y, 1e-5f);
