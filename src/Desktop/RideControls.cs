@@ -1,5 +1,6 @@
 using System.Numerics;
 using DravikScripts;
+using Platform.Input;
 using Platform.SceneGraph;
 
 namespace Desktop;
@@ -7,7 +8,7 @@ namespace Desktop;
 /// <summary>
 /// Stands in for the ride's HUD on the desktop: the fire buttons become the player's throttle, brake, view and hop;
 /// a drag that starts in the steering region at the bottom left of the window moves the steering stick, and without
-/// one the steer and vertical axes move it.
+/// one the steer and vertical axes move it. The respawn action stands in for the crash dialog's respawn button.
 /// </summary>
 public sealed class RideControls : Behaviour
 {
@@ -25,13 +26,22 @@ public sealed class RideControls : Behaviour
     /// <summary>The steering setting that moves the region to centre on the finger when a drag starts.</summary>
     public bool recentreSteering = true;
 
+    /// <summary>Puts the bike back at the nearest respawn point, as the crash dialog's respawn button does.</summary>
+    public InputAction respawnAction = new("Respawn", InputBinding.Key(KeyCode.R), InputBinding.Button(GamepadButton.Select));
+
     private bool _dragging;
     private Vector2 _region = SteerRegionRest;
+
+    protected override void OnEnable() => respawnAction.Enable();
+
+    protected override void OnDisable() => respawnAction.Disable();
 
     protected override void OnFrame()
     {
         if (PlayerBikeController.Instance is not { } player || InputDeviceManager.Instance is not { } devices)
             return;
+        if (respawnAction.WasPressedThisFrame())
+            InGameMode.ResetRespawnPlacements(player, findRespawnPoint: true);
         player.throttlePressed = InputActions.IsPressed(ThrottleButton) || InputActions.WasPressedThisFrame(ThrottleButton);
         player.brakePressed = InputActions.IsPressed(BrakeButton);
         if (InputActions.WasPressedThisFrame(HopButton))

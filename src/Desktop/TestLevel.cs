@@ -10,7 +10,7 @@ namespace Desktop;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
-/// the stand-in bike template placed at the level's "StartPoint", and the chase camera behind it.
+/// the stand-in bike template placed at the level's start placement, and the chase camera behind it.
 /// </summary>
 public static class TestLevel
 {
@@ -18,7 +18,6 @@ public static class TestLevel
     public const string SceneName = "TST_ENV_A01";
     public const int SceneType = 0;
     public const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
-    public const string StartPointName = "StartPoint";
 
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
@@ -49,7 +48,10 @@ public static class TestLevel
         }
 
         Transform level = scene.GetRootObjects()[0].Transform;
-        Transform start = level.Find(StartPointName) ?? level;
+        PlacementObject? startPoint = PlacementManager.Instance?.Get<PlacementObject>(InGameMode.StartPointId);
+        if (startPoint is null)
+            Log.Error($"The level '{SceneName}' has no '{InGameMode.StartPointId}' placement; the bike starts at the level's origin.");
+        Transform start = startPoint?.SceneObject.Transform ?? level;
         SceneObject bike = Scenes.Instantiate(bikeTemplate, start.Position, start.Rotation);
         bike.Name = bikeTemplate.Name;
 

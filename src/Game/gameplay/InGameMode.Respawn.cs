@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ixo;
+using Platform.Audio;
+using Platform.Physics;
+using Platform.Timing;
+
+namespace DravikScripts;
+
+/// <summary>The ride's screen mode; here, putting a crashed bike back on its wheels.</summary>
+public sealed partial class InGameMode
+{
+    /// <summary>Id of the level's start placement.</summary>
+    public const string StartPointId = "StartPoint";
+
+    /// <summary>How far above the respawn point the bike is put back, metres.</summary>
+    public const float RespawnLift = 0.33f;
+
+    /// <summary>Sound groups of the level's ambience that a respawn silences.</summary>
+    public static readonly IReadOnlyList<string> RespawnStoppedGroups = ["Group/Sfx_Ingame_Amb_CarAlarms", "Group/Sfx_Ingame_Amb_CarRadios"];
+
+    /// <summary>
+    /// Ends a crash: clears the controls, moves the bike to the nearest respawn point when
+    /// <paramref name="findRespawnPoint"/> (the bike stays where it is when the level has none), puts the rider back
+    /// on, resets the placements and snaps the chase camera behind the bike.
+    /// </summary>
+    public static void ResetRespawnPlacements(PlayerBikeController? controller, bool findRespawnPoint)
+    {
+        if (controller is null)
+            return;
+        controller.Reset();
+        MotoController? bike = controller.motoController;
+        if (findRespawnPoint && bike is not null && PlacementManager.Instance is { } placements)
+        {
+            RespawnPlacement? nearest = RespawnPlacement.Nearest(placements.GetList<RespawnPlacement>(string.Empty), bike.SceneObject.Transform.Position);
+            PlacementObject.MoveToPlacementWithOffset(nearest, bike.SceneObject, Vector3.UnitY * RespawnLift);
+        }
+        if (bike is not null)
+        {
+            // The crash's speed would otherwise carry the bike off its respawn point before the remount stops it.
+            foreach (RigidBody body in bike.SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true))
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+            bike.crashed = false;
+        }
+        if (controller.motoStatus is { } status)
+            status.dislodged = false;
+
+        PlacementManager.Instance?.Reset(findRespawnPoint);
+
+        if (!controller.firstPersonView
+            && CameraCollection.Instance?.FindCameraByName(MotoCamera.MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is { } chase)
+            chase.UpdateChaseTransform(1f / Time.FixedDeltaTime);
+
+        foreach (string group in RespawnStoppedGroups)
+            AudioEvents.Post(group, null, AudioAction.StopAll);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using DravikScripts;
+using Game.Tests.Bike;
+using Platform.Audio;
+using Platform.SceneGraph;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>A crash on the test level and the respawn that lets the player ride on.</summary>
+public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePackage>
+{
+    [Fact]
+    public void After_a_crash_the_rider_is_back_on_the_bike_upright_at_the_nearest_respawn_point_and_rides_again()
+    {
+        using var ride = new Ride(package);
+        RecordingAudioMiddleware audio = AudioEvents.Record();
+        Transform kickers = Scenes.FindByName("Respawn_Kickers")!.Transform;
+        // Ride off towards the kickers, crash there, and let the crash throw the bike about.
+        ride.Body.SetPositionAndRotation(kickers.Position + new Vector3(3f, 0.4f, -4f), ride.Body.Rotation);
+        ride.Hold(0.5f, throttle: 1f);
+        ride.Status.dislodged = true;
+        ride.Hold(1f, throttle: 1f, steer: 1f);
+        Assert.True(ride.Bike.crashed);
+        Assert.True(ride.Status.wasDislodged);
+
+        InGameMode.ResetRespawnPlacements(PlayerBikeController.Instance, findRespawnPoint: true);
+
+        Assert.Equal(kickers.Position + new Vector3(0f, InGameMode.RespawnLift, 0f), ride.Body.Position);
+        Assert.False(ride.Bike.crashed);
+        Assert.False(ride.Status.dislodged);
+        Assert.Equal(1, audio.CountPosts("Group/Sfx_Ingame_Amb_CarAlarms", AudioAction.StopAll));
+        Assert.Equal(1, audio.CountPosts("Group/Sfx_Ingame_Amb_CarRadios", AudioAction.StopAll));
+        ride.Hold(1f);
+        Assert.False(ride.Status.wasDislodged);
+        Assert.False(ride.Bike.crashed);
+        Assert.True(ride.Bike.IsAnyWheelGrounded);
+        Assert.InRange(ride.Pitch, -5f, 5f);
+        Assert.InRange(ride.Roll, -5f, 5f);
+        Vector3 rest = ride.Body.Position;
+        Assert.True(Vector2.Distance(new(rest.X, rest.Z), new(kickers.Position.X, kickers.Position.Z)) < 0.3f, $"rests at {rest}");
+
+        ride.Hold(2f, throttle: 1f);
+        Assert.False(ride.Status.dislodged);
+        Assert.True(ride.Speed > 5f, $"speed {ride.Speed}");
+        Assert.True(Vector3.Dot(ride.Body.Position - rest, kickers.Forward) > 5f, $"at {ride.Body.Position}");
+    }
+}
