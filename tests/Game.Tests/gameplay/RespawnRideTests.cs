@@ -15,13 +15,14 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
         using var ride = new Ride(package);
         RecordingAudioMiddleware audio = AudioEvents.Record();
         Transform kickers = Scenes.FindByName("Respawn_Kickers")!.Transform;
-        // Ride off towards the kickers, crash there, and let the crash throw the bike about.
-        ride.Body.SetPositionAndRotation(kickers.Position + new Vector3(3f, 0.4f, -4f), ride.Body.Rotation);
-        ride.Hold(0.5f, throttle: 1f);
+        // Ride up past the kickers at speed and crash there; respawn while the wreck still slides.
+        ride.Body.SetPositionAndRotation(kickers.Position + new Vector3(-3f, 0.4f, -14f), ride.Body.Rotation);
+        ride.Hold(1.5f, throttle: 1f);
         ride.Status.dislodged = true;
-        ride.Hold(1f, throttle: 1f, steer: 1f);
+        ride.Hold(0.3f, throttle: 1f, steer: 1f);
         Assert.True(ride.Bike.crashed);
         Assert.True(ride.Status.wasDislodged);
+        Assert.True(ride.Speed > 3f, $"speed {ride.Speed} at {ride.Body.Position}");
 
         InGameMode.ResetRespawnPlacements(PlayerBikeController.Instance, findRespawnPoint: true);
 
@@ -30,6 +31,10 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
         Assert.False(ride.Status.dislodged);
         Assert.Equal(1, audio.CountPosts("Group/Sfx_Ingame_Amb_CarAlarms", AudioAction.StopAll));
         Assert.Equal(1, audio.CountPosts("Group/Sfx_Ingame_Amb_CarRadios", AudioAction.StopAll));
+        ride.Hold(0.01f);
+        Vector3 p = ride.Body.Position;
+        // The crash's speed does not carry over into the respawn.
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(kickers.Position.X, kickers.Position.Z)) < 0.02f, $"moved to {p}");
         ride.Hold(1f);
         Assert.False(ride.Status.wasDislodged);
         Assert.False(ride.Bike.crashed);
