@@ -2,6 +2,8 @@ using System.Numerics;
 using DravikScripts;
 using Game.Tests.Bike;
 using Platform.Audio;
+using Platform.Hosts;
+using Platform.Input;
 using Platform.SceneGraph;
 
 namespace Game.Tests.Gameplay;
@@ -48,5 +50,41 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
         Assert.False(ride.Status.dislodged);
         Assert.True(ride.Speed > 5f, $"speed {ride.Speed}");
         Assert.True(Vector3.Dot(ride.Body.Position - rest, kickers.Forward) > 5f, $"at {ride.Body.Position}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_ride_the_respawn_key_or_gamepad_button_ends_the_crash(bool keyboard)
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        MotoStatus status = ride.Bike.SceneObject.GetComponent<MotoStatus>()!;
+        Transform start = Scenes.FindByName("Respawn_Start")!.Transform;
+        status.dislodged = true;
+        host.RunFrames(50);
+        Assert.True(ride.Bike.crashed);
+
+        host.Input.ConnectGamepad(0);
+        Press(host, keyboard, true);
+        host.RunFrame();
+        Press(host, keyboard, false);
+        host.RunFrames(5);
+
+        Assert.False(status.dislodged);
+        Assert.False(status.wasDislodged);
+        Assert.False(ride.Bike.crashed);
+        Vector3 p = ride.Bike.SceneObject.Transform.Position;
+        Assert.True(Vector2.Distance(new(p.X, p.Z), new(start.Position.X, start.Position.Z)) < 0.05f, $"at {p}");
+    }
+
+    private static void Press(HeadlessHost host, bool keyboard, bool down)
+    {
+        if (keyboard && down)
+            host.Input.PressKey(KeyCode.R);
+        else if (keyboard)
+            host.Input.ReleaseKey(KeyCode.R);
+        else
+            host.Input.SetGamepadButton(0, GamepadButton.Select, down);
     }
 }
