@@ -18,6 +18,7 @@ public static class TestLevel
     public const string SceneName = "TST_ENV_A01";
     public const int SceneType = 0;
     public const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
+    public const string RiderPath = "Assets/Content/Riders/StandIn/StandInRider.prefab";
 
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
@@ -54,6 +55,7 @@ public static class TestLevel
         Transform start = startPoint?.SceneObject.Transform ?? level;
         SceneObject bike = Scenes.Instantiate(bikeTemplate, start.Position, start.Rotation);
         bike.Name = bikeTemplate.Name;
+        await MountRiderAsync(bike);
 
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Sky;
@@ -74,5 +76,20 @@ public static class TestLevel
         chase.lookAtHeight = ChaseLookAtHeight;
         cameraObject.SetActive(true);
         return true;
+    }
+
+    /// <summary>Seats the stand-in rider on the bike; without its template (logged) the bike rides riderless.</summary>
+    private static async Task MountRiderAsync(SceneObject bike)
+    {
+        AssetRef riderRef = await AssetManager.Instance!.LoadAssetRefAsync(RiderPath);
+        if (riderRef.Asset is not SceneObject riderTemplate || bike.GetComponent<MotoController>() is not { } moto)
+        {
+            Log.Error($"The stand-in rider '{RiderPath}' could not be loaded; the bike rides without a rider.");
+            riderRef.Release();
+            return;
+        }
+        SceneObject rider = Scenes.Instantiate(riderTemplate, bike.Transform.Position, bike.Transform.Rotation);
+        rider.Name = riderTemplate.Name;
+        RiderOutfitManager.Instance!.MountRider(rider, moto);
     }
 }

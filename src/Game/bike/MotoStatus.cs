@@ -88,6 +88,7 @@ public sealed class MotoStatus : Behaviour, ITriggerHandler
         {
             bike.Enabled = false;
         }
+        RiderOutfitManager.ExistingInstance?.body?.SetSimulated(true, body?.Velocity ?? System.Numerics.Vector3.Zero);
         Crashed?.Invoke(this);
     }
 
@@ -105,5 +106,6 @@ public sealed class MotoStatus : Behaviour, ITriggerHandler
         {
             bike.Enabled = true;
         }
+        RiderOutfitManager.ExistingInstance?.body?.SetSimulated(false, System.Numerics.Vector3.Zero);
     }
 }

@@ -11,6 +11,7 @@ namespace Game.Data;
 public sealed class AssetRefAwaiter : SharedPool<AssetRefAwaiter>, IPooledItem, INotifyCompletion
 {
     private int _createRefs;
+    private int _attachCount;
     private Action? _continuation;
     private AssetRef? _reference;
     private string _name = "";
@@ -30,6 +31,7 @@ public sealed class AssetRefAwaiter : SharedPool<AssetRefAwaiter>, IPooledItem, 
         _reference = reference;
         _name = reference.DisplayName;
         _createRefs++;
+        _attachCount++;
         reference.OnCompletedSignal += OnReferenceCompleted;
     }
 
@@ -66,8 +68,12 @@ public sealed class AssetRefAwaiter : SharedPool<AssetRefAwaiter>, IPooledItem, 
         _continuation = null;
         if (continuation is null)
             return;
+        int attached = _attachCount;
         continuation();
-        Detach();
+        // The continuation ends the await itself, and an await of another asset in it may take this very awaiter
+        // back out of the pool: that new await is not ours to end.
+        if (_attachCount == attached)
+            Detach();
     }
 
     private void Detach()

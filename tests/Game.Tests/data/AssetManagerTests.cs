@@ -184,6 +184,24 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void LoadAssetRefAsync_AnotherLoadAwaitedRightAfterALoad_Resumes()
+    {
+        async Task<(AssetRef, AssetRef)> Both()
+        {
+            AssetRef first = await Manager.LoadAssetRefAsync(Thing);
+            AssetRef second = await Manager.LoadAssetRefAsync(Other);
+            return (first, second);
+        }
+
+        Task<(AssetRef, AssetRef)> both = _host.Start(Both);
+        _host.RunUntilComplete(both, ManyFrames);
+
+        Assert.Equal("Thing", Done(both).Item1.Asset!.Name);
+        Assert.Equal("Other", Done(both).Item2.Asset!.Name);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("[ARA]"));
+    }
+
+    [Fact]
     public void MissingCatalogueEntry_CompletesWithoutAsset()
     {
         Task<AssetRef> load = Manager.LoadAssetRefAsync("Assets/Main/Missing.prefab");

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.SceneGraph;
+
+namespace DravikScripts;
+
+/// <summary>
+/// The rider body's physics: its bone rigid bodies and the animator that poses them while the rider rides.
+/// </summary>
+public sealed class BodyPhysics
+{
+    public BodyPhysics(RigidBody?[] bodies, Behaviour? animator)
+    {
+        this.bodies = bodies;
+        this.animator = animator;
+    }
+
+    /// <summary>The bone bodies; entries may be empty.</summary>
+    public readonly RigidBody?[] bodies;
+
+    public readonly Behaviour? animator;
+
+    /// <summary>
+    /// On: the bones stop following the animator and fall as a ragdoll, all moving at <paramref name="velocity"/>.
+    /// Off: the bones are kinematic again, pass through everything and the animator poses them.
+    /// </summary>
+    public void SetSimulated(bool on, Vector3 velocity)
+    {
+        if (animator is not null)
+            animator.Enabled = !on;
+        foreach (RigidBody? body in bodies)
+        {
+            if (body is null)
+                continue;
+            body.IsKinematic = !on;
+            body.DetectCollisions = on;
+            if (on)
+                body.Velocity = velocity;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using DravikScripts;
+using Platform.Physics;
+using Platform.SceneGraph;
+
+namespace Game.Tests.Bike;
+
+/// <summary>The stand-in rider on the stand-in bike, ridden on the test level and thrown off in a crash.</summary>
+public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RidePackage>
+{
+    [Fact]
+    public void The_rider_sits_on_the_seat_falls_off_as_a_ragdoll_in_a_crash_comes_to_rest_and_is_seated_again_on_the_remount()
+    {
+        using var ride = new Ride(package);
+        RiderOutfitManager riders = RiderOutfitManager.ExistingInstance ?? throw new InvalidOperationException("No rider was mounted.");
+        BodyPhysics body = riders.body!;
+        RigidBody[] bones = body.bodies.OfType<RigidBody>().ToArray();
+        Transform seat = ride.Bike.riderLocator!;
+        Assert.True(bones.Length >= 11, $"{bones.Length} bones");
+        Dictionary<RigidBody, Vector3> seated = bones.ToDictionary(b => b, b => seat.InverseTransformPoint(b.Transform.Position));
+        void AssertSeated(RigidBody bone)
+        {
+            Assert.True(bone.IsKinematic && !bone.DetectCollisions, bone.SceneObject.Name);
+            Vector3 at = seat.InverseTransformPoint(bone.Transform.Position);
+            Assert.True(Vector3.Distance(seated[bone], at) < 0.01f, $"{bone.SceneObject.Name} at {at} on the seat, seated at {seated[bone]}");
+        }
+
+        ride.Hold(2f, throttle: 1f);
+
+        // Riding: kinematic on the seat, and the bike rides as fast as it does riderless.
+        Assert.True(ride.Speed > 8f, $"speed {ride.Speed}");
+        foreach (RigidBody bone in bones)
+        {
+            AssertSeated(bone);
+        }
+        Assert.True(riders.rider!.Transform.IsChildOf(seat));
+
+        Vector3 bikeVelocity = ride.Bike.rb!.Velocity;
+        ride.Status.dislodged = true;
+        ride.Host.RunFrame();
+
+        Assert.All(bones, b => Assert.False(b.IsKinematic));
+        Assert.All(bones, b => Assert.True(b.DetectCollisions));
+        Assert.All(bones, b => Assert.True(Vector3.Distance(b.Velocity, bikeVelocity) < 2f, $"{b.SceneObject.Name} at {b.Velocity}, bike at {bikeVelocity}"));
+
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 300; i++)
+        {
+            ride.Host.RunFrame();
+            foreach (RigidBody bone in bones)
+            {
+                Vector3 p = bone.Transform.Position;
+                Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{bone.SceneObject.Name} at {p}");
+                lowest = MathF.Min(lowest, p.Y);
+            }
+        }
+
+        // Off the seat, lying on the ground (not sunk through it) and at rest.
+        Vector3 hips = bones.First(b => b.SceneObject.Name == "Hips").Transform.Position;
+        Assert.True(Vector3.Distance(hips, seat.Position) > 0.5f, $"hips at {hips}, seat at {seat.Position}");
+        Assert.True(ride.Host.Physics.Raycast(hips + Vector3.UnitY * 2f, -Vector3.UnitY, out RaycastHit ground, 10f, ~(1 << bones[0].SceneObject.Layer)));
+        Assert.InRange(hips.Y - ground.Point.Y, 0f, 0.6f);
+        Assert.True(lowest > ground.Point.Y - 0.5f, $"lowest bone at {lowest}");
+        Assert.All(bones, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.SceneObject.Name} at {b.Velocity}"));
+
+        ride.Status.dislodged = false;
+        ride.Host.RunFrames(2);
+
+        foreach (RigidBody bone in bones)
+        {
+            AssertSeated(bone);
+        }
+    }
+}
