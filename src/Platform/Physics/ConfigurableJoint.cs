@@ -213,6 +213,12 @@ public sealed partial class ConfigurableJoint : Component
         }
     }
 
+    internal void BodyMotionChanged(RigidBody body)
+    {
+        if (body == _own || body == _connectedBody)
+            _dirty = true;
+    }
+
     internal void RebuildIfDirty()
     {
         if (!_dirty)

@@ -241,6 +241,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             j.MarkDirty();
     }
 
+    /// <summary>
+    /// A body turned kinematic or dynamic: its joints are built again, since a joint made while neither of its bodies
+    /// moved freely would not hold them once they do.
+    /// </summary>
+    internal void BodyMotionChanged(RigidBody body)
+    {
+        foreach (ConfigurableJoint j in _joints)
+            j.BodyMotionChanged(body);
+    }
+
     internal void BodyRemoved(RigidBody body, JBody jbody)
     {
         _bodies.Remove(body);

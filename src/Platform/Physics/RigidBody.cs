@@ -120,6 +120,7 @@ public sealed class RigidBody : Component
             _lastVersion = Transform.Version;
             _massDirty = true;
             _body.SetActivationState(true);
+            _world?.BodyMotionChanged(this);
         }
     }
 

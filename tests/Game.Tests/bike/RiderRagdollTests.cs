@@ -18,6 +18,9 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Transform seat = ride.Bike.riderLocator!;
         Assert.True(bones.Length >= 11, $"{bones.Length} bones");
         Dictionary<RigidBody, Vector3> seated = bones.ToDictionary(b => b, b => seat.InverseTransformPoint(b.Transform.Position));
+        Dictionary<RigidBody, Vector3> joints = bones
+            .Where(b => b.GetComponent<ConfigurableJoint>()?.ConnectedBody is not null)
+            .ToDictionary(b => b, b => b.GetComponent<ConfigurableJoint>()!.ConnectedBody!.Transform.InverseTransformPoint(b.Transform.Position));
         void AssertSeated(RigidBody bone)
         {
             Assert.True(bone.IsKinematic && !bone.DetectCollisions, bone.SceneObject.Name);
@@ -62,6 +65,15 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Assert.InRange(hips.Y - ground.Point.Y, 0f, 0.6f);
         Assert.True(lowest > ground.Point.Y - 0.5f, $"lowest bone at {lowest}");
         Assert.All(bones, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.SceneObject.Name} at {b.Velocity}"));
+        // Still in one piece: every bone hangs where it was joined to the bone above it, give or take the joints'
+        // softness against the limbs pressed on the ground (a torn joint is off by a limb's length).
+        foreach (RigidBody bone in bones)
+        {
+            if (bone.GetComponent<ConfigurableJoint>()?.ConnectedBody is not { } above)
+                continue;
+            Vector3 joined = above.Transform.InverseTransformPoint(bone.Transform.Position);
+            Assert.True(Vector3.Distance(joined, joints[bone]) < 0.15f, $"{bone.SceneObject.Name} at {joined} from {above.SceneObject.Name}, joined at {joints[bone]}");
+        }
 
         ride.Status.dislodged = false;
         ride.Host.RunFrames(2);
