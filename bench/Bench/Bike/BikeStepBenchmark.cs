@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using ContentBuilder.Building;
 using Desktop;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.SceneGraph;
-using Tests.Shared;
 
 namespace Bench.Bike;
 
@@ -15,20 +13,16 @@ namespace Bench.Bike;
 [MemoryDiagnoser]
 public class BikeStepBenchmark
 {
-    private string _package = null!;
+    private BenchLevel _level = null!;
     private HeadlessHost _host = null!;
     private MotoController _bike = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _package = Path.Combine(Path.GetTempPath(), "motostunt-bench-" + Guid.NewGuid().ToString("N"));
-        var build = new ContentBuild(RepositoryFolders.Content, _package);
-        if (!build.Run())
-            throw new InvalidOperationException(string.Join("\n", build.Errors));
-        _host = new HeadlessHost(delta: 0.01, packageFolder: _package);
-        Task<bool> load = _host.Start(TestLevel.LoadAsync);
-        _host.RunUntilComplete(load);
+        _level = new BenchLevel();
+        _host = _level.Host;
+        _level.Start(TestLevel.LoadAsync, "The test level");
         _bike = Scenes.FindFirstActive<MotoController>()!;
         _host.RunFrames(100);
         for (int i = 0; i < 200; i++)
@@ -36,11 +30,7 @@ public class BikeStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_package, recursive: true);
-    }
+    public void Cleanup() => _level.Dispose();
 
     [Benchmark]
     public void Ride()

@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using ContentBuilder.Building;
 using Desktop;
 using Platform.Hosts;
 using Platform.Input;
-using Tests.Shared;
 
 namespace Bench.Bike;
 
@@ -14,29 +12,23 @@ namespace Bench.Bike;
 [MemoryDiagnoser]
 public class PlayerRideBenchmark
 {
-    private string _package = null!;
+    private BenchLevel _level = null!;
     private HeadlessHost _host = null!;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _package = Path.Combine(Path.GetTempPath(), "motostunt-bench-" + Guid.NewGuid().ToString("N"));
-        var build = new ContentBuild(RepositoryFolders.Content, _package);
-        if (!build.Run())
-            throw new InvalidOperationException(string.Join("\n", build.Errors));
-        _host = new HeadlessHost(delta: 0.01, packageFolder: _package);
-        Task<bool> start = _host.Start(async () =>
+        _level = new BenchLevel();
+        _host = _level.Host;
+        _level.Start(async () =>
         {
             if (!await TestLevel.LoadAsync())
                 return false;
             BootStart.AddLoader();
             RideStart.AddControls();
             return await RideStart.EnterRideAsync();
-        });
-        _host.RunUntilComplete(start);
-        if (!start.Result)
-            throw new InvalidOperationException("The ride did not start.");
+        }, "The ride");
         _host.Input.PressKey(KeyCode.UpArrow);
         _host.RunFrames(100);
         _host.Input.ReleaseKey(KeyCode.UpArrow);
@@ -47,11 +39,7 @@ public class PlayerRideBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_package, recursive: true);
-    }
+    public void Cleanup() => _level.Dispose();
 
     [Benchmark]
     public void Ride()
