@@ -18,14 +18,7 @@ public sealed class ConfigurableJointTests
         ground.Material = new PhysicMaterial { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
         RigidBody chassis = scene.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 0.4f, 2f), chassisMass, name: "Chassis");
         chassis.Constraints = FrozenAxes.Rotation | FrozenAxes.PositionX | FrozenAxes.PositionZ;
-        var wheelObject = new SceneObject("Wheel");
-        wheelObject.Transform.SetParent(chassis.Transform, keepWorldPose: false);
-        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.69f, 0f);
-        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
-        RigidBody wheel = wheelObject.AddComponent<RigidBody>();
-        wheel.Mass = 10f;
-        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
-        joint.ConnectedBody = chassis;
+        (RigidBody wheel, ConfigurableJoint joint) = PhysicsTestScene.JointedWheel(chassis.Transform, chassis, new Vector3(0f, -0.69f, 0f), mass: 10f);
         joint.XMotion = JointMotion.Locked;
         joint.YMotion = suspension ? JointMotion.Limited : JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
@@ -74,14 +67,9 @@ public sealed class ConfigurableJointTests
         scene.World.Gravity = Vector3.Zero;
         RigidBody frame = scene.Box(Vector3.Zero, new Vector3(1f, 0.2f, 1f), 50f, name: "Frame");
         frame.IsKinematic = true;
-        var wheelObject = new SceneObject("Wheel");
-        wheelObject.Transform.SetParent(frame.Transform, keepWorldPose: false);
-        wheelObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
-        RigidBody wheel = wheelObject.AddComponent<RigidBody>();
+        (RigidBody wheel, ConfigurableJoint joint) = PhysicsTestScene.JointedWheel(frame.Transform, frame, new Vector3(0f, 0f, 1f));
+        SceneObject wheelObject = wheel.SceneObject;
         wheel.MaxAngularVelocity = float.PositiveInfinity;
-        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
-        joint.ConnectedBody = frame;
         joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
         joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
         scene.Step();
@@ -227,13 +215,7 @@ public sealed class ConfigurableJointTests
         template.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.3f, 1f);
         RigidBody body = template.AddComponent<RigidBody>();
         body.Mass = 20f;
-        var wheelObject = new SceneObject("Wheel");
-        wheelObject.Transform.SetParent(template.Transform, keepWorldPose: false);
-        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
-        wheelObject.AddComponent<RigidBody>();
-        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
-        joint.ConnectedBody = body;
+        (_, ConfigurableJoint joint) = PhysicsTestScene.JointedWheel(template.Transform, body, new Vector3(0f, -0.5f, 0f));
         joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
 
         SceneObject copy = Scenes.Instantiate(template, new Vector3(5f, 2f, 0f), Quaternion.Identity);

@@ -49,6 +49,24 @@ internal sealed class PhysicsTestScene : IDisposable
         return body;
     }
 
+    /// <summary>
+    /// A sphere wheel on a child object of <paramref name="parent"/>, jointed to <paramref name="connectedTo"/>; every
+    /// axis of the joint starts free, so each test locks what it needs.
+    /// </summary>
+    public static (RigidBody Wheel, ConfigurableJoint Joint) JointedWheel(Transform parent, RigidBody connectedTo, Vector3 localPosition,
+        float radius = 0.3f, float mass = 1f)
+    {
+        var o = new SceneObject("Wheel");
+        o.Transform.SetParent(parent, keepWorldPose: false);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<SphereCollider>().Radius = radius;
+        RigidBody wheel = o.AddComponent<RigidBody>();
+        wheel.Mass = mass;
+        ConfigurableJoint joint = o.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = connectedTo;
+        return (wheel, joint);
+    }
+
     public void Step(int count = 1)
     {
         for (int i = 0; i < count; i++)

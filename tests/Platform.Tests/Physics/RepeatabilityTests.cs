@@ -66,14 +66,7 @@ public sealed class RepeatabilityTests
 
         // A wheel on a locked joint under a chassis: the joint's force is read from what the solver did to the wheel.
         RigidBody chassis = scene.Box(new Vector3(5.5f, 1.2f, 5.5f), new Vector3(1f, 0.3f, 1.6f), 20f, name: "Chassis");
-        var wheelObject = new SceneObject("Wheel");
-        wheelObject.Transform.SetParent(chassis.Transform, keepWorldPose: false);
-        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.5f, 0.4f);
-        wheelObject.AddComponent<SphereCollider>().Radius = 0.3f;
-        RigidBody wheel = wheelObject.AddComponent<RigidBody>();
-        wheel.Mass = 5f;
-        ConfigurableJoint joint = wheelObject.AddComponent<ConfigurableJoint>();
-        joint.ConnectedBody = chassis;
+        (RigidBody wheel, ConfigurableJoint joint) = PhysicsTestScene.JointedWheel(chassis.Transform, chassis, new Vector3(0f, -0.5f, 0.4f), mass: 5f);
         joint.XMotion = JointMotion.Locked;
         joint.YMotion = JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
