@@ -5,9 +5,9 @@ using PlatformTime = Platform.Timing.Time;
 namespace Ixo;
 
 /// <summary>
-/// Samples the engine's frame timing once per frame into shared values, ticks the time-modifier registry, runs the
-/// long-stall check, and keeps its real-time clock consistent across pauses (the first frame after a resume
-/// measures one ordinary frame, not the time away).
+/// Samples the engine's frame timing once per frame into shared values, steps the active timelines and then ticks the
+/// time-modifier registry, runs the long-stall check, and keeps its real-time clock consistent across pauses (the
+/// first frame after a resume measures one ordinary frame, not the time away).
 /// </summary>
 public sealed class FrameTimingMonitor : AutoSingleton<FrameTimingMonitor>
 {
@@ -61,6 +61,7 @@ public sealed class FrameTimingMonitor : AutoSingleton<FrameTimingMonitor>
             FrameCount = PlatformTime.FrameCount;
             _ = TimeModifier.Global();
         }
+        TimelineControllerRegistry.FindActiveTimelines();
         TimeModifierRegistry.Tick();
         Sample();
         CheckLongStall();
