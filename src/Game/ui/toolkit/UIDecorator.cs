@@ -2,53 +2,38 @@ using Platform.SceneGraph;
 
 namespace Ixo.UI;
 
-/// <summary>An element with one child slot: the child is an element on a direct child object of this one.</summary>
-/// <remarks>Border, padding and clipping are left to the drawing decorators built on this.</remarks>
-public class UIDecorator : UIElement
+/// <summary>
+/// An element with one child slot plus a border and a padding: the base of roots and of the drawing decorators.
+/// </summary>
+/// <remarks>Border and padding are not taken off in measure; the drawing decorators that draw a border do that.</remarks>
+public class UIDecorator : UIContentElement
 {
-    private UIElement?[] _slot = new UIElement?[1];
+    [SerializeField] private RectOffset _border;
+    [SerializeField] private RectOffset _padding;
+    [SerializeField] private bool _clipToInside = true;
 
-    public UIElement? Child => _slot[0];
-
-    /// <summary>The one-slot child array; replaced, never edited, when the child changes.</summary>
-    public override UIElement?[] GetChildren() => _slot;
-
-    public override bool HasChild(UIElement element) => element is not null && ReferenceEquals(_slot[0], element);
-
-    /// <summary>Puts <paramref name="child"/> in the slot, destroying the object of the element it replaces.</summary>
-    public void SetChild(UIElement? child) => AttachChild(child);
-
-    public override void AttachChild(UIElement? child)
+    /// <summary>Border insets in unscaled UI units.</summary>
+    public RectOffset Border
     {
-        if (IsAlive(child))
-        {
-            UIElement? old = _slot[0];
-            if (IsAlive(old) && !ReferenceEquals(old, child))
-                Scenes.Destroy(old.SceneObject);
-            Transform t = child.Transform;
-            System.Numerics.Vector3 scale = t.LocalScale;
-            t.SetParent(Transform);
-            t.LocalScale = scale;
-            SetSlot(child);
-            child.InvalidateMeasure();
-        }
-        base.AttachChild(child);
+        get => _border;
+        set => _border = value;
     }
 
-    public override void DetachChild(UIElement? child)
+    /// <summary>Padding insets in unscaled UI units.</summary>
+    public RectOffset Padding
     {
-        ClearSlotIfHolding(child);
-        base.DetachChild(child);
+        get => _padding;
+        set => _padding = value;
     }
 
-    public override void DestroyChild(UIElement? child)
+    /// <summary>When set, a clipping decorator clips inside its border and padding instead of its outline.</summary>
+    public bool ClipToInside
     {
-        ClearSlotIfHolding(child);
-        base.DestroyChild(child);
+        get => _clipToInside;
+        set => _clipToInside = value;
     }
 
-    /// <summary>Resolves this element's links, then takes as child the first active child object with an element.</summary>
-    public override void FindParent()
+    private protected override void ResolveOwnLinks()
     {
         if (GetType() == typeof(UIRoot) && !((UIRoot)this).Passthrough)
         {
@@ -57,79 +42,25 @@ public class UIDecorator : UIElement
         }
         else
         {
-            base.FindParent();
+            base.ResolveOwnLinks();
         }
-
-        UIElement? current = _slot[0];
-        UIElement? first = null;
-        bool keep = false;
-        Transform t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SceneObject o = t.GetChild(i).SceneObject;
-            if (!o.ActiveSelf)
-                continue;
-            UIElement? e = o.GetComponent<UIElement>();
-            if (e is null)
-                continue;
-            first ??= e;
-            if (ReferenceEquals(e, current))
-            {
-                keep = true;
-                break;
-            }
-        }
-        if (!keep)
-            SetSlot(first);
     }
 
-    protected override Size MeasureOverride(Size available)
-    {
-        UIElement? child = _slot[0];
-        if (!IsAlive(child))
-            return Size.Zero;
-        child.Measure(available);
-        return child.DesiredSize;
-    }
-
-    protected override Size ArrangeOverride(Size final)
-    {
-        UIElement? child = _slot[0];
-        if (IsAlive(child))
-            child.Arrange(new FloatRect(0, 0, final.Width, final.Height));
-        return final;
-    }
-
+    /// <summary>Sets the clip inset (border plus padding, scaled, when clipping inside) before clipping the child to it.</summary>
     protected override void UpdateClip()
     {
-        UIElement? child = _slot[0];
-        if (IsAlive(child))
-            child.UpdateTransform();
-    }
-
-    public override void MarkVisualDirty()
-    {
-        base.MarkVisualDirty();
-        UIElement? child = _slot[0];
-        if (IsAlive(child))
-            child.MarkVisualDirty();
-    }
-
-    private void ClearSlotIfHolding(UIElement? child)
-    {
-        if (child is not null && ReferenceEquals(_slot[0], child))
-        {
-            SetSlot(null);
-        }
-    }
-
-    private void SetSlot(UIElement? child)
-    {
-        if (ReferenceEquals(_slot[0], child))
+        if (Child is null)
             return;
-        _slot = [child];
-        // A new or lost child changes what this element wants to be.
-        InvalidateMeasure();
-        child?.InvalidateMeasure();
+        if (ClipContents)
+        {
+            ClipInset = _clipToInside
+                ? new RectOffset(
+                    UIManager.ScaleInt(_border.Left + _padding.Left),
+                    UIManager.ScaleInt(_border.Right + _padding.Right),
+                    UIManager.ScaleInt(_border.Top + _padding.Top),
+                    UIManager.ScaleInt(_border.Bottom + _padding.Bottom))
+                : default;
+        }
+        UpdateChildClipped(useInset: true);
     }
 }

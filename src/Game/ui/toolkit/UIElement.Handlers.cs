@@ -63,5 +63,17 @@ public partial class UIElement
         On(UIPropertyIds.RenderScale, static e => e.ApplyRenderScale());
     }
 
+    /// <summary>
+    /// Registers the handlers of the clip settings shared by panels, decorators and controls, once per process: a
+    /// changed clip re-runs the clip walk below the element and redraws it.
+    /// </summary>
+    public static void EnsureClipPropertyHandlers()
+    {
+        if (!TryBeginRegistration(UIHandlerClasses.UIPanel))
+            return;
+        On(UIPropertyIds.ClipContents, static e => InvalidateTree(e, ElementChange.Visual, reparent: false));
+        On(UIPropertyIds.ClipMethod, static e => InvalidateTree(e, ElementChange.Visual, reparent: false));
+    }
+
     private static void On(int id, Action<UIElement> handler) => new PropertySubscription<UIElement>(id).Subscribe(handler);
 }

@@ -27,6 +27,15 @@ public partial class UIElement
             InvalidateArrange();
     }
 
+    /// <summary>Puts a container's children in <paramref name="order"/> (the former position for each new one) and queues an arrange.</summary>
+    public void ChildOrder(int[]? order) => Reorder(order);
+
+    /// <summary>True when <paramref name="element"/> is one of this container's children.</summary>
+    public bool ContainsChild(UIElement element) => HasChild(element);
+
+    /// <summary>Brings this element's links and a container's child list in step with the scene hierarchy.</summary>
+    public void SyncChildren() => FindParent();
+
     /// <summary>Lays the element out at once when that makes sense; a root does so.</summary>
     public virtual void Refresh()
     {

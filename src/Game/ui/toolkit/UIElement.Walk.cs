@@ -17,9 +17,6 @@ public partial class UIElement
     private byte _clipState = 255;
     private byte _lastDrawnClipState = 255;
 
-    /// <summary>The clip region of the clipping containers being walked; null while there is none.</summary>
-    public static IUIClipTest? ClipTest { get; set; }
-
     /// <summary>The clip state found by the last transform walk that reached this element.</summary>
     public byte ClipState => _clipState;
 
@@ -55,10 +52,9 @@ public partial class UIElement
         if (HasFlag(ElementFlags.VisualDirty))
         {
             PlaceSceneObject();
-            IUIClipTest? clip = ClipTest;
-            if (clip is not null && clip.HasEntries)
+            if (ClipStack.Count > 0)
             {
-                state = clip.Classify(this);
+                state = ClipStack.Classify(this);
                 if (state != ClipOutside || _lastDrawnClipState != ClipOutside)
                     UpdateClip();
             }
@@ -130,7 +126,10 @@ public partial class UIElement
     /// (top-left, top-right, bottom-right, bottom-left); with <paramref name="useInset"/> the box is shrunk by
     /// <see cref="ClipInset"/>.
     /// </summary>
-    /// <remarks>The caller owns the storage, so two results of one element never overwrite each other.</remarks>
+    /// <remarks>
+    /// The caller owns the storage, so two results of one element never overwrite each other. Inside a clip whose
+    /// method is not 0 every coordinate is cut to one decimal, so nested clips and hit tests agree on the same edges.
+    /// </remarks>
     public void GetCornerPoints(bool useInset, Span<Vector2> points)
     {
         if (points.Length < 4)
@@ -191,6 +190,11 @@ public partial class UIElement
         {
             for (int i = 0; i < 4; i++)
                 points[i] = new Vector2(dx + points[i].X, points[i].Y - dy);
+        }
+        if (ClipStack.PeekMethod() != 0)
+        {
+            for (int i = 0; i < 4; i++)
+                points[i] = new Vector2(MathF.Truncate(points[i].X * 10f) / 10f, MathF.Truncate(points[i].Y * 10f) / 10f);
         }
     }
 

@@ -97,6 +97,7 @@ public sealed class UIManager : Behaviour
         _referenceSizeValid = false;
         GetScreenReferenceSize();
         UIElement.EnsurePropertyHandlers();
+        UIElement.EnsureClipPropertyHandlers();
         UIRoot.EnsureRootPropertyHandlers();
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;

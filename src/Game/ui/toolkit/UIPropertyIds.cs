@@ -36,6 +36,9 @@ public static class UIPropertyIds
     public const int RenderOffset = 29;
     public const int RenderSkew = 30;
 
+    public const int ClipContents = 51;
+    public const int ClipMethod = 52;
+
     public const int RootLayer = 107;
     public const int RootDisplayMode = 108;
     public const int RootSkin = 109;

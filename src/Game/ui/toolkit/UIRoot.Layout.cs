@@ -72,6 +72,7 @@ public partial class UIRoot
             MaxHeight = float.PositiveInfinity;
         }
 
+        ClipStack.Clear();
         Measure(constraint);
         Arrange(new FloatRect(0, 0, constraint.Width, constraint.Height));
         for (int pass = 0; pass < DrainPasses; pass++)
