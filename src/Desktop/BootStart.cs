@@ -1,3 +1,4 @@
+using Game.Data;
 using Ixo;
 using Platform.SceneGraph;
 
@@ -7,4 +8,10 @@ namespace Desktop;
 public static class BootStart
 {
     public static void AddLoader() => new SceneObject("BootLoader").AddComponent<BootLoader>();
+
+    /// <summary>Replaces the stand-in boot steps of the subsystems that have their own; once, before the first boot.</summary>
+    public static void InstallBootSteps()
+    {
+        BootServices.Data = new BootDataSteps();
+    }
 }

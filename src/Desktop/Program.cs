@@ -11,6 +11,7 @@ if (options is null)
     return error is null ? 0 : 1;
 }
 
+BootStart.InstallBootSteps();
 if (headless)
 {
     using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);

@@ -15,6 +15,7 @@ public sealed class AppModeInit(GameFlowController flow) : ModeBase
         ParameterProvider.Install(BootServices.Platform.CreateConfigProvider());
         BootServices.Data.RegisterDataFileKeys();
         BootServices.Data.InitDataFiles();
+        BootServices.Data.StoreNewId();
         await BootServices.Content.CheckVersionAsync();
         await BootServices.Data.StartStartupLoadAsync();
         AppInit.RunOnce();

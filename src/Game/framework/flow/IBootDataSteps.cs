@@ -9,6 +9,9 @@ public interface IBootDataSteps
     /// <summary>Initialises the data-file services; safe to call again.</summary>
     void InitDataFiles();
 
+    /// <summary>Loads the player id, making one on the first run.</summary>
+    void StoreNewId();
+
     /// <summary>The file loader's start-up load.</summary>
     Task<bool> StartStartupLoadAsync();
 

@@ -11,6 +11,10 @@ public sealed class StandInBootDataSteps : IBootDataSteps
     {
     }
 
+    public void StoreNewId()
+    {
+    }
+
     public Task<bool> StartStartupLoadAsync() => Task.FromResult(true);
 
     public Task<bool> LoadTuningAsync() => Task.FromResult(true);

@@ -1,0 +1,11 @@
+namespace Game.Services;
+
+/// <summary>Shows adverts on behalf of the game.</summary>
+public interface IAdPresenter
+{
+    /// <summary>
+    /// Shows a rewarded advert for <paramref name="advertData"/> and calls <paramref name="onReward"/> when the
+    /// reward is granted; an advert that ends without its reward never calls it.
+    /// </summary>
+    Task ShowRewardedAsync(string advertData, Action onReward);
+}

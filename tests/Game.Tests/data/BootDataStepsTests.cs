@@ -1,0 +1,59 @@
+using Game.Content;
+using Game.Data;
+using Game.Tests.framework;
+using Ixo;
+using Platform.Diagnostics;
+using Platform.Hosts;
+
+namespace Game.Tests.Data;
+
+/// <summary>The executable's boot steps, run by the boot flow over a built package.</summary>
+public sealed class BootDataStepsTests : IDisposable
+{
+    private readonly DeployedPackage _package = new();
+
+    public BootDataStepsTests()
+    {
+        IdManager.Reset();
+        DataFileKeys.Clear();
+        Desktop.BootStart.InstallBootSteps();
+    }
+
+    public void Dispose()
+    {
+        BootServices.Reset();
+        IdManager.Reset();
+        CurrentPlayerId.Set("");
+        _package.Dispose();
+    }
+
+    private HeadlessHost Boot(LogCapture log)
+    {
+        var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
+        BootScene.Build();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 240), string.Join("\n", log.Entries.Select(e => e.Message)));
+        return host;
+    }
+
+    [Fact]
+    public void Boot_RegistersTheKeys_StoresThePlayerId_AndKeepsItOnTheNextRun()
+    {
+        using var log = new LogCapture();
+        string id;
+        using (Boot(log))
+        {
+            Assert.NotNull(DataFileKeys.Find(DataFileKeys.DataFiles));
+            id = IdManager.GetCurrentId()!;
+            Assert.Equal(26, id.Length);
+            Assert.Equal(id, CurrentPlayerId.Value);
+            Assert.True(File.Exists(IdManager.ConfigPath));
+            Assert.True(File.Exists(_package.Sdc("trimlo_default.json")));
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        IdManager.Reset();
+        using (Boot(log))
+            Assert.Equal(id, IdManager.GetCurrentId());
+        Assert.False(log.Contains("[IDM] id changed"));
+    }
+}
