@@ -5,6 +5,9 @@ if (args.Length > 0 && args[0] == ContentBuilder.PatchHeaderCommand.Name)
     return ContentBuilder.PatchHeaderCommand.Run(args[1..]);
 
 // The whole build ("[--content DIR] --out <package folder> [--if-stale]"): bundles and their table, then the deployed
-// data files and their manifest.
-return ContentBuilder.Building.BuildCommand.Run(args,
-    (content, package) => ContentBuilder.DataFilesCommand.Run(ContentBuilder.DataFilesCommand.Name, [content, package]));
+// data files and their manifest, then the settings records and the patch settings.
+return ContentBuilder.Building.BuildCommand.Run(args, static (content, package) =>
+{
+    int code = ContentBuilder.DataFilesCommand.Run(ContentBuilder.DataFilesCommand.Name, [content, package]);
+    return code != 0 ? code : ContentBuilder.PackageFilesCommand.Run(content, package);
+});

@@ -6,6 +6,9 @@ namespace DravikScripts;
 [Serializable]
 public sealed class EngineSettings
 {
+    /// <summary>Whether content comes from asset bundles; one flag for the process, set from the boot settings.</summary>
+    public static bool assetBundles;
+
     public int numOfGears = 5;
 
     /// <summary>Top speed in miles per hour (the one imperial unit of the bike).</summary>

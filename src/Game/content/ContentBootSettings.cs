@@ -31,6 +31,9 @@ public sealed class ContentBootSettings
     /// <summary>The application id of the content delivery layout (the first part of every content path).</summary>
     public string applicationID = "";
 
-    /// <summary>The platform name of the content delivery layout ("android", "ios", "OSX", "windows" or "linux").</summary>
+    /// <summary>
+    /// The platform name of the content delivery layout ("android", "ios", "OSX", "windows" or "linux"); empty takes
+    /// the running platform's.
+    /// </summary>
     public string platformName = "";
 }

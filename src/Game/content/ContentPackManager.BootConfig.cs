@@ -1,3 +1,4 @@
+using Ixo;
 using Platform.Diagnostics;
 
 namespace Game.Content;
@@ -24,8 +25,8 @@ public static partial class ContentPackManager
         int tuningCount,
         IReadOnlyList<string>? tuningList)
     {
-        if (string.IsNullOrEmpty(settings.applicationID) || string.IsNullOrEmpty(settings.platformName))
-            Log.Error("[pta] content boot settings lack applicationID or platformName; no content can be patched");
+        if (string.IsNullOrEmpty(settings.applicationID))
+            Log.Error("[pta] content boot settings lack applicationID; no content can be patched");
         var config = new ContentBootConfig
         {
             CleanContentOnBoot = settings.debugCleanContentOnBoot,
@@ -33,7 +34,7 @@ public static partial class ContentPackManager
             TuningCount = tuningCount,
             ExtraList = new List<string>(),
             ApplicationId = settings.applicationID ?? "",
-            PlatformName = settings.platformName ?? "",
+            PlatformName = string.IsNullOrEmpty(settings.platformName) ? PlatformInfo.GetPlatformName() : settings.platformName,
             LocalRoots = [ContentBootConfig.PackageFolderAddress(packageFolderPath) + ContentBootConfig.LocalRootFolder],
             TuningList = tuningList is null ? new List<string>() : new List<string>(tuningList),
             VersionDigits = ContentBootConfig.DigitsOf(versionName),

@@ -18,6 +18,9 @@ public sealed class AssetRef : WaitInstruction
 {
     private readonly List<AssetBundleHandle> _dependencies = new();
 
+    // Raised each time the last holder lets go; a load routine started before that is stale.
+    private int _generation;
+
     public AssetRef()
         : base("AssetRef")
     {
@@ -104,6 +107,9 @@ public sealed class AssetRef : WaitInstruction
         if (RefCount == 0)
         {
             tag = " [UNLOAD] ";
+            // Load routines still running belong to the holders that just let go; they must not mark this reference
+            // loaded, or the next holder would be handed no asset without a load.
+            _generation++;
             // Every handle raised at the first holder is lowered again, main bundle or not.
             foreach (AssetBundleHandle handle in Handles())
                 handle.ReleaseRef();
@@ -184,17 +190,29 @@ public sealed class AssetRef : WaitInstruction
             Complete();
             yield break;
         }
+        int generation = _generation;
         float step = 1f / (_dependencies.Count + 2);
         foreach (AssetBundleHandle handle in _dependencies)
         {
             handle.StartLoad(asyncLoad, forceAsyncOverride, remoteDeploy);
-            while (!handle.IsLoaded)
+            // A bundle whose holders all let go unloads as soon as it has loaded, so a stale routine stops waiting.
+            while (!handle.IsLoaded && generation == _generation)
                 yield return null;
+            if (generation != _generation)
+            {
+                Abandon();
+                yield break;
+            }
             Progress += step;
         }
         MainBundle.StartLoad(asyncLoad, forceAsyncOverride, remoteDeploy);
-        while (!MainBundle.IsLoaded)
+        while (!MainBundle.IsLoaded && generation == _generation)
             yield return null;
+        if (generation != _generation)
+        {
+            Abandon();
+            yield break;
+        }
         Progress += step;
 
         Bundle? bundle = MainBundle.Bundle;
@@ -213,8 +231,13 @@ public sealed class AssetRef : WaitInstruction
         if (asyncLoad && forceAsyncOverride)
         {
             AssetLoadOperation op = bundle.LoadAssetAsync(Info.AssetName);
-            while (!op.IsDone)
+            while (!op.IsDone && generation == _generation)
                 yield return null;
+            if (generation != _generation)
+            {
+                Abandon();
+                yield break;
+            }
             asset = op.Asset;
         }
         else
@@ -224,10 +247,23 @@ public sealed class AssetRef : WaitInstruction
         if (asset is null)
             Log.Error("[AR] asset " + Info.AssetName + " is NULL");
         AssetManager.Instance!.LevelLog(2, Info.AssetName + " LOADED as " + (asset?.GetType().Name ?? ""));
-        // Released while loading: the bundles are already let go, so the asset is not kept.
-        Asset = RefCount > 0 ? asset : null;
+        Asset = asset;
         Progress = 1;
         Complete();
+    }
+
+    /// <summary>
+    /// Ends a load whose holders all let go while it ran. A newer holder's own load completes the reference; with no
+    /// holder left the waiters of the old ones are woken, but the reference stays unloaded, so the next holder loads
+    /// it again.
+    /// </summary>
+    private void Abandon()
+    {
+        if (RefCount > 0)
+            return;
+        Progress = 0;
+        SetKeepWaiting(false);
+        Signal();
     }
 
     private void Complete()
@@ -243,6 +279,11 @@ public sealed class AssetRef : WaitInstruction
             Log.Exception(e, $"[AR] the load callback of {DisplayName} failed: {e.Message}");
         }
         SetKeepWaiting(false);
+        Signal();
+    }
+
+    private void Signal()
+    {
         if (OnCompletedSignal is not { } listeners)
             return;
         foreach (Action listener in listeners.GetInvocationList().Cast<Action>())

@@ -143,6 +143,69 @@ public sealed class AssetManagerTests : IDisposable
         Assert.NotNull(again.Asset);
     }
 
+    /// <summary>How many frames the reference loads before its only holder lets go; 0 lets go before any frame.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ReleaseDuringTheLoad_ThenAcquireAgain_LoadsTheAsset(int framesBeforeRelease)
+    {
+        AssetRef first = Manager.AcquireAssetRef(Thing);
+        int signals = 0;
+        first.OnCompletedSignal += () => signals++;
+        _host.RunFrames(framesBeforeRelease);
+        Assert.False(first.Loaded);
+        Assert.True(first.Release());
+        // The abandoned load still wakes the waiters of the holder that let go.
+        Assert.True(_host.RunUntil(() => signals > 0, ManyFrames), "the released load never ended");
+        RunUntilIdle();
+        Assert.False(first.Loaded);
+        Assert.Null(first.Asset);
+
+        AssetRef again = Manager.AcquireAssetRef(Thing);
+        RunUntilLoaded(again);
+
+        Assert.Same(first, again);
+        Assert.IsType<SceneObject>(again.Asset);
+        Assert.Equal(1f, again.Progress);
+        Assert.Equal(3, Bundle.AllLoaded.Count);
+        Assert.True(again.Release());
+        Assert.Empty(Bundle.AllLoaded);
+    }
+
+    [Fact]
+    public void ReacquireWhileTheReleasedLoadStillRuns_CompletesOnceWithTheAsset()
+    {
+        AssetRef reference = Manager.AcquireAssetRef(Thing);
+        _host.RunFrame();
+        reference.Release();
+        Task<AssetRef> waiting = Manager.LoadAssetRefAsync(Thing);
+        int signals = 0;
+        reference.OnCompletedSignal += () => signals++;
+
+        Assert.True(_host.RunUntil(() => waiting.IsCompleted, ManyFrames));
+        RunUntilIdle();
+
+        Assert.NotNull(Done(waiting).Asset);
+        Assert.Equal(1, signals);
+        Assert.Equal(1, reference.RefCount);
+        Assert.Equal(1f, reference.Progress);
+    }
+
+    // Lets every bundle load that is still running finish, so nothing is left in flight.
+    private void RunUntilIdle() =>
+        Assert.True(_host.RunUntil(() => !AnyBundleLoading(), ManyFrames), "bundle loads did not finish");
+
+    private bool AnyBundleLoading()
+    {
+        foreach (string bundle in new[] { "dep_a.bundle", "dep_b.bundle", "main.bundle" })
+        {
+            if (Manager.GetBundleHandle(bundle)!.IsLoading)
+                return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void Progress_AdvancesAQuarterPerBundle_AndAddRefOnALoadedReferenceCompletesAtOnce()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ixo;
+using Ixo.UI;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -52,6 +53,28 @@ public class BootFlowTests
         {
             BootServices.Reset();
         }
+    }
+
+    [Fact]
+    public void Boot_CreatesTheStartupSingletonsInOrder_NamedByCreationCount()
+    {
+        using var host = new HeadlessHost();
+        BootScene.Build();
+
+        Assert.True(host.RunUntil(() => ShellIn(0), 120));
+
+        Transform root = SingletonRegistry.BuildSingletonsRoot().Transform;
+        var names = new List<string>();
+        for (int i = 0; i < root.ChildCount; i++)
+            names.Add(root.GetChild(i).SceneObject.Name);
+        string[] startup =
+        [
+            "[0] LowMemoryHandler", "[1] FrameTimingMonitor", "[2] UIManager", "[3] AppQuitHandler", "[4] TaskManager",
+            "[5] PartitionManager", "[6] AssetManager", "[7] InputDeviceManager", "[8] AppPauseHandler",
+        ];
+        Assert.Equal(startup, names.Take(startup.Length));
+        Assert.Same(UIManager.ExistingInstance, SingletonRegistry.FindAll<UIManager>().Single());
+        Assert.True(DravikScripts.EngineSettings.assetBundles);
     }
 
     [Theory]

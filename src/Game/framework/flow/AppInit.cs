@@ -1,3 +1,6 @@
+using DravikScripts;
+using Game.Data;
+using Ixo.UI;
 using Platform.Core;
 
 namespace Ixo;
@@ -35,8 +38,10 @@ public static class AppInit
             LowMemoryHandler.Create();
             AppDiagnostics.LogVersionInfo();
             FrameTimingMonitor.Create();
+            UIManager.Create();
             AppQuitHandler.Create();
             ApplyRuntimeSettings();
+            PartitionManager.Create();
             _run = SingletonRegistry.RunId;
         }
         finally
@@ -45,12 +50,16 @@ public static class AppInit
         }
     }
 
+    /// <summary>The runtime singletons and settings; each create keeps an instance that already exists.</summary>
     public static void ApplyRuntimeSettings()
     {
         TaskManager.Create();
+        PartitionManager.Create();
+        AssetManager.Create();
         Application.TargetFrameRate = TargetFrameRate;
         Application.BackgroundLoadingPriority = HighLoadingPriority;
         BootServices.Platform.SetNotificationState(1);
+        InputDeviceManager.Create();
         AppPauseHandler.Create();
     }
 

@@ -1,3 +1,4 @@
+using DravikScripts;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.SceneGraph;
@@ -49,5 +50,6 @@ public sealed class AppModeInit(GameFlowController flow) : ModeBase
         settings.assetBundles = true;
         Application.RunInBackground = true;
         settings.showPrivacyPolicy = true;
+        EngineSettings.assetBundles = settings.assetBundles;
     }
 }

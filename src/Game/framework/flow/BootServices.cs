@@ -1,14 +1,14 @@
 namespace Ixo;
 
 /// <summary>
-/// The boot steps of the other subsystems the game flow runs, each replaceable; until its subsystem installs the
-/// real one, a stand-in that does nothing (and never fails) is in place.
+/// The boot steps of the other subsystems the game flow runs, each replaceable (tests put fakes in); where a subsystem
+/// has no steps yet, a stand-in that does nothing (and never fails) is in place.
 /// </summary>
 public static class BootServices
 {
     public static IBootDataSteps Data { get; set; } = new StandInBootDataSteps();
 
-    public static IBootContentSteps Content { get; set; } = new StandInBootContentSteps();
+    public static IBootContentSteps Content { get; set; } = new Game.Content.ContentBootSteps();
 
     public static IBootPlatformSteps Platform { get; set; } = new StandInBootPlatformSteps();
 
@@ -21,7 +21,7 @@ public static class BootServices
     public static void Reset()
     {
         Data = new StandInBootDataSteps();
-        Content = new StandInBootContentSteps();
+        Content = new Game.Content.ContentBootSteps();
         Platform = new StandInBootPlatformSteps();
         Game = new StandInBootGameSteps();
         Screen = new StandInBootScreen();

@@ -7,6 +7,9 @@ public sealed class BootSettings : SceneSingleton<BootSettings>
     public int assetLogLevel;
     public bool applicationRunInBackground = true;
 
+    /// <summary>Debug options of the data files.</summary>
+    public Game.Data.DataFileDebugData dataFileDebug = new();
+
     /// <summary>Start-up options of the content system.</summary>
     public Game.Content.ContentBootSettings contentBootSettings = new();
     public string debugCountryAndRegion = string.Empty;

@@ -15,7 +15,7 @@ public sealed partial class AppLifecycleManager
     private void CheckOverlay()
     {
         int busy = guiOverlayBusy ? 100 : 0;
-        float delay = (float)Tuning(OverlayDelayKey, DefaultOverlayDelay);
+        float delay = (float)Tuning(OverlayDelayKey, Game.Data.TuningSettingsHolder.Current.lifecycleOverlayDelay);
         float now = Time.RealtimeSinceStartup;
         OverlayClock += Time.UnscaledDeltaTime;
         if (busy == 0 && _waitValue == 0 && errorLevel == 0f)

@@ -42,7 +42,7 @@ public sealed partial class AppLifecycleManager
         }
         if (pause || ResumeWaitCount >= 1)
             return;
-        int limit = (int)Tuning(AbsenceLimitKey, DefaultAbsenceLimit);
+        int limit = (int)Tuning(AbsenceLimitKey, Game.Data.TuningSettingsHolder.Current.lifecycleAbsenceLimit);
         // Before any pause the stamp is the earliest date: the span is out of range and counts as no absence.
         int absent = WholeSeconds(UtcNow() - PauseTimeUtc);
         if (absent > limit && RestartOnLongAbsence)

@@ -17,9 +17,6 @@ public sealed partial class AppLifecycleManager : AutoSingleton<AppLifecycleMana
     /// <summary>Tuning number: seconds a wait lasts before the overlay shows.</summary>
     public const string OverlayDelayKey = "lifecycleOverlayDelay";
 
-    public const double DefaultAbsenceLimit = 600;
-    public const double DefaultOverlayDelay = 2;
-
     private static readonly List<IAppPauseListener> _pauseListeners = new();
 
     private readonly AsyncLockSlot _pauseLock = new();

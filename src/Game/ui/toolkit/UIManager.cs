@@ -8,11 +8,12 @@ namespace Ixo.UI;
 /// property handlers, and the screen-size watch that re-lays out every root.
 /// </summary>
 /// <remarks>
-/// Runs its frame work before any root lays out. The scale factor is fixed when the manager is created; a later screen
-/// change only changes the reference size. Main thread only.
+/// An auto singleton, created by the one-time start-up. Runs its frame work before any root lays out. The scale
+/// factor is fixed when the manager is created; a later screen change only changes the reference size. Main thread
+/// only.
 /// </remarks>
 [ExecutionOrder(-1000)]
-public sealed class UIManager : Behaviour
+public sealed class UIManager : AutoSingleton<UIManager>
 {
     /// <summary>The screen side, in pixels, that the layout is designed for.</summary>
     public const float ReferenceScreenSide = 640f;
@@ -34,17 +35,11 @@ public sealed class UIManager : Behaviour
     /// <summary>Whether a VR controller is active; false on the desktop. Read when the manager is created.</summary>
     public static bool IsVRControllerActive { get; set; }
 
-    /// <summary>The manager of the running game, or null before one was created.</summary>
-    public static UIManager? Instance { get; private set; }
-
-    /// <summary>Creates the manager on an object kept across scene loads, unless one exists.</summary>
-    public static UIManager EnsureCreated()
+    /// <summary>Creates the manager under the singleton root, unless one exists; null once teardown has begun.</summary>
+    public static UIManager? EnsureCreated()
     {
-        if (IsAlive(Instance))
-            return Instance;
-        var o = new SceneObject("UIManager");
-        Scenes.KeepAcrossSceneLoads(o);
-        return o.AddComponent<UIManager>();
+        Create();
+        return ExistingInstance;
     }
 
     /// <summary>The scale-factor rule: 2 when max(640, min(w, h)) / 640 exceeds 1.5 and no VR controller is active.</summary>
@@ -91,7 +86,6 @@ public sealed class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
         UiScaleFactor = ComputeScaleFactor(Screen.Width, Screen.Height, IsVRControllerActive);
         IsHighDensity = UiScaleFactor > 1f;
         _referenceSizeValid = false;
@@ -106,12 +100,6 @@ public sealed class UIManager : Behaviour
     protected override void OnEnable() => Screen.SizeChanged += CheckScreenSize;
 
     protected override void OnDisable() => Screen.SizeChanged -= CheckScreenSize;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
 
     protected override void OnFrame() => CheckScreenSize();
 
