@@ -5,8 +5,8 @@ using Tests.Shared;
 namespace Game.Tests.Data;
 
 /// <summary>
-/// Temp folders whose package folder is built by the content builder from the repository's content/, with the
-/// data-file keys registered from it, as after the game's start-up.
+/// Temp folders whose package folder is built by the content builder from the repository's content/ (data files,
+/// settings records and patch settings), with the data-file keys registered from it, as after the game's start-up.
 /// </summary>
 public sealed class DeployedPackage : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class DeployedPackage : IDisposable
     {
         Folders = new TempFolders();
         Entries = DataFilesCommand.Build(ContentFolder, Folders.Package);
+        Assert.Equal(0, PackageFilesCommand.Run(ContentFolder, Folders.Package));
         DataFileServices.Init();
         DataFileServices.ResetManifestCache();
         FileLoaderService.ResetRedeployed();
