@@ -38,6 +38,7 @@ static void BuildFirstScene(FirstScene scene)
 // flow starts once the level is open, because the level's scene load replaces the scenes open before it.
 static async Task OpenTestLevelAsync()
 {
+    using IDisposable hold = RideStart.HoldPhysics();
     bool loaded = false;
     try
     {

@@ -36,7 +36,8 @@ public sealed class RideControls : Behaviour
 
     protected override void OnDisable() => respawnAction.Disable();
 
-    protected override void OnFrame()
+    // In the input poll, so the frame's first physics step already rides on what the player did.
+    protected override void OnInputPoll()
     {
         if (PlayerBikeController.Instance is not { } player || InputDeviceManager.Instance is not { } devices)
             return;

@@ -1,5 +1,6 @@
 using DravikScripts;
 using Ixo;
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.SceneGraph;
 using Platform.Threading;
@@ -14,6 +15,24 @@ public static class RideStart
 {
     /// <summary>Frames the boot flow may take to reach the shell before the ride gives up waiting.</summary>
     public const int MaxBootFrames = 600;
+
+    /// <summary>
+    /// Stops the physics steps until disposed. The level loads over a number of frames that varies from run to run;
+    /// held, its bodies, the bike and the ride mode all meet the first step at the same point, so a ride repeats.
+    /// </summary>
+    public static IDisposable HoldPhysics() =>
+        (GameLoop.Current ?? throw new InvalidOperationException("No game loop is running.")).Stepper.Hold();
+
+    /// <summary>Opens the test level and enters the ride, the physics held until the ride mode is on; false (logged) when either fails.</summary>
+    public static async Task<bool> OpenAsync()
+    {
+        using IDisposable hold = HoldPhysics();
+        if (!await TestLevel.LoadAsync())
+            return false;
+        BootStart.AddLoader();
+        AddControls();
+        return await EnterRideAsync();
+    }
 
     /// <summary>Adds the controls to the active scene and binds the player's controller to the bike.</summary>
     public static void AddControls()

@@ -32,6 +32,7 @@ public static class TestLevel
     /// </summary>
     public static async Task<bool> LoadAsync()
     {
+        using IDisposable hold = RideStart.HoldPhysics();
         (bool failed, AssetRef? levelRef) = await SceneLoader.Instance!.LoadEnvironmentSceneAsync(SceneType, AreaName, SceneName);
         if (failed)
         {

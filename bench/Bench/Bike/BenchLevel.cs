@@ -25,7 +25,7 @@ internal sealed class BenchLevel : IDisposable
     public void Start(Func<Task<bool>> start, string what)
     {
         Task<bool> task = Host.Start(start);
-        Host.RunUntilComplete(task);
+        Host.RunUntilComplete(task, maxFrames: 1_000_000);
         if (!task.Result)
             throw new InvalidOperationException(what + " did not start.");
     }

@@ -21,14 +21,7 @@ public class PlayerRideBenchmark
     {
         _level = new BenchLevel();
         _host = _level.Host;
-        _level.Start(async () =>
-        {
-            if (!await TestLevel.LoadAsync())
-                return false;
-            BootStart.AddLoader();
-            RideStart.AddControls();
-            return await RideStart.EnterRideAsync();
-        }, "The ride");
+        _level.Start(RideStart.OpenAsync, "The ride");
         _host.Input.PressKey(KeyCode.UpArrow);
         _host.RunFrames(100);
         _host.Input.ReleaseKey(KeyCode.UpArrow);

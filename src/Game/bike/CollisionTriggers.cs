@@ -22,11 +22,12 @@ public sealed class CollisionTriggers : Behaviour
         motoStatus = SceneObject.GetComponentInParent<MotoStatus>(includeInactive: true);
     }
 
-    protected override void OnFrame()
+    // Per physics step: the triggers' colliders take part in the simulation.
+    protected override void OnPhysicsStep()
     {
         if (motoStatus is null || motoController is null)
             return;
-        holdTime = motoStatus.dislodged ? HoldAfterRemount : MathF.Max(holdTime - Time.DeltaTime, 0f);
+        holdTime = motoStatus.dislodged ? HoldAfterRemount : MathF.Max(holdTime - Time.FixedDeltaTime, 0f);
         bool hold = holdTime > 0f;
         if (colliderWheelie is not null)
             colliderWheelie.Enabled = !hold && motoController.GetWheelieAngle() > WheelieTriggerAngle;

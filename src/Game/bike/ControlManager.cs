@@ -76,7 +76,7 @@ public sealed class ControlManager : Behaviour
         _gamepadPollCountdown = 0f;
     }
 
-    protected override void OnFrame()
+    protected override void OnInputPoll()
     {
         _gamepadPollCountdown = MathF.Max(_gamepadPollCountdown - Time.UnscaledDeltaTime, 0f);
         if (_gamepadPollCountdown == 0f)

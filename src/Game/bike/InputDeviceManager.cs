@@ -84,11 +84,11 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
         screenOrientation = Platform.Core.Screen.Height >= Platform.Core.Screen.Width ? OrientationPortrait : OrientationLandscapeLeft;
     }
 
-    protected override void OnFrame() => Poll();
+    protected override void OnInputPoll() => Poll();
 
     protected override void OnAppPause(bool paused) => ClearPointers();
 
-    /// <summary>The per-frame poll; runs in the frame phase.</summary>
+    /// <summary>The per-frame poll; runs right after the device poll, before the physics steps.</summary>
     public void Poll()
     {
         lastPollTime = Time.UnscaledTime;

@@ -44,9 +44,10 @@ public sealed class MotoStatus : Behaviour, ITriggerHandler
             dislodged = true;
     }
 
-    protected override void OnFrame()
+    // Per physics step: a crash swaps colliders and the centre of mass, which must land on the same step at any render rate.
+    protected override void OnPhysicsStep()
     {
-        float dt = Time.DeltaTime;
+        float dt = Time.FixedDeltaTime;
         if (body is not null && MathF.Abs(body.AngularVelocity.Y) > angularVelocityDismountForce)
             spinTime += dt;
         else

@@ -8,11 +8,15 @@ namespace DravikScripts;
 
 /// <summary>
 /// The player's controls as the bike reads them: the button states and steering stick the HUD writes, smoothed each
-/// frame of the ride into the bike's input axes; the chosen camera view; and the rescue wheel that grows under a bike
-/// stuck at full throttle.
+/// physics step of the ride into the bike's input axes; the chosen camera view; and the rescue wheel that grows under
+/// a bike stuck at full throttle.
 /// </summary>
-// Reads the controls after the HUD has written them for the frame.
-[ExecutionOrder(10)]
+/// <remarks>
+/// Everything here that moves the bike runs per physics step with the fixed delta, so a ride does not change with the
+/// render rate; the HUD writes the controls in the input poll, before the frame's steps.
+/// </remarks>
+// Smooths the axes before the bike's own step reads them.
+[ExecutionOrder(-10)]
 public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
 {
     /// <summary>Throttle above which a bike that does not move counts as stuck.</summary>
@@ -78,7 +82,7 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
     /// Moves <paramref name="value"/> toward <paramref name="target"/>: a fixed share of the way each frame, but by no
     /// more than <paramref name="sensitivity"/> per second (<paramref name="gravity"/> per second when returning to 0).
     /// </summary>
-    /// <param name="dt">Frame time in seconds.</param>
+    /// <param name="dt">Step time in seconds.</param>
     public static float SmoothAxis(float target, float value, float sensitivity, float gravity, bool snap, float dt)
     {
         if (snap)
@@ -88,12 +92,12 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
         return MoveTowards(value, p, rate * dt);
     }
 
-    /// <summary>Smooths the controls into the bike's input axes; nothing without a bike.</summary>
+    /// <summary>Smooths the controls into the bike's input axes over one physics step; nothing without a bike.</summary>
     public void ApplyInput()
     {
         if (motoController is not { } bike)
             return;
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Time.FixedDeltaTime;
         bike.customSteerAxis = SmoothAxis(steerInput.X, bike.customSteerAxis, bike.steerControls.X, bike.steerControls.Y, false, dt);
 
         float w = bike.rawCustomAccelerationAxis >= 0f ? Math.Clamp(steerInput.Y, 0f, 1f) : Math.Clamp(-steerInput.Y, 0f, 1f);
@@ -108,12 +112,12 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
         bike.customAirTimeAxis = SmoothAxis(-steerInput.Y, bike.customAirTimeAxis, 1f, 1f, false, dt);
     }
 
-    /// <summary>One frame of the rescue wheel: count a stuck bike up to deployment, then the rescue down.</summary>
+    /// <summary>One physics step of the rescue wheel: count a stuck bike up to deployment, then the rescue down.</summary>
     public void UpdateRescueWheel()
     {
         if (motoController is not { } bike || bike.rescueWheelCollider is not { } rescue)
             return;
-        float dt = Time.DeltaTime;
+        float dt = Time.FixedDeltaTime;
         float speed = bike.rb?.Velocity.Length() ?? 0f;
         rescueTimer = StepRescueTimer(rescueTimer, ref rescueActive, bike.rawCustomAccelerationAxis, speed, dt, out bool deployedBefore);
         if (!deployedBefore)
@@ -135,7 +139,7 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
     }
 
     /// <summary>
-    /// The rescue timer after one frame: while not deployed it counts up when the bike is stuck at full throttle
+    /// The rescue timer after one step: while not deployed it counts up when the bike is stuck at full throttle
     /// (deploying once past <see cref="RescueDelay"/>) and down otherwise; while deployed it counts the rescue down.
     /// </summary>
     /// <param name="wasActive">Whether the rescue was deployed at the start of the frame.</param>
@@ -169,17 +173,18 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
     {
         if (hopRequested)
             _hopStepsSeen++;
+        if (!IsRiding())
+            return;
+        ApplyInput();
+        UpdateRescueWheel();
     }
 
     protected override void OnFrame()
     {
         if (hopRequested && _hopStepsSeen > 0)
             hopRequested = false;
-        if (GameFlowController.Instance?.Shell?.ModeManager.CurrentMode != IShellModeController.InGameMode)
+        if (!IsRiding())
             return;
-        if (motoController is not null && !EngineObject.IsAlive(motoController))
-            Reset();
-        ApplyInput();
         if (firstPersonView)
         {
             // Only on a change: showing the same view again every frame would run the camera's steps twice.
@@ -187,7 +192,16 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
             if (MotoCamera.Main is not { } cam || cam.firstPerson != show)
                 MotoCamera.SetFirstPerson(this, show);
         }
-        UpdateRescueWheel();
+    }
+
+    /// <summary>In the ride mode, with the bike found again if it was replaced.</summary>
+    private bool IsRiding()
+    {
+        if (GameFlowController.Instance?.Shell?.ModeManager.CurrentMode != IShellModeController.InGameMode)
+            return false;
+        if (motoController is not null && !EngineObject.IsAlive(motoController))
+            Reset();
+        return true;
     }
 
     private static void SetRescueRadius(SphereCollider rescue, float radius)

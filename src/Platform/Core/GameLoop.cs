@@ -9,7 +9,7 @@ namespace Platform.Core;
 
 /// <summary>
 /// The frame loop. <see cref="RunFrame"/> is the whole order of a frame, in one place:
-/// input poll → fixed physics steps → frame callbacks → routines and the main-thread context → animation →
+/// input poll (and the input callbacks) → fixed physics steps → frame callbacks → routines and the main-thread context → animation →
 /// late-frame callbacks → render and overlay → end-of-frame routines and deferred destroys.
 /// </summary>
 /// <remarks>
@@ -85,13 +85,14 @@ public sealed class GameLoop : IDisposable
 
     private void RunFrameCore(double unscaledDelta)
     {
-        float delta = Time.BeginFrame(unscaledDelta);
+        Time.BeginFrame(unscaledDelta);
         Log.CurrentFrame = Time.FrameCount;
 
         Input?.Poll();
         _registry.RunPendingStarts();
+        _registry.InputPoll.Invoke(CallbackKind.InputPoll);
 
-        int steps = Stepper.Accumulate(delta);
+        int steps = Stepper.Accumulate(Time.FrameDeltaTimeAsDouble);
         LastStepCount = steps;
         for (int i = 0; i < steps; i++)
             RunPhysicsStep();

@@ -58,6 +58,14 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Called every frame right after the device poll, before the physics steps, so controls read here reach the
+    /// frame's first step at any render rate.
+    /// </summary>
+    protected virtual void OnInputPoll()
+    {
+    }
+
     /// <summary>Called every frame after the physics steps.</summary>
     protected virtual void OnFrame()
     {
@@ -196,6 +204,7 @@ public abstract class Behaviour : Component
                 case CallbackKind.Create: OnCreate(); break;
                 case CallbackKind.Enable: OnEnable(); break;
                 case CallbackKind.Start: OnStart(); break;
+                case CallbackKind.InputPoll: OnInputPoll(); break;
                 case CallbackKind.Frame: OnFrame(); break;
                 case CallbackKind.PhysicsStep: OnPhysicsStep(); break;
                 case CallbackKind.LateFrame: OnLateFrame(); break;

@@ -11,6 +11,7 @@ internal sealed class BehaviourTraits
     private BehaviourTraits(Type type)
     {
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+        HasInputPoll = Overrides(type, "OnInputPoll");
         HasFrame = Overrides(type, "OnFrame");
         HasPhysicsStep = Overrides(type, "OnPhysicsStep");
         HasLateFrame = Overrides(type, "OnLateFrame");
@@ -18,6 +19,8 @@ internal sealed class BehaviourTraits
     }
 
     public int Order { get; }
+
+    public bool HasInputPoll { get; }
 
     public bool HasFrame { get; }
 

@@ -6,6 +6,7 @@ internal enum CallbackKind
     Create,
     Enable,
     Start,
+    InputPoll,
     Frame,
     PhysicsStep,
     LateFrame,

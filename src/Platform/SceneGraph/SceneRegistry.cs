@@ -40,6 +40,8 @@ internal sealed class SceneRegistry
 
     public BehaviourList All { get; } = new();
 
+    public BehaviourList InputPoll { get; } = new();
+
     public BehaviourList Frame { get; } = new();
 
     public BehaviourList PhysicsStep { get; } = new();
@@ -56,6 +58,7 @@ internal sealed class SceneRegistry
     {
         All.Add(b);
         BehaviourTraits t = b.Traits;
+        if (t.HasInputPoll) InputPoll.Add(b);
         if (t.HasFrame) Frame.Add(b);
         if (t.HasPhysicsStep) PhysicsStep.Add(b);
         if (t.HasLateFrame) LateFrame.Add(b);
@@ -66,6 +69,7 @@ internal sealed class SceneRegistry
     {
         All.Remove(b);
         BehaviourTraits t = b.Traits;
+        if (t.HasInputPoll) InputPoll.Remove(b);
         if (t.HasFrame) Frame.Remove(b);
         if (t.HasPhysicsStep) PhysicsStep.Remove(b);
         if (t.HasLateFrame) LateFrame.Remove(b);

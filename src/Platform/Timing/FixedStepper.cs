@@ -42,9 +42,26 @@ public sealed class FixedStepper
     /// <summary>Time carried to the next frame, in seconds.</summary>
     public double Remainder => _accumulator;
 
+    /// <summary>Whether a <see cref="Hold"/> is in force: no steps run and no time is carried.</summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>
+    /// Stops the steps until every hold is disposed; the steps then start afresh from the next frame, so what was
+    /// set up under the hold meets its first step at the same point whatever the render rate or the load took.
+    /// </summary>
+    public IDisposable Hold()
+    {
+        _holds++;
+        _accumulator = 0;
+        return new StepHold(this);
+    }
+
     /// <summary>Adds a frame's scaled delta and returns how many steps to run now.</summary>
+    /// <param name="scaledDelta">In double precision: summed in single precision, 144 frames of 1/144 s fall short of a whole second's steps.</param>
     public int Accumulate(double scaledDelta)
     {
+        if (_holds > 0)
+            return 0;
         _accumulator += Math.Max(0.0, scaledDelta);
         int steps = 0;
         while (_accumulator + Tolerance >= _fixedDeltaTime && steps < MaxStepsPerFrame)
@@ -63,4 +80,20 @@ public sealed class FixedStepper
     }
 
     public void Reset() => _accumulator = 0;
+
+    private int _holds;
+
+    private sealed class StepHold(FixedStepper owner) : IDisposable
+    {
+        private FixedStepper? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner is null)
+                return;
+            _owner._holds--;
+            _owner._accumulator = 0;
+            _owner = null;
+        }
+    }
 }

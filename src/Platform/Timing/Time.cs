@@ -13,6 +13,9 @@ public static class Time
 
     internal static float FrameDeltaTime { get; private set; }
 
+    /// <summary>The frame's scaled delta before rounding to single precision, which the fixed steps count.</summary>
+    internal static double FrameDeltaTimeAsDouble { get; private set; }
+
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>A smoothed scaled delta, less jumpy than <see cref="DeltaTime"/>.</summary>
@@ -59,12 +62,14 @@ public static class Time
     /// <summary>Starts a new frame with the host's measured delta; returns the scaled delta.</summary>
     internal static float BeginFrame(double unscaledDelta)
     {
-        float delta = (float)Math.Clamp(unscaledDelta, 0.0, MaximumDeltaTime);
+        double exact = Math.Clamp(unscaledDelta, 0.0, MaximumDeltaTime);
+        float delta = (float)exact;
         FrameCount++;
         UnscaledDeltaTime = delta;
-        UnscaledTimeAsDouble += delta;
-        FrameDeltaTime = delta * _timeScale;
-        TimeAsDouble += FrameDeltaTime;
+        UnscaledTimeAsDouble += exact;
+        FrameDeltaTimeAsDouble = exact * _timeScale;
+        FrameDeltaTime = (float)FrameDeltaTimeAsDouble;
+        TimeAsDouble += FrameDeltaTimeAsDouble;
         SmoothDeltaTime = FrameCount == 1 ? FrameDeltaTime : SmoothDeltaTime + (FrameDeltaTime - SmoothDeltaTime) * 0.2f;
         return FrameDeltaTime;
     }
@@ -76,6 +81,7 @@ public static class Time
         _timeScale = 1f;
         MaximumDeltaTime = 1f / 3f;
         FrameDeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
+        FrameDeltaTimeAsDouble = 0.0;
         TimeAsDouble = UnscaledTimeAsDouble = 0.0;
         FrameCount = 0;
         InPhysicsStep = false;

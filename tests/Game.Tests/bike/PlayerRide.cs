@@ -11,24 +11,29 @@ public sealed class PlayerRide : IDisposable
     public PlayerRide(RidePackage package)
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
-        Task<bool> start = Host.Start(async () =>
-        {
-            if (!await TestLevel.LoadAsync())
-                return false;
-            BootStart.AddLoader();
-            RideStart.AddControls();
-            return await RideStart.EnterRideAsync();
-        });
-        Host.RunUntilComplete(start);
-        if (!start.Result)
-            throw new InvalidOperationException("The ride did not start.");
+        Start(Host);
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Camera = MotoCamera.Main ?? throw new InvalidOperationException("No chase camera.");
         // Loose props come to rest first, as in the scripted rides.
         Host.RunFrames(100);
     }
 
+    /// <summary>
+    /// Frames the start may take. The files load on worker threads while the physics is held, and held frames take
+    /// microseconds, so the count is generous; a start that hangs still fails within seconds.
+    /// </summary>
+    public const int MaxStartFrames = 1_000_000;
+
     public HeadlessHost Host { get; }
+
+    /// <summary>Opens the level and enters the ride in <paramref name="host"/>, as the window does.</summary>
+    public static void Start(HeadlessHost host)
+    {
+        Task<bool> start = host.Start(RideStart.OpenAsync);
+        host.RunUntilComplete(start, MaxStartFrames);
+        if (!start.Result)
+            throw new InvalidOperationException("The ride did not start.");
+    }
 
     public MotoController Bike { get; }
 

@@ -17,7 +17,7 @@ public sealed class Ride : IDisposable
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
         Task<bool> load = Host.Start(TestLevel.LoadAsync);
-        Host.RunUntilComplete(load);
+        Host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
         if (!load.Result)
             throw new InvalidOperationException("The test level did not load.");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
