@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Mathematics;
 using Platform.SceneGraph;
 
 namespace Platform.Graphics;
@@ -108,6 +109,44 @@ public sealed class Camera : Behaviour
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    /// <summary>
+    /// The ray from the camera through a screen point in pixels (origin bottom-left), starting on the near plane.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        (float w, float h) = TargetSize();
+        float nx = 2f * screenPoint.X / w - 1f, ny = 2f * screenPoint.Y / h - 1f;
+        if (!Matrix4x4.Invert(WorldToClip, out Matrix4x4 clipToWorld))
+            return new Ray(Transform.Position, Transform.Forward);
+        Vector3 near = Unproject(new Vector4(nx, ny, -1f, 1f), clipToWorld);
+        Vector3 far = Unproject(new Vector4(nx, ny, 1f, 1f), clipToWorld);
+        Vector3 d = far - near;
+        float length = d.Length();
+        return new Ray(near, length > 0f ? d / length : Transform.Forward);
+    }
+
+    /// <summary>
+    /// Where a world point lands on the screen: x and y in pixels (origin bottom-left), z its distance ahead of the
+    /// camera in world units.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        (float w, float h) = TargetSize();
+        Vector4 clip = Vector4.Transform(new Vector4(world, 1f), WorldToClip);
+        float iw = clip.W != 0f ? 1f / clip.W : 0f;
+        float ahead = Vector3.Dot(world - Transform.Position, Transform.Forward);
+        return new Vector3((clip.X * iw + 1f) * 0.5f * w, (clip.Y * iw + 1f) * 0.5f * h, ahead);
+    }
+
+    private (float Width, float Height) TargetSize() =>
+        TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
+
+    private static Vector3 Unproject(Vector4 clip, Matrix4x4 clipToWorld)
+    {
+        Vector4 v = Vector4.Transform(clip, clipToWorld);
+        return v.W != 0f ? new Vector3(v.X, v.Y, v.Z) / v.W : new Vector3(v.X, v.Y, v.Z);
     }
 
     /// <summary>Raised before the camera's draw list is built; handlers may still change the mask or target.</summary>

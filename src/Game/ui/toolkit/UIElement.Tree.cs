@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Ixo.UI;
@@ -284,6 +285,10 @@ public partial class UIElement
                 SetRenderersVisible(child, on);
         }
         element.OnRenderersVisible(on ? 1 : 0);
+        if (element.HasVisual && element.SceneObject.GetComponent<Renderer>() is { } renderer)
+            renderer.Enabled = on;
+        if (element.SceneObject.GetComponent<UICollisionPlane>() is { } plane)
+            plane.Enabled = on;
     }
 
     /// <summary>Called when the element's drawing is switched on (1) or off (0); drawable elements toggle their renderer here.</summary>

@@ -1,3 +1,4 @@
+using DravikScripts;
 using Platform.Core;
 using Platform.SceneGraph;
 
@@ -101,7 +102,12 @@ public sealed class UIManager : AutoSingleton<UIManager>
 
     protected override void OnDisable() => Screen.SizeChanged -= CheckScreenSize;
 
-    protected override void OnFrame() => CheckScreenSize();
+    protected override void OnFrame()
+    {
+        CheckScreenSize();
+        if (InputDeviceManager.Instance is { } input)
+            UIRoot.ProcessPointerInput(input);
+    }
 
     /// <summary>After a screen change, every root (enabled or not) is invalidated, re-resolved and laid out at once.</summary>
     private void CheckScreenSize()

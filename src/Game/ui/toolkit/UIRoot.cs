@@ -216,6 +216,7 @@ public partial class UIRoot : UIDecorator
             if (ActiveRoot == this)
                 ActiveRoot = null;
         }
+        ReleasePointerCapture();
         base.OnDisable();
     }
 
@@ -225,6 +226,7 @@ public partial class UIRoot : UIDecorator
         _disabledRoots.Remove(this);
         if (ActiveRoot == this)
             ActiveRoot = null;
+        ReleasePointerCapture();
         base.OnDestroyed();
     }
 
