@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using ContentBuilder.Localisation;
 using Game.Data;
 
 namespace ContentBuilder;
@@ -64,11 +65,21 @@ public static class DataFilesCommand
         var sources = System.Text.Json.JsonSerializer.Deserialize<List<DeploySource>>(File.ReadAllText(Path.Combine(deployFolder, "deploy.json")), _options)
             ?? throw new InvalidDataException("deploy.json is empty.");
         var entries = new List<Entry>();
+        IReadOnlyList<string>? textKeys = null;
         foreach (DeploySource source in sources)
         {
             if (Path.IsPathRooted(source.P) || source.P.Split('/', '\\').Contains(".."))
                 throw new InvalidDataException("Package path outside the package folder: " + source.P);
-            byte[] plain = File.ReadAllBytes(Path.Combine(deployFolder, source.Source));
+            byte[] plain;
+            if (source.Sheet)
+            {
+                textKeys ??= TranslationTables.ReadKeyList(contentFolder);
+                plain = CompileSheet(Path.Combine(contentFolder, TranslationTables.FolderName, source.Source), textKeys);
+            }
+            else
+            {
+                plain = File.ReadAllBytes(Path.Combine(deployFolder, source.Source));
+            }
             byte[] packed = DataFilePacker.Pack(plain, keys, source.RawJson);
             string target = Path.Combine(packageFolder, source.P);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -95,6 +106,14 @@ public static class DataFilesCommand
         return text.Append(']').ToString();
     }
 
+    /// <summary>A translation table compiled into a text sheet, after checking it translates every listed key.</summary>
+    public static byte[] CompileSheet(string tablePath, IReadOnlyList<string> keys)
+    {
+        Dictionary<string, string> table = TranslationTables.Read(tablePath);
+        TranslationTables.CheckComplete(Path.GetFileName(tablePath), table, keys);
+        return SheetCompiler.Compile(table);
+    }
+
     private static DataFileKeyRecord ReadKeys(string packageFolder)
     {
         DataFileKeySettings settings = DataFileKeySettings.TryLoad(Path.Combine(packageFolder, DataFileKeySettings.RelativePath))
@@ -111,5 +130,8 @@ public static class DataFilesCommand
         public string D { get; set; } = "SDC";
 
         public bool RawJson { get; set; }
+
+        /// <summary>The source is a translation table in content/text, compiled into a text sheet.</summary>
+        public bool Sheet { get; set; }
     }
 }

@@ -144,8 +144,10 @@ public sealed class TuningSettings
     /// <summary>The texts the content system takes into its boot configuration.</summary>
     public List<string> contentTuningList = new();
 
-    // The last three lists complete the file's record; nothing reads them yet.
-    public List<string> list8 = new();
+    /// <summary>Font fallback lists added after the built-in one, in order ("sample:file,file;...").</summary>
+    public List<string> fontFallbackLists = new();
+
+    // The last two lists complete the file's record; nothing reads them yet.
 
     public List<string> list9 = new();
 

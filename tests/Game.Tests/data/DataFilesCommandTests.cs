@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using ContentBuilder;
 using Game.Data;
+using Ixo.UI;
 
 namespace Game.Tests.Data;
 
@@ -33,7 +34,10 @@ public sealed class DataFilesCommandTests : IDisposable
             // The game, with the keys it read from the package folder, loads what the builder packed.
             (bool failed, byte[]? bytes) = await loader.LoadBytes(Path.GetFileName(p));
             Assert.False(failed, p);
-            using var parsed = JsonDocument.Parse(bytes!);
+            if (p.Contains("localisedtext", StringComparison.Ordinal))
+                Assert.Null(TextSheet.FindProblem(bytes));
+            else
+                JsonDocument.Parse(bytes!).Dispose();
         }
         (_, string? map) = await loader.LoadText("SystemLanguageMap.JSON");
         using var wrapped = JsonDocument.Parse(map!);

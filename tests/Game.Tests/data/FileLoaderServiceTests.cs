@@ -1,4 +1,5 @@
 using System.Text;
+using ContentBuilder;
 using Game.Data;
 using Platform.Diagnostics;
 
@@ -10,6 +11,9 @@ public sealed class FileLoaderServiceTests : IDisposable
     private readonly FileLoaderService _loader = new();
 
     public void Dispose() => _package.Dispose();
+
+    private static byte[] EnglishSheet() =>
+        DataFilesCommand.CompileSheet(Path.Combine(DeployedPackage.ContentFolder, "text", "localisedtext_en.json"), []);
 
     private static string Source(string name) => File.ReadAllText(Path.Combine(DeployedPackage.ContentFolder, "deploy", name));
 
@@ -34,7 +38,10 @@ public sealed class FileLoaderServiceTests : IDisposable
     [Fact]
     public async Task LoadText_WrapsTheRawValueIntoADataObject_KeepingNonAsciiText()
     {
-        (bool failed, string? text) = await _loader.LoadText("LocalisedText_es.BIN");
+        byte[] raw = DataFilePacker.AddRawJsonMargins("{\"TX_HUD_BONUS\": \"BONIFICACIÓN\"}"u8);
+        Directory.CreateDirectory(Path.GetDirectoryName(PathUtil.DataFilePath("raw_es.json"))!);
+        File.WriteAllBytes(PathUtil.DataFilePath("raw_es.json"), DataFilePacker.Pack(raw, DataFileKeys.Find(DataFileKeys.DataFiles)!, rawJson: false));
+        (bool failed, string? text) = await _loader.LoadText("raw_es.json");
 
         Assert.False(failed);
         Assert.StartsWith(new string(' ', 32) + "{\n\t\"data\":\n", text);
@@ -71,7 +78,7 @@ public sealed class FileLoaderServiceTests : IDisposable
         (bool failed, byte[]? bytes) = await _loader.LoadBytes("localisedtext_en.bin");
 
         Assert.False(failed);
-        Assert.Equal(Source("localisedtext_en.json"), Encoding.UTF8.GetString(bytes!).Trim() + "\n");
+        Assert.Equal(EnglishSheet(), bytes);
         Assert.True(log.Contains("[SD] Damaged data file", LogLevel.Error));
         Assert.True(log.Contains("[SD] Deploying localisedtext_en.bin again", LogLevel.Warning));
     }
