@@ -67,9 +67,12 @@ public sealed partial class AsyncFileIO
     public Task<FileStream> OpenStreamAsync(string path) =>
         Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, StreamBufferSize), "fsor : " + path);
 
-    /// <summary>Creates (or truncates) a file for writing, not shared.</summary>
+    /// <summary>
+    /// Creates a new file for writing, not shared. Whatever was at the name is removed first; a link there is removed,
+    /// never written through.
+    /// </summary>
     public Task<FileStream> OpenFileStreamAsync(string path) =>
-        Run(() => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, StreamBufferSize), "fsc : " + path);
+        Run(() => AtomicFile.CreateNew(path, StreamBufferSize), "fsc : " + path);
 
     /// <summary>Opens a file for reading and writing, creating it when missing; not shared.</summary>
     public Task<FileStream> StartRetryingOperation(string path) =>
@@ -123,11 +126,12 @@ public sealed partial class AsyncFileIO
 
     /// <summary>
     /// Deletes a folder, optionally with everything in it. Only folders strictly below the persistent folder are
-    /// touched (checked on the full path); anything else, "/", "\", "." and ".." included, is refused and logged.
+    /// touched, checked on the path with its folders' links resolved; anything else, "/", "\", "." and ".."
+    /// included, is refused and logged.
     /// </summary>
     /// <remarks>
-    /// Per-entry failures are logged ("DeleteDirFunc0 ", "DeleteDirFunc1 ") and never raised. A linked folder is
-    /// removed as a link; what it points to is left alone.
+    /// Per-entry failures are logged ("DeleteDirFunc0 ", "DeleteDirFunc1 ") and never raised. A linked folder or
+    /// file is removed as a link; what it points to is left alone, read-only flag included.
     /// </remarks>
     public static void DeleteDirectoryTree(string? path, bool recursive)
     {
@@ -149,7 +153,7 @@ public sealed partial class AsyncFileIO
                 {
                     if (!file.Exists)
                         continue;
-                    if (file.IsReadOnly)
+                    if (file.LinkTarget is null && file.IsReadOnly)
                         file.IsReadOnly = false;
                     file.Delete();
                 }
@@ -163,7 +167,7 @@ public sealed partial class AsyncFileIO
         }
         try
         {
-            if ((folder.Attributes & FileAttributes.ReadOnly) != 0)
+            if (folder.LinkTarget is null && (folder.Attributes & FileAttributes.ReadOnly) != 0)
                 folder.Attributes &= ~FileAttributes.ReadOnly;
             folder.Delete(recursive: false);
         }
@@ -179,16 +183,7 @@ public sealed partial class AsyncFileIO
         string trimmed = path.Trim();
         if (trimmed is "/" or "\\" or "." or "..")
             return false;
-        try
-        {
-            full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return false;
-        }
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppPaths.PersistentDataPath)) + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length;
+        return PathConfinement.IsWriteBelow(path, AppPaths.PersistentDataPath, out full);
     }
 
     private static void Rewind(Stream stream, long start)

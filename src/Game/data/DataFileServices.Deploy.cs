@@ -190,33 +190,21 @@ public static partial class DataFileServices
         JsonLoad.FromText<List<ManifestFile>>(text, JsonLoad.PackageMode) ?? [];
 
     /// <summary>
-    /// Copies one packaged file (already in data-file form) into the persistent sub-folder named by the entry,
-    /// which must stay inside the persistent folder.
+    /// Copies one packaged file (already in data-file form) into the persistent sub-folder named by the entry. The
+    /// source must lie inside the package folder and the destination inside the persistent folder, both checked
+    /// with links resolved; an entry that leaves either is refused.
     /// </summary>
     private static async Task DeployEntryAsync(ManifestFile entry)
     {
-        string persistent = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppPaths.PersistentDataPath));
-        string destination = Path.GetFullPath(Path.Combine(persistent, entry.d, Path.GetFileName(entry.p)));
-        if (!destination.StartsWith(persistent + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        string source = platformStreamingAssetsPath(entry.p);
+        if (Path.IsPathRooted(entry.p) || !PathConfinement.IsReadBelow(source, AppPaths.PackageFolderPath, out _))
+            throw new IOException("Deploy source outside the package folder: " + entry.p);
+        string target = Path.Combine(AppPaths.PersistentDataPath, entry.d, Path.GetFileName(entry.p));
+        if (!PathConfinement.IsWriteBelow(target, AppPaths.PersistentDataPath, out string destination))
             throw new IOException("Deploy destination outside the persistent folder: " + entry.d);
-        byte[] bytes = await ReadAllBytesAsync(platformStreamingAssetsPath(entry.p))
+        byte[] bytes = await ReadAllBytesAsync(source)
             ?? throw new IOException("Nothing read from " + entry.p);
-        string temp = MakeTempFilePath(destination);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, destination, overwrite: true);
-        }
-        catch
-        {
-            TryDeleteFile(temp);
-            throw;
-        }
+        AtomicFile.WriteAllBytes(destination, MakeTempFilePath(destination), bytes);
     }
 
     private static bool IsPackagePath(string path)

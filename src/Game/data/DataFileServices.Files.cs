@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Platform.Diagnostics;
+using Platform.IO;
 
 namespace Game.Data;
 
@@ -37,8 +38,8 @@ public static partial class DataFileServices
     }
 
     /// <summary>
-    /// Encrypts and saves a data file through a temporary file and a rename, so a failed or interrupted save leaves
-    /// the previous file whole. Failures are logged and give false.
+    /// Encrypts and saves a data file through a temporary file (created new, see <see cref="AtomicFile"/>) and a
+    /// rename, so a failed or interrupted save leaves the previous file whole. Failures are logged and give false.
     /// </summary>
     public static bool SaveDataFile(string path, byte[] bytes, byte[]? key, byte[]? iv)
     {
@@ -47,21 +48,12 @@ public static partial class DataFileServices
         {
             byte[] cipher = EncryptAesDataFile(bytes, key, iv)
                 ?? throw new ArgumentException("nothing to encrypt, or no key");
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(cipher);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, temp, cipher);
             return true;
         }
         catch (Exception ex)
         {
             Log.Error(string.Format("[SD] Failed to save data file {0} -> {1} {2}", Path.GetFileName(path), ex.GetType(), ex.Message));
-            TryDeleteFile(temp);
             return false;
         }
     }

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Assets;
+using Platform.Diagnostics;
 
 namespace Game.Data;
 
@@ -13,7 +14,8 @@ namespace Game.Data;
 /// Modes: <see cref="PackageMode"/> (System.Text.Json over public fields and properties), <see cref="OwnMode"/>
 /// (<see cref="JsonSerializer"/>), <see cref="TextMode"/> (<see cref="JsonText"/>) and <see cref="EngineMode"/>
 /// (<see cref="JsonUtility"/>, public fields only). Any other mode writes "" and reads nothing. Errors of the chosen
-/// serialiser reach the caller; a result of the wrong type is returned as nothing.
+/// serialiser reach the caller; <see cref="TextMode"/> raises none but logs malformed text, which reads as nothing. A
+/// result of the wrong type is returned as nothing.
 /// </remarks>
 public static class JsonLoad
 {
@@ -67,7 +69,13 @@ public static class JsonLoad
             case OwnMode:
                 return JsonSerializer.FromText<T>(text);
             case TextMode:
-                return JsonText.Parse(text, longIntegers: true) is T value ? value : default;
+                if (!JsonText.TryParse(text, out object? tree, longIntegers: true))
+                {
+                    if (!string.IsNullOrWhiteSpace(text))
+                        Log.Error($"[JsonLoad] Malformed JSON text ({text.Length} characters) read as nothing.");
+                    return default;
+                }
+                return tree is T value ? value : default;
             case EngineMode:
                 return string.IsNullOrWhiteSpace(text) ? default : EngineReader<T>.Read(text);
             default:

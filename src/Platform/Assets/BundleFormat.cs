@@ -15,6 +15,9 @@ internal static class BundleFormat
     public const int HeaderLength = 20;
     public const int HashLength = 32;
     public const int MaxNameLength = 1024;
+
+    // Name length, a one-byte name, kind, offset, length and hash.
+    private const int MinEntryLength = 2 + 1 + 1 + 16 + HashLength;
     public static ReadOnlySpan<byte> Magic => "MSBUNDLE"u8;
 
     public static byte[] Write(IReadOnlyList<(string Name, AssetKind Kind, byte[] Data)> assets)
@@ -74,9 +77,20 @@ internal static class BundleFormat
             problem = $"bundle version {version} is not the version this program reads ({Version})";
             return null;
         }
-        if (count < 0 || tableLength < 0 || (long)HeaderLength + tableLength + HashLength > file.Length)
+        if (count < 0 || tableLength < 0)
+        {
+            problem = $"the header is damaged (entry count {count}, table length {tableLength})";
+            return null;
+        }
+        if ((long)HeaderLength + tableLength + HashLength > file.Length)
         {
             problem = "the file is truncated (the asset table is cut short)";
+            return null;
+        }
+        // Checked before anything is sized by the count, so a damaged count cannot ask for a huge table.
+        if (count > tableLength / MinEntryLength)
+        {
+            problem = $"the header is damaged ({count} entries cannot fit in a table of {tableLength} bytes)";
             return null;
         }
         ReadOnlySpan<byte> table = file.Slice(HeaderLength, tableLength);

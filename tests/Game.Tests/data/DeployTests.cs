@@ -35,14 +35,20 @@ public sealed class DeployTests : IDisposable
     [Fact]
     public async Task Deploy_OntoAFullDisk_ReportsDiskFull_FromLinuxsOwnError()
     {
-        // /dev/full fails every write with ENOSPC, as a full disk does.
+        // /dev/full fails every write with ENOSPC, as a full disk does. The deploy never writes through a link, so
+        // the error Linux gives there is raised inside the deploy through its package reader.
         Assert.True(File.Exists("/dev/full"), "this test needs Linux's /dev/full");
-        string sdc = Path.Combine(_package.Folders.Persistent, "SDC");
-        Directory.CreateDirectory(sdc);
-        File.CreateSymbolicLink(Path.Combine(sdc, "TEMP_localisedtext_en.bin"), "/dev/full");
+        IOException full = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes("/dev/full", new byte[16]));
+        DataFileServices.platformReadStreamingAssetsBytesAsync = (_, _) => Task.FromException<byte[]?>(full);
         using var log = new LogCapture();
-
-        Assert.Equal(SADeployResult.error_diskFull, await DataFileServices.DeployFromStreamingAssets("mf.json", "en.bin"));
+        try
+        {
+            Assert.Equal(SADeployResult.error_diskFull, await DataFileServices.DeployFromStreamingAssets("mf.json", "en.bin"));
+        }
+        finally
+        {
+            DataFileServices.RegisterPlatformFileAccess();
+        }
 
         Assert.True(log.Contains("[SDATA][DPL] Failed to deploy localisedtext_en.bin System.IO.IOException", LogLevel.Error));
         Assert.False(File.Exists(_package.Sdc("localisedtext_en.bin")));
@@ -79,6 +85,32 @@ public sealed class DeployTests : IDisposable
         Directory.Delete(Path.Combine(_package.Folders.Persistent, "SDC"), recursive: true);
         await DataFileServices.DeployAllFromManifestAsync("mf.json");
         Assert.True(File.Exists(_package.Sdc("systemlanguagemap.json")));
+    }
+
+    public static TheoryData<string> EscapingSources => new()
+    {
+        "{outside}",
+        "../secret.bin",
+        "Deploy/JS/../../../secret.bin",
+        "Deploy/linked/secret.bin",
+        "Deploy/JS/linked.bin",
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapingSources))]
+    public async Task DeployAll_OfAnEntryWhoseSourceLeavesThePackage_IsRefused_AndCopiesNothing(string source)
+    {
+        string outside = Path.Combine(_package.Folders.Root, "secret.bin");
+        File.WriteAllText(outside, "not packaged");
+        Directory.CreateSymbolicLink(_package.PackageFile("Deploy/linked"), _package.Folders.Root);
+        File.CreateSymbolicLink(_package.PackageFile("Deploy/JS/linked.bin"), outside);
+        string p = source.Replace("{outside}", outside);
+        File.WriteAllText(_package.PackageFile("mf.json"), "[{\"p\": \"" + p + "\", \"d\": \"SDC\", \"l\": 12}]");
+
+        IOException refused = await Assert.ThrowsAsync<IOException>(() => DataFileServices.DeployAllFromManifestAsync("mf.json"));
+
+        Assert.Contains("Deploy source outside the package folder", refused.Message);
+        Assert.False(File.Exists(_package.Sdc(Path.GetFileName(p))));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Data;
+using Platform.Diagnostics;
 
 namespace Game.Tests.Data;
 
@@ -73,6 +74,17 @@ public class JsonLoadTests
         Assert.Null(JsonLoad.FromText<Dictionary<string, object?>>("[1,2]", JsonLoad.TextMode));
         Assert.Equal(new List<object?> { 1L, 2L }, JsonLoad.FromText<List<object?>>("[1,2]", JsonLoad.TextMode));
         Assert.Equal("[1,2]", JsonLoad.ToText(new List<object?> { 1L, 2L }, JsonLoad.TextMode));
+    }
+
+    [Fact]
+    public void TextMode_MalformedText_IsLoggedAndReadsAsNothing_TheDocumentNullSilently()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(JsonLoad.FromText<List<object?>>("[1 2]", JsonLoad.TextMode));
+        Assert.True(log.Contains("[JsonLoad] Malformed JSON text (5 characters)", LogLevel.Error));
+        Assert.Null(JsonLoad.FromText<List<object?>>("null", JsonLoad.TextMode));
+        Assert.Equal(1, log.Count("[JsonLoad]"));
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public sealed class BadContentTests : IDisposable
         { "half", "truncated" },
         { "last byte", "truncated" },
         { "table", "damaged" },
+        // The table's checksum does not cover the header, so a damaged count reaches the reader with a sound table.
+        { "huge count", "the header is damaged (2147483632 entries cannot fit" },
+        { "negative count", "the header is damaged (entry count -1," },
+        { "negative table length", "the header is damaged (entry count" },
     };
 
     [Theory]
@@ -209,6 +213,9 @@ public sealed class BadContentTests : IDisposable
             "half" => bytes[..(bytes.Length / 2)],
             "last byte" => bytes[..^1],
             "table" => bytes.Select((b, i) => i == 24 ? (byte)(b ^ 0x55) : b).ToArray(),
+            "huge count" => WithHeaderInt32(bytes, 12, 0x7FFFFFF0),
+            "negative count" => WithHeaderInt32(bytes, 12, -1),
+            "negative table length" => WithHeaderInt32(bytes, 16, int.MinValue),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         if (damage == "missing")
@@ -216,5 +223,12 @@ public sealed class BadContentTests : IDisposable
         else
             File.WriteAllBytes(path, damaged);
         return path;
+    }
+
+    private static byte[] WithHeaderInt32(byte[] bytes, int at, int value)
+    {
+        byte[] copy = (byte[])bytes.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(at), value);
+        return copy;
     }
 }
