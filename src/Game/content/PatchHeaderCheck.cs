@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using Platform.Diagnostics;
 
 namespace Game.Content;
 
@@ -36,12 +38,13 @@ public static class PatchHeaderCheck
     /// <summary>Stores the check value in the object, as the publisher does before writing the file.</summary>
     public static void Seal(PatchHeaders headers) => headers.C = Compute(headers);
 
-    /// <summary>Parses and checks a downloaded header file.</summary>
+    /// <summary>Parses and checks a downloaded header file, then logs its publication stamp ("[pta] t={0}").</summary>
     /// <exception cref="InvalidDataException">"[pta] HdrsDser" or "[pta] HdrsCrc".</exception>
     public static PatchHeaders Load(string text)
     {
         PatchHeaders headers = PatchHeaderReader.Parse(text);
         Verify(headers);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] t={0}", headers.T));
         return headers;
     }
 

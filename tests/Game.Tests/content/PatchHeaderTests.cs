@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Content;
+using Platform.Diagnostics;
 
 namespace Game.Tests.Content;
 
@@ -37,8 +38,10 @@ public sealed class PatchHeaderTests : IDisposable
         string path = PatchHeaderPublisher.WriteFile(Sample(), _root, "linux", "Tavo", "103");
         Assert.Equal(Path.Combine(_root, "linux_Tavo/000103/000103_hdr_.eph"), path);
 
+        using var log = new LogCapture();
         PatchHeaders read = PatchHeaderCheck.Load(File.ReadAllText(path));
 
+        Assert.Equal(1, log.Count("[pta] t=638712345678901234", LogLevel.Info));
         Assert.Equal(["00000000010300cbas", "00010100010300cbas"], read.H!.Keys);
         Assert.Equal(4000000000u, read.H["00000000010300cbas"].V![0].F!.C![1][0]);
         Assert.Equal(638712345678901234, read.T);
@@ -95,8 +98,10 @@ public sealed class PatchHeaderTests : IDisposable
         JsonNode file = JsonNode.Parse(Published())!;
         tamper(file);
 
+        using var log = new LogCapture();
         InvalidDataException e = Assert.Throws<InvalidDataException>(() => PatchHeaderCheck.Load(file.ToJsonString()));
         Assert.True(e.Message == "[pta] HdrsCrc", $"{name}: {e.Message}");
+        Assert.False(log.Contains("[pta] t="), "a header that fails its check logs no stamp");
     }
 
     [Theory]
