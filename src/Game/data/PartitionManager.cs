@@ -21,7 +21,30 @@ public sealed class PartitionManager : AutoSingleton<PartitionManager>
 
     public bool IsKept(Partition partition) => _records.TryGetValue(partition, out Record? r) && r.Kept;
 
-    protected override void Initialize() => CreatePartitions();
+    /// <summary>The named event raised when a level is ready.</summary>
+    public const string LevelReadyEvent = "OnLevelReady";
+
+    protected override void Initialize()
+    {
+        CreatePartitions();
+        EventHub.Instance.AddListener(LevelReadyEvent, OnLevelReady);
+    }
+
+    // The hub outlives engine runs; a destroyed manager must not be called again.
+    protected override void EndHook()
+    {
+        EventHub.Instance.RemoveListener(LevelReadyEvent, OnLevelReady);
+        base.EndHook();
+    }
+
+    private void OnLevelReady(Component? sender, EventArgs args) => TaskUtil.RunFireAndForget(OnLevelReadyAsync());
+
+    /// <summary>Awaits the shell's level-ready step, when the shell has one.</summary>
+    private static async Task OnLevelReadyAsync()
+    {
+        if (GameFlowController.Instance?.Shell?.GetLevelReadyStep() is { } step)
+            await step.RunAsync();
+    }
 
     public void CreatePartitions()
     {

@@ -26,4 +26,48 @@ public sealed class PartitionManagerTests
         Assert.True(EngineObject.IsAlive(root));
         Assert.Same(SceneManager.PersistentScene, root.Scene);
     }
+
+    [Fact]
+    public void LevelReady_AwaitsTheShellsStep_OncePerLiveManager()
+    {
+        var step = new CountingStep();
+        for (int run = 1; run <= 2; run++)
+        {
+            using var host = new HeadlessHost();
+            Ixo.BootScene.Build();
+            Assert.True(host.RunUntil(() => framework.BootFlowTests.ShellIn(0), 120));
+            Ixo.GameFlowController.Instance!.Shell = new StepShell(step);
+
+            Ixo.EventHub.Instance.Raise(PartitionManager.LevelReadyEvent, null);
+
+            // A manager of the run before must not answer as well.
+            Assert.Equal(run, step.Runs);
+        }
+    }
+
+    private sealed class CountingStep : Ixo.ILevelReadyStep
+    {
+        public int Runs { get; private set; }
+
+        public Task RunAsync()
+        {
+            Runs++;
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class StepShell(Ixo.ILevelReadyStep step) : Ixo.IShellModeController
+    {
+        public SceneObject SceneObject { get; } = new("shell");
+
+        public Ixo.ModeManager ModeManager { get; } = new();
+
+        public void RequestModeIfRegistered(int mode)
+        {
+        }
+
+        public Task StepAsync() => Task.CompletedTask;
+
+        public Ixo.ILevelReadyStep? GetLevelReadyStep() => step;
+    }
 }

@@ -25,4 +25,7 @@ public interface IShellModeController
     void RequestModeIfRegistered(int mode);
 
     Task StepAsync();
+
+    /// <summary>The step the partition manager awaits when a level is ready; null when the shell has none.</summary>
+    ILevelReadyStep? GetLevelReadyStep() => null;
 }
