@@ -5,5 +5,6 @@ public enum FileLoadStatus
 {
     None = 0,
     Loaded = 1,
+    /// <summary>No usable file: missing, not deployable, or damaged after its one redeploy (see <see cref="IFileLoader"/>).</summary>
     Failed = 4,
 }

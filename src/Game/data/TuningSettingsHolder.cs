@@ -14,8 +14,10 @@ public static class TuningSettingsHolder
     /// </summary>
     /// <returns>
     /// True when the current settings stayed in place (the file is missing or unusable), false when the file was
-    /// loaded. A file that does not parse is deployed again once; when it still does not parse, or the load fails,
-    /// the error is logged and the current settings stay, so a boot never stalls on a damaged tuning file.
+    /// loaded. A file the loader cannot decrypt or decode is redeployed once by the loader itself and then answered
+    /// with status 4 (failed), which keeps the current settings like a missing file. A file that decodes but does not
+    /// parse is deployed again once here; when it still does not parse, or the load fails, the error is logged and the
+    /// current settings stay, so a boot never stalls on a damaged tuning file.
     /// </returns>
     public static async Task<bool> LoadAsync(IFileLoader loader)
     {
