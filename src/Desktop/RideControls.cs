@@ -1,5 +1,6 @@
 using System.Numerics;
 using DravikScripts;
+using Game.World;
 using Platform.Input;
 using Platform.SceneGraph;
 
@@ -42,7 +43,10 @@ public sealed class RideControls : Behaviour
         if (PlayerBikeController.Instance is not { } player || InputDeviceManager.Instance is not { } devices)
             return;
         if (respawnAction.WasPressedThisFrame())
+        {
+            HudAudio.PlayHudEvent(UISoundEvents.Respawn);
             InGameMode.ResetRespawnPlacements(player, findRespawnPoint: true);
+        }
         player.throttlePressed = InputActions.IsPressed(ThrottleButton) || InputActions.WasPressedThisFrame(ThrottleButton);
         player.brakePressed = InputActions.IsPressed(BrakeButton);
         if (InputActions.WasPressedThisFrame(HopButton))

@@ -1,4 +1,5 @@
 using DravikScripts;
+using Game.World;
 using Ixo;
 using Platform.Core;
 using Platform.Diagnostics;
@@ -42,6 +43,17 @@ public static class RideStart
         PlayerBikeController.Instance?.Reset();
     }
 
+    // The boot has loaded the audio scene by now: the level's ambience starts, and the ride starts as the menu's play
+    // button would start it.
+    private static void StartRideAudio()
+    {
+        if (AudioOwner.Instance is not { } audio)
+            return;
+        audio.timeOfDayIndex = GameAudio.Day;
+        GameAudio.ResetForSceneStored(audio);
+        HudAudio.PlayHudEvent(UISoundEvents.Play);
+    }
+
     /// <summary>Waits for the shell's first UI mode, then switches it to the ride; false (logged) when it never comes.</summary>
     public static async Task<bool> EnterRideAsync()
     {
@@ -52,7 +64,10 @@ public static class RideStart
             {
                 ModeChangeResult result = await shell.ModeManager.SwitchAsync(IShellModeController.InGameMode);
                 if (shell.ModeManager.CurrentMode == IShellModeController.InGameMode)
+                {
+                    StartRideAudio();
                     return true;
+                }
                 Log.Error($"The shell did not enter the ride mode ({result}).");
                 return false;
             }

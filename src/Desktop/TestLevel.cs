@@ -1,6 +1,7 @@
 using System.Numerics;
 using DravikScripts;
 using Game.Data;
+using Game.World;
 using Ixo;
 using Platform.Diagnostics;
 using Platform.Graphics;
@@ -10,7 +11,8 @@ namespace Desktop;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
-/// the stand-in bike template placed at the level's start placement, and the chase camera behind it.
+/// the stand-in bike template placed at the level's start placement, and the chase camera behind it with the sound's
+/// listener below it.
 /// </summary>
 public static class TestLevel
 {
@@ -76,6 +78,9 @@ public static class TestLevel
         chase.height = ChaseHeight;
         chase.lookAtHeight = ChaseLookAtHeight;
         cameraObject.SetActive(true);
+        var listener = new SceneObject("AudioListenerProxy");
+        listener.Transform.SetParent(cameraObject.Transform, keepWorldPose: false);
+        listener.AddComponent<AudioListenerProxy>();
         return true;
     }
 

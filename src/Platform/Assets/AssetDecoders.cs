@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
@@ -22,8 +23,9 @@ internal static class AssetDecoders
                     return null;
                 return Report(bundle, entry, MaterialCodec.Read(text, NameOf(entry), bundle.ResolveAsset,
                     warning => Log.Warn($"{bundle.Name}:{entry.Name}: {warning}."), out string? materialProblem), materialProblem);
-            case AssetKind.Data:
             case AssetKind.Sound:
+                return Report(bundle, entry, SoundCodec.Read(bytes, NameOf(entry), out string? soundProblem), soundProblem);
+            case AssetKind.Data:
                 return new DataAsset(entry.Name, bytes);
             default:
                 Log.Error($"Bundle '{bundle.Name}': assets of kind {entry.Kind} ('{entry.Name}') cannot be loaded by this program.");

@@ -2,7 +2,7 @@ using Platform.SceneGraph;
 
 namespace Platform.Assets;
 
-/// <summary>An asset handed out as its bytes: data files, and sounds until something plays them.</summary>
+/// <summary>An asset handed out as its bytes: data files.</summary>
 public sealed class DataAsset : EngineObject
 {
     private string _name;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.SceneGraph;
 
 namespace Platform.Audio;
@@ -18,4 +19,16 @@ public interface IAudioMiddleware
     void SetParameter(string eventName, string parameter, float value, SceneObject? target);
 
     void SetGlobalParameter(string parameter, float value);
+
+    /// <summary>Where sound is heard from, in world space.</summary>
+    void SetListener(Vector3 position, Quaternion rotation);
+
+    /// <summary>A mixer of the loaded set-up by name, or null.</summary>
+    AudioMixer? FindMixer(string name);
+
+    /// <summary>Restarts the output device with unchanged settings.</summary>
+    void ResetOutput();
+
+    /// <summary>Drives the middleware once: voice gains, then the output's share of the mix.</summary>
+    void Update(float deltaTime);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.SceneGraph;
 
 namespace Platform.Audio;
@@ -10,6 +11,8 @@ public sealed class RecordingAudioMiddleware : IAudioMiddleware
 {
     private readonly List<AudioCall> _calls = new();
     private readonly Dictionary<string, float> _globals = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
 
     public RecordingAudioMiddleware(int capacity = 4096) => Capacity = capacity;
 
@@ -31,6 +34,40 @@ public sealed class RecordingAudioMiddleware : IAudioMiddleware
         _globals[parameter] = value;
         Add(new AudioCall("global", parameter, AudioAction.Post, string.Empty, value, null));
     }
+
+    public Vector3 ListenerPosition { get; private set; }
+
+    public Quaternion ListenerRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>How many times the output was restarted.</summary>
+    public int OutputResets { get; private set; }
+
+    /// <summary>How many times the middleware was driven.</summary>
+    public int Updates { get; private set; }
+
+    public void SetListener(Vector3 position, Quaternion rotation)
+    {
+        ListenerPosition = position;
+        ListenerRotation = rotation;
+    }
+
+    /// <summary>Gives the recorder a mixer that <see cref="FindMixer"/> returns.</summary>
+    public AudioMixer AddMixer(string name)
+    {
+        var mixer = new AudioMixer(name);
+        _mixers[name] = mixer;
+        return mixer;
+    }
+
+    public AudioMixer? FindMixer(string name) => _mixers.GetValueOrDefault(name);
+
+    public void ResetOutput() => OutputResets++;
+
+    public void Update(float deltaTime) => Updates++;
+
+    /// <summary>How many mixer-preset calls of <paramref name="action"/> named <paramref name="preset"/> were made.</summary>
+    public int CountPresets(string preset, AudioAction action) =>
+        _calls.Count(c => c.Kind == "post" && c.Action == action && c.Parameter == preset);
 
     /// <summary>The last value a global parameter was set to.</summary>
     public float? Global(string parameter) => _globals.TryGetValue(parameter, out float v) ? v : null;

@@ -10,7 +10,7 @@ namespace Platform.Core;
 /// <summary>
 /// The frame loop. <see cref="RunFrame"/> is the whole order of a frame, in one place:
 /// input poll (and the input callbacks) → fixed physics steps → frame callbacks → routines and the main-thread context → animation →
-/// late-frame callbacks → render and overlay → end-of-frame routines and deferred destroys.
+/// late-frame callbacks → audio → render and overlay → end-of-frame routines and deferred destroys.
 /// </summary>
 /// <remarks>
 /// One loop runs at a time; creating one starts a fresh engine run (new scenes, time, preferences and application
@@ -104,6 +104,7 @@ public sealed class GameLoop : IDisposable
 
         Animation?.Evaluate(Time.DeltaTime);
         _registry.LateFrame.Invoke(CallbackKind.LateFrame);
+        Audio.AudioEvents.Update(Time.UnscaledDeltaTime);
 
         Renderer?.Render(this);
 

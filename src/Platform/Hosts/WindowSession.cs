@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
@@ -26,6 +27,7 @@ public sealed class WindowSession : IDisposable
         _physics = new PhysicsWorld();
         Loop = new GameLoop(_clock) { Renderer = Renderer, Physics = _physics };
         Loop.Input = new InputSystem(new RaylibInput());
+        OpenSound();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _last = _clock.CurrentTime;
     }
@@ -57,6 +59,22 @@ public sealed class WindowSession : IDisposable
         return new WindowSession();
     }
 
+    // The device output when there is a sound device; otherwise the loop keeps the null output it started with.
+    private static void OpenSound()
+    {
+        if (AudioEvents.Mixer is not { } mixer)
+            return;
+        if (RaylibAudioOutput.TryOpen(out string? problem) is { } device)
+        {
+            mixer.UseOutput(device);
+            Log.Info($"{AudioEventSystem.Tag}sound plays on the sound device at {device.SampleRate} Hz.");
+        }
+        else
+        {
+            Log.Info($"{AudioEventSystem.Tag}{problem}; the game mixes its sound silently.");
+        }
+    }
+
     /// <summary>Runs one frame of the real time since the last one, paced to <see cref="Application.TargetFrameRate"/>.</summary>
     public void RunFrame()
     {
@@ -82,6 +100,7 @@ public sealed class WindowSession : IDisposable
         try
         {
             Loop.Dispose();
+            AudioEvents.Mixer?.UseOutput(new NullAudioOutput());
             Renderer.Dispose();
             _physics.Dispose();
         }

@@ -18,7 +18,7 @@ public sealed record ContentAsset(string Path, AssetKind Kind, string SourceFile
         ".mesh" => AssetKind.Mesh,
         ".mat" => AssetKind.Material,
         ".tex" => AssetKind.Texture,
-        ".wav" or ".ogg" or ".mp3" => AssetKind.Sound,
+        ".sfx" => AssetKind.Sound,
         _ => AssetKind.Data,
     };
 }

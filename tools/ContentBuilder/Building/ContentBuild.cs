@@ -1,9 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using ContentBuilder.Meshes;
+using ContentBuilder.Sounds;
 using ContentBuilder.Textures;
 using Game.Data;
 using Platform.Assets;
+using Platform.Audio;
 using Platform.Diagnostics;
 using Platform.IO;
 
@@ -12,7 +14,8 @@ namespace ContentBuilder.Building;
 /// <summary>
 /// Builds the package folder from the content folder: every file under <c>content/Assets</c> is an asset whose path
 /// is its path from <c>content/</c>; <c>content/bundles.json</c> says which bundle takes which path prefixes. Templates,
-/// scenes and materials are JSON kept as written; ".mesh" and ".tex" files describe procedural meshes and textures.
+/// scenes and materials are JSON kept as written; ".mesh", ".tex" and ".sfx" files describe procedural meshes, textures
+/// and synthesised sounds.
 /// </summary>
 /// <remarks>
 /// Every built bundle is loaded back with the engine and every asset read before anything is written to the package
@@ -157,6 +160,9 @@ public sealed class ContentBuild
                     break;
                 case AssetKind.Texture:
                     asset.Bytes = TextureCodec.Write(TextureDescription.Build(File.ReadAllText(asset.SourceFile), name));
+                    break;
+                case AssetKind.Sound:
+                    asset.Bytes = SoundCodec.Write(SoundDescription.Build(File.ReadAllText(asset.SourceFile), name));
                     break;
                 case AssetKind.Template or AssetKind.Scene or AssetKind.Material:
                     string text = File.ReadAllText(asset.SourceFile);

@@ -1,9 +1,14 @@
 namespace Ixo;
 
-/// <summary>Stand-in for the audio start-up and the locked-content load.</summary>
+/// <summary>The audio start-up (the audio scene) and a stand-in for the locked-content load.</summary>
 public sealed class StandInBootGameSteps : IBootGameSteps
 {
-    public Task<bool> StartAudioAsync() => Task.FromResult(true);
+    /// <summary>Points the lifecycle's audio calls at the middleware and loads the audio scene; true when that failed.</summary>
+    public Task<bool> StartAudioAsync()
+    {
+        AppPauseHandler.Audio = new Game.World.MiddlewareAudioEvents();
+        return Game.World.AudioSceneManager.Instance is { } audio ? audio.StartAsync() : Task.FromResult(true);
+    }
 
     public Task LoadLockedContentAsync() => Task.CompletedTask;
 }
