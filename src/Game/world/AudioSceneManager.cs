@@ -41,7 +41,10 @@ public sealed class AudioSceneManager : AutoSingleton<AudioSceneManager>
     {
         try
         {
-            AssetRef reference = await AssetManager.Instance!.LoadAssetRefAsync(path);
+            // A package without an audio scene is not an error of the catalogue: the mixer says why posts are silent.
+            if (AssetManager.Instance!.AssetLists.FindAsset(path) is null)
+                return true;
+            AssetRef reference = await AssetManager.Instance.LoadAssetRefAsync(path);
             if (reference.Asset is not SceneObject template)
             {
                 reference.Release();

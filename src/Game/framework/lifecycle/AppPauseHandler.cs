@@ -18,7 +18,7 @@ public sealed class AppPauseHandler : AutoSingleton<AppPauseHandler>
     private volatile bool _audioPausedByHandler;
 
     /// <summary>The audio the handler posts to.</summary>
-    public static IAudioEvents Audio { get; set; } = new NullAudioEvents();
+    public static IAudioEvents Audio { get; set; } = new Game.World.MiddlewareAudioEvents();
 
     /// <summary>The ride's state, set by the screens while a ride exists.</summary>
     public static IInGameState? InGame { get; set; }
