@@ -25,18 +25,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The xvfb-run executable on the PATH, or null.</summary>
-    public static string? XvfbRun
-    {
-        get
-        {
-            foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            {
-                if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
-                    return Path.Combine(dir, "xvfb-run");
-            }
-            return null;
-        }
-    }
+    public static string? XvfbRun => ToolFactAttribute.FindOnPath("xvfb-run");
 
     /// <summary>A start for <paramref name="program"/> with <paramref name="args"/> on the display, or under xvfb-run when there is none.</summary>
     public static ProcessStartInfo Start(string program, params string[] args)

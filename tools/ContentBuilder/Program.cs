@@ -5,6 +5,8 @@ if (args.Length > 0 && args[0] == ContentBuilder.PatchHeaderCommand.Name)
     return ContentBuilder.PatchHeaderCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == ContentBuilder.Localisation.SheetCommand.Name)
     return ContentBuilder.Localisation.SheetCommand.Run(args[1..]);
+if (args.Length > 0 && args[0] == ContentBuilder.PacksCommand.Name)
+    return ContentBuilder.PacksCommand.Run(args[1..]);
 
 // The whole build ("[--content DIR] --out <package folder> [--if-stale]"): bundles and their table, then the deployed
 // data files and their manifest, then the settings records and the patch settings, then the fallback fonts.

@@ -57,24 +57,31 @@ public static class CatalogueWriter
     }
 
     /// <summary>The address map of <paramref name="assets"/>; refuses (in <paramref name="errors"/>) two paths with one hash.</summary>
-    public static AssetAddressMap MakeAddressMap(IReadOnlyList<ContentAsset> assets, List<string> errors)
+    public static AssetAddressMap MakeAddressMap(IReadOnlyList<ContentAsset> assets, List<string> errors) =>
+        MakeAddressMap(assets.Select(a => (a.Path, 0)), new[] { PackagedPackId }, errors);
+
+    /// <summary>
+    /// The address map of assets given as (path, index into <paramref name="packIds"/>); refuses (in
+    /// <paramref name="errors"/>) two paths with one hash.
+    /// </summary>
+    public static AssetAddressMap MakeAddressMap(IEnumerable<(string Path, int Pack)> assets, string[] packIds, List<string> errors)
     {
         var byHash = new Dictionary<int, string>();
         var addresses = new List<AssetAddress>();
-        foreach (ContentAsset asset in assets)
+        foreach ((string path, int pack) in assets)
         {
-            string lower = asset.Path.ToLowerInvariant();
+            string lower = path.ToLowerInvariant();
             int h = AssetAddressMap.HashPath(lower);
             if (byHash.TryGetValue(h, out string? other))
             {
                 if (other != lower)
-                    errors.Add($"{asset.Path}: its path hash {h} equals that of {other}; rename one of them");
+                    errors.Add($"{path}: its path hash {h} equals that of {other}; rename one of them");
                 continue;
             }
             byHash[h] = lower;
-            addresses.Add(new AssetAddress { h = h, i = 0 });
+            addresses.Add(new AssetAddress { h = h, i = pack });
         }
-        return new AssetAddressMap { indexedPackIDs = new[] { PackagedPackId }, assetAddresses = addresses.ToArray() };
+        return new AssetAddressMap { indexedPackIDs = packIds, assetAddresses = addresses.ToArray() };
     }
 
     /// <summary>Every other bundle the asset needs, following references through other assets, in name order.</summary>
