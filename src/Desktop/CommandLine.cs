@@ -15,6 +15,7 @@ public static class CommandLine
           --data-dir DIR          persistent folder (default $XDG_DATA_HOME/motostunt)
           --package-dir DIR       packaged content folder (default ./package beside the executable)
           --log-file PATH         log file (default game.log in the persistent folder)
+          --locale LOCALE         the locale that picks the language, e.g. pt_BR (default $MOTOSTUNT_LOCALE, then $LANG)
           --headless              run without a window (at full speed, 60 frames per simulated second)
           --demo                  open the engine's drawing demo instead of the test level
           --help                  show this text
@@ -75,6 +76,10 @@ public static class CommandLine
                 case "--log-file":
                     options.LogFile = Next();
                     if (string.IsNullOrEmpty(options.LogFile)) return (null, false, "--log-file needs a path.");
+                    break;
+                case "--locale":
+                    options.Locale = Next();
+                    if (string.IsNullOrEmpty(options.Locale)) return (null, false, "--locale needs a locale such as pt_BR.");
                     break;
                 default:
                     return (null, false, $"Unknown option '{arg}'.");

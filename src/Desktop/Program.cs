@@ -11,6 +11,7 @@ if (options is null)
     return error is null ? 0 : 1;
 }
 
+Platform.Core.SystemLocale.Override = options.Locale;
 BootStart.InstallBootSteps();
 if (headless)
 {

@@ -24,6 +24,9 @@ public sealed class HostOptions
     /// <summary>Overrides the package folder.</summary>
     public string? PackageDir { get; set; }
 
+    /// <summary>The locale the game takes for the machine's ("pt_BR"); null reads LANG and its kin.</summary>
+    public string? Locale { get; set; }
+
     /// <summary>Also write the log to this file; defaults to "game.log" in the persistent folder.</summary>
     public string? LogFile { get; set; }
 

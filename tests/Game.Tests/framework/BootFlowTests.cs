@@ -70,7 +70,8 @@ public class BootFlowTests
         string[] startup =
         [
             "[0] LowMemoryHandler", "[1] FrameTimingMonitor", "[2] UIManager", "[3] AppQuitHandler", "[4] TaskManager",
-            "[5] PartitionManager", "[6] AssetManager", "[7] InputDeviceManager", "[8] AppPauseHandler",
+            "[5] LanguageManager", "[6] TextManager", "[7] PartitionManager", "[8] AssetManager", "[9] InputDeviceManager",
+            "[10] AppPauseHandler",
         ];
         Assert.Equal(startup, names.Take(startup.Length));
         Assert.Same(UIManager.ExistingInstance, SingletonRegistry.FindAll<UIManager>().Single());

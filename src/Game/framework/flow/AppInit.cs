@@ -42,6 +42,7 @@ public static class AppInit
             AppQuitHandler.Create();
             ApplyRuntimeSettings();
             PartitionManager.Create();
+            Ixo.UI.FontConfig.Initialize();
             _run = SingletonRegistry.RunId;
         }
         finally
@@ -54,6 +55,8 @@ public static class AppInit
     public static void ApplyRuntimeSettings()
     {
         TaskManager.Create();
+        Ixo.UI.LanguageManager.Create();
+        Ixo.UI.TextManager.Create();
         PartitionManager.Create();
         AssetManager.Create();
         Application.TargetFrameRate = TargetFrameRate;

@@ -48,6 +48,8 @@ public sealed class AppModeBoot(GameFlowController flow) : ModeBase
         screen.SetProgress(0.5, 1);
         BootServices.Platform.SendConfiguredIdentifier();
         await BootServices.Platform.ProviderStartupAsync();
+        // The localisation start-up belongs to the provider step: texts are needed before the consent prompt.
+        await Ixo.UI.LanguageManager.StartLoadAsync();
         await BootServices.Platform.ConsentAsync();
         await BootServices.Platform.LastStartupAsync();
         BootServices.Data.RefreshCachedId();
