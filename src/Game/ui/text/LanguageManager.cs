@@ -66,9 +66,25 @@ public sealed class LanguageManager : AutoSingleton<LanguageManager>
 
     /// <summary>
     /// The start-up of the localisation: the language tables, the system-language map, then the language choice and
-    /// its text sheet, all read through the data files.
+    /// its text sheet, all read through the data files. It never stops the boot: without data files, or when a load
+    /// fails, the texts show their keys.
     /// </summary>
-    public static Task StartLoadAsync() => Instance!.SetUpTextAsync(new FileLoaderService());
+    public static async Task StartLoadAsync()
+    {
+        if (DataFileKeys.Find(DataFileKeys.DataFiles) is null)
+        {
+            Log.Warn("[LANG] no data files in this run; texts show their keys");
+            return;
+        }
+        try
+        {
+            await Instance!.SetUpTextAsync(new FileLoaderService());
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Error("[LANG] the language and its texts could not be loaded: " + ex.Message);
+        }
+    }
 
     /// <summary>The text set-up step: language tables, system-language map, language choice and text sheet.</summary>
     public async Task SetUpTextAsync(IFileLoader files)
