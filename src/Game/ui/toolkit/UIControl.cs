@@ -18,6 +18,8 @@ public class UIControl : UIContentElement
     private readonly Action<Vector2> _clicked;
     private readonly Action<Vector2> _cancelled;
     private readonly Action<Vector2> _dragged;
+    private List<UITransition>? _transitions;
+    private ControlState _appliedState;
 
     public UIControl()
     {
@@ -37,6 +39,36 @@ public class UIControl : UIContentElement
     {
         get => _state;
         set => _state = value;
+    }
+
+    /// <summary>
+    /// Adds a transition to apply whenever the state changes; null (what the factories give for a missing element) is
+    /// ignored.
+    /// </summary>
+    public void AddTransition(UITransition? transition)
+    {
+        if (transition is null)
+            return;
+        (_transitions ??= new List<UITransition>()).Add(transition);
+    }
+
+    public bool RemoveTransition(UITransition transition) => _transitions?.Remove(transition) ?? false;
+
+    /// <summary>Applies every transition for the current state, in the order they were added.</summary>
+    public void ApplyTransitions()
+    {
+        _appliedState = _state;
+        if (_transitions is null)
+            return;
+        for (int i = 0; i < _transitions.Count; i++)
+            _transitions[i].Apply((int)_state);
+    }
+
+    // After all updates: the state is compared once a frame, so a press and release in one frame shows only the end.
+    protected override void OnLateFrame()
+    {
+        if (_state != _appliedState)
+            ApplyTransitions();
     }
 
     /// <summary>The collision plane on the control's object, found when either is enabled; may be null.</summary>
