@@ -16,6 +16,14 @@ public static class Application
 
     public static bool IsPlaying => true;
 
+    /// <summary>Whether debug-only inspection is on: true in a Debug build; tests may switch it.</summary>
+    public static bool IsDebugBuild { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
     /// <summary>The platform name; the desktop build is "linux".</summary>
     public static string Platform => OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "linux";
 

@@ -15,6 +15,10 @@ internal static class ObjectLifetime
             case Component c:
                 DestroyComponent(c);
                 break;
+            case Assets.SettingsAsset asset:
+                asset.IsDestroyed = true;
+                asset.NotifyDestroyed();
+                break;
             default:
                 target.IsDestroyed = true;
                 break;

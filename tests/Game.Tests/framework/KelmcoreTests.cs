@@ -68,7 +68,63 @@ public class KelmcoreSingletonTests
         Assert.True(log.Contains("already destroyed on application quit", Platform.Diagnostics.LogLevel.Warning));
     }
 
+    [Fact]
+    public void SingletonSettingsAsset_IsMadeOnce_DuplicatesGo_ListedForInspection_AndAfterItsEndItStaysGone()
+    {
+        using var host = new HeadlessHost();
+        using var log = new Platform.Diagnostics.LogCapture();
+        bool debug = Platform.Core.Application.IsDebugBuild;
+        Platform.Core.Application.IsDebugBuild = true;
+        try
+        {
+            ProbeSettings first = ProbeSettings.Instance!;
+            Assert.Same(first, ProbeSettings.GetInstance());
+            Assert.Equal([first], SettingsAssetSingletonDebugger.Instance!.Singletons);
+            _ = ProbeSettings.Instance;
+            Assert.Single(SettingsAssetSingletonDebugger.Instance!.Singletons);
+
+            var stray = new ProbeSettings();
+            host.RunFrame();
+            Assert.True(stray.IsDestroyed);
+            Assert.True(log.Contains("There should never be more than one singleton of ProbeSettings."));
+            Assert.Same(first, ProbeSettings.Instance);
+
+            var misdeclared = new MisdeclaredSettings();
+            Assert.True(log.Contains("MisdeclaredSettings must derive from SingletonSettingsAsset<MisdeclaredSettings>", Platform.Diagnostics.LogLevel.Error));
+            Assert.False(misdeclared.IsDestroyed);
+
+            Platform.SceneGraph.Scenes.DestroyImmediate(first);
+            Assert.Null(ProbeSettings.Instance);
+            Assert.Empty(SettingsAssetSingletonDebugger.Instance!.Singletons);
+        }
+        finally
+        {
+            Platform.Core.Application.IsDebugBuild = debug;
+        }
+    }
+
+    [Fact]
+    public void SingletonSettingsAsset_OfAnEarlierEngineRun_IsNotFoundInTheNext()
+    {
+        ProbeSettings earlier;
+        using (new HeadlessHost())
+            earlier = ProbeSettings.Instance!;
+        using var host = new HeadlessHost();
+        ProbeSettings now = ProbeSettings.Instance!;
+
+        Assert.NotSame(earlier, now);
+        Assert.Same(now, ProbeSettings.Instance);
+    }
+
     private sealed class Probe : SingletonComponent<Probe>
+    {
+    }
+
+    private sealed class ProbeSettings : SingletonSettingsAsset<ProbeSettings>
+    {
+    }
+
+    private sealed class MisdeclaredSettings : SingletonSettingsAsset<ProbeSettings>
     {
     }
 }

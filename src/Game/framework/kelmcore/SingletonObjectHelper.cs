@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.SceneGraph;
@@ -11,7 +12,7 @@ namespace Kelmcore;
 /// </summary>
 /// <typeparam name="T">The singleton type.</typeparam>
 public static class SingletonObjectHelper<T>
-    where T : Component
+    where T : EngineObject
 {
     private static T? _instance;
     private static bool _applicationIsQuitting;
@@ -47,14 +48,14 @@ public static class SingletonObjectHelper<T>
         }
     }
 
-    /// <summary>Called by the bases when a component of T is created.</summary>
+    /// <summary>Called by the bases when a component or settings asset of T is created.</summary>
     public static void OnCreated(T created) => EngineThreadDispatcher.Invoke(() =>
     {
         Sync();
         if (_instance is null)
         {
             _instance = created;
-            Scenes.KeepAcrossSceneLoads(created.SceneObject);
+            KeepAcrossSceneLoads(created);
         }
         else if (!ReferenceEquals(_instance, created))
         {
@@ -63,7 +64,7 @@ public static class SingletonObjectHelper<T>
         }
     }, allowInline: true);
 
-    /// <summary>Called by the bases when a component of T is destroyed.</summary>
+    /// <summary>Called by the bases when a component or settings asset of T is destroyed.</summary>
     public static void OnDestroyed(T destroyed)
     {
         Sync();
@@ -78,7 +79,9 @@ public static class SingletonObjectHelper<T>
     {
         if (_instance is not null)
             return;
-        List<T> all = Scenes.FindAll<T>(includeInactive: true, includeTemplates: true);
+        List<T> all = typeof(SettingsAsset).IsAssignableFrom(typeof(T))
+            ? SettingsAsset.FindAll<T>()
+            : Scenes.FindAll<T>(includeInactive: true, includeTemplates: true);
         if (all.Count > 0)
         {
             _instance = all[0];
@@ -97,8 +100,15 @@ public static class SingletonObjectHelper<T>
         {
             Log.Error($"Creating a new singleton of {typeof(T).Name} is only allowed while the application is running.");
         }
-        if (_instance is not null && !_instance.SceneObject.IsTemplate)
-            Scenes.KeepAcrossSceneLoads(_instance.SceneObject);
+        if (_instance is not null)
+            KeepAcrossSceneLoads(_instance);
+    }
+
+    // Settings assets live outside the scenes; components move with their object, unless it is a template.
+    private static void KeepAcrossSceneLoads(T instance)
+    {
+        if (instance is Component c && !c.SceneObject.IsTemplate)
+            Scenes.KeepAcrossSceneLoads(c.SceneObject);
     }
 
     private static void Sync()
