@@ -9,6 +9,8 @@ namespace Game.World;
 /// Carries the listener: every frame its object takes the world pose of the first (highest-priority) listener
 /// proxy, or the world origin when there is none, and the middleware hears from there.
 /// </summary>
+// After the cameras have moved in the late frame, so the listener is where the camera is in this frame.
+[ExecutionOrder(1000)]
 public sealed class AudioListenerHost : AutoSingleton<AudioListenerHost>
 {
     private static RunScoped<List<AudioListenerProxy>?> _proxies;
