@@ -1,42 +1,38 @@
 using BenchmarkDotNet.Attributes;
-using Desktop;
-using DravikScripts;
-using Platform.Hosts;
-using Platform.SceneGraph;
 
 namespace Bench.Bike;
 
 /// <summary>
-/// One 0.01 s frame of the stand-in bike riding circles on the test level: exactly one physics step with the bike's
-/// own step, its two ground probes, the contact helpers, the crash status, the effects and the world step.
+/// One 0.01 s frame of the stand-in bike driven round the test level with its axes written directly: exactly one
+/// physics step with the bike's own step, its two ground probes, the contact helpers, the crash status, the effects
+/// and the world step. The ride respawns after a crash or a fall and fails when it did not ride on the level.
 /// </summary>
 [MemoryDiagnoser]
 public class BikeStepBenchmark
 {
-    private BenchLevel _level = null!;
-    private HeadlessHost _host = null!;
-    private MotoController _bike = null!;
+    private LevelRide _ride = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _level = new BenchLevel();
-        _host = _level.Host;
-        _level.Start(TestLevel.LoadAsync, "The test level");
-        _bike = Scenes.FindFirstActive<MotoController>()!;
-        _host.RunFrames(100);
-        for (int i = 0; i < 200; i++)
-            Ride();
+        _ride = new LevelRide(fromKeyboard: false);
+        for (int i = 0; i < 300; i++)
+            _ride.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _level.Dispose();
+    public void Cleanup()
+    {
+        try
+        {
+            _ride.ThrowIfNotRiding();
+        }
+        finally
+        {
+            _ride.Dispose();
+        }
+    }
 
     [Benchmark]
-    public void Ride()
-    {
-        _bike.rawCustomAccelerationAxis = _bike.customAccelerationAxis = 0.35f;
-        _bike.customSteerAxis = 0.5f;
-        _host.RunFrame();
-    }
+    public void Ride() => _ride.Frame();
 }

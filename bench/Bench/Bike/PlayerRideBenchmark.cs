@@ -1,47 +1,38 @@
 using BenchmarkDotNet.Attributes;
-using Desktop;
-using Platform.Hosts;
-using Platform.Input;
 
 namespace Bench.Bike;
 
 /// <summary>
 /// One 0.01 s frame of the test level ridden from the keyboard as in the window: the input actions, the device layer,
-/// the desktop controls, the player's controller, one physics step of the bike and the chase camera.
+/// the desktop controls, the player's controller, one physics step of the bike and the chase camera. The ride
+/// respawns after a crash or a fall and fails when it did not ride on the level.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayerRideBenchmark
 {
-    private BenchLevel _level = null!;
-    private HeadlessHost _host = null!;
-    private int _frame;
+    private LevelRide _ride = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _level = new BenchLevel();
-        _host = _level.Host;
-        _level.Start(RideStart.OpenAsync, "The ride");
-        _host.Input.PressKey(KeyCode.UpArrow);
-        _host.RunFrames(100);
-        _host.Input.ReleaseKey(KeyCode.UpArrow);
-        _host.Input.PressKey(KeyCode.W);
-        _host.Input.PressKey(KeyCode.D);
-        for (int i = 0; i < 200; i++)
-            Ride();
+        _ride = new LevelRide(fromKeyboard: true);
+        for (int i = 0; i < 300; i++)
+            _ride.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _level.Dispose();
+    public void Cleanup()
+    {
+        try
+        {
+            _ride.ThrowIfNotRiding();
+        }
+        finally
+        {
+            _ride.Dispose();
+        }
+    }
 
     [Benchmark]
-    public void Ride()
-    {
-        // Alternating the steer key now and then keeps the ride on the level rather than in one tight circle.
-        if (++_frame % 300 == 0)
-            _host.Input.ReleaseKey(KeyCode.D);
-        else if (_frame % 300 == 150)
-            _host.Input.PressKey(KeyCode.D);
-        _host.RunFrame();
-    }
+    public void Ride() => _ride.Frame();
 }

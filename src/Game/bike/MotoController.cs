@@ -5,7 +5,6 @@ using Platform.Audio;
 using Platform.Mathematics;
 using Platform.Physics;
 using Platform.SceneGraph;
-using Platform.Threading;
 using Platform.Timing;
 using static DravikScripts.BikeMath;
 
@@ -112,7 +111,9 @@ public sealed class MotoController : Behaviour
     public WheelieSparksFX? wheelieSparks;
     public BrakeLightFX? brakeLight;
 
-    private Routine? _gearChange;
+    // Seconds left of a gear change, counted down by the physics steps: a routine would wake in the frame phase (at a
+    // point that moves with the render rate) and allocate on every change.
+    private float _gearChangeLeft;
 
     public bool IsAnyWheelGrounded => frontCollisionHelper!.IsGrounded || rearCollisionHelper!.IsGrounded;
 
@@ -383,8 +384,16 @@ public sealed class MotoController : Behaviour
     {
         if (gear != previousGear)
         {
-            _gearChange?.Stop();
-            _gearChange = StartRoutine(GearChange(engineSettings.gearChangeTime));
+            gearEngaged = false;
+            engineSettings.currentGear = 0;
+            _gearChangeLeft = engineSettings.gearChangeTime;
+        }
+        else if (!gearEngaged)
+        {
+            _gearChangeLeft -= dt;
+            // The slack keeps a sum of float steps that falls a hair short of the wait from adding a step.
+            if (_gearChangeLeft <= dt * 1e-3f)
+                gearEngaged = true;
         }
         float ratio = GearModel.SpeedRatio(speed, engineSettings.topSpeed);
         smoothedSpeedRatio = Toward(smoothedSpeedRatio, ratio, StepSmoothing(dt));
@@ -392,14 +401,6 @@ public sealed class MotoController : Behaviour
         (gear, engineSettings.gearRatio) = GearModel.Choose(speed, engineSettings.topSpeed, engineSettings.numOfGears, customAccelerationAxis > 0f);
         if (gearEngaged)
             engineSettings.currentGear = gear;
-    }
-
-    private System.Collections.IEnumerator GearChange(float seconds)
-    {
-        gearEngaged = false;
-        engineSettings.currentGear = 0;
-        yield return new WaitSeconds(seconds);
-        gearEngaged = true;
     }
 
     /// <summary>Keeps the given share of a grounded wheel's sideways speed; returns that sideways speed.</summary>

@@ -197,7 +197,8 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
     /// <summary>In the ride mode, with the bike found again if it was replaced.</summary>
     private bool IsRiding()
     {
-        if (GameFlowController.Instance?.Shell?.ModeManager.CurrentMode != IShellModeController.InGameMode)
+        // The existing flow only: a search for one that is not there would run, and allocate, every step.
+        if (GameFlowController.ExistingInstance?.Shell?.ModeManager.CurrentMode != IShellModeController.InGameMode)
             return false;
         if (motoController is not null && !EngineObject.IsAlive(motoController))
             Reset();

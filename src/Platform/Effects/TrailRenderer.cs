@@ -7,7 +7,10 @@ namespace Platform.Effects;
 /// <summary>A ribbon left behind its object while it emits: the points it has laid, oldest first.</summary>
 public sealed class TrailRenderer : Component
 {
-    private readonly List<Vector3> _points = new();
+    // Sized for the most points at once, so laying a trail never grows the list mid-ride.
+    private readonly List<Vector3> _points = new(DefaultMaxPoints);
+
+    public const int DefaultMaxPoints = 256;
 
     public bool Emitting { get; set; }
 
@@ -19,7 +22,18 @@ public sealed class TrailRenderer : Component
     public float MinVertexDistance { get; set; } = 0.1f;
 
     /// <summary>Points beyond this many are dropped from the old end.</summary>
-    public int MaxPoints { get; set; } = 256;
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            _maxPoints = Math.Max(1, value);
+            if (_points.Capacity < _maxPoints)
+                _points.Capacity = _maxPoints;
+        }
+    }
+
+    private int _maxPoints = DefaultMaxPoints;
 
     public IReadOnlyList<Vector3> Points => _points;
 

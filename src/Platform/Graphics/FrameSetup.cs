@@ -39,8 +39,11 @@ internal static class FrameSetup
     private static void CollectCameras(List<Camera> into)
     {
         into.Clear();
-        foreach (Camera c in Camera.AllEnabled)
+        // By index: a foreach over the interface would box the list's enumerator every frame.
+        IReadOnlyList<Camera> enabled = Camera.AllEnabled;
+        for (int k = 0; k < enabled.Count; k++)
         {
+            Camera c = enabled[k];
             int i = into.Count;
             while (i > 0 && into[i - 1].Depth > c.Depth)
                 i--;

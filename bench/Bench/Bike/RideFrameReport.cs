@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench.Bike;
+
+/// <summary>
+/// Times every frame of a long ride on the level and counts the bytes each allocates, which BenchmarkDotNet's
+/// averages hide: p50, p99 and the longest frame, the bytes per steady frame and the frames that allocate.
+/// </summary>
+/// <remarks>
+/// Run: <c>dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike]</c>; exits 1 when the ride
+/// did not stay on the level or a steady frame allocated.
+/// </remarks>
+internal static class RideFrameReport
+{
+    public const string Command = "ride-frames";
+
+    /// <summary>Frames ridden before measuring, so the start-up and the first compilations stay out of the figures.</summary>
+    public const int WarmupFrames = 300;
+
+    /// <summary>A frame this long, milliseconds, is a hitch a player sees.</summary>
+    public const double HitchMilliseconds = 8.0;
+
+    public static int Run(string[] args)
+    {
+        int frames = 6000;
+        bool bikeOnly = false;
+        foreach (string a in args.Skip(1))
+        {
+            if (a == "--bike")
+                bikeOnly = true;
+            else if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
+                frames = n;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        using var ride = new LevelRide(fromKeyboard: !bikeOnly);
+        double startMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        for (int i = 0; i < WarmupFrames; i++)
+            ride.Frame();
+
+        var micros = new double[frames];
+        var bytes = new long[frames];
+        var steady = new bool[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            ride.Frame();
+            micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            steady[i] = ride.IsRiding && !ride.Respawned;
+        }
+        ride.ThrowIfNotRiding();
+
+        double[] sorted = (double[])micros.Clone();
+        Array.Sort(sorted);
+        long steadyBytes = 0, steadyFrames = 0, allocatingFrames = 0, lateAllocatingFrames = 0;
+        var sizes = new SortedDictionary<long, int>();
+        for (int i = 0; i < frames; i++)
+        {
+            if (!steady[i])
+                continue;
+            steadyFrames++;
+            steadyBytes += bytes[i];
+            if (bytes[i] == 0)
+                continue;
+            allocatingFrames++;
+            if (i >= frames / 2)
+                lateAllocatingFrames++;
+            sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
+        }
+        int hitches = micros.Count(m => m > HitchMilliseconds * 1000.0);
+
+        Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
+        Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
+        Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms");
+        Console.WriteLine($"  allocation: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} B per steady frame over {steadyFrames} steady frames; {allocatingFrames} of them allocate"
+            + (sizes.Count == 0 ? "" : " (" + string.Join(", ", sizes.Select(s => $"{s.Key} B x{s.Value}")) + ")")
+            + $", {lateAllocatingFrames} in the second half");
+        return allocatingFrames == 0 ? 0 : 1;
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+}
