@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ixo;
 
 /// <summary>Float helpers.</summary>
@@ -27,4 +29,15 @@ public static class MathUtil
     }
 
     public static float Subtract(float a, float b) => a - b;
+
+    /// <summary>The point at <paramref name="t"/> (0 to 1) of the Catmull-Rom curve through p1 and p2.</summary>
+    public static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t;
+        return 0.5f * (2f * p1 + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * (t2 * t));
+    }
+
+    /// <summary>The derivative by t of <see cref="CatmullRom"/>.</summary>
+    public static Vector3 CatmullRomTangent(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t) =>
+        0.5f * ((-p0 + p2) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * (t * t));
 }
