@@ -13,8 +13,12 @@ public struct Keyframe
     /// <summary>Slope leaving the key (value per unit of time).</summary>
     public float OutTangent;
 
-    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    /// <summary>How the slopes either side of the key are found; <see cref="CurveTangentMode.Free"/> uses the two above.</summary>
+    public CurveTangentMode TangentMode;
+
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f, CurveTangentMode tangentMode = CurveTangentMode.Free)
     {
+        TangentMode = tangentMode;
         Time = time;
         Value = value;
         InTangent = inTangent;

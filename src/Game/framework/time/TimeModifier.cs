@@ -11,7 +11,7 @@ namespace Ixo;
 /// the parent's delta without advancing own time. <see cref="deltaTimeMode"/>: 0 scaled frame delta, 1 real delta,
 /// 2 scaled delta limited to 1/15 s. <see cref="clampMode"/>: 0 none, 1 clamp, 2 loop, 3 ping-pong.
 /// </remarks>
-public sealed class TimeModifier : Behaviour, ITimeSource
+public class TimeModifier : Behaviour, ITimeSource
 {
     /// <summary>Largest delta of delta mode 2, in seconds.</summary>
     public const float MaxDelta = 1f / 15f;
