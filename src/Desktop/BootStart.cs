@@ -1,3 +1,4 @@
+using DravikScripts;
 using Game.Data;
 using Ixo;
 using Platform.SceneGraph;
@@ -13,5 +14,6 @@ public static class BootStart
     public static void InstallBootSteps()
     {
         BootServices.Data = new BootDataSteps();
+        BootServices.Game = new BootGameSteps(BootServices.Game);
     }
 }

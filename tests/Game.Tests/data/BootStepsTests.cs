@@ -1,3 +1,4 @@
+using DravikScripts;
 using Game.Content;
 using Game.Data;
 using Game.Tests.framework;
@@ -8,11 +9,11 @@ using Platform.Hosts;
 namespace Game.Tests.Data;
 
 /// <summary>The executable's boot steps, run by the boot flow over a built package.</summary>
-public sealed class BootDataStepsTests : IDisposable
+public sealed class BootStepsTests : IDisposable
 {
     private readonly DeployedPackage _package = new();
 
-    public BootDataStepsTests()
+    public BootStepsTests()
     {
         IdManager.Reset();
         DataFileKeys.Clear();
@@ -55,5 +56,26 @@ public sealed class BootDataStepsTests : IDisposable
         using (Boot(log))
             Assert.Equal(id, IdManager.GetCurrentId());
         Assert.False(log.Contains("[IDM] id changed"));
+    }
+
+    [Fact]
+    public void Boot_LoadsTheLockedContentTable_SavedByTheRunBefore()
+    {
+        using var log = new LogCapture();
+        var item = new Gameplay.TestLockable("skin", UnlockType.Locked);
+        using (Boot(log))
+        {
+            Assert.True(File.Exists(_package.Sdc("lc_4711")));
+            LockedContentManager.Instance!.RegisterItem(item);
+            LockedContentManager.Instance.UnlockContent(item);
+        }
+
+        IdManager.Reset();
+        using (Boot(log))
+        {
+            Assert.False(LockedContentManager.Instance!.Table["skin"].locked);
+            Assert.False(LockedContentManager.Instance.CheckTimedExpiry(item));
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 }
