@@ -1,4 +1,6 @@
 using Ixo;
+using Ixo.UI;
+using Platform.SceneGraph;
 
 namespace Game.Tests.framework;
 
@@ -32,6 +34,59 @@ public class LifecycleListenerGroupTests
         first.Pending = null;
         await group.ExitAsync(4);
         Assert.Equal(["a exit 4", "c exit 4", "b exit 4"], trace);
+    }
+
+    [Fact]
+    public async Task InstantiateAsync_PutsTheInstanceIntoTheParentsSlot_AndStartsItsListener()
+    {
+        using var host = new Platform.Hosts.HeadlessHost();
+        Ixo.UI.UIManager.EnsureCreated();
+        var parent = new SceneObject("parent").AddComponent<UIDecorator>();
+        var template = new SceneObject("panel template");
+        template.AddComponent<UIDecorator>();
+        template.AddComponent<StartCounter>();
+        var group = new LifecycleListenerGroup();
+
+        ILifecycleListener added = await group.InstantiateAsync("menu", template, parent);
+
+        var listener = Assert.IsType<StartCounter>(added);
+        Assert.NotSame(template, listener.SceneObject);
+        Assert.Same(listener.SceneObject.GetComponent<UIDecorator>(), parent.Child);
+        Assert.Same(parent.Transform, listener.Transform.Parent);
+        Assert.Equal(1, listener.Starts);
+        Assert.Same(listener, Assert.Single(group.listeners["menu"]));
+
+        var bare = new SceneObject("no element");
+        bare.AddComponent<StartCounter>();
+        await Assert.ThrowsAsync<ArgumentException>(() => group.AddChildAsync("menu", parent, bare));
+        Assert.Single(group.listeners["menu"]);
+    }
+
+    private sealed class StartCounter : Behaviour, ILifecycleListener
+    {
+        public int Starts { get; private set; }
+
+        public Task StartAsync()
+        {
+            Starts++;
+            return Task.CompletedTask;
+        }
+
+        public Task EnterAsync(int otherMode) => Task.CompletedTask;
+
+        public void Entered(int otherMode)
+        {
+        }
+
+        public void Update()
+        {
+        }
+
+        public Task ExitAsync(int otherMode) => Task.CompletedTask;
+
+        public void Exited(int otherMode)
+        {
+        }
     }
 
     private sealed class TracingListener(string name, List<string> trace) : ILifecycleListener

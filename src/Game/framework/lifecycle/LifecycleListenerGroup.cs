@@ -1,3 +1,4 @@
+using Ixo.UI;
 using Platform.SceneGraph;
 
 namespace Ixo;
@@ -43,6 +44,23 @@ public sealed class LifecycleListenerGroup : ILifecycleListener
             ?? throw new ArgumentException($"'{go.Name}' carries no lifecycle listener.", nameof(go));
         return AddAsync(context, listener);
     }
+
+    /// <summary>
+    /// Puts the object's UI element into <paramref name="parent"/>'s child slot when a parent is given, then adds the
+    /// object's lifecycle-listener component.
+    /// </summary>
+    /// <exception cref="ArgumentException">The object carries no UI element, or no lifecycle listener.</exception>
+    public Task<ILifecycleListener> AddChildAsync(string context, UIContentElement? parent, SceneObject go)
+    {
+        UIElement element = go.GetComponent<UIElement>()
+            ?? throw new ArgumentException($"'{go.Name}' carries no UI element.", nameof(go));
+        parent?.SetChild(element);
+        return AddObjectAsync(context, go);
+    }
+
+    /// <summary>Instantiates <paramref name="template"/> and adds the instance as <see cref="AddChildAsync"/> does.</summary>
+    public Task<ILifecycleListener> InstantiateAsync(string context, SceneObject template, UIContentElement? parent) =>
+        AddChildAsync(context, parent, Scenes.Instantiate(template));
 
     private void Each(int otherMode, Action<ILifecycleListener, int> call)
     {
