@@ -41,6 +41,23 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int CullingMask = -1;
 
+    /// <summary>The part of the target the camera draws into, in fractions of its size (origin bottom-left).</summary>
+    public Rect ViewportRect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Layers whose objects this camera sends pointer events to; 0 sends none.</summary>
+    public int EventMask = -1;
+
+    /// <summary>Cull layers by distance from the camera (spherical) rather than from its plane.</summary>
+    public bool LayerCullSpherical;
+
+    public bool UseOcclusionCulling = true;
+
+    /// <summary>How transparent objects are ordered back to front.</summary>
+    public TransparencySortMode TransparencySortMode;
+
+    /// <summary>The axis transparent objects are ordered along in <see cref="TransparencySortMode.CustomAxis"/>.</summary>
+    public Vector3 TransparencySortAxis = Vector3.UnitZ;
+
     /// <summary>Where the camera draws; null draws into the window.</summary>
     public RenderTexture? TargetTexture;
 
@@ -116,8 +133,8 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        (float w, float h) = TargetSize();
-        float nx = 2f * screenPoint.X / w - 1f, ny = 2f * screenPoint.Y / h - 1f;
+        (float x, float y, float w, float h) = PixelRect();
+        float nx = 2f * (screenPoint.X - x) / w - 1f, ny = 2f * (screenPoint.Y - y) / h - 1f;
         if (!Matrix4x4.Invert(WorldToClip, out Matrix4x4 clipToWorld))
             return new Ray(Transform.Position, Transform.Forward);
         Vector3 near = Unproject(new Vector4(nx, ny, -1f, 1f), clipToWorld);
@@ -133,15 +150,20 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        (float w, float h) = TargetSize();
+        (float x, float y, float w, float h) = PixelRect();
         Vector4 clip = Vector4.Transform(new Vector4(world, 1f), WorldToClip);
         float iw = clip.W != 0f ? 1f / clip.W : 0f;
         float ahead = Vector3.Dot(world - Transform.Position, Transform.Forward);
-        return new Vector3((clip.X * iw + 1f) * 0.5f * w, (clip.Y * iw + 1f) * 0.5f * h, ahead);
+        return new Vector3(x + (clip.X * iw + 1f) * 0.5f * w, y + (clip.Y * iw + 1f) * 0.5f * h, ahead);
     }
 
-    private (float Width, float Height) TargetSize() =>
-        TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
+    /// <summary>The viewport in pixels of the target; never empty.</summary>
+    private (float X, float Y, float Width, float Height) PixelRect()
+    {
+        (float tw, float th) = TargetTexture is { } t ? (t.Width, (float)t.Height) : (Screen.Width, (float)Screen.Height);
+        Rect r = ViewportRect;
+        return (r.X * tw, r.Y * th, MathF.Max(r.Width * tw, 1f), MathF.Max(r.Height * th, 1f));
+    }
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 clipToWorld)
     {

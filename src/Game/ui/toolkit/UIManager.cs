@@ -14,7 +14,7 @@ namespace Ixo.UI;
 /// only.
 /// </remarks>
 [ExecutionOrder(-1000)]
-public sealed class UIManager : AutoSingleton<UIManager>
+public sealed partial class UIManager : AutoSingleton<UIManager>
 {
     /// <summary>The screen side, in pixels, that the layout is designed for.</summary>
     public const float ReferenceScreenSide = 640f;
@@ -107,6 +107,7 @@ public sealed class UIManager : AutoSingleton<UIManager>
         CheckScreenSize();
         if (InputDeviceManager.Instance is { } input)
             UIRoot.ProcessPointerInput(input);
+        ReleaseIdleRenderers();
     }
 
     /// <summary>After a screen change, every root (enabled or not) is invalidated, re-resolved and laid out at once.</summary>

@@ -133,11 +133,27 @@ public partial class UIRoot
     {
         bool orthographic = _displayMode == 0;
         camera.Orthographic = orthographic;
+        // The UI camera only draws: pointer input goes through the roots' own routing, and UI layers are not culled.
+        camera.EventMask = 0;
+        camera.LayerCullSpherical = false;
+        camera.UseOcclusionCulling = false;
+        if (orthographic)
+        {
+            camera.TransparencySortMode = TransparencySortMode.Orthographic;
+        }
+        else
+        {
+            camera.TransparencySortMode = TransparencySortMode.CustomAxis;
+            camera.TransparencySortAxis = Transform.Forward;
+        }
         float z = PreserveCameraZ
             ? camera.Transform.LocalPosition.Z
             : orthographic ? OrthographicCameraZ : PerspectiveCameraZ;
         if (orthographic)
+        {
             camera.OrthographicSize = reference.Height / 2f;
+            camera.Aspect = reference.Width / reference.Height;
+        }
         Vector2 pivot = RenderPivot;
         camera.Transform.LocalPosition = new Vector3(reference.Width * pivot.X, -reference.Height * pivot.Y, z);
         ScreenScale = orthographic ? OrthographicScreenScale(camera) : Vector4.One;
@@ -153,6 +169,28 @@ public partial class UIRoot
         float down = sh - (sh / 2f + (1f - c.Y) * pixelsPerUnit);
         return new Vector4(x, down, x != 0 ? 1f / x : 0f, down != 0 ? 1f / down : 0f);
     }
+
+    /// <summary>
+    /// Keeps the UI camera's viewport on the screen: a viewport that hangs over an edge is moved back inside, and the
+    /// camera moves by the same share of the reference size, so the tree stays where it was on the screen.
+    /// </summary>
+    /// <remarks>Runs after all updates of the frame.</remarks>
+    public void AdjustViewportClip()
+    {
+        if (_passthrough || !ViewportClipAdjust || !IsAlive(_cameraUI))
+            return;
+        Camera camera = _cameraUI;
+        Rect r = camera.ViewportRect;
+        float sx = r.X < 0f ? -r.X : r.X + r.Width > 1f ? 1f - (r.X + r.Width) : 0f;
+        float sy = r.Y < 0f ? -r.Y : r.Y + r.Height > 1f ? 1f - (r.Y + r.Height) : 0f;
+        if (sx == 0f && sy == 0f)
+            return;
+        camera.ViewportRect = new Rect(r.X + sx, r.Y + sy, r.Width, r.Height);
+        Size reference = UIManager.GetScreenReferenceSize();
+        camera.Transform.LocalPosition += new Vector3(sx / r.Width * reference.Width, sy / r.Height * reference.Height, 0f);
+    }
+
+    protected override void OnLateFrame() => AdjustViewportClip();
 
     /// <summary>Sets the render scale from the display mode: world size over pixel size, or half size for 3D trees on dense screens.</summary>
     public void UpdateWorldScale()

@@ -49,7 +49,11 @@ public partial class UIRoot : UIDecorator
     private static readonly List<UIRoot> _disabledRoots = new();
     private static int _drainPass;
 
+    // Longer chains than this are taken to loop back on themselves.
+    private const int MaxSkinChain = 32;
+
     private byte _savedDisplayMode;
+    private bool _skinChainRegistered;
     private int _initialLayer = -1;
 
     public UIRoot()
@@ -160,6 +164,25 @@ public partial class UIRoot : UIDecorator
         set => Set(ref _is3DUI, value, UIPropertyIds.RootIs3DUI);
     }
 
+    /// <summary>The drawing code's skin chain, whose holds a root lets go of when it is destroyed; null without one.</summary>
+    public static IUISkinChain? SkinChain { get; set; }
+
+    /// <summary>Called by the drawing code once it holds every skin from <see cref="Skin"/> along its parents for this root.</summary>
+    public void MarkSkinChainRegistered() => _skinChainRegistered = true;
+
+    private void ReleaseSkinChain()
+    {
+        if (!_skinChainRegistered || SkinChain is not { } chain)
+            return;
+        _skinChainRegistered = false;
+        string? s = _skin;
+        for (int i = 0; i < MaxSkinChain && !string.IsNullOrEmpty(s); i++)
+        {
+            chain.Release(s);
+            s = chain.ParentOf(s);
+        }
+    }
+
     /// <summary>The camera the tree is drawn with: <see cref="CameraUI"/>, else the main camera.</summary>
     public Camera? GetCamera() => IsAlive(_cameraUI) ? _cameraUI : Camera.Main;
 
@@ -227,6 +250,7 @@ public partial class UIRoot : UIDecorator
         if (ActiveRoot == this)
             ActiveRoot = null;
         ReleasePointerCapture();
+        ReleaseSkinChain();
         base.OnDestroyed();
     }
 
