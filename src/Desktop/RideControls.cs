@@ -7,7 +7,8 @@ using Platform.SceneGraph;
 namespace Desktop;
 
 /// <summary>
-/// Stands in for the ride's HUD on the desktop: the fire buttons become the player's throttle, brake, view and hop;
+/// Stands in for the ride's HUD on the desktop: the fire buttons become the player's throttle, brake, horn and hop, and
+/// further keys the view and the skin button;
 /// a drag that starts in the steering region at the bottom left of the window moves the steering stick, and without
 /// one the steer and vertical axes move it. The respawn action stands in for the crash dialog's respawn button.
 /// </summary>
@@ -15,7 +16,7 @@ public sealed class RideControls : Behaviour
 {
     public const int ThrottleButton = 0;
     public const int BrakeButton = 1;
-    public const int ViewButton = 2;
+    public const int ViewButton = 5;
     public const int HopButton = 3;
 
     /// <summary>The steering region's rest place from the window's bottom-left corner, pixels.</summary>
@@ -27,15 +28,29 @@ public sealed class RideControls : Behaviour
     /// <summary>The steering setting that moves the region to centre on the finger when a drag starts.</summary>
     public bool recentreSteering = true;
 
+    /// <summary>Cycles the bike's skins, as the HUD's skin button does.</summary>
+    public InputAction skinAction = new("Skin", InputBinding.Key(KeyCode.K), InputBinding.Button(GamepadButton.DpadRight));
+
+    /// <summary>The HUD's horn; on the desktop it sounds from its input action (H, gamepad north), as there is no on-screen button.</summary>
+    public readonly HudHorn horn = new();
+
     /// <summary>Puts the bike back at the nearest respawn point, as the crash dialog's respawn button does.</summary>
     public InputAction respawnAction = new("Respawn", InputBinding.Key(KeyCode.R), InputBinding.Button(GamepadButton.Select));
 
     private bool _dragging;
     private Vector2 _region = SteerRegionRest;
 
-    protected override void OnEnable() => respawnAction.Enable();
+    protected override void OnEnable()
+    {
+        respawnAction.Enable();
+        skinAction.Enable();
+    }
 
-    protected override void OnDisable() => respawnAction.Disable();
+    protected override void OnDisable()
+    {
+        respawnAction.Disable();
+        skinAction.Disable();
+    }
 
     // In the input poll, so the frame's first physics step already rides on what the player did.
     protected override void OnInputPoll()
@@ -53,6 +68,10 @@ public sealed class RideControls : Behaviour
             player.RequestHop();
         if (InputActions.WasPressedThisFrame(ViewButton))
             player.SelectView(!player.firstPersonView);
+        if (skinAction.WasPressedThisFrame())
+            BikeSkin.SelectNext();
+        horn.Zone.Update(down: false, Vector2.Zero);
+        horn.Tick(BikeItem.Current);
 
         Vector3 at = devices.GetPointerDelta(0);
         var finger = new Vector2(at.X, at.Y);

@@ -31,12 +31,16 @@ public sealed class ControlManager : Behaviour
         InputBinding.Key(KeyCode.DownArrow), InputBinding.Key(KeyCode.S),
         InputBinding.Button(GamepadButton.West), InputBinding.Axis(GamepadAxis.LeftTrigger));
 
-    public InputAction fire3Action = new("Fire3", InputBinding.Key(KeyCode.C), InputBinding.Button(GamepadButton.North));
+    /// <summary>The horn.</summary>
+    public InputAction fire3Action = new("Fire3", InputBinding.Key(KeyCode.H), InputBinding.Button(GamepadButton.North));
 
     public InputAction fire4Action = new("Fire4",
         InputBinding.Key(KeyCode.Space), InputBinding.Button(GamepadButton.East), InputBinding.Button(GamepadButton.RightShoulder));
 
     public InputAction homeAction = new("Home", InputBinding.Key(KeyCode.Escape), InputBinding.Button(GamepadButton.Start));
+
+    /// <summary>First person or chase view.</summary>
+    public InputAction viewAction = new("View", InputBinding.Key(KeyCode.C), InputBinding.Button(GamepadButton.LeftShoulder));
 
     public InputAction horizontalAction = new("Horizontal",
         InputBinding.Composite(InputBinding.Key(KeyCode.LeftArrow), InputBinding.Key(KeyCode.RightArrow)),
@@ -48,7 +52,7 @@ public sealed class ControlManager : Behaviour
         InputBinding.Composite(InputBinding.Key(KeyCode.Q), InputBinding.Key(KeyCode.E)),
         InputBinding.Axis(GamepadAxis.LeftY));
 
-    /// <summary>Button actions by id: 0 to 3 the fire buttons, 4 home.</summary>
+    /// <summary>Button actions by id: 0 to 3 the fire buttons (2 the horn), 4 home, 5 the view.</summary>
     public static IReadOnlyDictionary<int, InputAction> buttonActions => _buttonActions;
 
     /// <summary>Axis actions by id: 0 horizontal, 1 vertical.</summary>
@@ -66,6 +70,7 @@ public sealed class ControlManager : Behaviour
             [2] = fire3Action,
             [3] = fire4Action,
             [4] = homeAction,
+            [5] = viewAction,
         };
         _axisActions = new Dictionary<int, InputAction> { [0] = horizontalAction, [1] = verticalAction };
         foreach (InputAction a in _buttonActions.Values)

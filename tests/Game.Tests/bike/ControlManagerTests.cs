@@ -12,16 +12,17 @@ public sealed class ControlManagerTests
     [InlineData(KeyCode.UpArrow, 0)]
     [InlineData(KeyCode.W, 0)]
     [InlineData(KeyCode.S, 1)]
-    [InlineData(KeyCode.C, 2)]
+    [InlineData(KeyCode.H, 2)]
     [InlineData(KeyCode.Space, 3)]
     [InlineData(KeyCode.Escape, 4)]
+    [InlineData(KeyCode.C, 5)]
     public void Keys_press_their_fire_buttons(KeyCode key, int id)
     {
         using var host = new HeadlessHost();
         new SceneObject("Controls").AddComponent<ControlManager>();
         host.Input.PressKey(key);
         host.RunFrame();
-        for (int i = 0; i <= 5; i++)
+        for (int i = 0; i <= 6; i++)
         {
             Assert.Equal(i == id, InputActions.IsPressed(i));
             Assert.Equal(i == id, InputActions.WasPressedThisFrame(i));
