@@ -16,10 +16,13 @@ public sealed class ToolFactAttribute : FactAttribute
         }
     }
 
-    /// <summary>The program's path in the first folder of PATH that holds it, or null.</summary>
+    /// <summary>
+    /// The program's path in the first folder of PATH that holds it, or in the system folders (servers such as nginx
+    /// live there and a user's PATH may lack them); null when none does.
+    /// </summary>
     public static string? FindOnPath(string program)
     {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") + ":/usr/sbin:/sbin").Split(':'))
         {
             if (dir.Length > 0 && File.Exists(System.IO.Path.Combine(dir, program)))
                 return System.IO.Path.Combine(dir, program);

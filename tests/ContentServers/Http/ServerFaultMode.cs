@@ -1,0 +1,26 @@
+namespace ContentServers.Http;
+
+/// <summary>How the content server misbehaves for a request a fault rule matches.</summary>
+public enum ServerFaultMode
+{
+    /// <summary>Sends the headers and <see cref="ServerFault.Bytes"/> bytes of the body, then drops the connection.</summary>
+    DropAfterBytes,
+
+    /// <summary>Answers 500 with no body.</summary>
+    InternalError,
+
+    /// <summary>Answers 404 although the file exists.</summary>
+    NotFound,
+
+    /// <summary>Waits <see cref="ServerFault.Delay"/> (or until the client gives up) before answering at all.</summary>
+    Stall,
+
+    /// <summary>Answers a ranged request with 200 and the whole body.</summary>
+    IgnoreRange,
+
+    /// <summary>Sends the body without a Content-Length header (chunked).</summary>
+    NoContentLength,
+
+    /// <summary>Claims <see cref="ServerFault.Bytes"/> more bytes in Content-Length than it sends, then closes.</summary>
+    WrongLength,
+}

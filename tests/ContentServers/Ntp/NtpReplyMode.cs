@@ -1,0 +1,20 @@
+namespace ContentServers.Ntp;
+
+/// <summary>What the NTP responder sends back to a request.</summary>
+public enum NtpReplyMode
+{
+    /// <summary>A 48-byte server reply carrying the configured transmit time.</summary>
+    Normal,
+
+    /// <summary>No reply: the client's receive times out.</summary>
+    Silent,
+
+    /// <summary>A reply cut to 20 bytes.</summary>
+    Short,
+
+    /// <summary>A full reply whose mode field says client (3) rather than server (4).</summary>
+    WrongMode,
+
+    /// <summary>A server reply with a transmit time of zero.</summary>
+    ZeroTime,
+}
