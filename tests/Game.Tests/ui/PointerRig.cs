@@ -10,32 +10,9 @@ namespace Game.Tests.UI;
 /// <summary>A vertical column panel: children one under another.</summary>
 internal sealed class ColumnPanel : UIPanel
 {
-    protected override Size MeasureOverride(Size available)
-    {
-        float w = 0, h = 0;
-        foreach (UIElement? c in Children)
-        {
-            if (c is null)
-                continue;
-            c.Measure(new Size(available.Width, float.PositiveInfinity));
-            w = MathF.Max(w, c.DesiredSize.Width);
-            h += c.DesiredSize.Height;
-        }
-        return new Size(w, h);
-    }
+    protected override Size MeasureOverride(Size available) => ColumnLayout.Measure(Children, available);
 
-    protected override Size ArrangeOverride(Size final)
-    {
-        float y = 0;
-        foreach (UIElement? c in Children)
-        {
-            if (c is null)
-                continue;
-            c.Arrange(new FloatRect(0, y, final.Width, c.DesiredSize.Height));
-            y += c.DesiredSize.Height;
-        }
-        return final;
-    }
+    protected override Size ArrangeOverride(Size final) => ColumnLayout.Arrange(Children, final);
 }
 
 /// <summary>A border stand-in with a sprite name.</summary>

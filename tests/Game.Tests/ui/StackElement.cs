@@ -24,10 +24,26 @@ internal class StackElement : UIElement
         base.AttachChild(child);
     }
 
-    protected override Size MeasureOverride(Size available)
+    protected override Size MeasureOverride(Size available) => ColumnLayout.Measure(_children, available);
+
+    protected override Size ArrangeOverride(Size final) => ColumnLayout.Arrange(_children, final);
+
+    protected override void UpdateClip()
+    {
+        foreach (UIElement? c in _children)
+            c?.UpdateTransform();
+    }
+
+    protected internal override void OnChildCellChanged(UIElement child) => CellChanges++;
+}
+
+/// <summary>Children one under another, each as wide as their container.</summary>
+internal static class ColumnLayout
+{
+    public static Size Measure(UIElement?[] children, Size available)
     {
         float w = 0, h = 0;
-        foreach (UIElement? c in _children)
+        foreach (UIElement? c in children)
         {
             if (c is null)
                 continue;
@@ -38,10 +54,10 @@ internal class StackElement : UIElement
         return new Size(w, h);
     }
 
-    protected override Size ArrangeOverride(Size final)
+    public static Size Arrange(UIElement?[] children, Size final)
     {
         float y = 0;
-        foreach (UIElement? c in _children)
+        foreach (UIElement? c in children)
         {
             if (c is null)
                 continue;
@@ -50,12 +66,4 @@ internal class StackElement : UIElement
         }
         return final;
     }
-
-    protected override void UpdateClip()
-    {
-        foreach (UIElement? c in _children)
-            c?.UpdateTransform();
-    }
-
-    protected internal override void OnChildCellChanged(UIElement child) => CellChanges++;
 }

@@ -51,27 +51,14 @@ public abstract class UIContentElement : UIElement
             UIElement? old = _slot[0];
             if (IsAlive(old) && !ReferenceEquals(old, child))
                 Scenes.Destroy(old.SceneObject);
-            Transform t = child.Transform;
-            Vector3 scale = t.LocalScale;
-            t.SetParent(Transform);
-            t.LocalScale = scale;
+            AdoptKeepingScale(child);
             SetSlot(child);
             child.InvalidateMeasure();
         }
         base.AttachChild(child);
     }
 
-    public override void DetachChild(UIElement? child)
-    {
-        ClearSlotIfHolding(child);
-        base.DetachChild(child);
-    }
-
-    public override void DestroyChild(UIElement? child)
-    {
-        ClearSlotIfHolding(child);
-        base.DestroyChild(child);
-    }
+    private protected override void ForgetChild(UIElement? child) => ClearSlotIfHolding(child);
 
     /// <summary>Resolves this element's links, then takes as child the first active child object with an element.</summary>
     public override void FindParent()

@@ -109,6 +109,15 @@ public partial class UIElement
             InvalidateMeasure();
     }
 
+    /// <summary>Makes this element's transform the parent of <paramref name="child"/>'s, keeping the child's local scale.</summary>
+    private protected void AdoptKeepingScale(UIElement child)
+    {
+        Transform t = child.Transform;
+        System.Numerics.Vector3 scale = t.LocalScale;
+        t.SetParent(Transform);
+        t.LocalScale = scale;
+    }
+
     private static void ReparentObjectTree(SceneObject o)
     {
         o.GetComponent<UIElement>()?.FindParent();
@@ -120,6 +129,7 @@ public partial class UIElement
     /// <summary>Takes <paramref name="child"/> out of the tree and the hierarchy without destroying it.</summary>
     public virtual void DetachChild(UIElement? child)
     {
+        ForgetChild(child);
         if (IsAlive(child))
         {
             SceneObject o = child.SceneObject;
@@ -129,6 +139,11 @@ public partial class UIElement
             o.Transform.SetParent(null);
         }
         FindParent();
+    }
+
+    /// <summary>Containers drop <paramref name="child"/> from their child list here, before it leaves the hierarchy.</summary>
+    private protected virtual void ForgetChild(UIElement? child)
+    {
     }
 
     /// <summary>Takes <paramref name="child"/> out of the tree and destroys its scene object.</summary>

@@ -81,10 +81,7 @@ public class UIPanel : UIElement
     {
         if (IsAlive(child))
         {
-            Transform t = child.Transform;
-            Vector3 scale = t.LocalScale;
-            t.SetParent(Transform);
-            t.LocalScale = scale;
+            AdoptKeepingScale(child);
             if (Array.IndexOf(_children, child) < 0)
                 _children = [.. _children, child];
             child.InvalidateMeasure();
@@ -92,17 +89,7 @@ public class UIPanel : UIElement
         base.AttachChild(child);
     }
 
-    public override void DetachChild(UIElement? child)
-    {
-        Remove(child);
-        base.DetachChild(child);
-    }
-
-    public override void DestroyChild(UIElement? child)
-    {
-        Remove(child);
-        base.DestroyChild(child);
-    }
+    private protected override void ForgetChild(UIElement? child) => Remove(child);
 
     /// <summary>
     /// Resolves the panel's own links, then brings <see cref="Children"/> in step with the scene: destroyed children
