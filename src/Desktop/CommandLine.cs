@@ -18,8 +18,12 @@ public static class CommandLine
           --locale LOCALE         the locale that picks the language, e.g. pt_BR (default $MOTOSTUNT_LOCALE, then $LANG)
           --headless              run without a window (at full speed, 60 frames per simulated second)
           --demo                  open the engine's drawing demo instead of the test level
+          --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
           --help                  show this text
         """;
+
+    /// <summary>Seconds of the one main-thread stall asked for with --debug-stall; null without it.</summary>
+    public static double? DebugStallSeconds { get; private set; }
 
     /// <summary>The parsed options, or an error message for a bad command line.</summary>
     public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args) =>
@@ -29,6 +33,7 @@ public static class CommandLine
     public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args, out FirstScene firstScene)
     {
         var options = new HostOptions();
+        DebugStallSeconds = null;
         bool headless = false;
         firstScene = FirstScene.TestLevel;
         for (int i = 0; i < args.Count; i++)
@@ -72,6 +77,11 @@ public static class CommandLine
                 case "--package-dir":
                     options.PackageDir = Next();
                     if (string.IsNullOrEmpty(options.PackageDir)) return (null, false, "--package-dir needs a folder.");
+                    break;
+                case "--debug-stall":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double stall) || !(stall > 0 && stall <= 600))
+                        return (null, false, "--debug-stall needs a number of seconds from 0 to 600.");
+                    DebugStallSeconds = stall;
                     break;
                 case "--log-file":
                     options.LogFile = Next();

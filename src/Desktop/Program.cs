@@ -26,6 +26,8 @@ return new WindowHost(options).Run(_ => BuildFirstScene(firstScene));
 
 static void BuildFirstScene(FirstScene scene)
 {
+    if (CommandLine.DebugStallSeconds is { } stall)
+        DebugStall.Add(stall);
     if (scene == FirstScene.TestLevel)
     {
         _ = OpenTestLevelAsync();

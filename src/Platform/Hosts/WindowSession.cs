@@ -29,6 +29,7 @@ public sealed class WindowSession : IDisposable
         Loop.Input = new InputSystem(new RaylibInput());
         OpenSound();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DesktopPlatformBridge.ClipboardBackend = Raylib.SetClipboardText;
         _last = _clock.CurrentTime;
     }
 
@@ -97,6 +98,7 @@ public sealed class WindowSession : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        DesktopPlatformBridge.ClipboardBackend = null;
         try
         {
             Loop.Dispose();

@@ -14,6 +14,7 @@ public sealed class AppModeInit(GameFlowController flow) : ModeBase
     public override async Task EnterAsync(int prevMode)
     {
         ParameterProvider.Install(BootServices.Platform.CreateConfigProvider());
+        Game.Services.ServicesStartup.RunDeferredInit();
         BootServices.Data.RegisterDataFileKeys();
         BootServices.Data.InitDataFiles();
         BootServices.Data.StoreNewId();
@@ -24,6 +25,7 @@ public sealed class AppModeInit(GameFlowController flow) : ModeBase
         _ = AppLifecycleManager.Instance;
 
         DispatchManager.InstallOn(SingletonRegistry.BuildSingletonsRoot());
+        Game.Services.AnrWatchdogPump.Create();
         FrameworkStarted = true;
 
         ApplyBootSettings();

@@ -171,7 +171,7 @@ public static class FontConfig
                 return true;
             }
             string path = FontPath(fileName);
-            int crumb = Breadcrumbs.Add(string.Format("FNT:{0} {1}", path, ScriptTagText(scriptTag)), "FNT");
+            int crumb = AndroidBridge.AddTaggedEntry(string.Format("FNT:{0} {1}", path, ScriptTagText(scriptTag)), path.GetHashCode());
             int index;
             try
             {
@@ -179,7 +179,7 @@ public static class FontConfig
             }
             finally
             {
-                Breadcrumbs.Remove(crumb);
+                AndroidBridge.RemoveTaggedEntryById(crumb);
             }
             if (index >= 0)
             {

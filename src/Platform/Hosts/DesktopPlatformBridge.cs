@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Platform.Diagnostics;
+using Platform.IO;
+
+namespace Platform.Hosts;
+
+/// <summary>
+/// The desktop's platform side: a managed watchdog thread for stalls, the context and run state kept in
+/// <see cref="CrashContext"/> (and its file), the clipboard of the window (kept in memory without one), web
+/// addresses through <see cref="UrlLauncher"/>, and package facts from the game's own files.
+/// </summary>
+public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
+{
+    private const string DeviceIdFile = "device_id.txt";
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private object? _callback;
+
+    public DesktopPlatformBridge(MainThreadWatchdog? watchdog = null) => Watchdog = watchdog ?? new MainThreadWatchdog();
+
+    public MainThreadWatchdog Watchdog { get; }
+
+    /// <summary>Puts text on the system clipboard; the window host sets it, and without one the text is kept here.</summary>
+    public static Action<string>? ClipboardBackend { get; set; }
+
+    /// <summary>The last text put on the clipboard.</summary>
+    public static string? ClipboardText { get; private set; }
+
+    public object? Callback => _callback;
+
+    public void ReportContext(string joined)
+    {
+        // The crash report's context is set by the game through CrashContext; nothing else keeps it on the desktop.
+    }
+
+    public void WatchdogConfigure(float threshold, float thresholdPaused, float thresholdStart, float interval, int options,
+        int frameLimit, int carriedEvents, int runCounter, int maxReports, string reportPath, string buildCode) =>
+        Watchdog.Configure(threshold, interval, reportPath, buildCode, maxReports);
+
+    public void WatchdogStart(int startKind, int frameLimit, int carriedEvents, int runCounter, int maxReports, string reportPath, string buildCode)
+    {
+        if (Watchdog.ReportPath is null)
+            Watchdog.Configure(Watchdog.Threshold, Watchdog.Interval, reportPath, buildCode, maxReports);
+        Watchdog.Start();
+    }
+
+    public void WatchdogHold(int holdValue) => Watchdog.Hold();
+
+    public void WatchdogResume() => Watchdog.Resume();
+
+    public void WatchdogStop() => Watchdog.Stop();
+
+    public void Heartbeat() => Watchdog.Beat();
+
+    public void ReportState(int bits) => CrashContext.SetStateBits(bits);
+
+    public long ElapsedMilliseconds() => _clock.ElapsedMilliseconds;
+
+    public bool SetClipboard(byte[] utf8)
+    {
+        string text = Encoding.UTF8.GetString(utf8);
+        ClipboardText = text;
+        ClipboardBackend?.Invoke(text);
+        return true;
+    }
+
+    public bool OpenUrl(string url) => UrlLauncher.Open(url);
+
+    public (string Name, string VersionName, long FirstInstallTime, long LastUpdateTime) ReadPackageInfo()
+    {
+        Assembly game = Assembly.GetEntryAssembly() ?? typeof(DesktopPlatformBridge).Assembly;
+        string name = game.GetName().Name ?? "0";
+        string version = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? game.GetName().Version?.ToString() ?? string.Empty;
+        string file = game.Location;
+        if (string.IsNullOrEmpty(file) || !File.Exists(file))
+            return (name, version, 0, 0);
+        var info = new FileInfo(file);
+        return (name, version, ToUnixMs(info.CreationTimeUtc), ToUnixMs(info.LastWriteTimeUtc));
+    }
+
+    public string InstallerPackageName() => string.Empty;
+
+    /// <summary>A random identifier made on first use and kept in the data folder; no machine fact is read.</summary>
+    public string DeviceUniqueId()
+    {
+        string path = Path.Combine(AppPaths.PersistentDataPath, DeviceIdFile);
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } kept)
+                return kept;
+            string made = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            AtomicFile.WriteAllText(path, made);
+            return made;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("[DEV] The device identifier could not be kept: " + ex.Message);
+            return string.Empty;
+        }
+    }
+
+    public void RegisterCallback(object callback) => _callback = callback;
+
+    public void Dispose() => Watchdog.Dispose();
+
+    private static long ToUnixMs(DateTime utc) => new DateTimeOffset(utc).ToUnixTimeMilliseconds();
+}

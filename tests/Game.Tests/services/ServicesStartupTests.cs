@@ -1,0 +1,61 @@
+using Game.Services;
+using Ixo;
+using Platform.Diagnostics;
+using Platform.Hosts;
+using Platform.IO;
+using Tests.Shared;
+
+namespace Game.Tests.Services;
+
+public sealed class ServicesStartupTests : IDisposable
+{
+    private readonly TempFolder _data = new("services");
+    private double _now;
+    private MainThreadWatchdog? _watchdog;
+
+    public ServicesStartupTests()
+    {
+        Directory.CreateDirectory(_data.Path);
+        AndroidBridge.BridgeFactory = () => new DesktopPlatformBridge(_watchdog = new MainThreadWatchdog(() => _now));
+    }
+
+    public void Dispose()
+    {
+        AndroidBridge.Reset();
+        AndroidBridge.BridgeFactory = () => new DesktopPlatformBridge();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Boot_StartsTheWatchdog_WhichReportsAStalledMainThread_AndTheQuitMarksACleanExit()
+    {
+        using (var host = new HeadlessHost(dataFolder: _data.Path))
+        {
+            BootScene.Build();
+            Assert.True(host.RunUntil(() => AnrWatchdogPump.ExistingInstance is not null, 120));
+            host.RunFrames(2);
+
+            Assert.Equal(1, AndroidBridge.started);
+            Assert.True(_watchdog!.IsRunning);
+            Assert.True(File.Exists(Path.Combine(_data.Path, CrashContext.FileName)));
+            Assert.Equal(1, Preferences.GetInt(AndroidBridge.RunKey));
+            Assert.InRange(AndroidBridge.deviceBucket, 0u, 99u);
+            Assert.Equal(1u, AndroidBridge.identifierNumber & 1);
+
+            // The frames stop: the watchdog's next look after the threshold writes the report.
+            _watchdog.Stop();
+            _now += 6;
+            string report = Assert.IsType<string>(_watchdog.Poll());
+            Assert.StartsWith(Path.Combine(_data.Path, AnrWatchdog.ReportFolder, "anr_"), report);
+            Assert.Contains("\"kind\":\"anr\",\"stalledSeconds\":6,\"thresholdSeconds\":5", File.ReadAllText(report));
+
+            host.RunFrames(1);
+            _now += 1;
+            Assert.Null(_watchdog.Poll());
+        }
+
+        using (new HeadlessHost(dataFolder: _data.Path))
+            Assert.Equal(-1, Preferences.GetInt(AndroidBridge.RunKey));
+        Assert.Contains("\"onexit\":true", File.ReadAllText(Path.Combine(_data.Path, CrashContext.FileName)));
+    }
+}
