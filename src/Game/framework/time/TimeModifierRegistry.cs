@@ -6,25 +6,12 @@ namespace Ixo;
 /// </summary>
 public static class TimeModifierRegistry
 {
-    private static readonly List<TimeModifier> _active = new();
-    private static readonly List<(TimeModifier Modifier, bool Add)> _queue = new();
-    private static int _run;
+    private static readonly QueuedActiveList<TimeModifier> _modifiers = new();
 
-    public static IReadOnlyList<TimeModifier> Active
-    {
-        get
-        {
-            Sync();
-            return _active;
-        }
-    }
+    public static IReadOnlyList<TimeModifier> Active => _modifiers.Active;
 
     /// <summary>Queues an add or a remove, applied in order before the next tick.</summary>
-    public static void QueueChange(TimeModifier modifier, bool add)
-    {
-        Sync();
-        _queue.Add((modifier, add));
-    }
+    public static void QueueChange(TimeModifier modifier, bool add) => _modifiers.Queue(modifier, add);
 
     /// <summary>
     /// Applies the queued changes, then ticks each active, enabled modifier: a start delay runs down first, a hold
@@ -36,20 +23,11 @@ public static class TimeModifierRegistry
     /// </remarks>
     public static void Tick()
     {
-        Sync();
-        if (_queue.Count > 0)
+        _modifiers.ApplyQueue();
+        IReadOnlyList<TimeModifier> active = _modifiers.Active;
+        for (int i = 0; i < active.Count; i++)
         {
-            foreach ((TimeModifier modifier, bool add) in _queue)
-            {
-                _active.Remove(modifier);
-                if (add)
-                    _active.Add(modifier);
-            }
-            _queue.Clear();
-        }
-        for (int i = 0; i < _active.Count; i++)
-        {
-            TimeModifier m = _active[i];
+            TimeModifier m = active[i];
             if (!m.IsActiveAndEnabled)
                 continue;
             if (m.startDelay > 0f)
@@ -59,14 +37,5 @@ public static class TimeModifierRegistry
             else
                 m.HoldState = 0;
         }
-    }
-
-    private static void Sync()
-    {
-        if (_run == SingletonRegistry.RunId)
-            return;
-        _run = SingletonRegistry.RunId;
-        _active.Clear();
-        _queue.Clear();
     }
 }

@@ -11,27 +11,14 @@ public static class TimelineControllerRegistry
     /// <summary>Passes over newly queued timelines within one frame before the rest waits for the next frame.</summary>
     public const int MaxPassesPerFrame = 16;
 
-    private static readonly List<ITimelineController> _active = new();
-    private static readonly List<(ITimelineController Controller, bool Active)> _queue = new();
+    private static readonly QueuedActiveList<ITimelineController> _timelines = new();
     private static readonly List<ITimelineController> _stepping = new();
-    private static int _run;
 
     /// <summary>The active timelines in stepping order (queued changes applied at the next tick).</summary>
-    public static IReadOnlyList<ITimelineController> Active
-    {
-        get
-        {
-            Sync();
-            return _active;
-        }
-    }
+    public static IReadOnlyList<ITimelineController> Active => _timelines.Active;
 
     /// <summary>Queues an activation (enable) or a deactivation (disable), applied in order at the next tick.</summary>
-    public static void QueueChange(ITimelineController controller, bool active)
-    {
-        Sync();
-        _queue.Add((controller, active));
-    }
+    public static void QueueChange(ITimelineController controller, bool active) => _timelines.Queue(controller, active);
 
     /// <summary>
     /// Applies the queue, steps every active and enabled timeline, then applies what those steps queued and steps the
@@ -43,38 +30,23 @@ public static class TimelineControllerRegistry
     /// </remarks>
     public static void FindActiveTimelines()
     {
-        Sync();
-        ApplyQueue(null);
-        StepAll(_active);
-        for (int pass = 1; _queue.Count > 0; pass++)
+        _timelines.ApplyQueue();
+        StepAll(_timelines.Active);
+        for (int pass = 1; _timelines.QueuedCount > 0; pass++)
         {
             if (pass >= MaxPassesPerFrame)
             {
-                Log.Warn($"[TL] timelines kept activating each other for {pass} passes; {_queue.Count} change(s) wait for the next frame");
-                return;
+                Log.Warn($"[TL] timelines kept activating each other for {pass} passes; {_timelines.QueuedCount} change(s) wait for the next frame");
+                break;
             }
             _stepping.Clear();
-            ApplyQueue(_stepping);
+            _timelines.ApplyQueue(_stepping);
             StepAll(_stepping);
         }
+        _stepping.Clear();
     }
 
-    // Newly activated timelines go to `added` as well, so a pass can step just those.
-    private static void ApplyQueue(List<ITimelineController>? added)
-    {
-        foreach ((ITimelineController controller, bool active) in _queue)
-        {
-            _active.Remove(controller);
-            added?.Remove(controller);
-            if (!active)
-                continue;
-            _active.Add(controller);
-            added?.Add(controller);
-        }
-        _queue.Clear();
-    }
-
-    private static void StepAll(List<ITimelineController> controllers)
+    private static void StepAll(IReadOnlyList<ITimelineController> controllers)
     {
         // By index over a snapshot count: steps only queue changes, they never edit the list itself.
         int count = controllers.Count;
@@ -84,15 +56,5 @@ public static class TimelineControllerRegistry
             if (c.IsActiveAndEnabled)
                 c.StepTimeline();
         }
-    }
-
-    private static void Sync()
-    {
-        if (_run == SingletonRegistry.RunId)
-            return;
-        _run = SingletonRegistry.RunId;
-        _active.Clear();
-        _queue.Clear();
-        _stepping.Clear();
     }
 }
