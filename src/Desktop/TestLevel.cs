@@ -41,6 +41,7 @@ public static class TestLevel
             levelRef?.Release();
             return false;
         }
+        SelectBike();
         AssetRef bikeRef = await AssetManager.Instance!.LoadAssetRefAsync(BikePath);
         Scene? scene = SceneManager.GetSceneByName(SceneName);
         if (bikeRef.Asset is not SceneObject bikeTemplate || scene is null || scene.RootCount == 0)
@@ -84,6 +85,17 @@ public static class TestLevel
         return true;
     }
 
+    /// <summary>
+    /// The stored bike selection, read against the level's one bike and its one free skin (registered as lockable
+    /// content) until the bike table exists; the stand-in bike is the only one to spawn.
+    /// </summary>
+    private static void SelectBike()
+    {
+        LockedContentManager.Instance!.RegisterItem(StandInSkin.Only);
+        (int bike, int skin, bool locked) = PackedSelectionState.Instance!.GetSelectedEntry(StandInSkin.Bikes);
+        Log.Info($"[LVL] bike {bike} skin {skin}{(locked ? " (locked)" : "")}, graphics tier {PackedSelectionState.graphicsTier}");
+    }
+
     /// <summary>Seats the stand-in rider on the bike; without its template (logged) the bike rides riderless.</summary>
     private static async Task MountRiderAsync(SceneObject bike)
     {
@@ -97,5 +109,21 @@ public static class TestLevel
         SceneObject rider = Scenes.Instantiate(riderTemplate, bike.Transform.Position, bike.Transform.Rotation);
         rider.Name = riderTemplate.Name;
         RiderOutfitManager.Instance!.MountRider(rider, moto);
+    }
+
+    /// <summary>The stand-in bike's skin: free, so it is never locked.</summary>
+    private sealed class StandInSkin : ILockableContent
+    {
+        public static readonly StandInSkin Only = new();
+
+        public static readonly IReadOnlyList<IReadOnlyList<ILockableContent>> Bikes = [[Only]];
+
+        public string Id => "StandInBike.Skin0";
+
+        public UnlockType unlockType => UnlockType.Free;
+
+        public void Refresh()
+        {
+        }
     }
 }
