@@ -147,7 +147,8 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
         }
         if (!_eventIndex.TryGetValue(eventName, out int e))
         {
-            ReportUnknown(eventName, action == AudioAction.Post ? "posted" : $"given {action}");
+            if (!_reported.Contains(eventName))
+                ReportUnknown(eventName, action == AudioAction.Post ? "posted" : $"given {action}");
             return;
         }
         switch (action)
@@ -228,7 +229,9 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
     {
         if (!_eventIndex.TryGetValue(eventName, out int e))
         {
-            ReportUnknown(eventName, $"given parameter '{parameter}'");
+            // Once reported, an unknown event costs nothing: this runs every frame for an engine sound without a bank.
+            if (!_reported.Contains(eventName))
+                ReportUnknown(eventName, $"given parameter '{parameter}'");
             return;
         }
         EventState state = _events[e];
@@ -371,8 +374,11 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
         ReportOnce(name, $"{Tag}'{name}' {what} but silent: {reason}.");
     }
 
-    private void ReportSilent(AudioEventDefinition def) =>
-        ReportOnce(def.name, $"{Tag}'{def.name}' posted but silent: {(def.silentReason.Length > 0 ? def.silentReason : "its event has no sound")}.");
+    private void ReportSilent(AudioEventDefinition def)
+    {
+        if (!_reported.Contains(def.name))
+            ReportOnce(def.name, $"{Tag}'{def.name}' posted but silent: {(def.silentReason.Length > 0 ? def.silentReason : "its event has no sound")}.");
+    }
 
     private void ReportOnce(string key, string message)
     {

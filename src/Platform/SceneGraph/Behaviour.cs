@@ -42,6 +42,14 @@ public abstract class Behaviour : Component
     /// <summary>Order key: execution order first, then the order behaviours were first enabled.</summary>
     internal long Sequence { get; private set; }
 
+    /// <summary>The callback lists (one bit each) this behaviour is live in, and those still holding an entry for it.</summary>
+    internal int LiveLists;
+
+    internal int HeldLists;
+
+    /// <summary>The registry whose lists the marks above refer to.</summary>
+    internal object? ListsOwner;
+
     internal BehaviourTraits Traits { get; private set; } = null!;
 
     /// <summary>Called once, when the object first becomes active in the hierarchy.</summary>

@@ -1,47 +1,73 @@
 namespace Platform.SceneGraph;
 
 /// <summary>
-/// The behaviours that receive one callback, kept in execution order. Adding and removing while the list is being
-/// walked is allowed: removals blank their slot, additions wait until the walk ends.
+/// The behaviours that receive one callback, kept in execution order. A removal only clears the behaviour's live mark
+/// for this list; the dead entries are compacted in one pass before the next walk or insertion, so destroying a
+/// large tree costs in proportion to its size. Adding and removing while the list is being walked is allowed:
+/// additions wait until the walk ends.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<Behaviour?> _items = new();
+    private readonly List<Behaviour> _items = new();
     private readonly List<Behaviour> _pendingAdds = new();
+    private readonly object _owner;
+    private readonly int _bit;
     private int _walking;
-    private bool _hasHoles;
+    private int _dead;
 
-    public int Count => _items.Count;
+    /// <param name="owner">The registry; a behaviour's marks belong to one registry's lists at a time.</param>
+    /// <param name="slot">This list's own bit (0 … 31) in the behaviours' membership marks; unique per owner.</param>
+    public BehaviourList(object owner, int slot)
+    {
+        _owner = owner;
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(slot, 31);
+        _bit = 1 << slot;
+    }
+
+    /// <summary>Behaviours in the list, including additions that wait for the walk to end.</summary>
+    public int Count => _items.Count + _pendingAdds.Count - _dead;
 
     public void Add(Behaviour b)
     {
+        if (!ReferenceEquals(b.ListsOwner, _owner))
+        {
+            // Marks left from an earlier run's lists mean nothing here.
+            b.ListsOwner = _owner;
+            b.LiveLists = b.HeldLists = 0;
+        }
+        if ((b.LiveLists & _bit) != 0)
+            return;
+        b.LiveLists |= _bit;
+        if ((b.HeldLists & _bit) != 0)
+        {
+            // Removed and added back before the compaction: its entry is still in place.
+            _dead--;
+            return;
+        }
+        b.HeldLists |= _bit;
         if (_walking > 0)
+        {
             _pendingAdds.Add(b);
-        else
-            Insert(b);
+            return;
+        }
+        Compact();
+        Insert(b);
     }
 
     public void Remove(Behaviour b)
     {
-        if (_pendingAdds.Remove(b))
+        if (!ReferenceEquals(b.ListsOwner, _owner) || (b.LiveLists & _bit) == 0)
             return;
-        int index = IndexOf(b);
-        if (index < 0)
-            return;
-        if (_walking > 0)
-        {
-            _items[index] = null;
-            _hasHoles = true;
-        }
-        else
-        {
-            _items.RemoveAt(index);
-        }
+        b.LiveLists &= ~_bit;
+        _dead++;
     }
 
     /// <summary>Calls <paramref name="kind"/> on every behaviour that is still running when its turn comes.</summary>
     public void Invoke(CallbackKind kind)
     {
+        if (_walking == 0)
+            Compact();
         _walking++;
         try
         {
@@ -49,8 +75,8 @@ internal sealed class BehaviourList
             int count = _items.Count;
             for (int i = 0; i < count; i++)
             {
-                Behaviour? b = _items[i];
-                if (b is not null && b.IsActiveAndEnabled)
+                Behaviour b = _items[i];
+                if ((b.LiveLists & _bit) != 0 && b.IsActiveAndEnabled)
                     b.Invoke(kind);
             }
         }
@@ -65,28 +91,59 @@ internal sealed class BehaviourList
     /// <summary>Copies the live entries, for callers that need a stable snapshot.</summary>
     public void CopyTo(List<Behaviour> results)
     {
-        foreach (Behaviour? b in _items)
+        foreach (Behaviour b in _items)
         {
-            if (b is not null)
+            if ((b.LiveLists & _bit) != 0)
                 results.Add(b);
         }
-        results.AddRange(_pendingAdds);
+        foreach (Behaviour b in _pendingAdds)
+        {
+            if ((b.LiveLists & _bit) != 0)
+                results.Add(b);
+        }
     }
 
     private void Settle()
     {
-        if (_hasHoles)
+        Compact();
+        if (_pendingAdds.Count == 0)
+            return;
+        foreach (Behaviour b in _pendingAdds)
         {
-            _items.RemoveAll(static b => b is null);
-            _hasHoles = false;
-        }
-        if (_pendingAdds.Count > 0)
-        {
-            foreach (Behaviour b in _pendingAdds)
+            if ((b.LiveLists & _bit) != 0)
+            {
                 Insert(b);
-            _pendingAdds.Clear();
+                continue;
+            }
+            Release(b);
+            _dead--;
         }
+        _pendingAdds.Clear();
     }
+
+    /// <summary>Drops every dead entry in one pass, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        if (_dead == 0 || _walking > 0)
+            return;
+        int kept = 0;
+        int dead = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            Behaviour b = _items[i];
+            if ((b.LiveLists & _bit) != 0)
+            {
+                _items[kept++] = b;
+                continue;
+            }
+            Release(b);
+            dead++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _dead -= dead;
+    }
+
+    private void Release(Behaviour b) => b.HeldLists &= ~_bit;
 
     private void Insert(Behaviour b)
     {
@@ -94,33 +151,12 @@ internal sealed class BehaviourList
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (Compare(_items[mid]!, b) <= 0)
+            if (Compare(_items[mid], b) <= 0)
                 lo = mid + 1;
             else
                 hi = mid;
         }
         _items.Insert(lo, b);
-    }
-
-    private int IndexOf(Behaviour b)
-    {
-        // Keys are unique (the sequence breaks ties), so a binary search finds the slot unless it was blanked.
-        int lo = 0, hi = _items.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            Behaviour? item = _items[mid];
-            if (item is null)
-                return _items.IndexOf(b);
-            int c = Compare(item, b);
-            if (c == 0)
-                return ReferenceEquals(item, b) ? mid : _items.IndexOf(b);
-            if (c < 0)
-                lo = mid + 1;
-            else
-                hi = mid - 1;
-        }
-        return -1;
     }
 
     private static int Compare(Behaviour a, Behaviour b)

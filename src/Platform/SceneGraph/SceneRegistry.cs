@@ -18,6 +18,12 @@ internal sealed class SceneRegistry
 
     public SceneRegistry()
     {
+        All = new BehaviourList(this, 0);
+        InputPoll = new BehaviourList(this, 1);
+        Frame = new BehaviourList(this, 2);
+        PhysicsStep = new BehaviourList(this, 3);
+        LateFrame = new BehaviourList(this, 4);
+        OverlayGui = new BehaviourList(this, 5);
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Main");
         Scenes.Add(ActiveScene);
@@ -38,17 +44,17 @@ internal sealed class SceneRegistry
 
     public List<SceneObject> TemplateRoots { get; } = new();
 
-    public BehaviourList All { get; } = new();
+    public BehaviourList All { get; }
 
-    public BehaviourList InputPoll { get; } = new();
+    public BehaviourList InputPoll { get; }
 
-    public BehaviourList Frame { get; } = new();
+    public BehaviourList Frame { get; }
 
-    public BehaviourList PhysicsStep { get; } = new();
+    public BehaviourList PhysicsStep { get; }
 
-    public BehaviourList LateFrame { get; } = new();
+    public BehaviourList LateFrame { get; }
 
-    public BehaviourList OverlayGui { get; } = new();
+    public BehaviourList OverlayGui { get; }
 
     public RoutineScheduler Routines { get; } = new();
 
