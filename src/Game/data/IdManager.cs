@@ -15,7 +15,7 @@ namespace Game.Data;
 /// </summary>
 /// <remarks>
 /// The id keys the locked-content save, so losing it loses the player's unlocks: the file is written through a
-/// temporary file and a rename, a failed write is logged, and an unreadable file is kept beside the new one.
+/// temporary file and a rename, a failed write is logged, and an unreadable file is moved aside rather than overwritten.
 /// </remarks>
 public static class IdManager
 {
@@ -54,7 +54,7 @@ public static class IdManager
 
     /// <summary>
     /// The stored configuration; a missing, unreadable or empty file gives a fresh one (an unreadable file is logged
-    /// and kept under <see cref="DamagedSuffix"/>).
+    /// and moved aside under <see cref="DamagedSuffix"/>).
     /// </summary>
     public static IdManagerConfig LoadConfig()
     {
@@ -72,7 +72,7 @@ public static class IdManager
         {
             Log.Error("[IDM] id file " + Path.GetFileName(path) + " is unreadable (" + ex.Message + "); starting a new id");
         }
-        KeepDamagedCopy(path);
+        KeepAside(path);
         return new IdManagerConfig();
     }
 
@@ -223,15 +223,16 @@ public static class IdManager
         CurrentPlayerId.Set(id);
     }
 
-    private static void KeepDamagedCopy(string path)
+    // A rename, so a link planted at the aside name is replaced rather than written through.
+    private static void KeepAside(string path)
     {
         try
         {
-            File.Copy(path, path + DamagedSuffix, overwrite: true);
+            File.Move(path, path + DamagedSuffix, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warn("[IDM] could not keep a copy of the unreadable id file: " + ex.Message);
+            Log.Warn("[IDM] could not keep the unreadable id file aside: " + ex.Message);
         }
     }
 }

@@ -77,6 +77,7 @@ public sealed class IdManagerTests : IDisposable
         Assert.Equal(0f, fresh.lf);
         Assert.True(log.Contains("[IDM] id file _piq_4a.dat is", LogLevel.Error));
         Assert.Equal(text, File.ReadAllText(IdManager.ConfigPath + IdManager.DamagedSuffix));
+        Assert.False(File.Exists(IdManager.ConfigPath));
 
         IdManager.StoreNewId("");
         Assert.Equal(26, IdManager.GetCurrentId()!.Length);
