@@ -165,7 +165,7 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
                 bool pause = action == AudioAction.Pause;
                 foreach (AudioVoice v in _voices)
                 {
-                    if (v.IsActive && v.Event == e && (target is null || ReferenceEquals(v.Target, target)))
+                    if (Plays(v, e, target))
                         v.IsPaused = pause;
                 }
                 break;
@@ -174,7 +174,7 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
                     _events[e].VolumeScale = value;
                 foreach (AudioVoice v in _voices)
                 {
-                    if (v.IsActive && v.Event == e && (target is null || ReferenceEquals(v.Target, target)))
+                    if (Plays(v, e, target))
                         v.VolumeScale = value;
                 }
                 break;
@@ -246,7 +246,7 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
                 state.Parameters[curve] = value;
             foreach (AudioVoice v in _voices)
             {
-                if (v.IsActive && v.Event == e && (target is null || ReferenceEquals(v.Target, target)))
+                if (Plays(v, e, target))
                 {
                     v.Parameters[curve] = value;
                     found = true;
@@ -353,10 +353,14 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
     {
         foreach (AudioVoice v in _voices)
         {
-            if (v.IsActive && v.Event == e && (target is null || ReferenceEquals(v.Target, target)))
+            if (Plays(v, e, target))
                 act(v);
         }
     }
+
+    // A voice of event e, on target when one is named.
+    private static bool Plays(AudioVoice v, int e, SceneObject? target) =>
+        v.IsActive && v.Event == e && (target is null || ReferenceEquals(v.Target, target));
 
     private bool InGroup(int group, int ancestor)
     {

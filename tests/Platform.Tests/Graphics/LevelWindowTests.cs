@@ -5,9 +5,14 @@ using Xunit.Abstractions;
 
 namespace Platform.Tests.Graphics;
 
-/// <summary>Builds the game's content, runs the executable in a window and checks its screenshot of the test level.</summary>
+/// <summary>
+/// Builds the game's content, runs the executable in a window and checks its screenshot of the test level, and that
+/// its sound reaches a sound device (ALSA's null device, where ALSA is installed).
+/// </summary>
 public class LevelWindowTests
 {
+    private const string AlsaConfig = "/usr/share/alsa/alsa.conf";
+
     private readonly ITestOutputHelper _output;
 
     public LevelWindowTests(ITestOutputHelper output) => _output = output;
@@ -25,9 +30,21 @@ public class LevelWindowTests
         string package = Path.Combine(folder, "package");
         string shot = Path.Combine(folder, "level.png");
         Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
-        string log = Run(WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
-            "--package-dir", package, "--width", "1280", "--height", "720"));
+        ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
+            "--package-dir", package, "--width", "1280", "--height", "720");
+        // ALSA's null device stands in for a sound card, so the game's device output runs as it would on one.
+        bool alsa = File.Exists(AlsaConfig);
+        if (alsa)
+        {
+            string nullDevice = Path.Combine(folder, "asound-null.conf");
+            File.WriteAllText(nullDevice, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            start.Environment["ALSA_CONFIG_PATH"] = AlsaConfig + ":" + nullDevice;
+        }
+        string log = Run(start);
         Assert.DoesNotContain("ERROR", log);
+        Assert.Contains("[AUD] sound bank loaded", log);
+        if (alsa)
+            Assert.Contains("[AUD] sound plays on the sound device", log);
 
         Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
         Color Pixel(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
