@@ -1,3 +1,4 @@
+using System.Numerics;
 using DravikScripts;
 using Game.Tests.Bike;
 using Game.World;
@@ -52,6 +53,39 @@ public sealed class RideSoundTests(RidePackage package) : IClassFixture<RidePack
         float after = Rms(mix, firstCrashSample, firstCrashSample + Rate / 10);
         Assert.True(engine > 0.02f, $"the engine is heard ({engine})");
         Assert.True(before < 1e-4f && after > 0.02f, $"rms {before} before the crash's first sample, {after} after");
+    }
+
+    [Fact]
+    public void A_ride_with_a_skid_a_hop_and_a_crash_plays_each_of_their_sounds()
+    {
+        using var ride = new Ride(package);
+        ride.Host.RunUntilComplete(ride.Host.Start(() => AudioSceneManager.Instance!.StartAsync()));
+        AudioEventSystem mixer = AudioEvents.Mixer!;
+        var heard = new HashSet<string>();
+        void Listen()
+        {
+            foreach (AudioVoiceInfo v in mixer.Voices())
+            {
+                if (v.Gain > 0.01f)
+                    heard.Add(v.EventName);
+            }
+        }
+
+        ride.Hold(1.5f, throttle: 1f, each: Listen);
+        ride.Hold(1.2f, throttle: 1f, steer: 1f, each: Listen);
+        PlayerBikeController.Instance!.hopRequested = true;
+        ride.Hold(1.5f, throttle: 0.3f, each: () =>
+        {
+            Listen();
+            PlayerBikeController.Instance!.hopRequested = false;
+        });
+        // A hop lands too softly for an impact; a drop of three metres (about 7.7 m/s) does not.
+        ride.Body.Position += new Vector3(0f, 3f, 0f);
+        ride.Hold(1.2f, each: Listen);
+        ride.Status.dislodged = true;
+        ride.Hold(0.3f, each: Listen);
+
+        Assert.Superset(new HashSet<string> { "Bike/Engine", "Bike/Skid", "Bike/BunnyHop", "Impact/Bike/Land", "Impact/Bike/Crash" }, heard);
     }
 
     private static float Rms(ReadOnlySpan<float> stereo, long fromFrame, long toFrame)
