@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Timing;
 
 namespace DravikScripts;
 
@@ -77,16 +78,30 @@ public sealed partial class InputDeviceManager
     /// <summary>The input-system key of a legacy code; None when unmapped.</summary>
     public static InputSystemKey GetKey(int keyCode) => LegacyKeyMap.ToKey(keyCode);
 
-    /// <summary>The platform's touches of this frame; empty without a touchscreen. The array is the caller's.</summary>
-    public Touch[] GetLegacyTouches()
+    /// <summary>This frame's touches as legacy touch records; empty without a touchscreen. The array is the caller's.</summary>
+    public LegacyTouch[] GetLegacyTouches()
     {
         if (!_touchscreenSeen)
-            return Array.Empty<Touch>();
+            return Array.Empty<LegacyTouch>();
         IReadOnlyList<Touch> all = InputState.Touches;
-        var copy = new Touch[all.Count];
-        for (int i = 0; i < copy.Length; i++)
-            copy[i] = all[i];
-        return copy;
+        var legacy = new LegacyTouch[all.Count];
+        float now = Time.RealtimeSinceStartup;
+        for (int i = 0; i < legacy.Length; i++)
+            legacy[i] = ToLegacyTouch(all[i], now);
+        return legacy;
+    }
+
+    /// <summary>
+    /// One touch as a legacy record: delta time is the time since the finger went down, the radius the larger of the
+    /// contact's two radii and the variance their difference; the phase goes through the input system's numbering.
+    /// </summary>
+    public static LegacyTouch ToLegacyTouch(Touch touch, float now)
+    {
+        float rx = touch.Radius.X, ry = touch.Radius.Y;
+        return new LegacyTouch(
+            touch.FingerId, touch.Position, touch.Position, touch.DeltaPosition, now - (float)touch.StartTime,
+            touch.TapCount, touch.Pressure, 1f, MathF.Max(rx, ry), MathF.Abs(rx - ry), 0f, 0f, TouchType.Direct,
+            InputPhase.ToTouchPhase(InputPhase.FromTouchPhase(touch.Phase)));
     }
 
     /// <summary>Adds a source of extra touch samples, polled each frame; safe from any thread.</summary>

@@ -187,7 +187,7 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
         IReadOnlyList<Touch> active = InputState.Touches;
         float now = Time.RealtimeSinceStartup;
         foreach (Touch t in active)
-            _touches.Add(new TouchRecord(t, now));
+            _touches.Add(new TouchRecord(t));
         if (active.Count == 0)
         {
             foreach (PointerRecord r in _pointers)
@@ -209,7 +209,7 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
         }
         touchRestartRequested = false;
         if (penInputEnabled && !(penIgnoredDuringTouch && _touches.Count > 0))
-            StepPen(ref penPhase, ref penPosition, InputState.IsPenPresent, false, Vector2.Zero, now, _touches);
+            StepPen(ref penPhase, ref penPosition, InputState.IsPenPresent, InputState.IsPenTipPressed, InputState.PenPosition, now, _touches);
         CallTouchProviders();
     }
 

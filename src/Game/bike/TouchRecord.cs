@@ -20,13 +20,13 @@ public sealed class TouchRecord
     public int touchId;
     public int phase;
 
-    /// <summary>From a touch of the platform, stamped with the time it was sampled.</summary>
-    public TouchRecord(Touch touch, float sampleTime)
+    /// <summary>From a touch of the platform, with the time of its own sample.</summary>
+    public TouchRecord(Touch touch)
     {
         touchId = touch.FingerId;
         screenPosition = touch.Position;
         delta = touch.DeltaPosition;
-        time = sampleTime;
+        time = (float)touch.Time;
         phase = InputPhase.FromTouchPhase(touch.Phase);
         pressure = touch.Pressure;
     }

@@ -28,6 +28,15 @@ public sealed class DeviceState
 
     public List<TouchPoint> Touches { get; } = new();
 
+    /// <summary>Whether a pen is connected.</summary>
+    public bool PenPresent { get; set; }
+
+    /// <summary>Whether the pen's tip touches the screen.</summary>
+    public bool PenTipDown { get; set; }
+
+    /// <summary>The pen's position, window pixels, origin bottom-left.</summary>
+    public Vector2 PenPosition { get; set; }
+
     public bool[] GamepadConnected { get; } = new bool[MaxGamepads];
 
     public float[,] GamepadAxes { get; } = new float[MaxGamepads, AxisCount];
@@ -51,6 +60,9 @@ public sealed class DeviceState
         MouseScroll = other.MouseScroll;
         Touches.Clear();
         Touches.AddRange(other.Touches);
+        PenPresent = other.PenPresent;
+        PenTipDown = other.PenTipDown;
+        PenPosition = other.PenPosition;
         Array.Copy(other.GamepadConnected, GamepadConnected, MaxGamepads);
         Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);

@@ -47,8 +47,14 @@ public static class InputState
 
     public static IReadOnlyList<Touch> Touches => Sys?.Touches ?? Array.Empty<Touch>();
 
-    /// <summary>Always false: desktops have no pen.</summary>
-    public static bool IsPenPresent => false;
+    /// <summary>Whether a pen is connected (the window host reports none).</summary>
+    public static bool IsPenPresent => (Sys?.State ?? _empty).PenPresent;
+
+    /// <summary>Whether a connected pen's tip touches the screen.</summary>
+    public static bool IsPenTipPressed => (Sys?.State ?? _empty) is { PenPresent: true, PenTipDown: true };
+
+    /// <summary>The pen's position, window pixels (origin bottom-left).</summary>
+    public static Vector2 PenPosition => (Sys?.State ?? _empty).PenPosition;
 
     public static int GamepadCount
     {

@@ -49,13 +49,9 @@ public sealed class RaylibInput : IInputBackend
         Vector2 wheel = Raylib.GetMouseWheelMoveV();
         state.MouseScroll = wheel;
 
+        // The desktop windowing layer delivers no real touches (its touch queries only mirror the mouse), so the window
+        // reports none: a mouse must never pass for a touchscreen once touch input is switched on.
         state.Touches.Clear();
-        int touches = Raylib.GetTouchPointCount();
-        for (int i = 0; i < touches; i++)
-        {
-            Vector2 p = Raylib.GetTouchPosition(i);
-            state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
-        }
 
         for (int pad = 0; pad < DeviceState.MaxGamepads; pad++)
         {

@@ -32,6 +32,14 @@ public sealed class ScriptedInput : IInputBackend
         _state.Touches.AddRange(points);
     }
 
+    /// <summary>The pen from now on: connected or not, its tip down or up, and where it is (window pixels).</summary>
+    public void SetPen(bool present, bool tipDown = false, Vector2 position = default)
+    {
+        _state.PenPresent = present;
+        _state.PenTipDown = present && tipDown;
+        _state.PenPosition = position;
+    }
+
     public void ConnectGamepad(int pad, bool connected = true) => _state.GamepadConnected[pad] = connected;
 
     public void SetGamepadAxis(int pad, GamepadAxis axis, float value) => _state.GamepadAxes[pad, (int)axis] = value;

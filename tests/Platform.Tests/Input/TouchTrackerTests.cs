@@ -51,6 +51,25 @@ public class TouchTrackerTests
         Touch t = Assert.Single(touches);
         Assert.Equal(new Vector2(3, -4), t.DeltaPosition);
         Assert.Equal(0.25f, t.DeltaTime, 5);
-        Assert.Equal((1, 0f, 0f), (t.TapCount, t.Pressure, t.Radius));
+        Assert.Equal((1, 0f, Vector2.Zero), (t.TapCount, t.Pressure, t.Radius));
+        Assert.Equal((1.25, 1.0), (t.Time, t.StartTime));
+    }
+
+    [Fact]
+    public void DeviceSamples_KeepTheirOwnTimes_PressureRadiusAndTaps_AndEndsTakeTheFrameTime()
+    {
+        var tracker = new TouchTracker();
+        var touches = new List<Touch>();
+        tracker.Update([new TouchPoint(2, new Vector2(5, 5)) { Time = 0.90, Pressure = 0.5f, Radius = new Vector2(3, 2), TapCount = 2 }], 1.0, touches);
+        tracker.Update([new TouchPoint(2, new Vector2(8, 5)) { Time = 0.95, Pressure = 0.75f, Radius = new Vector2(4, 4), TapCount = 2 }], 1.1, touches);
+        Touch moved = Assert.Single(touches);
+        Assert.Equal((0.95, 0.90), (moved.Time, moved.StartTime));
+        Assert.Equal(0.05f, moved.DeltaTime, 5);
+        Assert.Equal((2, 0.75f, new Vector2(4, 4)), (moved.TapCount, moved.Pressure, moved.Radius));
+
+        tracker.Update([], 1.2, touches);
+        Touch ended = Assert.Single(touches);
+        Assert.Equal(TouchPhase.Ended, ended.Phase);
+        Assert.Equal((1.2, 0.90), (ended.Time, ended.StartTime));
     }
 }

@@ -62,6 +62,8 @@ public static class AppInit
         Application.TargetFrameRate = TargetFrameRate;
         Application.BackgroundLoadingPriority = HighLoadingPriority;
         BootServices.Platform.SetNotificationState(1);
+        // Touch counts only on a device that reports touches; a desktop keeps answering from the mouse.
+        InputDeviceManager.touchInputEnabled = true;
         InputDeviceManager.Create();
         AppPauseHandler.Create();
     }
