@@ -7,7 +7,7 @@ using Platform.SceneGraph;
 
 namespace Game.Tests.Gameplay;
 
-/// <summary>The test level's platform, moved round its spline path by a looping timeline.</summary>
+/// <summary>The test level's platform, carried round its spline path by a looping timeline.</summary>
 public sealed class MovingPlatformTests(RidePackage package) : IClassFixture<RidePackage>
 {
     [Fact]
@@ -35,10 +35,8 @@ public sealed class MovingPlatformTests(RidePackage package) : IClassFixture<Rid
         Vector3 expected = path.pathPoints.Evaluate(tb / 12f * length).Point;
         Assert.True(Vector3.Distance(expected, b) < 0.05f, $"{b} vs {expected}");
         Assert.True(Vector3.Distance(a, b) > 2f);
-        // The kinematic body goes with it, so the bike meets the platform where it is drawn.
-        RigidBody body = platform.GetComponent<RigidBody>()!;
-        Assert.True(body.IsKinematic);
-        Assert.True(Vector3.Distance(body.Position, b) < 0.5f, $"body {body.Position} vs {b}");
+        // It moves on frame time, so it stays out of the physics world: rides repeat at any render rate.
+        Assert.Null(platform.GetComponent<RigidBody>());
 
         ride.Host.RunFrames(1000);
         Assert.InRange(timeline.PreviousTime, 0f, 12f);
