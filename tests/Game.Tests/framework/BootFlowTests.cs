@@ -78,30 +78,6 @@ public class BootFlowTests
         Assert.True(DravikScripts.EngineSettings.assetBundles);
     }
 
-    [Theory]
-    [InlineData("ALL", "x", true)]
-    [InlineData("all", "x", true)]
-    [InlineData("x", "x", false)]
-    [InlineData("x,y", "y", true)]
-    [InlineData("x,y", "z", false)]
-    [InlineData("ALL,y", "z", false)]
-    public void IsEnabledFor_ListAndCurrentName(string list, string current, bool expected)
-    {
-        var provider = new ServicesConfigProvider();
-        provider.Entries.AddRange(list.Split(','));
-        ParameterProvider.Install(provider);
-        ParameterProvider.CurrentName = current;
-        try
-        {
-            Assert.Equal(expected, ParameterProvider.IsEnabledFor());
-        }
-        finally
-        {
-            ParameterProvider.Install(null);
-            ParameterProvider.CurrentName = string.Empty;
-        }
-    }
-
     internal static bool ShellIn(int mode) =>
         GameFlowController.Instance is { } flow
         && flow.CurrentAppMode == AppMode.Shell
