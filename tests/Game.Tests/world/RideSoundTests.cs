@@ -88,6 +88,31 @@ public sealed class RideSoundTests(RidePackage package) : IClassFixture<RidePack
         Assert.Superset(new HashSet<string> { "Bike/Engine", "Bike/Skid", "Bike/BunnyHop", "Impact/Bike/Land", "Impact/Bike/Crash" }, heard);
     }
 
+    [Fact]
+    public void Riding_through_the_tunnel_plays_its_ambience_under_its_preset_until_the_bike_is_out()
+    {
+        using var ride = new Ride(package);
+        ride.Host.RunUntilComplete(ride.Host.Start(() => AudioSceneManager.Instance!.StartAsync()));
+        AudioEventSystem mixer = AudioEvents.Mixer!;
+        PlacementObject tunnel = PlacementManager.Instance!.Get<PlacementObject>("Tunnel")!;
+        Vector3 entrance = tunnel.SceneObject.Transform.Position - new Vector3(0f, 1.5f, 12f);
+        ride.Body.SetPositionAndRotation(entrance, Quaternion.Identity);
+        ride.Host.RunFrames(30);
+        Assert.False(mixer.IsPresetActive("Mixer_Tunnel"));
+
+        bool inside = false, ambience = false;
+        ride.Hold(4f, throttle: 0.7f, each: () =>
+        {
+            inside |= mixer.IsPresetActive("Mixer_Tunnel");
+            ambience |= mixer.Voices().Any(v => v.EventName == "Amb/Tunnel");
+        });
+
+        Assert.True(ride.Body.Position.Z > tunnel.SceneObject.Transform.Position.Z + 10f, $"the bike is at {ride.Body.Position}");
+        Assert.True(inside && ambience);
+        Assert.False(mixer.IsPresetActive("Mixer_Tunnel"));
+        Assert.DoesNotContain(mixer.Voices(), v => v.EventName == "Amb/Tunnel");
+    }
+
     private static float Rms(ReadOnlySpan<float> stereo, long fromFrame, long toFrame)
     {
         double sum = 0;
