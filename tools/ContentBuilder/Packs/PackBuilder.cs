@@ -17,6 +17,9 @@ public sealed class PackBuilder
     public const string CacheVersionFile = "ccver.txt";
 
     private const string HeaderKeyFormat = "{0}{1}{2:D2}{3}";
+    /// <summary>The name of the temporary file a rebuild entry writes beside its target.</summary>
+    public const string RebuildTemporaryName = "_tmp_.ixo";
+
     private static readonly string[] GeneratedNames = [PackContentInfo.FileName, AssetAddressMap.FileName, VersionFile.FileName];
 
     private readonly PackBuildOptions _options;
@@ -124,6 +127,8 @@ public sealed class PackBuilder
             {
                 if (GeneratedNames.Contains(path, StringComparer.OrdinalIgnoreCase))
                     errors.Add($"{version}/{pack}/{path}: the builder writes this file itself");
+                if (string.Equals(Path.GetFileName(path), RebuildTemporaryName, StringComparison.OrdinalIgnoreCase))
+                    errors.Add($"{version}/{pack}/{path}: a patch that rebuilds a file in this folder would overwrite it");
                 tree.Add(path, data);
             }
             AssetAddressMap map = _options.AddressPacks.Contains(pack)

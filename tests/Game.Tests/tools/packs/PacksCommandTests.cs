@@ -36,12 +36,16 @@ public sealed class PacksCommandTests : IDisposable
     public void Command_WithBadArguments_SaysHowToUseIt(int expected, params string[] args) =>
         Assert.Equal(expected, PacksCommand.Run(args));
 
-    [Fact]
-    public void Command_OverASourceThatNamesAGeneratedFile_FailsWithoutThrowing()
+    [Theory]
+    [InlineData("contentinfo.txt")]
+    [InlineData("assetaddr.json")]
+    [InlineData("_pver_.ver")]
+    [InlineData("Assets/_tmp_.ixo")]
+    public void Command_OverASourceWithAReservedFileName_FailsWithoutThrowing(string path)
     {
         var versions = new PackVersions();
         var tree = new PackTree();
-        tree.Add("contentinfo.txt", [1]);
+        tree.Add(path, [1]);
         versions.Add(V1, Main, tree);
 
         Assert.Equal(1, PacksCommand.Run([WriteSource(versions), Path.Combine(_folder.Path, "cdn")]));
