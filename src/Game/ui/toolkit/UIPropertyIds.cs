@@ -1,7 +1,7 @@
 namespace Ixo.UI;
 
 /// <summary>The property ids of the element and root properties; stored layouts and handlers rely on these numbers.</summary>
-public static class UIPropertyIds
+public static partial class UIPropertyIds
 {
     public const int Visibility = 1;
     public const int HorizontalAlignment = 2;
