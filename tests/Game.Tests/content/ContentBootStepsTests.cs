@@ -31,7 +31,7 @@ public sealed class ContentBootStepsTests : IDisposable
         using var host = new HeadlessHost(packageFolder: _package);
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 120));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
 
         ContentBootConfig config = ContentPackManager.BootConfig!;
         Assert.Equal("Tavo", config.ApplicationId);
@@ -54,7 +54,7 @@ public sealed class ContentBootStepsTests : IDisposable
         using var host = new HeadlessHost(packageFolder: _package);
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 120));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
 
         Assert.True(log.Contains("[pta] content boot settings lack applicationID", LogLevel.Error), "no applicationID error");
         Assert.True(log.Contains("[pta] patch settings " + Path.Combine(_package, "pps.json") + " could not be read", LogLevel.Error), "no read error");

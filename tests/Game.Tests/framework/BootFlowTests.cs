@@ -17,7 +17,7 @@ public class BootFlowTests
         Desktop.DemoScene.Build();
         Desktop.BootStart.AddLoader();
 
-        Assert.True(host.RunUntil(() => ShellIn(0), 60));
+        Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
         new SceneObject("second loader").AddComponent<BootLoader>();
         host.RunFrames(3);
 
@@ -43,7 +43,7 @@ public class BootFlowTests
             BootScene.Build();
             var probe = AddPhaseProbe(host);
 
-            Assert.True(host.RunUntil(() => ShellIn(0), 120));
+            Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
             Assert.Equal(["phase0 0", "phase0 0", "phase0 0", "phase4 0 2"], probe.Trace);
             Assert.Equal(3, content.Runs);
             Assert.Equal(2, log.Count("[BOOT] content update failed", LogLevel.Error));
@@ -61,7 +61,7 @@ public class BootFlowTests
         using var host = new HeadlessHost();
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => ShellIn(0), 120));
+        Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
 
         Transform root = SingletonRegistry.BuildSingletonsRoot().Transform;
         var names = new List<string>();
@@ -77,6 +77,12 @@ public class BootFlowTests
         Assert.Same(UIManager.ExistingInstance, SingletonRegistry.FindAll<UIManager>().Single());
         Assert.True(DravikScripts.EngineSettings.assetBundles);
     }
+
+    /// <summary>
+    /// Frames a headless boot may take: the boot's file reads finish on worker threads while frames run as fast as
+    /// they can, so a loaded machine needs many more frames than an idle one; the wait ends as soon as the shell is up.
+    /// </summary>
+    internal const int BootFrameBudget = 20_000;
 
     internal static bool ShellIn(int mode) =>
         GameFlowController.Instance is { } flow

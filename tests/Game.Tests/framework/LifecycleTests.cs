@@ -67,7 +67,7 @@ public class LifecycleTests
         world.Host.RunFrame();
         Assert.Equal(1, world.Log.Count("[ERR] MULTIPLE RESTARTs LAUNCHED!", LogLevel.Error));
 
-        Assert.True(world.Host.RunUntil(() => world.Probe.Trace.Count == 4 && BootFlowTests.ShellIn(0), 120));
+        Assert.True(world.Host.RunUntil(() => world.Probe.Trace.Count == 4 && BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
         Assert.True(bound.IsCancellationRequested);
         Assert.True(restartTaskStopped);
         Assert.Equal(0, TaskManager.Instance!.GetRunningCount(AppLifecycleManager.RestartContext));
@@ -144,7 +144,7 @@ public class LifecycleTests
             Host = new HeadlessHost(1.0 / 50.0);
             BootScene.Build();
             Probe = BootFlowTests.AddPhaseProbe(Host);
-            Assert.True(Host.RunUntil(() => BootFlowTests.ShellIn(0), 60));
+            Assert.True(Host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
         }
 
         public HeadlessHost Host { get; }
@@ -197,7 +197,7 @@ public class PauseAudioAndMemoryTests
         {
             using var host = new HeadlessHost();
             BootScene.Build();
-            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 60));
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
             IShellModeController shell = GameFlowController.Instance!.Shell!;
             shell.RequestModeIfRegistered(IShellModeController.InGameMode);
             Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(IShellModeController.InGameMode), 10));

@@ -17,7 +17,7 @@ public sealed class UIWaitTests : IDisposable
     {
         using var host = new HeadlessHost(0.1);
         BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 120));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
         var picture = new Texture2D(8, 8);
         GameFlowController.Instance!.waitBGTexture = picture;
 
