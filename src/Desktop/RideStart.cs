@@ -14,8 +14,12 @@ namespace Desktop;
 /// </summary>
 public static class RideStart
 {
-    /// <summary>Frames the boot flow may take to reach the shell before the ride gives up waiting.</summary>
-    public const int MaxBootFrames = 600;
+    /// <summary>
+    /// Frames the boot flow may take to reach the shell before the ride gives up waiting. The boot's file reads end
+    /// on worker threads however fast frames run (a headless run does thousands a second), so the budget is counted
+    /// for a boot that hangs, not for a slow one; the boot reports its own failures.
+    /// </summary>
+    public const int MaxBootFrames = 1_000_000;
 
     /// <summary>
     /// Stops the physics steps until disposed. The level loads over a number of frames that varies from run to run;
