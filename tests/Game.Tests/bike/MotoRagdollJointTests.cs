@@ -89,7 +89,7 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
         untagged.Transform.SetParent(torsoLimb.Transform, keepWorldPose: false);
 
         // On the rider's layer, so it passes through the bike it starts inside, as the rider's own ragdoll does.
-        int layer = rider.Transform.Find("Hips")!.SceneObject.Layer;
+        int layer = rider.Transform.Find(MotoCamera.RiderRootName)!.SceneObject.Layer;
         var root = new SceneObject("Ragdoll") { Layer = layer };
         root.Transform.Position = rider.Transform.Position + new Vector3(0f, 0f, 1f);
         root.SetActive(false);

@@ -138,6 +138,9 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         ride.Bike.crashed = true;
         host.RunFrame();
         Assert.False(ride.Camera.firstPerson); // the crash is shown from the chase view
+        // ... which follows the rider's ragdoll: the rider's root bone, a simulated body of its own.
+        Assert.Equal(MotoCamera.RiderRootName, ride.Camera.riderRoot?.SceneObject.Name);
+        Assert.NotNull(ride.Camera.riderRoot!.SceneObject.GetComponent<Platform.Physics.RigidBody>());
         Assert.True(ride.Player.firstPersonView); // ... without forgetting the choice
         Assert.False(effect.enabled);
         Assert.Equal(ride.Camera.fieldOfView, ride.Camera.camera!.FieldOfView);

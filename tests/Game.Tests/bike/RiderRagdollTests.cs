@@ -59,7 +59,7 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         }
 
         // Off the seat, lying on the ground (not sunk through it) and at rest.
-        Vector3 hips = bones.First(b => b.SceneObject.Name == "Hips").Transform.Position;
+        Vector3 hips = bones.First(b => b.SceneObject.Name == MotoCamera.RiderRootName).Transform.Position;
         Assert.True(Vector3.Distance(hips, seat.Position) > 0.5f, $"hips at {hips}, seat at {seat.Position}");
         Assert.True(ride.Host.Physics.Raycast(hips + Vector3.UnitY * 2f, -Vector3.UnitY, out RaycastHit ground, 10f, ~(1 << bones[0].SceneObject.Layer)));
         Assert.InRange(hips.Y - ground.Point.Y, 0f, 0.6f);
