@@ -1,7 +1,9 @@
 using Game.Data;
 using Ixo;
 using Platform.Audio;
+using Platform.Diagnostics;
 using Platform.Effects;
+using Platform.Graphics;
 using Platform.SceneGraph;
 using Platform.Timing;
 
@@ -78,13 +80,26 @@ public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
         }
     }
 
+    /// <summary>The tyre-mark material the trails draw with; null until loaded, or when the content lacks it.</summary>
+    public Material? MarkMaterial { get; private set; }
+
+    // The material comes from the content through a reference this manager holds for the rest of the run.
     private System.Collections.IEnumerator SetUp()
     {
+        AssetRef material = AssetManager.Instance!.AcquireAssetRef(MaterialPath);
+        while (!material.Loaded)
+            yield return null;
+        MarkMaterial = material.Asset as Material;
+        if (MarkMaterial is null)
+            Log.Error("[TYRE] no tyre-mark material at " + MaterialPath + "; tyre marks are not drawn");
         for (int i = 0; i < PoolSize; i++)
         {
             var o = new SceneObject(string.Format("WheelTrailRenderer{0:00}", i));
             o.Transform.SetParent(SceneObject.Transform, keepWorldPose: false);
-            _trails.Add(new TrailRecord(o.AddComponent<TrailRenderer>()));
+            var trail = o.AddComponent<TrailRenderer>();
+            trail.SharedMaterial = MarkMaterial;
+            trail.Visible = false;
+            _trails.Add(new TrailRecord(trail));
             yield return null;
         }
         IsReady = true;
