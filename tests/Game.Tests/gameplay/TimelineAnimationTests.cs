@@ -189,6 +189,39 @@ public sealed class TimelineAnimationTests
     }
 
     [Fact]
+    public void A_referenced_object_is_made_under_its_thread_while_shown_and_its_own_timeline_follows_the_thread()
+    {
+        using var f = new TimelineFixture();
+        var source = new SceneObject("Spinner");
+        source.SetActive(false);
+        var inner = source.AddComponent<TimelineController>();
+        inner.endTime = 50f;
+        TimelineThreadAnimation a = f.Thread("host", 2f, 6f, o =>
+        {
+            o.Layer = 5;
+            var reference = o.AddComponent<TimelineObjectReference>();
+            reference.objectReference = source;
+            reference.inheritLayer = true;
+        });
+        f.Start().At(3.5f);
+
+        TimelineObjectReference r = a.threadComponent!.GetComponent<TimelineObjectReference>()!;
+        SceneObject instance = r.objectInstance!;
+        Assert.Equal("Spinner", instance.Name);
+        Assert.Same(a.threadComponent.Transform, instance.Transform.Parent);
+        Assert.True(instance.ActiveInHierarchy);
+        Assert.Equal(5, instance.Layer);
+        TimelineController nested = instance.GetComponent<TimelineController>()!;
+        Assert.Same(a.threadComponent, nested.DrivenBy);
+        Assert.Equal(1.5f, nested.Modifier.Time, 4);
+
+        f.At(7f);
+        f.Host.RunFrames(1);
+        Assert.Null(r.objectInstance);
+        Assert.False(EngineObject.IsAlive(instance));
+    }
+
+    [Fact]
     public void Identical_long_curves_are_shared_and_a_hash_match_with_other_keys_is_not()
     {
         TimelineAnimationCurve Long(float scale) => new()
