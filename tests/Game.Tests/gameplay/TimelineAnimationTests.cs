@@ -63,13 +63,45 @@ public sealed class TimelineAnimationTests
 
         Assert.Equal(2f, probe.Offset.Y, 4);
         Assert.Equal(1, probe.Writes);
+
+        // One channel into a float or a boolean member: written when it changes, too.
+        TimelineAnimationProperty level = Property("Level", Line(0f, 0f, 10f, 10f));
+        TimelineAnimationProperty lit = Property("Lit", Line(0f, -1f, 10f, 9f));
+        level.propertyObject = lit.propertyObject = probe;
+        a.animationProperties = [level, lit];
+        f.At(5f).At(5f);
+        Assert.Equal(5f, probe.Level, 4);
+        Assert.True(probe.Lit);
+        Assert.Equal(3, probe.Writes);
     }
 
     private sealed class Probe : Component
     {
         private Vector2 _offset;
+        private float _level;
+        private bool _lit;
 
         public int Writes { get; private set; }
+
+        public float Level
+        {
+            get => _level;
+            set
+            {
+                _level = value;
+                Writes++;
+            }
+        }
+
+        public bool Lit
+        {
+            get => _lit;
+            set
+            {
+                _lit = value;
+                Writes++;
+            }
+        }
 
         public Vector2 Offset
         {

@@ -89,9 +89,15 @@ public sealed partial class TimelineAnimationProperty
                 return;
             float v = EvaluateChannel(0, t);
             if (propertyType == typeof(float))
-                Write(v);
+            {
+                if (Read() is not float current || current != v)
+                    Write(v);
+            }
             else if (propertyType == typeof(bool))
-                Write(v > 0f);
+            {
+                if (Read() is not bool on || on != v > 0f)
+                    Write(v > 0f);
+            }
             return;
         }
         int kind = AnimatedValue.KindOf(propertyType!);
@@ -105,7 +111,7 @@ public sealed partial class TimelineAnimationProperty
 
     private object? Read() => propertyField
         ? ((System.Reflection.FieldInfo)propertyTier!).GetValue(valueTier)
-        : methodGet!.Invoke(valueTier, null);
+        : methodGet?.Invoke(valueTier, null);
 
     private void Write(object? value)
     {
