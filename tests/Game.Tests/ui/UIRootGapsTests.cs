@@ -175,12 +175,12 @@ public class UIRootGapsTests
             p.Width = 200;
             p.Height = 100;
         });
-        var plane = modal.SceneObject.AddComponent<UICollisionPlane>();
         int pressedOutside = 0, releasedOutside = 0;
         modal.OutsidePointPressed += _ => pressedOutside++;
         modal.OutsidePointReleased += _ => releasedOutside++;
         rig.Host.RunFrames(2);
-        plane.HalfSize = new Vector2(modal.RenderSize.Width, modal.RenderSize.Height);
+        UICollisionPlane plane = modal.SceneObject.GetComponent<UICollisionPlane>()!;
+        Assert.Equal(new Vector2(modal.RenderSize.Width, modal.RenderSize.Height), plane.HalfSize);
 
         rig.Press(rig.CentreOf(dialog));
         rig.Release(rig.CentreOf(dialog));
@@ -190,5 +190,29 @@ public class UIRootGapsTests
         rig.Release(rig.ScreenOf(dialog, -100, 50));
         Assert.Equal(1, pressedOutside);
         Assert.Equal(1, releasedOutside);
+    }
+
+    [Fact]
+    public void ModalRoot_KeepsPressesFromTheRootsBelow()
+    {
+        using var rig = new PointerRig();
+        var below = rig.Add<CountingButton>();
+        UIRoot modal = UITest.Root("Modal");
+        modal.CameraUI = rig.Camera;
+        modal.Modal = true;
+        UITest.Child<ColumnPanel>(modal, p =>
+        {
+            p.Width = 200;
+            p.Height = 100;
+        });
+        rig.Host.RunFrames(2);
+        Assert.True(modal.ZIndex >= 2);
+
+        rig.Press(rig.CentreOf(below));
+        Assert.Same(modal, modal.CapturedElement);
+        rig.Release(rig.CentreOf(below));
+
+        Assert.Equal(0, below.Pressed);
+        Assert.Equal(0, below.Clicked);
     }
 }

@@ -88,6 +88,21 @@ public partial class UIRoot
         UpdateTransform();
         if (MeasureQueue.Count > 0 || ArrangeQueue.Count > 0)
             NeedsUpdate = true;
+        if (_modal)
+            FitModalPlane();
+    }
+
+    /// <summary>
+    /// A modal root catches every press around its child: its collision plane spans twice its size, centred on the
+    /// root's box.
+    /// </summary>
+    private void FitModalPlane()
+    {
+        UICollisionPlane plane = SceneObject.GetComponent<UICollisionPlane>() ?? SceneObject.AddComponent<UICollisionPlane>();
+        Size size = RenderSize;
+        Vector2 pivot = RenderPivot;
+        plane.HalfSize = new Vector2(size.Width, size.Height);
+        plane.CentreOffset = new Vector3(size.Width * (0.5f - pivot.X), -size.Height * (0.5f - pivot.Y), 0f);
     }
 
     private void DrainMeasureQueue()
