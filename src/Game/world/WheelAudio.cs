@@ -64,7 +64,13 @@ public sealed class WheelAudio : Behaviour, ICollisionHandler
         Vector3 normal = Vector3.Zero;
         foreach (ContactPoint contact in _contacts)
             normal += contact.Normal;
-        float? volume = ImpactVolume(Unit(normal), _previousVelocity, _velocity.Length());
+        Hit(sound, normal);
+    }
+
+    /// <summary>An impact on a surface whose contact normals sum to <paramref name="normalSum"/>.</summary>
+    internal void Hit(string sound, Vector3 normalSum)
+    {
+        float? volume = ImpactVolume(Unit(normalSum), _previousVelocity, _velocity.Length());
         if (volume is not { } v || _cooldown != 0f)
             return;
         AudioEvents.Post(sound, SceneObject, AudioAction.Post, v);

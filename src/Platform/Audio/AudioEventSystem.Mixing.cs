@@ -56,6 +56,12 @@ public sealed partial class AudioEventSystem
             v.Ramped = true;
         }
         float left = v.Left, right = v.Right;
+        if (left == 0f && right == 0f && v.TargetLeft == 0f && v.TargetRight == 0f)
+        {
+            // Inaudible (muted group, out of range): keep its place in time without mixing it.
+            Skip(v, frames * step, length, loop);
+            return;
+        }
         float dl = (v.TargetLeft - left) / frames, dr = (v.TargetRight - right) / frames;
         double cursor = v.Cursor;
         const float scale = 1f / 32768f;
@@ -83,6 +89,17 @@ public sealed partial class AudioEventSystem
         v.Cursor = cursor;
         v.Left = v.TargetLeft;
         v.Right = v.TargetRight;
+    }
+
+    private static void Skip(AudioVoice v, double samples, int length, bool loop)
+    {
+        double cursor = v.Cursor + samples;
+        if (cursor < length)
+            v.Cursor = cursor;
+        else if (loop)
+            v.Cursor = cursor % length;
+        else
+            v.Clear();
     }
 
     private bool IsPausedByGroup(AudioVoice v)

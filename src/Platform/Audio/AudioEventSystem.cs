@@ -443,6 +443,6 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
 
         public bool IsSilencedByPause { get; set; }
 
-        public int Stamp { get; set; }
+        public int Stamp { get; set; } = -1;
     }
 }

@@ -31,6 +31,24 @@ public sealed class AudioComponentTests : IDisposable
     }
 
     [Fact]
+    public void Hits_within_a_tenth_of_a_second_play_one_sound()
+    {
+        WheelAudio wheel = new SceneObject("Wheel").AddComponent<WheelAudio>();
+        for (int step = 0; step < 40; step++)
+        {
+            // Falling at 10 m/s and touching the ground in every physics step from the fourth on.
+            wheel.SceneObject.Transform.Position -= new Vector3(0f, 0.1f, 0f);
+            _host.RunFrame();
+            if (step >= 3)
+                wheel.Hit(AudioNames.ImpactLand, new Vector3(0f, 2f, 0f));
+        }
+
+        // One sound per 0.1 s of cooldown over the 0.37 s of hits.
+        float[] volumes = _audio.Calls.Where(c => c.Name == AudioNames.ImpactLand).Select(c => MathF.Round(c.Value, 3)).ToArray();
+        Assert.Equal([0.667f, 0.667f, 0.667f, 0.667f], volumes);
+    }
+
+    [Fact]
     public void A_wheel_landing_from_a_height_plays_one_sound_and_none_while_it_rests()
     {
         Ground();

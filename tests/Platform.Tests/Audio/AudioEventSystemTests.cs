@@ -83,6 +83,17 @@ public sealed class AudioEventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_muted_one_shot_keeps_time_and_ends_on_schedule()
+    {
+        _f.Mixer.Post("Group/Impacts", null, AudioAction.SetVolume, 0f);
+        _f.Mixer.Post("Shot/Hit", null, AudioAction.Post, 0f);
+        Assert.Equal(0f, _f.Run(0.04f));
+        Assert.Equal(1, _f.Mixer.ActiveVoiceCount);
+        _f.Run(0.02f);
+        Assert.Equal(0, _f.Mixer.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void A_mixer_parameter_bound_to_a_group_scales_it()
     {
         _f.Mixer.Post("Amb/Hum", null, AudioAction.Post, 0f);
