@@ -71,14 +71,15 @@ public sealed class RideSoundTests(RidePackage package) : IClassFixture<RidePack
             }
         }
 
-        ride.Hold(1.5f, throttle: 1f, each: Listen);
-        ride.Hold(1.2f, throttle: 1f, steer: 1f, each: Listen);
+        ride.Hold(1f, throttle: 0.5f, each: Listen);
         PlayerBikeController.Instance!.hopRequested = true;
-        ride.Hold(1.5f, throttle: 0.3f, each: () =>
+        ride.Hold(1.5f, throttle: 0.5f, each: () =>
         {
             Listen();
             PlayerBikeController.Instance!.hopRequested = false;
         });
+        ride.Hold(1.5f, throttle: 1f, each: Listen);
+        ride.Hold(1.2f, throttle: 1f, steer: 1f, each: Listen);
         // A hop lands too softly for an impact; a drop of three metres (about 7.7 m/s) does not.
         ride.Body.Position += new Vector3(0f, 3f, 0f);
         ride.Hold(1.2f, each: Listen);
