@@ -119,7 +119,7 @@ public sealed class ContentHttpServer : IAsyncDisposable
                 return;
             }
             fault = TakeFault(path);
-            if (fault?.Mode == ServerFaultMode.Stall)
+            if (fault is { Mode: ServerFaultMode.Stall, Bytes: 0 })
                 await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
             if (fault?.Mode is ServerFaultMode.NotFound or ServerFaultMode.InternalError)
             {
@@ -187,6 +187,15 @@ public sealed class ContentHttpServer : IAsyncDisposable
         }
         if (HttpMethods.IsHead(context.Request.Method))
             return;
+        if (fault is { Mode: ServerFaultMode.Stall, Bytes: > 0 })
+        {
+            int first = (int)Math.Min(count, fault.Bytes);
+            await response.Body.WriteAsync(body.AsMemory((int)start, first), context.RequestAborted).ConfigureAwait(false);
+            await response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+            await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
+            start += first;
+            count -= first;
+        }
         if (fault?.Mode == ServerFaultMode.DropAfterBytes)
         {
             int sent = (int)Math.Min(count, fault.Bytes);

@@ -15,7 +15,7 @@ public sealed class ServerFault
 
     public int Times { get; set; } = -1;
 
-    /// <summary>Body bytes sent before a drop, or the excess of a wrong Content-Length.</summary>
+    /// <summary>Body bytes sent before a drop or a stall, or the excess of a wrong Content-Length.</summary>
     public long Bytes { get; init; }
 
     /// <summary>How long a stall lasts unless the client gives up first.</summary>

@@ -12,7 +12,10 @@ public enum ServerFaultMode
     /// <summary>Answers 404 although the file exists.</summary>
     NotFound,
 
-    /// <summary>Waits <see cref="ServerFault.Delay"/> (or until the client gives up) before answering at all.</summary>
+    /// <summary>
+    /// Waits <see cref="ServerFault.Delay"/> (or until the client gives up) before answering at all, or, with
+    /// <see cref="ServerFault.Bytes"/> above 0, after sending the headers and that many bytes; then answers in full.
+    /// </summary>
     Stall,
 
     /// <summary>Answers a ranged request with 200 and the whole body.</summary>

@@ -9,7 +9,8 @@ using static Game.Tests.tools.packs.PackFixtureTrees;
 
 namespace Game.Tests.tools.packs;
 
-public sealed class PackBuilderTests : IClassFixture<PackBuildFixture>
+[Collection(PackBuildCollection.Name)]
+public sealed class PackBuilderTests
 {
     private readonly PackBuildFixture _build;
 

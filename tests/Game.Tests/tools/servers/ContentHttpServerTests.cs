@@ -81,6 +81,37 @@ public sealed class ContentHttpServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Stall_AfterSomeBytes_SendsThemAndHoldsTheRest()
+    {
+        _server.AddFault(new ServerFault(ServerFaultMode.Stall) { Bytes = 100 });
+        using var client = new HttpClient();
+        using HttpResponseMessage response = await client.GetAsync(_server.UrlOf(FilePath), HttpCompletionOption.ResponseHeadersRead);
+        await using Stream body = await response.Content.ReadAsStreamAsync();
+        var buffer = new byte[FileBytes];
+        int read = 0;
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(async () =>
+        {
+            while (true)
+                read += await body.ReadAsync(buffer.AsMemory(read), giveUp.Token);
+        });
+        Assert.Equal(100, read);
+    }
+
+    [Fact]
+    public async Task Stall_ThatEnds_SendsTheWholeBody()
+    {
+        _server.AddFault(new ServerFault(ServerFaultMode.Stall) { Bytes = 100, Delay = TimeSpan.FromMilliseconds(50) });
+        using var client = new HttpClient();
+
+        (Outcome outcome, byte[] body) = await GetAsync(client, _server.UrlOf(FilePath), null);
+
+        Assert.Equal(new Outcome(200, FileBytes, FileBytes, null, null), outcome);
+        Assert.Equal(_file, body);
+    }
+
+    [Fact]
     public async Task CountryLookup_AnswersTheConfiguredCountryAndRegion()
     {
         using var client = new HttpClient();

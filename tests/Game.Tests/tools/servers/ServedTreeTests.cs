@@ -13,7 +13,8 @@ namespace Game.Tests.tools.servers;
 /// A built delivery tree downloaded over HTTP in ranged halves, from our Kestrel server and from nginx: the header
 /// passes its check, every fragment its CRC, and the patch stream gives the pack.
 /// </summary>
-public sealed class ServedTreeTests : IClassFixture<PackBuildFixture>
+[Collection(PackBuildCollection.Name)]
+public sealed class ServedTreeTests
 {
     private readonly PackBuildFixture _build;
 
