@@ -81,7 +81,7 @@ public sealed class WheelieWindowTests(RidePackage package, ITestOutputHelper ou
         }
     }
 
-    private static T RunOnLoop<T>(WindowSession session, Func<T> start) where T : Task
+    internal static T RunOnLoop<T>(WindowSession session, Func<T> start) where T : Task
     {
         SynchronizationContext? outer = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(session.Loop.Context);
