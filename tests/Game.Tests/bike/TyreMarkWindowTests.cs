@@ -34,14 +34,15 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
             Assert.True(load.Result, "the test level did not load");
             MotoController bike = Scenes.FindFirstActive<MotoController>()!;
             Transform body = bike.SceneObject.Transform;
-            Transform camera = Scenes.FindByName(MotoCamera.MainCameraName)!.Transform;
             int saved = 0;
             session.Renderer.ScreenshotSaved += _ => saved++;
 
             // Ride off, then throw the bike sideways for a moment while a camera of our own looks down on it.
-            MotoCamera chase = MotoCamera.Main!;
+            // The level's own camera (another test's level may still be open in this window's process).
+            MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
+            Transform camera = chase.Transform;
             chase.Enabled = false;
-            Vector3 above = Vector3.Zero;
+            Vector3 above = Vector3.Zero, ahead = Vector3.UnitZ;
             double start = Platform.Timing.Time.TimeAsDouble;
             for (int frame = 0; frame < 20000; frame++)
             {
@@ -52,13 +53,16 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
                 if (t is >= 2.0 and < 2.6)
                 {
                     if (above == Vector3.Zero)
+                    {
                         above = body.Position;
+                        ahead = body.Forward;
+                    }
                     bike.rb!.Velocity = body.Forward * 5f + body.Right * 5f;
                 }
                 if (above != Vector3.Zero)
                 {
-                    camera.Position = above + new Vector3(0f, 6f, 0f) - body.Forward * 1.5f;
-                    camera.LookAt(above + body.Forward * 1.5f);
+                    camera.Position = above + new Vector3(0f, 6f, 0f) - ahead * 1.5f;
+                    camera.LookAt(above + ahead * 1.5f);
                 }
                 session.RunFrame();
             }
