@@ -41,6 +41,9 @@ public static class ServicesStartup
         CrashContext.FilePath = Path.Combine(AppPaths.PersistentDataPath, CrashContext.FileName);
         RunPlatformStart();
         AnrWatchdog.Configure();
+        PackageInfo.Read();
+        DeviceInfo.Collect();
+        DeviceCheckSettings.RegisterDialogs();
     }
 
     /// <summary>The bridge, the device counters, the marks of earlier runs, the run marker and the watchdog settings.</summary>

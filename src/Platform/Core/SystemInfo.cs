@@ -14,6 +14,15 @@ public static class SystemInfo
     /// </summary>
     public static string DeviceUniqueIdentifier => _deviceId ??= ReadMachineId();
 
+    /// <summary>Code of the engine's graphics interface: 17, OpenGL core (the only one the engine draws with).</summary>
+    public const int OpenGLCoreDeviceType = 17;
+
+    /// <summary>The engine's graphics interface, as a code (see <see cref="OpenGLCoreDeviceType"/>).</summary>
+    public static int GraphicsDeviceType => OpenGLCoreDeviceType;
+
+    /// <summary>The version text of the graphics interface.</summary>
+    public static string GraphicsDeviceVersion => "OpenGL 3.3";
+
     /// <summary>The operating system's name and version as one line of text.</summary>
     public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 

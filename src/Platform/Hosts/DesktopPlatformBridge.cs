@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
+using Platform.Core;
 using Platform.Diagnostics;
-using Platform.IO;
 
 namespace Platform.Hosts;
 
@@ -14,8 +13,6 @@ namespace Platform.Hosts;
 /// </summary>
 public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 {
-    private const string DeviceIdFile = "device_id.txt";
-
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private object? _callback;
 
@@ -84,24 +81,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public string InstallerPackageName() => string.Empty;
 
-    /// <summary>A random identifier made on first use and kept in the data folder; no machine fact is read.</summary>
-    public string DeviceUniqueId()
-    {
-        string path = Path.Combine(AppPaths.PersistentDataPath, DeviceIdFile);
-        try
-        {
-            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } kept)
-                return kept;
-            string made = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-            AtomicFile.WriteAllText(path, made);
-            return made;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn("[DEV] The device identifier could not be kept: " + ex.Message);
-            return string.Empty;
-        }
-    }
+    public string DeviceUniqueId() => SystemInfo.DeviceUniqueIdentifier;
 
     public void RegisterCallback(object callback) => _callback = callback;
 

@@ -46,7 +46,9 @@ internal sealed class RecordingBridge : IPlatformBridge
         return true;
     }
 
-    public (string Name, string VersionName, long FirstInstallTime, long LastUpdateTime) ReadPackageInfo() => ("moto", "1.2", 1000, 2000);
+    public (string Name, string VersionName, long FirstInstallTime, long LastUpdateTime) Package { get; set; } = ("moto", "1.2", 1000, 2000);
+
+    public (string Name, string VersionName, long FirstInstallTime, long LastUpdateTime) ReadPackageInfo() => Package;
 
     public string InstallerPackageName() => string.Empty;
 

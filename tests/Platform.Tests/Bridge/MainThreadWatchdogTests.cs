@@ -1,4 +1,3 @@
-// The platform bridge's desktop parts (in Platform.Hosts); a namespace of their own keeps "Hosts." meaning the engine's hosts in the other tests.
 using Platform.Diagnostics;
 using Platform.Hosts;
 

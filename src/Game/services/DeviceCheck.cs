@@ -1,0 +1,5 @@
+namespace Game.Services;
+
+/// <summary>One device check and the localisation keys of its deprecated and unsupported dialogs.</summary>
+public sealed record DeviceCheck(string Key, Func<bool> Check, string DeprecatedHeader, string DeprecatedBody, string DeprecatedButton,
+    string UnsupportedHeader, string UnsupportedBody, string UnsupportedButton, int Number);
