@@ -261,6 +261,27 @@ public sealed class TimelineControllerTests
     }
 
     [Fact]
+    public void A_ping_pong_clock_turns_at_the_end_and_runs_the_spans_backwards()
+    {
+        using var f = new TimelineFixture(endTime: 4f, setup: c => c.Modifier.clampMode = 3);
+        TimelineThreadAnimation early = f.Thread("early", 0f, 1f);
+        TimelineThreadAnimation late = f.Thread("late", 2f, 4f, o => o.AddComponent<TimelineEvent>().eventType = 1);
+        f.ListenToEvents();
+        f.Start().At(3.5f);
+        Assert.True(f.IsActive(late));
+
+        f.At(5f); // one turn later: going back, at 3
+        Assert.Equal(3f, f.Controller.PreviousTime, 4);
+        Assert.True(f.IsActive(late));
+        f.At(7.5f); // at 0.5, still going back
+        Assert.False(f.IsActive(late));
+        Assert.True(f.IsActive(early));
+
+        // A seek raises nothing away from a span's ends; the turn passes the end forwards and then backwards.
+        Assert.Equal([("late", 3), ("late", 3), ("late", 2)], f.Events);
+    }
+
+    [Fact]
     public void The_frame_loop_steps_an_enabled_timeline_on_its_own_clock_and_a_hold_stops_that_clock()
     {
         using var f = new TimelineFixture(endTime: 3f);
