@@ -8,8 +8,9 @@ namespace DravikScripts;
 // Writing the animated values: only channels with keys are evaluated, and a value is written only when one changed.
 public sealed partial class TimelineAnimationProperty
 {
-    // The setter's argument, shared by every property of every thread (main thread only).
-    private static readonly object?[] _setterArgument = new object?[1];
+    // The setter's argument, shared by every property of every thread on this engine thread.
+    [ThreadStatic]
+    private static object?[]? _setterArgument;
 
     [ThreadStatic]
     private static float[]? _channels;
@@ -120,9 +121,10 @@ public sealed partial class TimelineAnimationProperty
             ((System.Reflection.FieldInfo)propertyTier!).SetValue(valueTier, value);
             return;
         }
-        _setterArgument[0] = value;
-        methodSet!.Invoke(valueTier, _setterArgument);
-        _setterArgument[0] = null;
+        object?[] argument = _setterArgument ??= new object?[1];
+        argument[0] = value;
+        methodSet!.Invoke(valueTier, argument);
+        argument[0] = null;
     }
 
     private void ApplyTransform(Transform transform, float t)
