@@ -31,7 +31,10 @@ public sealed class DebugStall : Behaviour
             return;
         _done = true;
         Log.Warn($"[DEBUG] Blocking the main thread for {Seconds:0.#} s (--debug-stall).");
+        // Named in the context list, as any long piece of work is, so the report says what held the thread.
+        int entry = AndroidBridge.AddTaggedEntry("DebugStall", GetHashCode());
         Thread.Sleep(TimeSpan.FromSeconds(Seconds));
+        AndroidBridge.RemoveTaggedEntryById(entry);
         Log.Warn("[DEBUG] The main thread runs again.");
     }
 }
