@@ -78,4 +78,29 @@ public sealed class BootStepsTests : IDisposable
         }
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ADamagedIdFile_GivesANewPlayer_AndKeepsTheOldIdFileAndTableAside()
+    {
+        using var log = new LogCapture();
+        var item = new Gameplay.TestLockable("skin", UnlockType.Locked);
+        byte[] table;
+        using (Boot(log))
+        {
+            LockedContentManager.Instance!.RegisterItem(item);
+            LockedContentManager.Instance.UnlockContent(item);
+            table = File.ReadAllBytes(_package.Sdc("lc_4711"));
+            File.WriteAllText(IdManager.ConfigPath, "garbage");
+        }
+
+        IdManager.Reset();
+        using (Boot(log))
+        {
+            Assert.True(log.Contains("[IDM] id file _piq_4a.dat is unreadable", LogLevel.Error));
+            Assert.True(log.Contains("[LCM] the locked-content file is unreadable", LogLevel.Error));
+            Assert.Empty(LockedContentManager.Instance!.Table);
+            Assert.Equal("garbage", File.ReadAllText(IdManager.ConfigPath + IdManager.DamagedSuffix));
+            Assert.Equal(table, File.ReadAllBytes(_package.Sdc("lc_4711") + LockedContentManager.UnreadableSuffix));
+        }
+    }
 }

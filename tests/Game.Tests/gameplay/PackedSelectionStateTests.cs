@@ -164,6 +164,20 @@ public sealed class PackedSelectionStateTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedPreferenceStore_GivesTheDefaults_Logged()
+    {
+        State.SetBikeSelection((2, 3));
+        _host.Dispose();
+        File.WriteAllText(Path.Combine(_folder.Path, Platform.IO.Preferences.FileName), "{ damaged");
+        using var log = new Platform.Diagnostics.LogCapture();
+        _host = new HeadlessHost(dataFolder: _folder.Path);
+
+        Assert.Equal(0u, State.bikeWord);
+        Assert.All(State.flags, f => Assert.Equal(1, f));
+        Assert.True(log.Contains("is unreadable", Platform.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
     public void PlayTime_GrowsWithEverySave_AndAClockSetBackTakesNothingAway()
     {
         Assert.Equal(_now, State.lastPlayTimeUpdate);
