@@ -211,6 +211,12 @@ public static class AndroidBridge
         AnrWatchdog.Configure();
     }
 
+    /// <summary>
+    /// The boot's identifier step: the identifier text of this installation goes through
+    /// <see cref="BuildIdentifierString"/>, which keeps it (or installs it) and configures the watchdog again.
+    /// </summary>
+    public static void SendConfiguredIdentifier() => BuildIdentifierString(IdentifierToken);
+
     /// <summary>The identifier text of this installation.</summary>
     public static string IdentifierText() => "id" + identifierNumber.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 

@@ -41,6 +41,8 @@ public sealed class ServicesStartupTests : IDisposable
             Assert.Equal(1, Preferences.GetInt(AndroidBridge.RunKey));
             Assert.InRange(AndroidBridge.deviceBucket, 0u, 99u);
             Assert.Equal(1u, AndroidBridge.identifierNumber & 1);
+            Assert.True(host.RunUntil(() => Preferences.HasKey(AndroidBridge.IdentifierKey), 240));
+            Assert.Equal(AndroidBridge.IdentifierText(), Preferences.GetString(AndroidBridge.IdentifierKey));
 
             // The frames stop: the watchdog's next look after the threshold writes the report.
             _watchdog.Stop();

@@ -1,6 +1,9 @@
 namespace Ixo;
 
-/// <summary>Stand-in for the platform-service boot steps: no consent, country or provider services on the desktop yet.</summary>
+/// <summary>
+/// Stand-in for the platform-service boot steps: no consent, country or provider services on the desktop yet; the
+/// identifier step is the bridge's own.
+/// </summary>
 public sealed class StandInBootPlatformSteps : IBootPlatformSteps
 {
     public ServicesConfigProvider CreateConfigProvider() => new();
@@ -9,9 +12,7 @@ public sealed class StandInBootPlatformSteps : IBootPlatformSteps
 
     public Task DataProtectionAsync() => Task.CompletedTask;
 
-    public void SendConfiguredIdentifier()
-    {
-    }
+    public void SendConfiguredIdentifier() => Game.Services.AndroidBridge.SendConfiguredIdentifier();
 
     public Task ProviderStartupAsync() => Task.CompletedTask;
 
