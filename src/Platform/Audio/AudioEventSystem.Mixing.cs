@@ -62,20 +62,43 @@ public sealed partial class AudioEventSystem
             Skip(v, frames * step, length, loop);
             return;
         }
-        float dl = (v.TargetLeft - left) / frames, dr = (v.TargetRight - right) / frames;
-        double cursor = v.Cursor;
         const float scale = 1f / 32768f;
-        for (int i = 0; i < frames; i++)
+        left *= scale;
+        right *= scale;
+        float dl = (v.TargetLeft * scale - left) / frames, dr = (v.TargetRight * scale - right) / frames;
+        double cursor = v.Cursor;
+        int i = 0;
+        while (i < frames)
         {
-            int at = (int)cursor;
-            float frac = (float)(cursor - at);
-            int next = at + 1 < length ? at + 1 : loop ? 0 : at;
-            float s = (samples[at] + (samples[next] - samples[at]) * frac) * scale;
-            left += dl;
-            right += dr;
-            stereo[2 * i] += s * left;
-            stereo[2 * i + 1] += s * right;
-            cursor += step;
+            // A run that stays clear of the last sample needs no wrap or end test inside it.
+            double room = (length - 1 - cursor) / step;
+            int run = room >= 1.0 ? (int)Math.Min(frames - i, room) : 0;
+            for (int end = i + run; i < end; i++)
+            {
+                int at = (int)cursor;
+                float frac = (float)(cursor - at);
+                float sample = samples[at] + (samples[at + 1] - samples[at]) * frac;
+                left += dl;
+                right += dr;
+                stereo[2 * i] += sample * left;
+                stereo[2 * i + 1] += sample * right;
+                cursor += step;
+            }
+            if (i == frames)
+                break;
+            // The sample at the end of the clip: it reads on from the start of a loop, and ends a one-shot.
+            {
+                int at = (int)cursor;
+                int next = at + 1 < length ? at + 1 : loop ? 0 : at;
+                float frac = (float)(cursor - at);
+                float sample = samples[at] + (samples[next] - samples[at]) * frac;
+                left += dl;
+                right += dr;
+                stereo[2 * i] += sample * left;
+                stereo[2 * i + 1] += sample * right;
+                cursor += step;
+                i++;
+            }
             if (cursor >= length)
             {
                 if (!loop)

@@ -82,6 +82,17 @@ public sealed class AudioEventSystemTests : IDisposable
         Assert.Equal(0, _f.Mixer.ActiveVoiceCount);
     }
 
+    [Theory]
+    [InlineData("Loop/Ramp", new[] { 0f, 0.25f, 0.5f, 0.75f, 0f, 0.25f, 0.5f, 0.75f, 0f, 0.25f })]
+    [InlineData("Shot/Ramp", new[] { 0f, 0.125f, 0.25f, 0.375f, 0.5f, 0.625f, 0.75f, 0.75f, 0f, 0f })]
+    public void Samples_are_read_in_order_through_the_loop_point_and_to_the_end_of_a_one_shot(string name, float[] expected)
+    {
+        _f.Mixer.Post(name, null, AudioAction.Post, 0f);
+        _f.Mixer.Update(10f / MixerFixture.Rate);
+        float[] left = Enumerable.Range(0, 10).Select(i => MathF.Round(_f.Output.Captured[2 * i] / 0.70710677f, 4)).ToArray();
+        Assert.Equal(expected, left);
+    }
+
     [Fact]
     public void A_muted_one_shot_keeps_time_and_ends_on_schedule()
     {

@@ -38,6 +38,8 @@ internal sealed class MixerFixture
         new() { name = "Shot/Hit", clip = Flat(400), group = "Group/Impacts", maxInstances = 3 },
         new() { name = "Amb/Hum", clip = Flat(800), group = "Group/Amb", loop = true, maxInstances = 1 },
         new() { name = "Quiet/Thing", group = "Group/Bike", silentReason = "deliberately left out" },
+        new() { name = "Loop/Ramp", clip = new SoundClip("ramp", Rate, [0, 8192, 16384, 24576]), loop = true, maxInstances = 1 },
+        new() { name = "Shot/Ramp", clip = new SoundClip("ramp", Rate, [0, 8192, 16384, 24576]), pitch = 0.5f, maxInstances = 1 },
     ];
 
     public static readonly List<AudioGroupDefinition> Groups =
