@@ -132,6 +132,24 @@ public class UIPointerRoutingTests
         Assert.Equal(expected, plane.Raycast(new Ray(at, Vector3.UnitZ), -1, ref hit));
     }
 
+    [Fact]
+    public void EnlargedElement_IsHitNearItsCorners()
+    {
+        using var rig = new PointerRig();
+        var button = rig.Add<CountingButton>(100, 40);
+        rig.Host.RunFrame();
+        button.RenderScale = new Vector2(1.5f, 1.5f);
+        rig.Host.RunFrame();
+        UICollisionPlane plane = button.SceneObject.GetComponent<UICollisionPlane>()!;
+        UIPlaneHit hit = default;
+
+        // local (49, 19): 1.5 times that from the centre in the world, beyond the unscaled half diagonal
+        Vector3 at = button.Transform.TransformPoint(new Vector3(49, 19, 0)) - new Vector3(0, 0, 10);
+        Assert.True(plane.Raycast(new Ray(at, Vector3.UnitZ), -1, ref hit));
+        Assert.Equal(99f, hit.ElementPoint.X, 2);
+        Assert.Equal(1f, hit.ElementPoint.Y, 2);
+    }
+
     [Theory]
     [InlineData(0.0005f, 1f, false)]
     [InlineData(1f, 0.0009f, false)]

@@ -79,7 +79,11 @@ public sealed class UICollisionPlane : Behaviour
             return false;
         float distance = (-Vector3.Dot(n, ray.Origin) - plane.D) / facing;
         Vector3 h = ray.Origin + distance * ray.Direction;
-        if (Vector3.DistanceSquared(h, c) > HalfSize.X * HalfSize.X + HalfSize.Y * HalfSize.Y)
+        // The quick sphere test is in world units, so its radius follows the element's scale: an enlarged element
+        // (a button scaled up while pressed) must not lose the hits near its corners.
+        Vector3 scale = t.LossyScale;
+        float grow = MathF.Max(1f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        if (Vector3.DistanceSquared(h, c) > (HalfSize.X * HalfSize.X + HalfSize.Y * HalfSize.Y) * grow * grow)
             return false;
         Vector3 l = t.InverseTransformPoint(h);
         float lx = l.X - CentreOffset.X, ly = l.Y - CentreOffset.Y;
