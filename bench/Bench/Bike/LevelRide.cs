@@ -81,14 +81,15 @@ internal sealed class LevelRide : IDisposable
     public void Frame()
     {
         Respawned = false;
-        if (_respawnPressed)
-        {
-            Host.Input.ReleaseKey(KeyCode.R);
-            _respawnPressed = false;
-        }
         Drive();
         Host.RunFrame();
         Frames++;
+        if (_respawnPressed)
+        {
+            // The frame just run saw the press.
+            Host.Input.ReleaseKey(KeyCode.R);
+            _respawnPressed = false;
+        }
 
         Vector3 p = Bike.rb!.Position;
         Vector3 moved = p - _last;

@@ -9,8 +9,14 @@ public static class Scenes
     /// <summary>The first active component of type T in the loaded scenes (including kept objects), or null.</summary>
     public static T? FindFirstActive<T>() where T : class
     {
-        foreach (Scene scene in LoadedScenesWithPersistent())
+        // By index rather than through the scene iterator: some callers look up every frame, and must not allocate.
+        SceneRegistry registry = SceneRegistry.Current;
+        List<Scene> scenes = registry.Scenes;
+        for (int i = 0; i <= scenes.Count; i++)
         {
+            Scene scene = i < scenes.Count ? scenes[i] : registry.PersistentScene;
+            if (i < scenes.Count && !scene.IsLoaded)
+                continue;
             foreach (SceneObject root in scene.Roots)
             {
                 T? found = root.GetComponentInChildren<T>(includeInactive: false);
