@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Game.Data;
@@ -23,7 +24,9 @@ public static class Lz4Block
 
     /// <summary>
     /// Compresses <paramref name="input"/> into <paramref name="output"/> (reused when it holds <see cref="Bound"/>
-    /// bytes, else replaced) and returns the bytes written, header included; 0 for inputs that are too long.
+    /// bytes, else replaced) and returns the bytes written, header included; 0 for inputs that are too long. Only
+    /// that many leading bytes of the output are valid: the array keeps its length, so a caller that passes it back
+    /// saves without allocating.
     /// </summary>
     public static int Encode(ref byte[] input, ref byte[]? output, int mode) => EncodeOwn(ref input, ref output);
 
@@ -57,7 +60,22 @@ public static class Lz4Block
             output = new byte[bound];
         WriteHeader(output, length);
 
-        var e = new Lz4Encoder(input, output);
+        int[] table = ArrayPool<int>.Shared.Rent(Lz4Encoder.TableSize);
+        try
+        {
+            Array.Clear(table, 0, Lz4Encoder.TableSize);
+            return EncodeInto(new Lz4Encoder(input, output, table), length);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(table);
+        }
+    }
+
+    private static int EncodeInto(Lz4Encoder e, uint length)
+    {
+        byte[] input = e.Input;
+        byte[] output = e.Output;
         int[] table = e.Table;
         uint threshold = 128;
         uint step = 1;
@@ -106,9 +124,6 @@ public static class Lz4Block
         }
 
         EmitSequence(e, length - e.Anchor, 0, e.Anchor);
-        byte[] result = e.Output;
-        Array.Resize(ref result, (int)e.OutputPosition);
-        output = result;
         return (int)e.OutputPosition;
     }
 

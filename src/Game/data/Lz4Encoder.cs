@@ -1,6 +1,9 @@
 namespace Game.Data;
 
-/// <summary>State of one run of the data files' own LZ4 block encoder; made per call and dropped after it.</summary>
+/// <summary>
+/// State of one run of the data files' own LZ4 block encoder; made per call and dropped after it. The match table is
+/// lent by the caller (cleared), so a call does not allocate half a megabyte.
+/// </summary>
 public sealed class Lz4Encoder
 {
     /// <summary>Entries of the match table (2^17).</summary>
@@ -12,10 +15,14 @@ public sealed class Lz4Encoder
     /// </summary>
     public const uint Bias = 0x77777778;
 
-    public Lz4Encoder(byte[] input, byte[] output)
+    /// <param name="table">At least <see cref="TableSize"/> entries, all 0.</param>
+    public Lz4Encoder(byte[] input, byte[] output, int[] table)
     {
+        if (table.Length < TableSize)
+            throw new ArgumentException($"The match table needs {TableSize} entries.", nameof(table));
         Input = input;
         Output = output;
+        Table = table;
     }
 
     public byte[] Input { get; }
@@ -30,5 +37,5 @@ public sealed class Lz4Encoder
     /// <summary>Start of the literals not yet written.</summary>
     public uint Anchor { get; set; }
 
-    public int[] Table { get; } = new int[TableSize];
+    public int[] Table { get; }
 }

@@ -9,8 +9,27 @@ public class Lz4BlockTests
     {
         byte[]? output = null;
         int n = Lz4Block.Encode(ref input, ref output, 0);
-        Assert.Equal(n, output!.Length);
-        return output;
+        // A new output array is made at the bound; the leading n bytes are the payload.
+        Assert.Equal((int)Lz4Block.Bound((uint)input.Length), output!.Length);
+        return output[..n];
+    }
+
+    [Fact]
+    public void Encode_ReusesAnOutputArrayPassedBack_WithTheSameBytes()
+    {
+        byte[] first = "the same text, the same text, the same text, again and again"u8.ToArray();
+        byte[] second = Enumerable.Repeat((byte)'Q', 40).ToArray();
+        byte[]? output = null;
+        int n1 = Lz4Block.Encode(ref first, ref output, 0);
+        byte[] given = output!;
+        byte[] expected1 = Encode(first);
+        int n2 = Lz4Block.Encode(ref second, ref output, 0);
+
+        Assert.Same(given, output);
+        Assert.Equal(Encode(second), output![..n2]);
+        // And the match table starts empty each call: encoding the first input again gives its bytes exactly.
+        Assert.Equal(expected1, output[..Lz4Block.Encode(ref first, ref output, 0)]);
+        Assert.Equal(expected1.Length, n1);
     }
 
     private static string Hex(byte[] bytes) => Convert.ToHexString(bytes);
