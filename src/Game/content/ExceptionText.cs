@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ixo;
 
 namespace Game.Content;
 
@@ -7,14 +8,14 @@ namespace Game.Content;
 public static class ExceptionText
 {
     /// <summary>
-    /// Appends "DiskFull|" when the failure is a full disk, then the type name and "|", the message and "|" when
+    /// Appends "DiskFull|" when the failure (or, for an aggregate, one of its inner failures) is a full disk, then the type name and "|", the message and "|" when
     /// present, and "0x{code:X8}|" when the result code is not 0. Nothing for null.
     /// </summary>
     public static void AppendDiskFull(Exception? e, StringBuilder builder)
     {
         if (e is null)
             return;
-        if (PlatformIoErrors.IsDiskFull(e))
+        if (ExceptionUtil.IsFatal(e))
             builder.Append("DiskFull|");
         builder.Append(e.GetType().Name).Append('|');
         if (!string.IsNullOrEmpty(e.Message))

@@ -1,0 +1,11 @@
+namespace Platform.Net;
+
+/// <summary>How a web request ended, in the distinctions the download code makes.</summary>
+public enum WebResult
+{
+    InProgress,
+    Success,
+    ConnectionError,
+    ProtocolError,
+    DataProcessingError,
+}
