@@ -2,6 +2,9 @@ namespace Ixo.UI;
 
 public partial class UIElement
 {
+    /// <summary>Whether the element's own measure is running (its children are being measured by it).</summary>
+    internal bool IsMeasuring => _inMeasure;
+
     /// <summary>Whether the element has not been through an arrange yet.</summary>
     internal bool IsNeverArranged => HasFlag(ElementFlags.NeverArranged);
 

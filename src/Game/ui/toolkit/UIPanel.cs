@@ -145,13 +145,18 @@ public class UIPanel : UIElement
     }
 
     /// <summary>A child's size changed: its siblings are re-measured and every child redrawn, as one may move the others.</summary>
+    /// <remarks>
+    /// While the panel's own measure runs it is measuring every child with what it knows now, so the siblings are not
+    /// queued again: on a first layout that would measure each panel's children twice.
+    /// </remarks>
     public override void OnChildDesiredSizeChanged(UIElement child)
     {
+        bool measuring = IsMeasuring;
         foreach (UIElement? c in _children)
         {
             if (!IsAlive(c))
                 continue;
-            if (!ReferenceEquals(c, child))
+            if (!measuring && !ReferenceEquals(c, child))
                 c.InvalidateMeasure();
             c.InvalidateVisual();
         }

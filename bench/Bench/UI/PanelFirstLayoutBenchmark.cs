@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Ixo.UI;
+using Platform.Core;
+using Platform.Hosts;
+using Platform.SceneGraph;
+
+namespace Bench.UI;
+
+/// <summary>
+/// The first layout of fresh mixed panel trees (never measured), warm: each invocation lays out
+/// <see cref="TreesPerInvocation"/> trees built just before it, so the time per operation is one tree's first layout.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 30, invocationCount: 1)]
+public class PanelFirstLayoutBenchmark
+{
+    private const int TreesPerInvocation = 16;
+
+    private readonly UIRoot[] _roots = new UIRoot[TreesPerInvocation];
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Screen.SetSize(1136, 640);
+        _host = new HeadlessHost();
+        UIManager.EnsureCreated();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [IterationSetup]
+    public void FreshTrees()
+    {
+        for (int i = 0; i < _roots.Length; i++)
+        {
+            if (_roots[i] is { } old)
+                Scenes.DestroyImmediate(old.SceneObject);
+            _roots[i] = MixedPanelTree.Build(out _);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = TreesPerInvocation)]
+    public void FirstLayout()
+    {
+        foreach (UIRoot root in _roots)
+            root.LayoutNow();
+    }
+}
