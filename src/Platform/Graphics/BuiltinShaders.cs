@@ -91,5 +91,6 @@ internal static class BuiltinShaders
         Shader.Register(Shader.UnlitName, Vertex, UnlitFragment, Shader.GeometryQueue, ["_Color", "_MainTex", "_SrcBlend", "_DstBlend"]);
         Shader.Register(Shader.LitName, Vertex, LitFragment, Shader.GeometryQueue,
             ["_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Lightmap", "_LightmapST"]);
+        UIShaders.RegisterAll();
     }
 }

@@ -1,0 +1,105 @@
+namespace Platform.Graphics;
+
+/// <summary>The UI's GLSL 330 programs, registered under the names the UI drawing code finds them by.</summary>
+/// <remarks>
+/// All of them draw in the transparent queue, so the UI keeps its own order, and blend with the material's
+/// "_SrcBlend"/"_DstBlend". "_TintColor" multiplies the result; the UI code always writes it.
+/// </remarks>
+internal static class UIShaders
+{
+    public const string TransparentName = "Ixo/GUI/Transparent";
+    public const string DiffuseSolidName = "Ixo/GUI/DiffuseSolid";
+    public const string TransparentSolidName = "Ixo/GUI/TransparentSolid";
+    public const string TransparentRoundedName = "Ixo/GUI/TransparentRounded";
+    public const string ShapedBorderName = "Ixo/GUI/ShapedBorder";
+
+    private const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _TintColor;
+        uniform float _Pressed;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(_MainTex, fragTexCoord) * _TintColor * fragColor;
+            c.rgb *= 1.0 - 0.2 * _Pressed;
+            finalColor = c;
+        }
+        """;
+
+    private const string SolidFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 _TintColor;
+        uniform float _Pressed;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = _TintColor * fragColor;
+            c.rgb *= 1.0 - 0.2 * _Pressed;
+            finalColor = c;
+        }
+        """;
+
+    // uv0 packs (trunc(u·511)·4096 + trunc(v·511), trunc(r)·4096 + trunc(wl)): the corner position 0..1 of the
+    // cell, the corner radius share r/511 and the line width wl/512 (512 or more draws the inside filled).
+    private const string RoundedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 _TintColor;
+        out vec4 finalColor;
+        void main() {
+            float u = floor(fragTexCoord.x / 4096.0) / 511.0;
+            float v = mod(fragTexCoord.x, 4096.0) / 511.0;
+            float r = floor(fragTexCoord.y / 4096.0) / 511.0;
+            float wl = mod(fragTexCoord.y, 4096.0) / 512.0;
+            float d = length(vec2(u, v));
+            float aa = max(fwidth(d), 1e-4);
+            float outer = 1.0 - smoothstep(1.0 - aa, 1.0, d);
+            float inner = wl >= 1.0 ? 1.0 : smoothstep(1.0 - wl - aa, 1.0 - wl, d);
+            float a = r >= 31.0 ? 1.0 : outer * inner;
+            finalColor = _TintColor * fragColor * vec4(1.0, 1.0, 1.0, a);
+        }
+        """;
+
+    // A rounded-rectangle outline over quad UVs 0..1, sized in pixels by _Width/_Height with per-corner radii.
+    private const string ShapedBorderFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 _TintColor;
+        uniform float _Width;
+        uniform float _Height;
+        uniform vec4 _Radius;
+        uniform float _LineWeight;
+        uniform int _UseClipRect;
+        out vec4 finalColor;
+        void main() {
+            vec2 size = vec2(max(_Width, 1.0), max(_Height, 1.0));
+            vec2 p = (fragTexCoord - 0.5) * size;
+            float r = p.x < 0.0 ? (p.y > 0.0 ? _Radius.x : _Radius.w) : (p.y > 0.0 ? _Radius.y : _Radius.z);
+            vec2 q = abs(p) - size * 0.5 + vec2(r);
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            float aa = max(fwidth(d), 1e-4);
+            float outside = smoothstep(0.0, aa, d);
+            float insideLine = _LineWeight > 0.0 ? smoothstep(-_LineWeight - aa, -_LineWeight, d) : 1.0;
+            float a = (1.0 - outside) * insideLine;
+            finalColor = _TintColor * fragColor * vec4(1.0, 1.0, 1.0, a);
+        }
+        """;
+
+    private static readonly string[] CommonProperties =
+        ["_TintColor", "_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Pressed"];
+
+    public static void RegisterAll()
+    {
+        string[] fill = [.. CommonProperties, "_XFill", "_YFill", "_AGTPI", "_P1", "_P2"];
+        Shader.Register(TransparentName, BuiltinShaders.Vertex, TexturedFragment, Shader.TransparentQueue, fill);
+        Shader.Register(DiffuseSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
+        Shader.Register(TransparentSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
+        Shader.Register(TransparentRoundedName, BuiltinShaders.Vertex, RoundedFragment, Shader.TransparentQueue, CommonProperties);
+        Shader.Register(ShapedBorderName, BuiltinShaders.Vertex, ShapedBorderFragment, Shader.TransparentQueue,
+            [.. CommonProperties, "_UseClipRect", "_Width", "_Height", "_Radius", "_LineWeight"]);
+    }
+}
