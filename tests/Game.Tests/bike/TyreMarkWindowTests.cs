@@ -1,9 +1,7 @@
 using System.Numerics;
-using Desktop;
 using DravikScripts;
 using Platform.Graphics;
 using Platform.Hosts;
-using Platform.IO;
 using Platform.SceneGraph;
 using Tests.Shared;
 using Xunit.Abstractions;
@@ -19,96 +17,78 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
     [WindowFact(InProcess = true)]
     public void Tyre_marks_lie_behind_a_sliding_bike_and_the_crash_view_follows_the_rider()
     {
-        string folder = Environment.GetEnvironmentVariable(WheelieWindowTests.ShotFolderVariable) ?? Path.Combine(Path.GetTempPath(), "motostunt-marks-" + Guid.NewGuid().ToString("N"));
-        string marksShot = Path.Combine(folder, "tyre-marks.png");
-        string crashShot = Path.Combine(folder, "crash-view.png");
-        string data = Path.Combine(Path.GetTempPath(), "motostunt-marks-data-" + Guid.NewGuid().ToString("N"));
-        using WindowSession session = WindowSession.Open(1280, 720, "tyre marks", out string? error)
-            ?? throw new InvalidOperationException(error);
-        AppPaths.Configure(data, package.Folder);
-        try
+        using var level = new LevelWindow(package, "tyre-marks");
+        WindowSession session = level.Session;
+        MotoController bike = level.Bike;
+        string marksShot = level.ShotPath("tyre-marks.png");
+        string crashShot = level.ShotPath("crash-view.png");
+        Transform body = bike.SceneObject.Transform;
+        int saved = 0;
+        session.Renderer.ScreenshotSaved += _ => saved++;
+
+        // Ride off, then throw the bike sideways for a moment while a camera of our own looks down on it.
+        // The level's own camera (another test's level may still be open in this window's process).
+        MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
+        Transform camera = chase.Transform;
+        chase.Enabled = false;
+        Vector3 above = Vector3.Zero, ahead = Vector3.UnitZ;
+        double start = Platform.Timing.Time.TimeAsDouble;
+        for (int frame = 0; frame < 20000; frame++)
         {
-            Task<bool> load = WheelieWindowTests.RunOnLoop(session, TestLevel.LoadAsync);
-            for (int i = 0; i < 600 && !load.IsCompleted; i++)
-                session.RunFrame();
-            Assert.True(load.Result, "the test level did not load");
-            MotoController bike = Scenes.FindFirstActive<MotoController>()!;
-            Transform body = bike.SceneObject.Transform;
-            int saved = 0;
-            session.Renderer.ScreenshotSaved += _ => saved++;
-
-            // Ride off, then throw the bike sideways for a moment while a camera of our own looks down on it.
-            // The level's own camera (another test's level may still be open in this window's process).
-            MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
-            Transform camera = chase.Transform;
-            chase.Enabled = false;
-            Vector3 above = Vector3.Zero, ahead = Vector3.UnitZ;
-            double start = Platform.Timing.Time.TimeAsDouble;
-            for (int frame = 0; frame < 20000; frame++)
+            double t = Platform.Timing.Time.TimeAsDouble - start;
+            if (t > 5.0)
+                break;
+            bike.rawCustomAccelerationAxis = bike.customAccelerationAxis = t < 2.0 ? 1f : 0f;
+            if (t is >= 2.0 and < 2.6)
             {
-                double t = Platform.Timing.Time.TimeAsDouble - start;
-                if (t > 5.0)
-                    break;
-                bike.rawCustomAccelerationAxis = bike.customAccelerationAxis = t < 2.0 ? 1f : 0f;
-                if (t is >= 2.0 and < 2.6)
+                if (above == Vector3.Zero)
                 {
-                    if (above == Vector3.Zero)
-                    {
-                        above = body.Position;
-                        ahead = body.Forward;
-                    }
-                    bike.rb!.Velocity = body.Forward * 5f + body.Right * 5f;
+                    above = body.Position;
+                    ahead = body.Forward;
                 }
-                if (above != Vector3.Zero)
-                {
-                    camera.Position = above + new Vector3(0f, 6f, 0f) - ahead * 1.5f;
-                    camera.LookAt(above + ahead * 1.5f);
-                }
-                session.RunFrame();
+                bike.rb!.Velocity = body.Forward * 5f + body.Right * 5f;
             }
-            TyreMarkManager marks = TyreMarkManager.ExistingInstance!;
-            int points = marks.Trails.Sum(t => t.Trail.Visible ? t.Trail.Points.Count : 0);
-            session.Renderer.RequestScreenshot(marksShot);
-            session.RunFrame();
-
-            Texture2D image = TextureFile.Load(marksShot) ?? throw new InvalidOperationException("No screenshot was saved.");
-            int dark = 0;
-            for (int y = 60; y < 660; y += 4)
+            if (above != Vector3.Zero)
             {
-                for (int x = 240; x < 1040; x += 4)
-                {
-                    Color c = image.GetPixel(x, y);
-                    if (c.R < 0.16f && c.G < 0.16f && c.B < 0.16f)
-                        dark++;
-                }
+                camera.Position = above + new Vector3(0f, 6f, 0f) - ahead * 1.5f;
+                camera.LookAt(above + ahead * 1.5f);
             }
-            output.WriteLine($"{points} mark points, {dark} dark samples, screenshot {marksShot}");
-            Assert.True(points >= 4, $"only {points} mark points");
-            Assert.True(dark > 30, $"only {dark} dark samples of tyre marks under the camera");
-
-            // Thrown off: the chase camera turns to the rider's root bone as it falls.
-            chase.Enabled = true;
-            MotoStatus status = bike.SceneObject.GetComponent<MotoStatus>()!;
-            bike.rb!.Velocity = body.Forward * 8f;
-            status.dislodged = true;
-            double crashAt = Platform.Timing.Time.TimeAsDouble;
-            for (int frame = 0; frame < 20000 && Platform.Timing.Time.TimeAsDouble - crashAt < 2.0; frame++)
-                session.RunFrame();
-            Transform root = chase.riderRoot ?? throw new InvalidOperationException("The chase camera found no rider root.");
-            Vector3 toRider = Vector3.Normalize(root.Position - chase.Transform.Position);
-            output.WriteLine($"crash view: looking {Vector3.Dot(chase.Transform.Forward, toRider):F3} toward the rider, screenshot {crashShot}");
-            session.Renderer.RequestScreenshot(crashShot);
             session.RunFrame();
-            Assert.True(Vector3.Dot(chase.Transform.Forward, toRider) > 0.95f, "the crash view does not look at the rider");
-            Assert.Equal(2, saved);
         }
-        finally
+        TyreMarkManager marks = TyreMarkManager.ExistingInstance!;
+        int points = marks.Trails.Sum(t => t.Trail.Visible ? t.Trail.Points.Count : 0);
+        session.Renderer.RequestScreenshot(marksShot);
+        session.RunFrame();
+
+        Texture2D image = TextureFile.Load(marksShot) ?? throw new InvalidOperationException("No screenshot was saved.");
+        int dark = 0;
+        for (int y = 60; y < 660; y += 4)
         {
-            AppPaths.Configure(null, null);
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
-            if (Environment.GetEnvironmentVariable(WheelieWindowTests.ShotFolderVariable) is null && Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
+            for (int x = 240; x < 1040; x += 4)
+            {
+                Color c = image.GetPixel(x, y);
+                if (c.R < 0.16f && c.G < 0.16f && c.B < 0.16f)
+                    dark++;
+            }
         }
+        output.WriteLine($"{points} mark points, {dark} dark samples, screenshot {marksShot}");
+        Assert.True(points >= 4, $"only {points} mark points");
+        Assert.True(dark > 30, $"only {dark} dark samples of tyre marks under the camera");
+
+        // Thrown off: the chase camera turns to the rider's root bone as it falls.
+        chase.Enabled = true;
+        MotoStatus status = bike.SceneObject.GetComponent<MotoStatus>()!;
+        bike.rb!.Velocity = body.Forward * 8f;
+        status.dislodged = true;
+        double crashAt = Platform.Timing.Time.TimeAsDouble;
+        for (int frame = 0; frame < 20000 && Platform.Timing.Time.TimeAsDouble - crashAt < 2.0; frame++)
+            session.RunFrame();
+        Transform root = chase.riderRoot ?? throw new InvalidOperationException("The chase camera found no rider root.");
+        Vector3 toRider = Vector3.Normalize(root.Position - chase.Transform.Position);
+        output.WriteLine($"crash view: looking {Vector3.Dot(chase.Transform.Forward, toRider):F3} toward the rider, screenshot {crashShot}");
+        session.Renderer.RequestScreenshot(crashShot);
+        session.RunFrame();
+        Assert.True(Vector3.Dot(chase.Transform.Forward, toRider) > 0.95f, "the crash view does not look at the rider");
+        Assert.Equal(2, saved);
     }
 }
