@@ -17,6 +17,7 @@ public static class CommandLine
           --log-file PATH         log file (default game.log in the persistent folder)
           --locale LOCALE         the locale that picks the language, e.g. pt_BR (default $MOTOSTUNT_LOCALE, then $LANG)
           --headless              run without a window (at full speed, 60 frames per simulated second)
+          --time-of-day T         the test level's time of day: day, night or random (default day)
           --demo                  open the engine's drawing demo instead of the test level
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
           --help                  show this text
@@ -24,6 +25,9 @@ public static class CommandLine
 
     /// <summary>Seconds of the one main-thread stall asked for with --debug-stall; null without it.</summary>
     public static double? DebugStallSeconds { get; private set; }
+
+    /// <summary>The time of day the test level opens with, as the menu's choice would give it.</summary>
+    public static Ixo.TimeOfDayIndexMask TimeOfDay { get; private set; } = Ixo.TimeOfDayIndexMask.Day;
 
     /// <summary>The parsed options, or an error message for a bad command line.</summary>
     public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args) =>
@@ -34,6 +38,7 @@ public static class CommandLine
     {
         var options = new HostOptions();
         DebugStallSeconds = null;
+        TimeOfDay = Ixo.TimeOfDayIndexMask.Day;
         bool headless = false;
         firstScene = FirstScene.TestLevel;
         for (int i = 0; i < args.Count; i++)
@@ -82,6 +87,11 @@ public static class CommandLine
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double stall) || !(stall > 0 && stall <= 600))
                         return (null, false, "--debug-stall needs a number of seconds from 0 to 600.");
                     DebugStallSeconds = stall;
+                    break;
+                case "--time-of-day":
+                    if (!Enum.TryParse(Next(), ignoreCase: true, out Ixo.TimeOfDayIndexMask tod) || !Enum.IsDefined(tod))
+                        return (null, false, "--time-of-day needs day, night or random.");
+                    TimeOfDay = tod;
                     break;
                 case "--log-file":
                     options.LogFile = Next();

@@ -1,4 +1,5 @@
 using DravikScripts;
+using Game.Data;
 using Game.World;
 using Ixo;
 using Platform.Core;
@@ -53,7 +54,7 @@ public static class RideStart
     {
         if (AudioOwner.Instance is not { } audio)
             return;
-        audio.timeOfDayIndex = GameAudio.Day;
+        audio.timeOfDayIndex = (int)SceneLoader.Instance!.currentTimeOfDay;
         GameAudio.ResetForSceneStored(audio);
         HudAudio.PlayHudEvent(UISoundEvents.Play);
     }

@@ -26,8 +26,6 @@ public static class TestLevel
     public const float ChaseHeight = 1.8f;
     public const float ChaseLookAtHeight = 1.4f;
 
-    public static readonly Color Sky = new(0.55f, 0.72f, 0.92f);
-
     /// <summary>
     /// Loads the level and places the bike, over the next frames; false (logged) when the packaged content is
     /// missing or damaged. The level and the bike keep their asset references while the game runs.
@@ -61,15 +59,11 @@ public static class TestLevel
         bike.Name = bikeTemplate.Name;
         await MountRiderAsync(bike);
 
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStart = 40f;
-        RenderSettings.FogEnd = 160f;
-        RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, CommandLine.TimeOfDay);
 
         var cameraObject = new SceneObject(MotoCamera.MainCameraName) { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Sky;
+        camera.BackgroundColor = RenderSettings.FogColor;
         camera.FarClip = 400f;
         cameraObject.AddComponent<CameraParams>();
         // The chase view framed for the stand-in bike, which is smaller than the view's defaults expect.

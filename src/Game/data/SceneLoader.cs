@@ -15,6 +15,9 @@ public sealed class SceneLoader : AutoSingleton<SceneLoader>
     /// <summary>The extension of scene assets.</summary>
     public const string SceneExtension = ".scene";
 
+    /// <summary>The time of day the level shows, as the time-of-day step applied it.</summary>
+    public TimeOfDayIndexMask currentTimeOfDay = TimeOfDayIndexMask.Day;
+
     private Dictionary<Scene, int>? _sceneTypes;
 
     private Dictionary<Scene, int> SceneTypes => _sceneTypes ??= new Dictionary<Scene, int>();
