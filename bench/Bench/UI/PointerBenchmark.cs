@@ -30,6 +30,7 @@ public class PointerBenchmark
         _host = new HeadlessHost();
         UIManager.EnsureCreated();
         _ = FrameTimingMonitor.Instance;
+        _ = DravikScripts.InputDeviceManager.Instance;
         UIRoot root = new SceneObject("Root").AddComponent<UIRoot>();
         Camera camera = new SceneObject("UI Camera").AddComponent<Camera>();
         root.CameraUI = camera;

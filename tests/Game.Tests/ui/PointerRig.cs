@@ -36,6 +36,7 @@ internal sealed class PointerRig : IDisposable
     {
         Host = UITest.Start(screenWidth, screenHeight);
         _ = FrameTimingMonitor.Instance;
+        _ = DravikScripts.InputDeviceManager.Instance;
         Root = UITest.Root();
         Camera = new SceneObject("UI Camera").AddComponent<Camera>();
         Root.CameraUI = Camera;

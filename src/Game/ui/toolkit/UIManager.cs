@@ -105,7 +105,8 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
     protected override void OnFrame()
     {
         CheckScreenSize();
-        if (InputDeviceManager.Instance is { } input)
+        // Never creates the device layer: the start-up makes it in its own order.
+        if (InputDeviceManager.ExistingInstance is { } input)
             UIRoot.ProcessPointerInput(input);
         ReleaseIdleRenderers();
     }
