@@ -3,6 +3,7 @@ using DravikScripts;
 using Game.Data;
 using Game.World;
 using Ixo;
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
@@ -25,6 +26,9 @@ public static class TestLevel
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
     public const float ChaseLookAtHeight = 1.4f;
+
+    /// <summary>Metres of the chase camera's shadows: the bike's and the nearby ramps'.</summary>
+    public const float ShadowDistance = 40f;
 
     /// <summary>
     /// Loads the level and places the bike, over the next frames; false (logged) when the packaged content is
@@ -65,7 +69,9 @@ public static class TestLevel
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = RenderSettings.FogColor;
         camera.FarClip = 400f;
-        cameraObject.AddComponent<CameraParams>();
+        CameraParams parameters = cameraObject.AddComponent<CameraParams>();
+        parameters.shadowQuality = ShadowQuality.All;
+        parameters.shadowDistance = ShadowDistance;
         // The chase view framed for the stand-in bike, which is smaller than the view's defaults expect.
         cameraObject.SetActive(false);
         MotoCamera chase = cameraObject.AddComponent<MotoCamera>();
@@ -73,10 +79,21 @@ public static class TestLevel
         chase.height = ChaseHeight;
         chase.lookAtHeight = ChaseLookAtHeight;
         cameraObject.SetActive(true);
+        RegisterCamera(camera);
         var listener = new SceneObject("AudioListenerProxy");
         listener.Transform.SetParent(cameraObject.Transform, keepWorldPose: false);
         listener.AddComponent<AudioListenerProxy>();
         return true;
+    }
+
+    /// <summary>Registers the chase camera as "MainCamera" and switches it on, as the ride's screen would.</summary>
+    private static void RegisterCamera(Camera camera)
+    {
+        var cameras = new SceneObject("Cameras");
+        cameras.SetActive(false);
+        cameras.AddComponent<CameraCollection>().cameraRefs.Add(new CameraRef { id = MotoCamera.MainCameraName, camera = camera });
+        cameras.SetActive(true);
+        CameraCollection.ConfigureNamedCamera(MotoCamera.MainCameraName, true, false);
     }
 
     /// <summary>

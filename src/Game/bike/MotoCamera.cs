@@ -107,7 +107,7 @@ public sealed class MotoCamera : Behaviour
     public static void SetFirstPerson(PlayerBikeController controller, bool on)
     {
         // The rider is hidden in first person once riders can be dressed and hidden; the stand-in bike has none.
-        if (CameraCollection.Instance?.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is not { } cam)
+        if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is not { } cam)
             return;
         cam.firstPerson = on;
         cam.StepLateFrame();
@@ -262,13 +262,13 @@ public sealed class MotoCamera : Behaviour
         {
             float t = BikeMath.Clamp01((mph - minRadialBlurSpeed) / (maxRadialBlurSpeed - minRadialBlurSpeed));
             PostProcess.SetTypeOnCamera(camera, 1);
-            PostProcess.ApplyToMainCamera(CameraCollection.Instance, 3, 4f, new Color(1f, 1f, 1f, radialBlurIntensity * t));
+            PostProcess.ApplyToMainCamera(3, 4f, new Color(1f, 1f, 1f, radialBlurIntensity * t));
             _blurOn = true;
         }
         else if (_blurOn)
         {
             // Resetting is a search of the cameras: only on the change, not in every frame without blur.
-            PostProcess.ResetAll(CameraCollection.Instance);
+            PostProcess.ResetAll();
             _blurOn = false;
         }
     }

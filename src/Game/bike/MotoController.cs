@@ -215,7 +215,7 @@ public sealed class MotoController : Behaviour
             body2.AngularVelocity = Vector3.Zero;
         }
 
-        PostProcess.ResetAll(CameraCollection.Instance);
+        PostProcess.ResetAll();
         crashed = false;
         WheelieSpinTracker.Instance?.Reset(this);
     }

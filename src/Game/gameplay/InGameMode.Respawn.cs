@@ -50,7 +50,7 @@ public sealed partial class InGameMode
         PlacementManager.Instance?.Reset(findRespawnPoint);
 
         if (!controller.firstPersonView
-            && CameraCollection.Instance?.FindCameraByName(MotoCamera.MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is { } chase)
+            && CameraCollection.FindCameraByName(MotoCamera.MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is { } chase)
             chase.UpdateChaseTransform(1f / Time.FixedDeltaTime);
 
         foreach (string group in RespawnStoppedGroups)

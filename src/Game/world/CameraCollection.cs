@@ -1,18 +1,41 @@
 using Platform.Graphics;
+using Platform.SceneGraph;
 
 namespace Ixo;
 
-/// <summary>The registry of the game's named cameras ("MainCamera", "BaseCamera", …).</summary>
-public sealed class CameraCollection : AutoSingleton<CameraCollection>
+/// <summary>
+/// A scene's named cameras ("MainCamera", "BaseCamera", …), registered in the run's <see cref="CameraLookup"/> when
+/// the collection wakes: only "BaseCamera" keeps running, the screens switch the others on by name.
+/// </summary>
+public sealed class CameraCollection : Behaviour
 {
-    /// <summary>The first camera whose object has this name, or null.</summary>
-    public Camera? FindCameraByName(string name)
+    public List<CameraRef> cameraRefs = new();
+
+    protected override void OnCreate()
     {
-        foreach (Camera camera in Platform.SceneGraph.Scenes.FindAll<Camera>(includeInactive: true))
+        foreach (CameraRef entry in cameraRefs)
         {
-            if (camera.SceneObject.Name == name)
-                return camera;
+            if (entry.camera is not null)
+                CameraLookup.Current.Register(entry.id, entry.camera);
         }
-        return null;
     }
+
+    protected override void OnDestroyed()
+    {
+        foreach (CameraRef entry in cameraRefs)
+            CameraLookup.Current.Unregister(entry.id);
+    }
+
+    /// <summary>The camera registered under <paramref name="id"/>, or null (no fallback to the base camera).</summary>
+    public static Camera? FindCameraByName(string id) => CameraLookup.Current.Find(id);
+
+    public static void ConfigureNamedCamera(string id, bool active, bool applyToBase) =>
+        CameraLookup.Current.Configure(id, active, applyToBase);
+
+    /// <summary>Switches every named camera off except "BaseCamera".</summary>
+    public static void EnumerateCameras() => CameraLookup.Current.SwitchAllOff();
+
+    public static void SnapshotActiveStates() => CameraLookup.Current.Snapshot();
+
+    public static void RestoreActiveStates() => CameraLookup.Current.Restore();
 }

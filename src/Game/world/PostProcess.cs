@@ -18,9 +18,9 @@ public static class PostProcess
     }
 
     /// <summary>Applies a level, blur size and tint to the main camera's effect; nothing without the camera or its effect.</summary>
-    public static void ApplyToMainCamera(CameraCollection? cameras, int level, float blurSize, Platform.Graphics.Color tint)
+    public static void ApplyToMainCamera(int level, float blurSize, Platform.Graphics.Color tint)
     {
-        if (cameras?.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<PostProcessEffect>() is not { } effect)
+        if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<PostProcessEffect>() is not { } effect)
             return;
         effect.level = level;
         effect.blurSize = blurSize;
@@ -28,13 +28,11 @@ public static class PostProcess
     }
 
     /// <summary>Turns the post effects of the base and main cameras off; missing cameras or effects are skipped.</summary>
-    public static void ResetAll(CameraCollection? cameras)
+    public static void ResetAll()
     {
-        if (cameras is null)
-            return;
         foreach (string name in ResetCameras)
         {
-            if (cameras.FindCameraByName(name)?.SceneObject.GetComponent<PostProcessEffect>() is not { } effect)
+            if (CameraCollection.FindCameraByName(name)?.SceneObject.GetComponent<PostProcessEffect>() is not { } effect)
                 continue;
             effect.enabled = false;
             effect.level = 0;

@@ -11,6 +11,17 @@ public static class QualitySettings
 
     public static event Action<int>? LevelChanged;
 
+    /// <summary>Which lights cast shadows in the frames drawn now; cameras set it for their own render.</summary>
+    public static ShadowQuality Shadows { get; set; }
+
+    /// <summary>Metres from the camera within which shadows are drawn.</summary>
+    public static float ShadowDistance { get; set; } = DefaultShadowDistance;
+
+    /// <summary>The highest shader level of detail drawn; cameras set it for their own render.</summary>
+    public static int GlobalMaximumLod { get; set; } = int.MaxValue;
+
+    public const float DefaultShadowDistance = 20f;
+
     /// <summary>Selects a level; <paramref name="applyExpensiveChanges"/> is kept for callers and has no cost here.</summary>
     public static void SetLevel(int level, bool applyExpensiveChanges = false)
     {
@@ -25,5 +36,8 @@ public static class QualitySettings
     {
         Level = 2;
         LevelChanged = null;
+        Shadows = ShadowQuality.Disable;
+        ShadowDistance = DefaultShadowDistance;
+        GlobalMaximumLod = int.MaxValue;
     }
 }
