@@ -21,7 +21,7 @@ public sealed class AndroidBridgeTests : IDisposable
         AndroidBridge.Reset();
         AnrWatchdog.Reset();
         CrashContext.Reset();
-        AndroidBridge.BridgeFactory = () => new Platform.Hosts.DesktopPlatformBridge();
+        AndroidBridge.BridgeFactory = TestBridges.Desktop;
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class PlatformUtilitiesTests : IDisposable
     public void Dispose()
     {
         AndroidBridge.Reset();
-        AndroidBridge.BridgeFactory = () => new DesktopPlatformBridge();
+        AndroidBridge.BridgeFactory = TestBridges.Desktop;
         TuningSettingsHolder.Reset();
     }
 

@@ -22,7 +22,7 @@ public sealed class ServicesStartupTests : IDisposable
     public void Dispose()
     {
         AndroidBridge.Reset();
-        AndroidBridge.BridgeFactory = () => new DesktopPlatformBridge();
+        AndroidBridge.BridgeFactory = TestBridges.Desktop;
         _data.Dispose();
     }
 
