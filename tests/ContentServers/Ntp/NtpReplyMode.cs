@@ -17,4 +17,10 @@ public enum NtpReplyMode
 
     /// <summary>A server reply with a transmit time of zero.</summary>
     ZeroTime,
+
+    /// <summary>A server reply whose origin timestamp does not echo the request.</summary>
+    WrongOrigin,
+
+    /// <summary>A server reply with the alarm leap indicator and stratum 0: the server has no time to give.</summary>
+    Unsynchronised,
 }

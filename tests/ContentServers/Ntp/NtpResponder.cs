@@ -13,6 +13,7 @@ public sealed class NtpResponder : IDisposable
     public const int PacketBytes = 48;
     private const byte LeapNoneVersion3Server = (0 << 6) | (3 << 3) | 4;
     private const byte LeapNoneVersion3Client = (0 << 6) | (3 << 3) | 3;
+    private const byte LeapAlarmVersion3Server = (3 << 6) | (3 << 3) | 4;
     private static readonly DateTime Era = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly UdpClient _socket;
@@ -39,12 +40,28 @@ public sealed class NtpResponder : IDisposable
 
     public int RequestCount => Volatile.Read(ref _requests);
 
-    /// <summary>The reply bytes for the current settings.</summary>
-    public byte[] MakeReply()
+    /// <summary>The reply bytes for the current settings, with no request to answer.</summary>
+    public byte[] MakeReply() => MakeReply(new byte[PacketBytes]);
+
+    /// <summary>
+    /// The reply to <paramref name="request"/>: like a real server it copies the request's transmit timestamp into
+    /// its origin timestamp (bytes 24 to 31), unless the mode is <see cref="NtpReplyMode.WrongOrigin"/>.
+    /// </summary>
+    public byte[] MakeReply(byte[] request)
     {
         var reply = new byte[PacketBytes];
-        reply[0] = Mode == NtpReplyMode.WrongMode ? LeapNoneVersion3Client : LeapNoneVersion3Server;
-        reply[1] = 1;
+        if (Mode != NtpReplyMode.WrongOrigin && request.Length >= PacketBytes)
+            request.AsSpan(40, 8).CopyTo(reply.AsSpan(24));
+        if (Mode == NtpReplyMode.Unsynchronised)
+            reply[1] = 0;
+        reply[0] = Mode switch
+        {
+            NtpReplyMode.WrongMode => LeapNoneVersion3Client,
+            NtpReplyMode.Unsynchronised => LeapAlarmVersion3Server,
+            _ => LeapNoneVersion3Server,
+        };
+        if (Mode != NtpReplyMode.Unsynchronised)
+            reply[1] = 1;
         if (Mode != NtpReplyMode.ZeroTime)
         {
             uint seconds = (uint)(long)(TransmitTime - Era).TotalSeconds;
@@ -86,7 +103,7 @@ public sealed class NtpResponder : IDisposable
                 continue;
             try
             {
-                await _socket.SendAsync(MakeReply(), request.RemoteEndPoint, _stop.Token).ConfigureAwait(false);
+                await _socket.SendAsync(MakeReply(request.Buffer), request.RemoteEndPoint, _stop.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
             {

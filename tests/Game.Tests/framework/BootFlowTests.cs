@@ -71,7 +71,7 @@ public class BootFlowTests
         [
             "[0] LowMemoryHandler", "[1] FrameTimingMonitor", "[2] UIManager", "[3] AppQuitHandler", "[4] TaskManager",
             "[5] LanguageManager", "[6] TextManager", "[7] PartitionManager", "[8] AssetManager", "[9] InputDeviceManager",
-            "[10] AppPauseHandler",
+            "[10] AppPauseHandler", "[11] NetworkTimeService",
         ];
         Assert.Equal(startup, names.Take(startup.Length));
         Assert.Same(UIManager.ExistingInstance, SingletonRegistry.FindAll<UIManager>().Single());

@@ -66,6 +66,7 @@ public static class AppInit
         InputDeviceManager.touchInputEnabled = true;
         InputDeviceManager.Create();
         AppPauseHandler.Create();
+        Game.Services.NetworkTimeService.Create();
     }
 
     public static void LayerDefaults() => UiLayers = (0, SingletonRegistry.SceneIndexStart);
