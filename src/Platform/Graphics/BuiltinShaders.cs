@@ -64,7 +64,26 @@ internal static class BuiltinShaders
         uniform vec4 _FogColor;
         uniform vec4 _FogParams;
         uniform vec4 _CameraPosition;
+        uniform sampler2D _ShadowMap;
+        uniform mat4 _ShadowMatrix;
+        uniform vec4 _ShadowParams;
         out vec4 finalColor;
+        // 1 where the sun reaches the point, 0 in shadow; x of the params switches it, y is the bias, z the texel size,
+        // w asks for a 3x3 filter.
+        float sunVisibility(vec3 n) {
+            if (_ShadowParams.x < 0.5) return 1.0;
+            vec4 p = _ShadowMatrix * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float slope = 1.0 - abs(dot(n, normalize(_SunDirection.xyz)));
+            float depth = c.z - _ShadowParams.y * (1.0 + 4.0 * slope);
+            if (_ShadowParams.w < 0.5) return depth > texture(_ShadowMap, c.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += depth > texture(_ShadowMap, c.xy + vec2(x, y) * _ShadowParams.z).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
         void main() {
             vec3 n = normalize(fragNormal);
             vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
@@ -72,7 +91,7 @@ internal static class BuiltinShaders
             if (_UseLightmap != 0) {
                 light = texture(_Lightmap, fragTexCoord2 * _LightmapST.xy + _LightmapST.zw).rgb;
             } else {
-                light = _AmbientColor.rgb + _SunColor.rgb * max(dot(n, -normalize(_SunDirection.xyz)), 0.0);
+                light = _AmbientColor.rgb + _SunColor.rgb * max(dot(n, -normalize(_SunDirection.xyz)), 0.0) * sunVisibility(n);
             }
             vec3 toEye = _CameraPosition.xyz - fragPosition;
             float dist = length(toEye);
@@ -83,6 +102,24 @@ internal static class BuiltinShaders
                 color = mix(_FogColor.rgb, color, f);
             }
             finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>The shadow map's pass: depth only, seen from the sun.</summary>
+    public const string ShadowDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowDepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(1.0);
         }
         """;
 

@@ -32,6 +32,9 @@ internal sealed unsafe class GpuProgram : IDisposable
         LightmapScaleOffset = Location(LightmapST);
         AddSampler(ShaderProperty.MainTexture);
         AddSampler(Lightmap);
+        AddSampler(ShadowPass.ShadowMap);
+        ShadowMatrix = Location(ShadowPass.ShadowMatrix);
+        ShadowParams = Location(ShadowPass.ShadowParams);
         Rlgl.EnableShader(_shader.Id);
         Write(ShaderProperty.Color, MaterialProperty.FromColor(Color.White));
     }
@@ -51,6 +54,10 @@ internal sealed unsafe class GpuProgram : IDisposable
     public int LightmapSwitch { get; }
 
     public int LightmapScaleOffset { get; }
+
+    public int ShadowMatrix { get; }
+
+    public int ShadowParams { get; }
 
     /// <summary>Compiles <paramref name="shader"/> with <paramref name="defines"/>; null (logged) when it does not compile.</summary>
     public static GpuProgram? Compile(Shader shader, IReadOnlyList<string> defines)
@@ -118,13 +125,22 @@ internal sealed unsafe class GpuProgram : IDisposable
         }
     }
 
-    /// <summary>Binds every sampler: the material's texture, else the global one, else white; the lightmap comes from the renderer.</summary>
-    public void BindTextures(Material material, Texture? lightmap)
+    /// <summary>
+    /// Binds every sampler: the material's texture, else the global one, else white; the lightmap comes from the
+    /// renderer and the shadow map from the frame (0 when there is none).
+    /// </summary>
+    public void BindTextures(Material material, Texture? lightmap, uint shadowMap)
     {
         foreach ((int id, int location, int unit) in _samplers)
         {
             if (location < 0)
                 continue;
+            if (id == ShadowPass.ShadowMap)
+            {
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(shadowMap != 0 ? shadowMap : GpuTexture.Prepare(Texture.White)!.Id);
+                continue;
+            }
             Texture? t = id == Lightmap ? lightmap : material.GetTexture(id);
             if (t is null && id != Lightmap && ShaderGlobals.TryGet(id, out MaterialProperty g))
                 t = g.Texture;

@@ -27,10 +27,14 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private readonly Dictionary<Material, (int Material, int Shader, int Globals, GpuProgram? Program)> _materialPrograms = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _meshes = new();
     private readonly List<string> _defines = new();
+    private readonly ShadowPass _shadows = new();
+    private readonly Func<Mesh, GpuMesh?> _meshOnGpu;
     private string? _screenshotPath;
     private bool _loaded;
     private bool _usable;
     private int _frame;
+
+    public RaylibRenderer() => _meshOnGpu = MeshOnGpu;
 
     /// <summary>Saves the next rendered frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
@@ -69,6 +73,8 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         _drawList.Build(camera);
         camera.RaiseBeforeRender();
         Rlgl.DrawRenderBatchActive();
+        if (_usable)
+            _shadows.Render(camera, _drawList, _meshOnGpu);
         GpuTexture? target = camera.TargetTexture is { } rt ? GpuTexture.Prepare(rt) : null;
         if (target is not null)
             Raylib.BeginTextureMode(target.Target);
@@ -131,6 +137,8 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             {
                 current = program;
                 program.Use();
+                if (_shadows.IsActive)
+                    program.SetMatrix(program.ShadowMatrix, _shadows.WorldToShadow);
             }
             program.ApplyMaterial(item.Material);
             Renderer renderer = item.Renderer;
@@ -138,7 +146,8 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             Texture2D? lightmap = (uint)renderer.LightmapIndex < (uint)lightmaps.Length ? lightmaps[renderer.LightmapIndex] : null;
             program.SetInt(program.LightmapSwitch, lightmap is null ? 0 : 1);
             program.SetVector(program.LightmapScaleOffset, renderer.LightmapScaleOffset);
-            program.BindTextures(item.Material, lightmap);
+            program.SetVector(program.ShadowParams, _shadows.Params(renderer.ReceiveShadows));
+            program.BindTextures(item.Material, lightmap, _shadows.IsActive ? _shadows.DepthTexture : 0);
 
             Matrix4x4 world = renderer.WorldMatrix;
             program.SetMatrix(program.Mvp, world * viewProjection);
@@ -269,6 +278,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             p?.Dispose();
         _programs.Clear();
         _materialPrograms.Clear();
+        _shadows.Dispose();
         GpuTexture.ReleaseAll();
         if (RenderDevice.Current == this)
             RenderDevice.Current = null;
