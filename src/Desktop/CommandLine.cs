@@ -19,6 +19,7 @@ public static class CommandLine
           --headless              run without a window (at full speed, 60 frames per simulated second)
           --time-of-day T         the test level's time of day: day, night or random (default day)
           --demo                  open the engine's drawing demo instead of the test level
+          --ui-gallery            open the UI drawing gallery (atlas sprites at SD and HD, blend modes)
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
           --help                  show this text
         """;
@@ -54,6 +55,9 @@ public static class CommandLine
                     break;
                 case "--demo":
                     firstScene = FirstScene.Demo;
+                    break;
+                case "--ui-gallery":
+                    firstScene = FirstScene.UIGallery;
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return (null, false, "--frames needs a positive whole number.");

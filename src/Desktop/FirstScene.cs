@@ -8,4 +8,7 @@ public enum FirstScene
 
     /// <summary>The engine's drawing demo, built in code.</summary>
     Demo,
+
+    /// <summary>The UI drawing gallery: atlas sprites at SD and HD and each blend mode.</summary>
+    UIGallery,
 }

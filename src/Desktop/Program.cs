@@ -33,6 +33,11 @@ static void BuildFirstScene(FirstScene scene)
         _ = OpenTestLevelAsync();
         return;
     }
+    if (scene == FirstScene.UIGallery)
+    {
+        UIGalleryScene.Build();
+        return;
+    }
     BootStart.AddLoader();
     DemoScene.Build();
 }

@@ -69,6 +69,9 @@ public sealed class AssetManager : AutoSingleton<AssetManager>
 
     public static AssetRef GetAssetRef(string path) => Instance!.AcquireAssetRef(path);
 
+    /// <summary>The reference already made for <paramref name="path"/>, or null; no holder is added and no load starts.</summary>
+    public AssetRef? FindAssetRef(string path) => _assetRefs.TryGetValue(path, out AssetRef? reference) ? reference : null;
+
     /// <summary>Acquires the reference of <paramref name="path"/> and completes once it has loaded (or failed).</summary>
     public async Task<AssetRef> LoadAssetRefAsync(string path)
     {

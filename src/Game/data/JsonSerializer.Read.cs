@@ -136,7 +136,7 @@ public static partial class JsonSerializer
     }
 
     // "#AARRGGBB": the hex pairs follow the first character; a shorter or missing text gives all four bytes 0.
-    private static Color32 ReadColor32(TextValueReader reader)
+    internal static Color32 ReadColor32(TextValueReader reader)
     {
         string? text = reader.ReadString();
         if (text is null || text.Length <= 8)

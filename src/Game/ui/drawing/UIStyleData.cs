@@ -1,0 +1,6 @@
+namespace Ixo.UI;
+
+/// <summary>The base of style records; no fields of its own.</summary>
+public class UIStyleData
+{
+}
