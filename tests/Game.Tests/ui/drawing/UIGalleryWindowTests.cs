@@ -19,7 +19,7 @@ public sealed class UIGalleryWindowTests(ITestOutputHelper output)
     {
         string root = Path.Combine(Path.GetTempPath(), "motostunt-gallery-" + Guid.NewGuid().ToString("N"));
         string package = Path.Combine(root, "package");
-        string folder = Environment.GetEnvironmentVariable(WheelieWindowTests.ShotFolderVariable) ?? root;
+        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable) ?? root;
         string shot = Path.Combine(folder, "ui-gallery.png");
         Assert.Equal(0, AtlasCommand.Run(DeployedPackage.ContentFolder, package));
         using WindowSession session = WindowSession.Open(1280, 720, "ui gallery", out string? error)
@@ -58,8 +58,8 @@ public sealed class UIGalleryWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            if (Directory.Exists(package))
-                Directory.Delete(package, recursive: true);
+            if (Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
         }
     }
 
