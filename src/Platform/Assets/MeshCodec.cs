@@ -8,19 +8,23 @@ namespace Platform.Assets;
 /// <summary>
 /// Meshes in bundles. Little-endian: the magic "MSMESH", a 16-bit version, the counts of vertices, normals, UVs,
 /// second UVs, colours and sub-meshes (32-bit each), the arrays of floats in that order, then per sub-mesh its index
-/// count and indices.
+/// count and indices. Version 2 adds a skin: the counts of bind poses and bone weights, the bind poses (16 floats
+/// each), the weights (four bone indices, then four weights), and per bind pose its bone name (byte length, UTF-8).
+/// A mesh without bind poses is written as version 1.
 /// </summary>
 public static class MeshCodec
 {
     private const int Version = 1;
+    private const int SkinnedVersion = 2;
     private const int HeaderLength = 8 + 6 * 4;
     private static ReadOnlySpan<byte> Magic => "MSMESH"u8;
 
     public static byte[] Write(Mesh mesh)
     {
         using var output = new MemoryStream();
+        bool skinned = mesh.BindPoses.Length > 0;
         output.Write(Magic);
-        WriteInt16(output, Version);
+        WriteInt16(output, skinned ? SkinnedVersion : Version);
         WriteInt32(output, mesh.Vertices.Length);
         WriteInt32(output, mesh.Normals.Length);
         WriteInt32(output, mesh.Uv.Length);
@@ -44,7 +48,30 @@ public static class MeshCodec
             foreach (int i in indices)
                 WriteInt32(output, i);
         }
+        if (skinned)
+            WriteSkin(output, mesh);
         return output.ToArray();
+    }
+
+    private static void WriteSkin(Stream output, Mesh mesh)
+    {
+        WriteInt32(output, mesh.BindPoses.Length);
+        WriteInt32(output, mesh.BoneWeights.Length);
+        WriteFloats(output, MemoryMarshal.Cast<Matrix4x4, float>(mesh.BindPoses));
+        foreach (BoneWeight w in mesh.BoneWeights)
+        {
+            WriteInt32(output, w.Bone0);
+            WriteInt32(output, w.Bone1);
+            WriteInt32(output, w.Bone2);
+            WriteInt32(output, w.Bone3);
+            WriteFloats(output, [w.Weight0, w.Weight1, w.Weight2, w.Weight3]);
+        }
+        for (int i = 0; i < mesh.BindPoses.Length; i++)
+        {
+            byte[] name = System.Text.Encoding.UTF8.GetBytes(i < mesh.BoneNames.Length ? mesh.BoneNames[i] : "");
+            WriteInt32(output, name.Length);
+            output.Write(name);
+        }
     }
 
     /// <summary>The mesh in <paramref name="bytes"/>, or null with a reason when they are not a sound mesh.</summary>
@@ -53,7 +80,8 @@ public static class MeshCodec
         problem = null;
         if (bytes.Length < HeaderLength || !bytes[..6].SequenceEqual(Magic))
             return Fail(out problem, "not a mesh");
-        if (BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]) != Version)
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]);
+        if (version != Version && version != SkinnedVersion)
             return Fail(out problem, "a mesh of another version");
         Span<int> counts = stackalloc int[6];
         for (int i = 0; i < 6; i++)
@@ -89,9 +117,38 @@ public static class MeshCodec
                 reader.TryInt32(out indices[i]);
             mesh.SetTriangles(indices, s);
         }
+        if (version == SkinnedVersion && !TryReadSkin(ref reader, mesh))
+            return Fail(out problem, "a truncated mesh skin");
         if (mesh.FindProblem() is { } bad)
             return Fail(out problem, "a mesh that " + bad);
         return mesh;
+    }
+
+    private static bool TryReadSkin(ref SpanCursor reader, Mesh mesh)
+    {
+        if (!reader.TryInt32(out int poses) || !reader.TryInt32(out int weights) || poses < 0 || weights < 0
+            || !reader.Has(64L * poses + 32L * weights))
+            return false;
+        mesh.BindPoses = MemoryMarshal.Cast<float, Matrix4x4>(reader.Floats(16 * poses)).ToArray();
+        var boneWeights = new BoneWeight[weights];
+        for (int i = 0; i < weights; i++)
+        {
+            reader.TryInt32(out int b0);
+            reader.TryInt32(out int b1);
+            reader.TryInt32(out int b2);
+            reader.TryInt32(out int b3);
+            float[] w = reader.Floats(4);
+            boneWeights[i] = new BoneWeight(b0, w[0], b1, w[1], b2, w[2], b3, w[3]);
+        }
+        mesh.BoneWeights = boneWeights;
+        var names = new string[poses];
+        for (int i = 0; i < poses; i++)
+        {
+            if (!reader.TryInt32(out int length) || length < 0 || !reader.TryString(length, out names[i]))
+                return false;
+        }
+        mesh.BoneNames = names;
+        return true;
     }
 
     private static Mesh? Fail(out string problem, string what)
@@ -143,6 +200,16 @@ public static class MeshCodec
             for (int i = 0; i < count; i++, _at += 4)
                 values[i] = BinaryPrimitives.ReadSingleLittleEndian(_bytes[_at..]);
             return values;
+        }
+
+        public bool TryString(int length, out string value)
+        {
+            value = "";
+            if (!Has(length))
+                return false;
+            value = System.Text.Encoding.UTF8.GetString(_bytes.Slice(_at, length));
+            _at += length;
+            return true;
         }
 
         public bool TryInt32(out int value)

@@ -20,6 +20,9 @@ public sealed class Mesh : EngineObject
     private Vector2[] _uv2 = [];
     private Color[] _colors = [];
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
+    private BoneWeight[] _boneWeights = [];
+    private Matrix4x4[] _bindPoses = [];
+    private string[] _boneNames = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -61,6 +64,27 @@ public sealed class Mesh : EngineObject
     {
         get => _colors;
         set { _colors = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>Up to four bones per vertex for skinning; empty for a rigid mesh.</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => _boneWeights;
+        set { _boneWeights = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>Per bone, the matrix from mesh space into the bone's space at bind time (row vectors: v × M).</summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => _bindPoses;
+        set { _bindPoses = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>Per bone, the name of the bone it was bound to, so a renderer can find the bones again by name.</summary>
+    public string[] BoneNames
+    {
+        get => _boneNames;
+        set { _boneNames = value ?? []; MarkModified(); }
     }
 
     public int VertexCount => _vertices.Length;
@@ -128,6 +152,9 @@ public sealed class Mesh : EngineObject
         _uv = [];
         _uv2 = [];
         _colors = [];
+        _boneWeights = [];
+        _bindPoses = [];
+        _boneNames = [];
         _subMeshes.Clear();
         _subMeshes.Add([]);
         MarkModified();
@@ -171,6 +198,15 @@ public sealed class Mesh : EngineObject
             return $"has {_uv2.Length} second UVs for {n} vertices";
         if (_colors.Length != 0 && _colors.Length != n)
             return $"has {_colors.Length} colours for {n} vertices";
+        if (_boneWeights.Length != 0 && _boneWeights.Length != n)
+            return $"has {_boneWeights.Length} bone weights for {n} vertices";
+        if (_boneNames.Length != 0 && _boneNames.Length != _bindPoses.Length)
+            return $"has {_boneNames.Length} bone names for {_bindPoses.Length} bind poses";
+        foreach (BoneWeight w in _boneWeights)
+        {
+            if (!w.IndicesBelow(_bindPoses.Length))
+                return $"has a bone weight naming a bone outside its {_bindPoses.Length} bind poses";
+        }
         for (int s = 0; s < _subMeshes.Count; s++)
         {
             int[] indices = _subMeshes[s];
@@ -195,6 +231,9 @@ public sealed class Mesh : EngineObject
             _uv = (Vector2[])_uv.Clone(),
             _uv2 = (Vector2[])_uv2.Clone(),
             _colors = (Color[])_colors.Clone(),
+            _boneWeights = (BoneWeight[])_boneWeights.Clone(),
+            _bindPoses = (Matrix4x4[])_bindPoses.Clone(),
+            _boneNames = (string[])_boneNames.Clone(),
             IsDynamic = IsDynamic,
         };
         copy._subMeshes.Clear();

@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Platform.Core;
 using Platform.Graphics;
 using Platform.Physics;
@@ -28,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = dataFolder;
         AppPaths.Configure(dataFolder, packageFolder);
         Physics = new PhysicsWorld();
-        Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics };
+        Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics, Animation = new AnimationSystem() };
         Input = new ScriptedInput();
         Loop.Input = new InputSystem(Input);
     }

@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Diagnostics;
@@ -25,7 +26,7 @@ public sealed class WindowSession : IDisposable
     {
         Renderer = new RaylibRenderer();
         _physics = new PhysicsWorld();
-        Loop = new GameLoop(_clock) { Renderer = Renderer, Physics = _physics };
+        Loop = new GameLoop(_clock) { Renderer = Renderer, Physics = _physics, Animation = new AnimationSystem() };
         Loop.Input = new InputSystem(new RaylibInput());
         OpenSound();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
