@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Platform.Audio;
 using Platform.Diagnostics;
 using Platform.Graphics;
@@ -25,6 +26,8 @@ internal static class AssetDecoders
                     warning => Log.Warn($"{bundle.Name}:{entry.Name}: {warning}."), out string? materialProblem), materialProblem);
             case AssetKind.Sound:
                 return Report(bundle, entry, SoundCodec.Read(bytes, NameOf(entry), out string? soundProblem), soundProblem);
+            case AssetKind.AnimatorController:
+                return DecodeController(bundle, entry, bytes);
             case AssetKind.Data:
                 return new DataAsset(entry.Name, bytes);
             default:
@@ -40,6 +43,20 @@ internal static class AssetDecoders
         if (asset is null)
             Log.Error($"{bundle.Name}:{entry.Name}: {problem}.");
         return asset;
+    }
+
+    private static AnimatorController? DecodeController(Bundle bundle, BundleEntry entry, byte[] bytes)
+    {
+        if (bundle.DecodeText(entry, bytes) is not { } text)
+            return null;
+        if (!JsonUtility.TryFromJson(text, out AnimatorController controller, out string? problem))
+        {
+            Log.Error($"{bundle.Name}:{entry.Name}: not an animator controller: {problem}.");
+            return null;
+        }
+        if (controller.name.Length == 0)
+            controller.name = NameOf(entry);
+        return controller;
     }
 
     private static SceneObject? DecodeTemplate(Bundle bundle, BundleEntry entry, byte[] bytes)

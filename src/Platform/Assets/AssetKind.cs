@@ -16,4 +16,7 @@ public enum AssetKind : byte
     Material = 4,
     Texture = 5,
     Sound = 6,
+
+    /// <summary>An animator's states, clips and transitions.</summary>
+    AnimatorController = 7,
 }

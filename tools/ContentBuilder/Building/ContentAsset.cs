@@ -19,6 +19,7 @@ public sealed record ContentAsset(string Path, AssetKind Kind, string SourceFile
         ".mat" => AssetKind.Material,
         ".tex" => AssetKind.Texture,
         ".sfx" => AssetKind.Sound,
+        ".controller" => AssetKind.AnimatorController,
         _ => AssetKind.Data,
     };
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ContentBuilder.Animation;
 using ContentBuilder.Meshes;
 using ContentBuilder.Sounds;
 using ContentBuilder.Textures;
@@ -163,6 +164,9 @@ public sealed class ContentBuild
                     break;
                 case AssetKind.Sound:
                     asset.Bytes = SoundCodec.Write(SoundDescription.Build(File.ReadAllText(asset.SourceFile), name));
+                    break;
+                case AssetKind.AnimatorController:
+                    asset.Bytes = Encoding.UTF8.GetBytes(JsonUtility.ToJson(ControllerDescription.Build(File.ReadAllText(asset.SourceFile), name)));
                     break;
                 case AssetKind.Template or AssetKind.Scene or AssetKind.Material:
                     string text = File.ReadAllText(asset.SourceFile);
