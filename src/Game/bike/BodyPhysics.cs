@@ -9,16 +9,17 @@ namespace DravikScripts;
 /// </summary>
 public sealed class BodyPhysics
 {
-    public BodyPhysics(RigidBody?[] bodies, Behaviour? animator)
+    public BodyPhysics(RigidBody?[] bodies, params Behaviour?[] animators)
     {
         this.bodies = bodies;
-        this.animator = animator;
+        this.animators = animators;
     }
 
     /// <summary>The bone bodies; entries may be empty.</summary>
     public readonly RigidBody?[] bodies;
 
-    public readonly Behaviour? animator;
+    /// <summary>What poses the bones while riding (the animator and the seat hold); entries may be empty.</summary>
+    public readonly Behaviour?[] animators;
 
     /// <summary>
     /// On: the bones stop following the animator and fall as a ragdoll, all moving at <paramref name="velocity"/>.
@@ -26,8 +27,11 @@ public sealed class BodyPhysics
     /// </summary>
     public void SetSimulated(bool on, Vector3 velocity)
     {
-        if (animator is not null)
-            animator.Enabled = !on;
+        foreach (Behaviour? animator in animators)
+        {
+            if (animator is not null)
+                animator.Enabled = !on;
+        }
         foreach (RigidBody? body in bodies)
         {
             if (body is null)

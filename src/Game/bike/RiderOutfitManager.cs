@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ixo;
+using Platform.Animation;
 using Platform.Diagnostics;
 using Platform.Physics;
 using Platform.SceneGraph;
@@ -36,7 +37,7 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
         riderObject.Transform.LocalPosition = bike.riderLocator is null ? DefaultMountPosition : Vector3.Zero;
         riderObject.Transform.LocalRotation = Quaternion.Identity;
 
-        body = new BodyPhysics(bones.ToArray(), riderObject.GetComponent<RiderSeatPose>());
+        body = new BodyPhysics(bones.ToArray(), riderObject.GetComponent<RiderSeatPose>(), riderObject.GetComponent<Animator>());
         IgnoreBike(bones, bikeBodies);
         body.SetSimulated(false, Vector3.Zero);
     }

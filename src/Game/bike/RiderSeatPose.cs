@@ -5,8 +5,9 @@ using Platform.SceneGraph;
 namespace DravikScripts;
 
 /// <summary>
-/// The stand-in rider's animator: while enabled it holds every bone at the seated pose it was built with, so the
-/// kinematic bones ride along with the seat; disabled, the bones are left to the ragdoll.
+/// Holds every bone at the seated pose it was built with at each physics step while enabled, so the kinematic bones
+/// ride along with the seat and the physics sees the same rider at any render rate (the animator poses the bones for
+/// the eye after the frame's steps); disabled, the bones are left to the ragdoll.
 /// </summary>
 public sealed class RiderSeatPose : Behaviour
 {

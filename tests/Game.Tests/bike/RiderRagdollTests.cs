@@ -17,15 +17,18 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         RigidBody[] bones = body.bodies.OfType<RigidBody>().ToArray();
         Transform seat = ride.Bike.riderLocator!;
         Assert.True(bones.Length >= 11, $"{bones.Length} bones");
-        Dictionary<RigidBody, Vector3> seated = bones.ToDictionary(b => b, b => seat.InverseTransformPoint(b.Transform.Position));
+        // The physics sees the seated pose at every step; the animator moves the bones' transforms for the eye.
+        Dictionary<RigidBody, Vector3> seated = bones.ToDictionary(b => b, b => seat.InverseTransformPoint(b.Position));
         Dictionary<RigidBody, Vector3> joints = bones
             .Where(b => b.GetComponent<ConfigurableJoint>()?.ConnectedBody is not null)
             .ToDictionary(b => b, b => b.GetComponent<ConfigurableJoint>()!.ConnectedBody!.Transform.InverseTransformPoint(b.Transform.Position));
         void AssertSeated(RigidBody bone)
         {
             Assert.True(bone.IsKinematic && !bone.DetectCollisions, bone.SceneObject.Name);
-            Vector3 at = seat.InverseTransformPoint(bone.Transform.Position);
-            Assert.True(Vector3.Distance(seated[bone], at) < 0.01f, $"{bone.SceneObject.Name} at {at} on the seat, seated at {seated[bone]}");
+            // The kinematic bodies were placed before the last world step, which moved the seat on by a step.
+            float lag = ride.Bike.rb!.Velocity.Length() * Platform.Timing.Time.FixedDeltaTime;
+            Vector3 at = seat.InverseTransformPoint(bone.Position);
+            Assert.True(Vector3.Distance(seated[bone], at) < 0.01f + 1.5f * lag, $"{bone.SceneObject.Name} at {at} on the seat, seated at {seated[bone]}");
         }
 
         ride.Hold(2f, throttle: 1f);
@@ -37,6 +40,8 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
             AssertSeated(bone);
         }
         Assert.True(riders.rider!.Transform.IsChildOf(seat));
+        Assert.Contains(bones, b => Vector3.Distance(seat.InverseTransformPoint(b.Transform.Position), seated[b]) > 0.02f);
+        Assert.Equal("GP_GENR_BIKE_St_To_Ride", riders.rider.GetComponent<Platform.Animation.Animator>()!.CurrentClipName());
 
         Vector3 bikeVelocity = ride.Bike.rb!.Velocity;
         ride.Status.dislodged = true;
