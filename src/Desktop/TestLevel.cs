@@ -20,7 +20,8 @@ public static class TestLevel
     public const string AreaName = "TST_Favela";
     public const string SceneName = "TST_ENV_A01";
     public const int SceneType = 0;
-    public const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
+    /// <summary>The stand-in bike, until the bike table chooses one.</summary>
+    public static readonly BikeDefinition StandInBike = new() { templateFolder = "Content/Bikes/StandIn", templateName = "StandInBike" };
     public const string RiderPath = "Assets/Content/Riders/StandIn/StandInRider.prefab";
 
     public const float ChaseDistance = 5f;
@@ -44,23 +45,27 @@ public static class TestLevel
             return false;
         }
         SelectBike();
-        AssetRef bikeRef = await AssetManager.Instance!.LoadAssetRefAsync(BikePath);
         Scene? scene = SceneManager.GetSceneByName(SceneName);
-        if (bikeRef.Asset is not SceneObject bikeTemplate || scene is null || scene.RootCount == 0)
+        if (scene is null || scene.RootCount == 0)
         {
-            Log.Error($"The stand-in bike '{BikePath}' could not be loaded.");
-            bikeRef.Release();
             levelRef?.Release();
             return false;
         }
-
         Transform level = scene.GetRootObjects()[0].Transform;
         PlacementObject? startPoint = PlacementManager.Instance?.Get<PlacementObject>(InGameMode.StartPointId);
         if (startPoint is null)
             Log.Error($"The level '{SceneName}' has no '{InGameMode.StartPointId}' placement; the bike starts at the level's origin.");
         Transform start = startPoint?.SceneObject.Transform ?? level;
-        SceneObject bike = Scenes.Instantiate(bikeTemplate, start.Position, start.Rotation);
-        bike.Name = bikeTemplate.Name;
+        LevelManager levels = LevelManager.Instance!;
+        levels.Transform.Position = start.Position;
+        SceneObject? bike = await BikeLoader.LoadBikeAsync(levels, StandInBike);
+        if (bike is null)
+        {
+            Log.Error($"The stand-in bike '{StandInBike.TemplatePath}' could not be loaded.");
+            levelRef?.Release();
+            return false;
+        }
+        bike.Transform.Rotation = start.Rotation;
         await MountRiderAsync(bike);
 
         await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, CommandLine.TimeOfDay);
