@@ -12,7 +12,20 @@ public partial class UIRoot
 
     private static readonly List<UIRoot> _routedRoots = new();
     private static readonly List<UIPlaneHit> _frameHits = new();
-    private static readonly Comparison<UIPlaneHit> _byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    // Planes at one depth: the deeper element is drawn over its ancestors, so it is hit first.
+    private static readonly Comparison<UIPlaneHit> _byDepth = static (a, b) =>
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : TreeDepth(b.Element).CompareTo(TreeDepth(a.Element));
+    };
+
+    private static int TreeDepth(UIElement? e)
+    {
+        int n = 0;
+        for (; e is not null; e = e.ParentElement)
+            n++;
+        return n;
+    }
 
     private bool _pointerPending;
     private UIElement? _captured;
@@ -278,6 +291,19 @@ public partial class UIRoot
             }
             return;
         }
+    }
+
+    /// <summary>
+    /// Hands the held pointer from <paramref name="from"/> to <paramref name="to"/>, pressing it at
+    /// <paramref name="point"/> (its own coordinates); nothing when <paramref name="from"/> does not hold it.
+    /// </summary>
+    internal void PassCapture(UIElement from, UIElement to, Vector2 point)
+    {
+        if (!ReferenceEquals(_captured, from))
+            return;
+        _captured = to;
+        _dragPlane = PlaneFacingForward(to);
+        Invoke(_pressedHandlers, to, point);
     }
 
     private void RouteRelease(List<UIPlaneHit> hits, in Ray ray, Vector3 pointer, bool events)
