@@ -1,0 +1,105 @@
+using SkiaSharp;
+
+namespace Ixo.UI;
+
+/// <summary>
+/// One glyph render of the text renderer: rasterises a code point of a typeface at a pixel size into an 8-bit fill
+/// coverage bitmap, plus an outline coverage bitmap when an outline is asked for, and keeps the glyph's metrics.
+/// </summary>
+internal sealed class FontJob
+{
+    /// <summary>The advance value that means "this glyph has no advance of its own".</summary>
+    public const float NoAdvance = 53261f;
+
+    public int Width;
+    public int Height;
+    public float Left;
+    public float Top;
+    public int PackedWidth;
+    public int PackedHeight;
+    public float Size;
+    public float Ascent;
+    public float Descent;
+    public float Advance = NoAdvance;
+    public float CapHeight;
+    public bool IsPlatformJob;
+    public int X = -1;
+    public int Y = -1;
+
+    /// <summary>Fill coverage, <see cref="Width"/> × <see cref="Height"/>, rows top down.</summary>
+    public byte[] Fill = [];
+
+    /// <summary>Outline coverage of the same size, or empty without an outline.</summary>
+    public byte[] Outline = [];
+
+    /// <summary>Renders <paramref name="codePoint"/>; a typeface without the glyph leaves an empty bitmap with metrics.</summary>
+    public static FontJob Run(SKTypeface typeface, int codePoint, int sizePx, float horizontalScale, int weight,
+        float outline, float shadow, bool isPlatformJob)
+    {
+        using var font = new SKFont(typeface, sizePx) { ScaleX = horizontalScale, Edging = SKFontEdging.Antialias, Subpixel = true };
+        if (weight >= 6)
+            font.Embolden = true;
+        font.GetFontMetrics(out SKFontMetrics metrics);
+        var job = new FontJob
+        {
+            Size = sizePx,
+            Ascent = -metrics.Ascent,
+            Descent = metrics.Descent,
+            CapHeight = metrics.CapHeight > 0 ? metrics.CapHeight : MeasureCapHeight(font),
+            IsPlatformJob = isPlatformJob,
+        };
+        ushort glyph = font.GetGlyph(codePoint);
+        if (glyph == 0 && codePoint != 0)
+            return job;
+        job.Advance = font.GetGlyphWidths([glyph], out SKRect[] bounds)[0];
+        using SKPath? path = font.GetGlyphPath(glyph);
+        if (path is null || path.IsEmpty)
+            return job;
+        SKRect box = bounds[0];
+        int pad = (int)MathF.Ceiling(outline) + 1;
+        int left = (int)MathF.Floor(box.Left) - pad;
+        int top = (int)MathF.Floor(box.Top) - pad;
+        job.Width = (int)MathF.Ceiling(box.Right) + pad - left;
+        job.Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
+        job.Left = left;
+        job.Top = -top;
+        int shadowPx = (int)MathF.Ceiling(shadow);
+        job.PackedWidth = job.Width + shadowPx;
+        job.PackedHeight = job.Height + shadowPx;
+        job.Fill = Rasterise(path, job.Width, job.Height, -left, -top, 0);
+        if (outline > 0)
+            job.Outline = Rasterise(path, job.Width, job.Height, -left, -top, outline * 2);
+        return job;
+    }
+
+    private static float MeasureCapHeight(SKFont font)
+    {
+        font.MeasureText("H", out SKRect bounds);
+        return -bounds.Top;
+    }
+
+    private static byte[] Rasterise(SKPath path, int width, int height, float dx, float dy, float strokeWidth)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
+        {
+            canvas.Clear(SKColors.Transparent);
+            if (strokeWidth > 0)
+            {
+                paint.Style = SKPaintStyle.StrokeAndFill;
+                paint.StrokeWidth = strokeWidth;
+                paint.StrokeJoin = SKStrokeJoin.Round;
+            }
+            canvas.Translate(dx, dy);
+            canvas.DrawPath(path, paint);
+        }
+        var pixels = new byte[width * height];
+        ReadOnlySpan<byte> source = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.RowBytes;
+        for (int row = 0; row < height; row++)
+            source.Slice(row * rowBytes, width).CopyTo(pixels.AsSpan(row * width, width));
+        return pixels;
+    }
+}

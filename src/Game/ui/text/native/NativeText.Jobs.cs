@@ -1,0 +1,176 @@
+using Platform.Diagnostics;
+using Platform.Graphics;
+using SkiaSharp;
+
+namespace Ixo.UI;
+
+public static partial class NativeText
+{
+    /// <summary>Render flag: the font id names a file loaded with <see cref="LoadFontFile"/>.</summary>
+    public const int RenderUsesFontFile = 0x1;
+
+    /// <summary>Render flag: the target texture has one channel, so no outline coverage is kept.</summary>
+    public const int RenderAlphaTexture = 0x2;
+
+    /// <summary>Run flag 0x20: a colour glyph, rendered without weight, outline or shadow.</summary>
+    public const int RenderColourGlyph = 0x20;
+
+    /// <summary>Run flag 0x100: the font transform's horizontal scale is ignored.</summary>
+    public const int RenderNoHorizontalScale = 0x100;
+
+    private static readonly Dictionary<long, FontJob> _jobs = [];
+    private static readonly List<FontJob> _queue = [];
+    private static readonly List<SKTypeface> _fontFiles = [];
+    private static readonly Dictionary<int, SKTypeface?> _registeredTypefaces = [];
+    private static readonly Lock _uploadLock = new();
+    private static Texture2D? _target;
+    private static bool _targetIsTwoChannel;
+
+    /// <summary>Loads a font file for rendering; ".ttp" files are plain TrueType or OpenType data under that name.</summary>
+    /// <returns>The font's index, or -1 when the file is missing or holds no font.</returns>
+    public static int LoadFontFile(string name, string path, int flag, nint reader)
+    {
+        SKTypeface? typeface = File.Exists(path) ? SKTypeface.FromFile(path) : null;
+        if (typeface is null)
+        {
+            Log.Error($"Font \"{name}\" could not be loaded from \"{path}\".");
+            return -1;
+        }
+        _fontFiles.Add(typeface);
+        return _fontFiles.Count - 1;
+    }
+
+    /// <summary>
+    /// Creates the job under <paramref name="key"/>, replacing one with the same key, and renders it at once.
+    /// </summary>
+    public static void Render(int glyphId, string? text, int fontId, int sizePx, int transform, int weight, int flags,
+        float outline, float shadow, int textureWidth, int textureHeight, long key)
+    {
+        _jobs.Remove(key);
+        SKTypeface? typeface = (flags & RenderUsesFontFile) != 0 ? FontFileAt(fontId) : RegisteredTypeface(fontId);
+        if (typeface is null || sizePx <= 0)
+            return;
+        bool colour = (flags & RenderColourGlyph) != 0;
+        float scaleX = (flags & RenderNoHorizontalScale) != 0 ? 1f : (transform & 0x3FF) / 256f;
+        if (scaleX <= 0)
+            scaleX = 1f;
+        int codePoint = glyphId & unchecked((int)0xC0FFFFFF);
+        if (text is { Length: > 0 })
+            codePoint = char.ConvertToUtf32(text, 0);
+        float outlineSize = colour || (flags & RenderAlphaTexture) != 0 ? 0 : outline;
+        FontJob job = FontJob.Run(typeface, codePoint, sizePx, scaleX, colour ? 0 : weight, outlineSize,
+            colour ? 0 : shadow, (flags & RenderUsesFontFile) == 0);
+        _jobs[key] = job;
+    }
+
+    public static GlyphJobMetrics GetJobMetrics(long key) => _jobs.TryGetValue(key, out FontJob? job)
+        ? new GlyphJobMetrics(job.Width, job.Height, job.Left, job.Top, job.PackedWidth, job.PackedHeight)
+        : default;
+
+    /// <summary>0 size, 1 ascent, 2 descent, 3 advance (53261 = none), 4 cap height, 5 whether the platform renderer drew it.</summary>
+    public static float GetJobValue(long key, int index)
+    {
+        if (!_jobs.TryGetValue(key, out FontJob? job))
+            return 0;
+        return index switch
+        {
+            0 => job.Size,
+            1 => job.Ascent,
+            2 => job.Descent,
+            3 => job.Advance,
+            4 => job.CapHeight,
+            5 => job.IsPlatformJob ? 1 : 0,
+            _ => 0,
+        };
+    }
+
+    public static void SetJobPosition(long key, int x, int y)
+    {
+        if (_jobs.TryGetValue(key, out FontJob? job))
+            (job.X, job.Y) = (x, y);
+    }
+
+    /// <summary>Moves the job into the upload queue; its key is free again.</summary>
+    public static void QueueJob(long key)
+    {
+        if (!_jobs.Remove(key, out FontJob? job))
+            return;
+        lock (_uploadLock)
+            _queue.Add(job);
+    }
+
+    public static void ReleaseJob(long key) => _jobs.Remove(key);
+
+    /// <summary>Sets the texture the queued glyphs go to and empties the queue; a null texture clears the target.</summary>
+    public static void Flush(Texture2D? texture)
+    {
+        lock (_uploadLock)
+        {
+            _queue.Clear();
+            _target = texture;
+            _targetIsTwoChannel = texture?.Format == TextureFormat.RG16;
+        }
+    }
+
+    /// <summary>The jobs waiting for the next upload.</summary>
+    internal static int QueuedJobCount
+    {
+        get
+        {
+            lock (_uploadLock)
+                return _queue.Count;
+        }
+    }
+
+    /// <summary>Writes every queued glyph's coverage into the target texture at its position: fill, then outline.</summary>
+    public static void UploadQueuedJobs()
+    {
+        lock (_uploadLock)
+        {
+            if (_target is { } texture)
+            {
+                foreach (FontJob job in _queue)
+                    Upload(texture, job);
+            }
+            _queue.Clear();
+        }
+    }
+
+    private static void Upload(Texture2D texture, FontJob job)
+    {
+        int width = Math.Min(job.Width, texture.Width - job.X);
+        int height = Math.Min(job.Height, texture.Height - job.Y);
+        if (job.X < 0 || job.Y < 0 || width <= 0 || height <= 0)
+            return;
+        int bpp = _targetIsTwoChannel ? 2 : 1;
+        var block = new byte[width * height * bpp];
+        for (int row = 0; row < height; row++)
+        {
+            for (int col = 0; col < width; col++)
+            {
+                int source = row * job.Width + col;
+                int target = (row * width + col) * bpp;
+                block[target] = job.Fill[source];
+                if (bpp == 2 && job.Outline.Length > 0)
+                    block[target + 1] = job.Outline[source];
+            }
+        }
+        texture.UpdateRegion(job.X, job.Y, width, height, block);
+    }
+
+    private static SKTypeface? FontFileAt(int index) => index >= 0 && index < _fontFiles.Count ? _fontFiles[index] : null;
+
+    private static SKTypeface? RegisteredTypeface(int index)
+    {
+        if (index < 0 || index >= _fonts.Count)
+            return null;
+        if (!_registeredTypefaces.TryGetValue(index, out SKTypeface? typeface))
+        {
+            typeface = SKTypeface.FromFile(_fonts[index].Path);
+            if (typeface is null)
+                Log.Error($"Font file \"{_fonts[index].Path}\" could not be opened for rendering.");
+            _registeredTypefaces[index] = typeface;
+        }
+        return typeface;
+    }
+}
