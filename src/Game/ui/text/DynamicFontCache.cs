@@ -49,7 +49,12 @@ public static class DynamicFontCache
     public static Texture2D GetTexture()
     {
         if (Texture is null)
+        {
             RecreateExternalTextures();
+            // Whoever first draws dynamic text starts the per-frame stepping; without a running loop, callers step it.
+            if (Platform.Core.GameLoop.Current is not null)
+                _ = DynamicFontDriver.Instance;
+        }
         return Texture!;
     }
 
