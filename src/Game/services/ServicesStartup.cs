@@ -46,6 +46,29 @@ public static class ServicesStartup
         DeviceCheckSettings.RegisterDialogs();
     }
 
+    /// <summary>
+    /// A fresh ads SDK for this engine run, its overlay, then the game's provider, which starts it. Run by the init
+    /// mode once the framework's own singletons are up.
+    /// </summary>
+    public static void StartAdverts()
+    {
+        IxoAdProviderBrelvox.Reset();
+        Brelvo.BrelvoSdk.Reset();
+        Brelvo.BrelvoAds.Reset();
+        Brelvo.BrelvoFacadeProvider.Reset();
+        Brelvo.BrelvoListeners.Reset();
+        Brelvo.BrelvoPlacementRegistry.Reset();
+        Brelvo.StandIn.BrelvoStandInSdk.Instance = new Brelvo.StandIn.BrelvoStandInSdk(new Brelvo.StandIn.BrelvoStandInSettings());
+        Brelvo.StandIn.StandInAdvertOverlay.Create();
+        Task install = AdsSetup.InstallProviderAsync();
+        if (install.IsFaulted)
+        {
+            Log.Exception(install.Exception!.InnerException!, "[ADS] the ad provider could not be installed");
+            return;
+        }
+        PlatformServices.AdPresenter = new AdsManagerRewardedPresenter();
+    }
+
     /// <summary>The bridge, the device counters, the marks of earlier runs, the run marker and the watchdog settings.</summary>
     public static void RunPlatformStart()
     {

@@ -26,6 +26,7 @@ public sealed class AppModeInit(GameFlowController flow) : ModeBase
 
         DispatchManager.InstallOn(SingletonRegistry.BuildSingletonsRoot());
         Game.Services.AnrWatchdogPump.Create();
+        Game.Services.ServicesStartup.StartAdverts();
         FrameworkStarted = true;
 
         ApplyBootSettings();

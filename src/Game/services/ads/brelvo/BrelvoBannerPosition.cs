@@ -1,0 +1,12 @@
+namespace Brelvo;
+
+public enum BrelvoBannerPosition
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    Centered = 3,
+    BottomLeft = 4,
+    BottomCenter = 5,
+    BottomRight = 6,
+}

@@ -1,0 +1,3 @@
+namespace Brelvo;
+
+public sealed record BrelvoCcpaRegulation(bool Consent) : BrelvoPrivacyRegulation;

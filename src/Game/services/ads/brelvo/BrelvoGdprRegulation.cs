@@ -1,0 +1,3 @@
+namespace Brelvo;
+
+public sealed record BrelvoGdprRegulation(bool Consent) : BrelvoPrivacyRegulation;

@@ -1,0 +1,6 @@
+namespace Brelvo;
+
+/// <summary>The privacy regime passed to the SDK at start.</summary>
+public interface BrelvoPrivacyRegulation
+{
+}

@@ -1,0 +1,3 @@
+namespace Brelvo;
+
+public sealed record BrelvoRewardData(string RewardName, double Amount);

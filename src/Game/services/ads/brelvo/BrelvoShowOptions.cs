@@ -1,0 +1,6 @@
+namespace Brelvo;
+
+public sealed class BrelvoShowOptions
+{
+    public BrelvoBannerOptions? BannerOptions { get; set; }
+}

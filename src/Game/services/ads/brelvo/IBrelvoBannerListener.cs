@@ -1,0 +1,18 @@
+namespace Brelvo;
+
+public interface IBrelvoBannerListener
+{
+    void OnAdLoaded(BrelvoPlacement placement, string network, bool success);
+
+    void OnAdShown(BrelvoPlacement placement, string network, bool success);
+
+    void OnAdDismissed(BrelvoPlacement placement, string network);
+
+    void OnAdClicked(BrelvoPlacement placement, string network);
+
+    void OnAdImpression(BrelvoPlacement placement, string network, BrelvoImpressionData? data);
+
+    void OnAdExpanded(BrelvoPlacement placement, string network);
+
+    void OnAdCollapsed(BrelvoPlacement placement, string network);
+}

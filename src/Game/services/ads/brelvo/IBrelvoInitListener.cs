@@ -1,0 +1,6 @@
+namespace Brelvo;
+
+public interface IBrelvoInitListener
+{
+    void OnInitialized(bool success, string? error);
+}
