@@ -77,6 +77,7 @@ internal sealed class AdTestRig : IDisposable
         BrelvoFacadeProvider.PlatformKey = BrelvoFacadeProvider.DesktopKey;
         BrelvoListeners.Reset();
         BrelvoPlacementRegistry.Reset();
+        BrelvoAdFunnelAnalytics.UnixMilliseconds = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         BrelvoStandInSdk.Instance = new BrelvoStandInSdk(new BrelvoStandInSettings());
     }
 }

@@ -27,20 +27,13 @@ public class PlacementFunnelTests
         long now = 1767000000123;
         // Every new request id reads the clock once, and each read moves it on.
         BrelvoAdFunnelAnalytics.UnixMilliseconds = () => now++;
-        try
-        {
-            rig.Start();
-            rig.RunUntil(() => AdsManager.Instance!.IsRewardedReady);
-            AdsManager.Instance!.ShowRewarded("Skin");
-            rig.RunUntil(() => rig.Sdk.CurrentAdvert is not null);
-            rig.Sdk.CurrentAdvert!.Advance(2);
-            rig.Sdk.CurrentAdvert!.Close();
-            rig.RunUntil(() => rig.VideoSteps.Contains("dismiss"));
-        }
-        finally
-        {
-            BrelvoAdFunnelAnalytics.UnixMilliseconds = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        }
+        rig.Start();
+        rig.RunUntil(() => AdsManager.Instance!.IsRewardedReady);
+        AdsManager.Instance!.ShowRewarded("Skin");
+        rig.RunUntil(() => rig.Sdk.CurrentAdvert is not null);
+        rig.Sdk.CurrentAdvert!.Advance(2);
+        rig.Sdk.CurrentAdvert!.Close();
+        rig.RunUntil(() => rig.VideoSteps.Contains("dismiss"));
 
         var payloads = rig.VideoPayloads.Take(5).ToList();
         string id = (string)payloads[0]["request_id"];
@@ -114,6 +107,8 @@ public class PlacementFunnelTests
     {
         using var rig = new AdTestRig();
         BrelvoSdk.SetAnalyticsEnabled(true);
+        long now = 1767000000000;
+        BrelvoAdFunnelAnalytics.UnixMilliseconds = () => now++;
         BrelvoAdPlacement placement = BrelvoInterstitials.Create("unit");
 
         Sdk.onAdShown(placement.AdId, "admob");
