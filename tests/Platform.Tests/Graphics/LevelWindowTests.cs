@@ -66,6 +66,19 @@ public class LevelWindowTests
             }
         }
         Assert.True(red > 50 && tyre > 200, $"bike pixels: {red} red, {tyre} tyre");
+
+        // The sun throws the bike's shadow on the ground: grass at well under the lit grass's brightness.
+        int shadowed = 0;
+        for (int y = 420; y < 719; y += 2)
+        {
+            for (int x = 300; x < 980; x += 2)
+            {
+                Color c = Pixel(x, y);
+                if (c.G > c.R && c.G > c.B && c.G < ground.G * 0.6f && c.G > 0.2f)
+                    shadowed++;
+            }
+        }
+        Assert.True(shadowed > 200, $"shadowed ground pixels: {shadowed}");
     }
 
     private string Run(ProcessStartInfo start)
