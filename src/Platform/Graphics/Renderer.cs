@@ -81,11 +81,14 @@ public abstract class Renderer : Behaviour
     /// <summary>Maps UV2 into the lightmap: (scale x, scale y, offset x, offset y).</summary>
     public Vector4 LightmapScaleOffset = new(1, 1, 0, 0);
 
-    /// <summary>Stored for content; the renderer casts no shadows.</summary>
+    /// <summary>Opaque renderers with this set throw the sun's shadow when the camera's shadows are on.</summary>
     public bool CastShadows = true;
 
-    /// <summary>Stored for content; the renderer receives no shadows.</summary>
+    /// <summary>The lit shader darkens the sun's light where a caster is between it and the sun.</summary>
     public bool ReceiveShadows = true;
+
+    /// <summary>Set by content for renderers baked into a static batch; their lightmap is the batch's.</summary>
+    public bool IsPartOfStaticBatch;
 
     /// <summary>The world matrix to draw with (row vectors: v × M).</summary>
     internal virtual Matrix4x4 WorldMatrix => Transform.LocalToWorld;

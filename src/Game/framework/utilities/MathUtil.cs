@@ -8,6 +8,21 @@ public static class MathUtil
     private const float Pi = MathF.PI;
     private const float TwoPi = MathF.PI * 2f;
 
+    /// <summary>Length on the ground plane: sqrt(x² + z²).</summary>
+    public static float HorizontalLength(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>The point of segment a–b nearest <paramref name="point"/> and its distance; a segment under 0.00001 long is the point a.</summary>
+    public static (Vector3 Point, float Distance) ClosestPointOnSegment(Vector3 point, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float length = ab.Length();
+        if (length < 0.00001f)
+            return (a, Vector3.Distance(point, a));
+        Vector3 direction = ab / length;
+        Vector3 closest = a + direction * Math.Clamp(Vector3.Dot(point - a, direction), 0f, length);
+        return (closest, Vector3.Distance(point, closest));
+    }
+
     /// <summary>The angle in radians brought into [-π, π).</summary>
     public static float WrapAngle(float a)
     {

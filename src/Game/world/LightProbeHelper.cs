@@ -1,0 +1,12 @@
+using Platform.Graphics;
+using Platform.SceneGraph;
+
+namespace Ixo;
+
+/// <summary>Empties the engine's lightmaps when its scene goes away, so the next level starts from none.</summary>
+public sealed class LightProbeHelper : Behaviour
+{
+    public string probeAsset = string.Empty;
+
+    protected override void OnDestroyed() => RenderSettings.Lightmaps = [];
+}
