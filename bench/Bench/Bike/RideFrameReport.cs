@@ -42,14 +42,17 @@ internal static class RideFrameReport
         var micros = new double[frames];
         var bytes = new long[frames];
         var steady = new bool[frames];
+        var collected = new bool[frames];
         for (int i = 0; i < frames; i++)
         {
+            int collections = GC.CollectionCount(0);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             ride.Frame();
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             steady[i] = ride.IsRiding && !ride.Respawned;
+            collected[i] = GC.CollectionCount(0) != collections;
         }
         ride.ThrowIfNotRiding();
 
@@ -71,10 +74,12 @@ internal static class RideFrameReport
             sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
         }
         int hitches = micros.Count(m => m > HitchMilliseconds * 1000.0);
+        int gcHitches = Enumerable.Range(0, frames).Count(i => collected[i] && micros[i] > HitchMilliseconds * 1000.0);
+        double compileMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
 
         Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
         Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
-        Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms");
+        Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
         Console.WriteLine($"  allocation: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} B per steady frame over {steadyFrames} steady frames; {allocatingFrames} of them allocate"
             + (sizes.Count == 0 ? "" : " (" + string.Join(", ", sizes.Select(s => $"{s.Key} B x{s.Value}")) + ")")
             + $", {lateAllocatingFrames} in the second half");
