@@ -67,6 +67,7 @@ public static class AppInit
         InputDeviceManager.Create();
         AppPauseHandler.Create();
         Game.Services.NetworkTimeService.Create();
+        Game.Services.NotificationObjects.Create();
     }
 
     public static void LayerDefaults() => UiLayers = (0, SingletonRegistry.SceneIndexStart);
