@@ -47,17 +47,9 @@ public static class ClipStack
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         element.GetCornerPoints(useInset, corners);
-        Push(ClipPolygons.Intersect(Peek(), corners), method);
+        Push(UIGeometry.ClipBounds(Peek(), corners), method);
     }
 
     /// <summary>Where <paramref name="element"/> lies against the top region; inside when the stack is empty.</summary>
-    public static byte Classify(UIElement element)
-    {
-        Vector2[]? top = Peek();
-        if (top is null)
-            return UIElement.ClipInside;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        element.GetCornerPoints(false, corners);
-        return ClipPolygons.Classify(top, corners);
-    }
+    public static byte Classify(UIElement element) => (byte)UIGeometry.ComputeClipState(element, Peek());
 }

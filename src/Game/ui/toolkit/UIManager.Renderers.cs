@@ -19,17 +19,21 @@ public sealed partial class UIManager
         _renderers is not null && _renderers.TryGetValue(element, out UIElementRendererRecord? r) ? r : null;
 
     /// <summary>
-    /// The renderer record of <paramref name="element"/>, made from the mesh renderer and filter on its object on first
-    /// use; its renderer is switched on.
+    /// The renderer record of <paramref name="element"/>, made on first use from the mesh renderer and filter on its
+    /// object (each added when missing); its renderer is switched on. A record whose components were destroyed is made
+    /// again.
     /// </summary>
     public static UIElementRendererRecord AcquireElementRenderer(UIElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
         _renderers ??= new Dictionary<UIElement, UIElementRendererRecord>();
-        if (!_renderers.TryGetValue(element, out UIElementRendererRecord? record))
+        if (!_renderers.TryGetValue(element, out UIElementRendererRecord? record)
+            || record.Renderer is null or { IsDestroyed: true } || record.Filter is null or { IsDestroyed: true })
         {
-            record = new UIElementRendererRecord(element.SceneObject.GetComponent<MeshRenderer>(), element.SceneObject.GetComponent<MeshFilter>());
-            _renderers.Add(element, record);
+            SceneObject o = element.SceneObject;
+            record = new UIElementRendererRecord(o.GetComponent<MeshRenderer>() ?? o.AddComponent<MeshRenderer>(),
+                o.GetComponent<MeshFilter>() ?? o.AddComponent<MeshFilter>());
+            _renderers[element] = record;
         }
         if (record.Renderer is { IsDestroyed: false } renderer)
             renderer.Enabled = true;

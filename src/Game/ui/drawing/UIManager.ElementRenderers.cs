@@ -1,0 +1,30 @@
+using Platform.Graphics;
+
+namespace Ixo.UI;
+
+public sealed partial class UIManager
+{
+    /// <summary>
+    /// The mesh renderer of <paramref name="element"/>'s renderer record, marked in use, with
+    /// <paramref name="sortKey"/> (the batching group) as its sort key.
+    /// </summary>
+    public static MeshRenderer? GetElementRenderer(UIElement element, int sortKey)
+    {
+        UIElementRendererRecord record = AcquireElementRenderer(element);
+        MarkElementRendererUsed(element);
+        if (record.Renderer is { } renderer)
+            renderer.SortKey = sortKey;
+        return record.Renderer;
+    }
+
+    /// <summary>The mesh filter of <paramref name="element"/>'s renderer record, marked in use.</summary>
+    public static MeshFilter? GetElementMeshFilter(UIElement element)
+    {
+        UIElementRendererRecord record = AcquireElementRenderer(element);
+        MarkElementRendererUsed(element);
+        return record.Filter;
+    }
+
+    /// <summary>Marks the element's record for a rebuild: in use again with its idle count restarted.</summary>
+    public static void MarkElementRendererDirty(UIElement element) => MarkElementRendererUsed(element);
+}
