@@ -47,11 +47,8 @@ public class UITabPanel : UIPanel
             float rowWidth = 0, maxRowWidth = 0;
             foreach (UIElement? child in Children)
             {
-                if (!IsShown(child))
+                if (MeasureHeader(child, available) is not { } content)
                     continue;
-                _numHeaders++;
-                child!.Measure(available);
-                Size content = child.GetContentSize();
                 _rowHeight = MathF.Max(_rowHeight, content.Height);
                 if (count > 0 && rowWidth + content.Width > available.Width)
                 {
@@ -72,11 +69,8 @@ public class UITabPanel : UIPanel
         float width = 0, height = 0;
         foreach (UIElement? child in Children)
         {
-            if (!IsShown(child))
+            if (MeasureHeader(child, available) is not { } content)
                 continue;
-            _numHeaders++;
-            child!.Measure(available);
-            Size content = child.GetContentSize();
             width = MathF.Max(width, content.Width);
             height += content.Height;
         }
@@ -242,6 +236,16 @@ public class UITabPanel : UIPanel
             child.Arrange(new FloatRect(0, y, finalWidth, height));
             y += height;
         }
+    }
+
+    /// <summary>Measures a visible header with the panel's whole constraint and counts it; null for a collapsed one.</summary>
+    private Size? MeasureHeader(UIElement? child, Size available)
+    {
+        if (!IsShown(child))
+            return null;
+        _numHeaders++;
+        child!.Measure(available);
+        return child.GetContentSize();
     }
 
     private static bool IsShown(UIElement? child) => child is not null && child.Visibility != Visibility.Collapsed;
