@@ -76,7 +76,8 @@ public sealed class PatchSettingsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => PatchSettingsHolder.IsLocalPackage("cbas"));
     }
 
-    // Polls a wait the way a routine does: once a frame until it stops waiting.
+    // Polls a wait the way a routine does: once a frame until it stops waiting. The file is read on a worker thread
+    // while frames run as fast as they can, so the budget only catches a loader that hangs.
     private sealed class SceneGraphWaiter
     {
         public void Run(HeadlessHost host, IKeepWaiting wait, Action? eachFrame)
@@ -86,7 +87,7 @@ public sealed class PatchSettingsTests : IDisposable
                 bool waiting = wait.KeepWaiting;
                 eachFrame?.Invoke();
                 return !waiting;
-            }, maxFrames: 600);
+            }, maxFrames: 10_000_000);
             Assert.True(finished, "the loader never finished");
         }
     }
