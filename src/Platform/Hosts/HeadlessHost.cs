@@ -96,7 +96,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames until the task completes; throws if it has not after <paramref name="maxFrames"/>.</summary>
-    public void RunUntilComplete(Task task, int maxFrames = 600)
+    /// <remarks>
+    /// The default budget is large: work on worker threads (file reads, loads) ends in its own time while headless
+    /// frames take microseconds, so a count of frames only catches a task that hangs. Pass a small count to check
+    /// work that must end within a number of frames.
+    /// </remarks>
+    public void RunUntilComplete(Task task, int maxFrames = 1_000_000)
     {
         if (!RunUntil(() => task.IsCompleted, maxFrames))
             throw new TimeoutException($"The task did not complete within {maxFrames} frames.");
