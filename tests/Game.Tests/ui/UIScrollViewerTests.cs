@@ -189,4 +189,28 @@ public class UIScrollViewerTests
         viewer.SetScrollTarget(new Vector2(0, -200), immediate: true);
         Assert.Equal(-50f, viewer.ScrollOffset.Y);
     }
+
+    [Theory]
+    [InlineData(5, -100f)]  // 40 units in 0.1 s: the speed term rounds to one page
+    [InlineData(59, float.NaN)] // a slow drag of a second: no snap, inertia only
+    public void AQuickSwipe_SnapsToTheNextPage(int moveFrames, float expected)
+    {
+        using var rig = new PointerRig();
+        var viewer = rig.Add<UIScrollViewer>(200, 100);
+        viewer.HorizontalScrollBarVisibility = 0;
+        viewer.SnapToNearestChild = true;
+        viewer.DetectSwipeSnap = true;
+        var pages = UITest.Child<UIStackPanel>(viewer, p => p.VerticalAlignment = VerticalAlignment.Top);
+        for (int i = 0; i < 5; i++)
+            rig.Add<CountingButton>(100, 100, pages);
+        rig.Host.RunFrame();
+
+        Drag(rig, rig.ScreenOf(viewer, 150, 80), new Vector2(0, 40), moveFrames);
+        rig.Host.RunFrames(600);
+
+        if (float.IsNaN(expected))
+            Assert.NotEqual(-100f, viewer.ScrollOffset.Y, 0);
+        else
+            Assert.Equal(expected, viewer.ScrollOffset.Y, 0);
+    }
 }

@@ -22,7 +22,18 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
     [SerializeField] private int _verticalScrollBarVisibility = 3;
     [SerializeField] private int _horizontalScrollBarVisibility = 1;
 
+    /// <summary>Seconds from press to release within which a release can be a swipe snap.</summary>
+    public const float SwipeTime = 0.5f;
+
+    /// <summary>Movement, in scaled UI units, a swipe needs along its axis.</summary>
+    public const float SwipeDistance = 25f;
+
     public bool ResetScrollOnEnable = true;
+    public bool SnapToNearestChild;
+    public bool DetectSwipeSnap;
+
+    /// <summary>0 snaps vertically; 3 to 5 horizontally.</summary>
+    public byte SnapLocation;
     public bool DragPassThrough = true;
     public float DragPushDistance = 50f;
     public float DragPushSpeed = 500f;
@@ -36,6 +47,7 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
     private Vector2 _pressPoint;
     private Vector2 _scrollStart;
     private int _direction; // 0 undecided, 1 horizontal, 2 vertical
+    private float _pressTime;
 
     public UIScrollViewer() => EnsureScrollHandlers();
 
@@ -144,6 +156,7 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
         _pressPoint = point;
         _direction = 0;
         _scrollStart = _scrollOffset;
+        _pressTime = Platform.Timing.Time.RealtimeSinceStartup;
         _motion.Begin(point, _scrollOffset);
     }
 
@@ -194,6 +207,38 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
     {
         base.OnClicked(point);
         _motion.End();
+        if (SnapToNearestChild && DetectSwipeSnap)
+            TrySwipeSnap(point);
+    }
+
+    // A quick swipe moves a page or more, more for a faster one; halves of the speed term go to the even page.
+    private void TrySwipeSnap(Vector2 point)
+    {
+        float seconds = Platform.Timing.Time.RealtimeSinceStartup - _pressTime;
+        if (seconds >= SwipeTime || seconds <= 0f || SceneObject.GetComponentsInChildren<UIStackPanel>() is not [var panel, ..])
+            return;
+        float min = SwipeDistance * UIManager.UiScaleFactor;
+        Vector2 d = point - _pressPoint;
+        if (SnapLocation == 0 && MathF.Abs(d.Y) >= min && panel.Children is [{ } first, ..])
+        {
+            float page = first.RenderSize.Height;
+            if (page <= 0f)
+                return;
+            float k = MathF.Round(MathF.Abs(d.Y) / seconds * 0.25f / page);
+            float i = MathF.Round(-_scrollStart.Y / page);
+            SetScrollTarget(new Vector2(_scrollOffset.X, -page * (d.Y < 0 ? i + k : i - k)), immediate: false);
+        }
+        else if (SnapLocation is >= 3 and <= 5 && MathF.Abs(d.X) >= min)
+        {
+            float page = RenderSize.Width;
+            if (page <= 0f)
+                return;
+            float k = MathF.Round(MathF.Abs(d.X) / seconds * 0.25f / page);
+            if (panel.Paginate)
+                k = MathF.Min(k, 1f);
+            float i = MathF.Round(-_scrollStart.X / page);
+            SetScrollTarget(new Vector2(-page * (d.X < 0 ? i + k : i - k), _scrollOffset.Y), immediate: false);
+        }
     }
 
     protected override void OnCancelled(Vector2 point)
