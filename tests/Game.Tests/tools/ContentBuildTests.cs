@@ -45,7 +45,21 @@ public sealed class ContentBuildTests : IDisposable
         foreach (string part in new[] { "FrontPhysicsWheel", "RearPhysicsWheel", "RearWheel", "Frame", "Seat", "RiderMount" })
             Assert.NotNull(bike.Transform.Find(part));
         Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name == "Tyre"));
+
+        // The other bikes are variants of the stand-in: the same tree under their own name, in their own colours.
+        Color standInBody = BodyColour(bike);
+        foreach ((string folder, string name) in new[] { ("Trail", "TrailBike"), ("Enduro", "EnduroBike"), ("Classic", "ClassicBike") })
+        {
+            string path = $"Assets/Content/Bikes/{folder}/{name}.prefab";
+            SceneObject variant = Bundle.AllLoaded.Single(b => b.Contains(path)).LoadAsset<SceneObject>(path)!;
+            Assert.Equal(name, variant.Name);
+            Assert.NotNull(variant.GetComponent<DravikScripts.MotoController>());
+            Assert.NotEqual(standInBody, BodyColour(variant));
+        }
     }
+
+    private static Color BodyColour(SceneObject bike) => bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+        .Select(r => r.SharedMaterial).First(m => m!.Name == "Body")!.Color;
 
     public static TheoryData<string, string, string> BadContent => new()
     {
@@ -53,6 +67,7 @@ public sealed class ContentBuildTests : IDisposable
         { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"Platform.Graphics.MeshFilter, Platform","fields":{"_sharedMesh":{"asset":"Assets/A/None.mesh"}}}]}]}""", "refers to 'Assets/A/None.mesh', which is not in the content" },
         { "Assets/B/T.prefab", """{"objects":[{"name":"T"}]}""", "no bundle of bundles.json takes it" },
         { "Assets/A/M.mesh", """{"shape":"torus"}""", "unknown mesh shape 'torus'" },
+        { "Assets/A/V.prefab", """{"variantOf":"Assets/A/None.prefab"}""", "the base template 'Assets/A/None.prefab' does not exist" },
         { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"Platform.Graphics.Light, Platform","fields":{"Intensity":"bright"}}]}]}""", "does not fit a Single" },
     };
 

@@ -170,6 +170,8 @@ public sealed class ContentBuild
                     break;
                 case AssetKind.Template or AssetKind.Scene or AssetKind.Material:
                     string text = File.ReadAllText(asset.SourceFile);
+                    if (asset.Kind == AssetKind.Template)
+                        text = TemplateVariant.Resolve(text, _content);
                     asset.Bytes = Encoding.UTF8.GetBytes(text);
                     using (JsonDocument doc = ContentJson.Parse(text))
                         CollectReferences(doc.RootElement, asset.References);
