@@ -139,7 +139,7 @@ public sealed class MotoCamera : Behaviour
         if (motoController is not { } bike)
             return;
         bikeTransform = bike.SceneObject.Transform;
-        riderRoot = FindRiderRoot(bikeTransform);
+        riderRoot = RigSearch.FindDescendant(bikeTransform, RiderRootName);
         currentHeight = bikeTransform.Position.Y + height;
         currentYaw = Rotation.ToEuler(bikeTransform.Rotation).Y;
         Transform.Position = new Vector3(0f, currentHeight, 0f);
@@ -279,20 +279,7 @@ public sealed class MotoCamera : Behaviour
             return bikeTransform;
         // The rider may be mounted after the camera was enabled.
         if (riderRoot is null && bikeTransform is not null)
-            riderRoot = FindRiderRoot(bikeTransform);
+            riderRoot = RigSearch.FindDescendant(bikeTransform, RiderRootName);
         return riderRoot ?? bikeTransform;
-    }
-
-    private static Transform? FindRiderRoot(Transform bike)
-    {
-        for (int i = 0; i < bike.ChildCount; i++)
-        {
-            Transform child = bike.GetChild(i);
-            if (child.SceneObject.Name == RiderRootName)
-                return child;
-            if (FindRiderRoot(child) is { } found)
-                return found;
-        }
-        return null;
     }
 }
