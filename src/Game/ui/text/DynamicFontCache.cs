@@ -49,12 +49,7 @@ public static class DynamicFontCache
     public static Texture2D GetTexture()
     {
         if (Texture is null)
-        {
             RecreateExternalTextures();
-            // Whoever first draws dynamic text starts the per-frame stepping; without a running loop, callers step it.
-            if (Platform.Core.GameLoop.Current is not null)
-                _ = DynamicFontDriver.Instance;
-        }
         return Texture!;
     }
 
@@ -90,6 +85,9 @@ public static class DynamicFontCache
                 Wrap = TextureWrapMode.Repeat,
             };
         }
+        // Whoever first makes the texture starts the per-frame stepping; without a running loop, callers step it.
+        if (Platform.Core.GameLoop.Current is not null)
+            _ = DynamicFontDriver.Instance;
         _packer = new GlyphPacker(TextureWidth, TextureHeight, TallGlyphThreshold) { Overflowed = UIFont.StartRebuildCountdown };
         BeforeRenderFrames.Request(2);
         ResetCache();

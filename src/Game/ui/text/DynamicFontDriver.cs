@@ -6,10 +6,16 @@ namespace Ixo.UI;
 /// </summary>
 public sealed class DynamicFontDriver : AutoSingleton<DynamicFontDriver>
 {
+    private bool _highDensity = UIManager.IsHighDensity;
+
     protected override void OnLateFrame()
     {
-        if (DynamicFontCache.Texture is not null && DynamicFontCache.IsHighDefinition != UIManager.IsHighDensity)
-            DynamicFontCache.SetHighDefinition(UIManager.IsHighDensity);
+        // Follows changes of the rule only, so a resolution chosen on purpose stays until the rule moves.
+        if (_highDensity != UIManager.IsHighDensity)
+        {
+            _highDensity = UIManager.IsHighDensity;
+            DynamicFontCache.SetHighDefinition(_highDensity);
+        }
         UIFont.ResumeCharTableUpdates();
         BeforeRenderFrames.BeforeRender();
     }

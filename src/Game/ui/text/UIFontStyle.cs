@@ -1,29 +1,22 @@
+using Platform.Assets;
+
 namespace Ixo.UI;
 
 /// <summary>A font style asset: the font text is drawn with and the default text format of its runs.</summary>
-public sealed class UIFontStyle
+public sealed class UIFontStyle : UIStyle
 {
-    private static readonly List<UIFontStyle> _loaded = [];
-    private static int _nextInstanceId;
-
     public UIFont font = new();
 
     private TextStyleState? _textFormatDefault;
 
     public UIFontStyle(string name = "")
     {
-        Name = name;
-        InstanceId = Interlocked.Increment(ref _nextInstanceId);
-        _loaded.Add(this);
+        if (name.Length > 0)
+            Name = name;
     }
 
-    public string Name { get; }
-
-    /// <summary>Distinguishes styles in the glyph request table.</summary>
-    public int InstanceId { get; }
-
-    /// <summary>Every style that is loaded and not yet unloaded.</summary>
-    public static IReadOnlyList<UIFontStyle> Loaded => _loaded;
+    /// <summary>Every font style loaded in this engine run and not destroyed.</summary>
+    public static List<UIFontStyle> Loaded => FindAll<UIFontStyle>();
 
     /// <summary>The default text format of runs drawn with this style, made on first use.</summary>
     public TextStyleState textFormatDefault => _textFormatDefault ??= CreateDefaultTextFormat();
@@ -38,7 +31,4 @@ public sealed class UIFontStyle
     }
 
     public TextStyleState CreateDefaultTextFormat() => new() { fontStyle = this, size = 1f, maxWidth = 10000f };
-
-    /// <summary>Removes the style from <see cref="Loaded"/>.</summary>
-    public void Unload() => _loaded.Remove(this);
 }

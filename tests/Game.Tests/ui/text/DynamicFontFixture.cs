@@ -1,4 +1,5 @@
 using Ixo.UI;
+using Platform.SceneGraph;
 
 namespace Game.Tests.UI.Text;
 
@@ -32,7 +33,7 @@ public abstract class DynamicFontFixture : IDisposable
     public void Dispose()
     {
         foreach (UIFontStyle style in _styles)
-            style.Unload();
+            Scenes.DestroyImmediate(style);
         ResetAll();
     }
 

@@ -101,6 +101,10 @@ public static partial class NativeText
 
     public static void ReleaseJob(long key) => _jobs.Remove(key);
 
+    /// <summary>The fill coverage a job drew, rows top down; empty without a job.</summary>
+    internal static (int Width, int Height, byte[] Fill) GetJobCoverage(long key) =>
+        _jobs.TryGetValue(key, out FontJob? job) ? (job.Width, job.Height, job.Fill) : (0, 0, []);
+
     /// <summary>Sets the texture the queued glyphs go to and empties the queue; a null texture clears the target.</summary>
     public static void Flush(Texture2D? texture)
     {
