@@ -13,7 +13,7 @@ internal sealed class DownloadRun : IDisposable
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    public DownloadRun(int logFlags = 1)
+    public DownloadRun(int logFlags = 1 | 2)
     {
         Host = new HeadlessHost();
         Log = new LogCapture();

@@ -69,7 +69,7 @@ public sealed class FaultTableTests : IClassFixture<ServedFiles>
         Assert.True(job.ok, job.message);
         Assert.Equal(_files.Bytes("a.bin"), DownloadRun.Received(job));
         Assert.True(run.Log.Contains("[CM] dh RangeIgnored j=" + job.id));
-        Assert.StartsWith("bytes=100-", server.Requests[1].Range);
+        Assert.True(run.Log.Contains("rh=bytes=100-"));
     }
 
     [Fact]

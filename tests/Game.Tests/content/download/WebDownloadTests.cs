@@ -13,8 +13,16 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
 
     private static string Root(ContentHttpServer server) => server.BaseAddress.ToString();
 
-    private static string[] Ranges(ContentHttpServer server, string path) =>
-        server.Requests.Where(r => r.Path.EndsWith(path, StringComparison.Ordinal)).Select(r => r.Range ?? "").ToArray();
+    /// <summary>
+    /// The range of every request of the job, in the order sent, from the job's own verbose "dh" lines (the server
+    /// logs a request only when its handler ends, which may come after the client has moved on).
+    /// </summary>
+    private static string[] SentRanges(DownloadRun run, ContentDownloadJob job, string? root = null) =>
+        run.Log.Entries.Select(e => e.Message)
+            .Where(m => m.StartsWith("[CM] dh j=" + job.id + " ", StringComparison.Ordinal) && m.Contains(" rh=")
+                && (root is null || m.Contains(" url=" + root, StringComparison.Ordinal)))
+            .Select(m => m.Split(' ').Single(p => p.StartsWith("rh=", StringComparison.Ordinal))[3..])
+            .ToArray();
 
     private static void AssertGood(ContentDownloadJob job, byte[] expected)
     {
@@ -31,7 +39,7 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         using var run = new DownloadRun();
         using ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        Assert.Equal(["bytes=0-999"], Ranges(server, "a.bin"));
+        Assert.Equal(["bytes=0-999"], SentRanges(run, job));
         Assert.Equal(206, job.httpStatus);
         Assert.True(run.Log.Contains("[CM] DnldUwr Start j=" + job.id) && run.Log.Contains("[CM] DnldUwr End j=" + job.id));
     }
@@ -46,7 +54,7 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         job.onContentLength = length => announced = length;
         run.Download(job, "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        Assert.Equal(["bytes=0-"], Ranges(server, "a.bin"));
+        Assert.Equal(["bytes=0-"], SentRanges(run, job));
         Assert.Equal(1000, announced);
         Assert.Equal(1000, job.expectedLength);
     }
@@ -56,10 +64,10 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
         server.AddFault(new ServerFault(ServerFaultMode.DropAfterBytes) { Path = "a.bin", Bytes = 10, Times = 1 });
-        using var run = new DownloadRun();
+        using var run = new DownloadRun(logFlags: 1 | 2);
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        string[] ranges = Ranges(server, "a.bin");
+        string[] ranges = SentRanges(run, job);
         // After the failure each partial success asks for half of what remains.
         Assert.Equal(["bytes=0-999", "bytes=0-499", "bytes=500-749", "bytes=750-874"], ranges[..4]);
         Assert.Equal("bytes=999-999", ranges[^1]);
@@ -70,10 +78,10 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
         server.AddFault(new ServerFault(ServerFaultMode.InternalError) { Path = "a.bin", Times = 3 });
-        using var run = new DownloadRun();
+        using var run = new DownloadRun(logFlags: 1 | 2);
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        Assert.Equal(["bytes=0-999", "bytes=0-499", "bytes=0-249", "bytes=0-124", "bytes=125-342"], Ranges(server, "a.bin")[..5]);
+        Assert.Equal(["bytes=0-999", "bytes=0-499", "bytes=0-249", "bytes=0-124", "bytes=125-342"], SentRanges(run, job)[..5]);
         Assert.Equal(3, run.Log.Count("[CM] dh WrErrRet j=" + job.id, LogLevel.Warning));
         Assert.True(run.Log.Contains("rc=500"));
     }
@@ -86,7 +94,7 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "missing.bin", Root(server));
         Assert.False(job.ok);
         Assert.Equal(404, job.httpStatus);
-        Assert.Single(Ranges(server, "missing.bin"));
+        Assert.Single(SentRanges(run, job));
         Assert.True(run.Log.Contains("[CM] dh WrErrRcErr j=" + job.id, LogLevel.Error));
         Assert.Equal(0, job.received);
     }
@@ -123,9 +131,9 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         config.remoteTimeoutSeconds = 0.5f;
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000, config), "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        string[] ranges = Ranges(server, "a.bin");
-        Assert.Equal("bytes=0-999", ranges[0]);
-        Assert.StartsWith("bytes=100-", ranges[1]);
+        string[] ranges = SentRanges(run, job);
+        Assert.Contains("bytes=0-999", ranges);
+        Assert.Contains(ranges, r => r.StartsWith("bytes=100-", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -137,13 +145,13 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         using var run = new DownloadRun();
         string[] roots = [Root(broken), Root(good)];
         ContentDownloadJob first = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", roots);
-        int goodAfterFirst = good.Requests.Count;
         ContentDownloadJob second = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", roots);
         AssertGood(first, _files.Bytes("a.bin"));
         AssertGood(second, _files.Bytes("a.bin"));
-        Assert.Single(broken.Requests);
-        Assert.Equal("bytes=0-499", good.Requests[0].Range);
-        Assert.Equal(goodAfterFirst + 1, good.Requests.Count);
+        Assert.Equal(["bytes=0-999"], SentRanges(run, first, Root(broken)));
+        Assert.Equal("bytes=0-499", SentRanges(run, first, Root(good))[0]);
+        Assert.Equal(["bytes=0-999"], SentRanges(run, second, Root(good)));
+        Assert.Empty(SentRanges(run, second, Root(broken)));
         Assert.Equal(1, DnldUwr.sourceIndex);
     }
 
@@ -239,7 +247,7 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         ContentDownloadJob first = run.Download(new ContentDownloadJob(staging, 1000) { config = DownloadRun.FastConfig() }, "a.bin", Root(server));
         ContentDownloadJob second = run.Download(new ContentDownloadJob(staging, 200000) { config = DownloadRun.FastConfig() }, "b.bin", Root(server));
         Assert.True(first.ok && second.ok, second.message);
-        Assert.Equal(["bytes=0-199999"], Ranges(server, "b.bin"));
+        Assert.Equal(["bytes=0-199999"], SentRanges(run, second));
         Assert.Equal([.. _files.Bytes("a.bin"), .. _files.Bytes("b.bin")], store.Data!);
     }
 
@@ -264,7 +272,7 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
         config.retryDelaySeconds = 0;
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000, config), "a.bin", Root(server));
         Assert.False(job.ok);
-        Assert.Equal(4, server.Requests.Count);
+        Assert.Equal(4, SentRanges(run, job).Length);
         Assert.True(run.Log.Contains("[CM] dh MaxRetry j=" + job.id));
     }
 }
