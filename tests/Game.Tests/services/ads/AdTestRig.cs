@@ -66,7 +66,8 @@ internal sealed class AdTestRig : IDisposable
         Host.Dispose();
     }
 
-    private static void ResetAll()
+    /// <summary>Puts every process-wide piece of the ads wrapper and the stand-in SDK back as a fresh process has them.</summary>
+    internal static void ResetAll()
     {
         IxoAdProviderBrelvox.Reset();
         IxoAdProviderBrelvox.PrivacyRegime = 0;

@@ -18,8 +18,8 @@ public sealed class AdvertWindowTests(RidePackage package) : IClassFixture<RideP
         int saved = 0;
         session.Renderer.ScreenshotSaved += _ => saved++;
         var sdk = new BrelvoStandInSdk(new BrelvoStandInSettings { LoadLatency = TimeSpan.Zero, CloseAfterSeconds = 0.5f, RewardAfterSeconds = 1 });
-        IxoAdProviderBrelvox.Reset();
-        BrelvoPlacementRegistry.Reset();
+        // Earlier tests in this process may have left the wrapper started or its facade switched.
+        AdTestRig.ResetAll();
         BrelvoStandInSdk.Instance = sdk;
         StandInAdvertOverlay.Create();
         AdsManager.Instance!.SetProvider(new IxoAdProviderBrelvox());
@@ -42,13 +42,13 @@ public sealed class AdvertWindowTests(RidePackage package) : IClassFixture<RideP
         finally
         {
             AdsManager.Instance.HideBanner();
-            IxoAdProviderBrelvox.Reset();
+            AdTestRig.ResetAll();
         }
     }
 
     private static bool RunUntil(WindowSession session, Func<bool> condition)
     {
-        for (int i = 0; i < 20_000 && !condition(); i++)
+        for (int i = 0; i < 3_000 && !condition(); i++)
             session.RunFrame();
         return condition();
     }
