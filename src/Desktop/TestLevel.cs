@@ -74,6 +74,10 @@ public static class TestLevel
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = RenderSettings.FogColor;
         camera.FarClip = 400f;
+        // The blur of fast first-person riding and of screens over the ride is drawn by these two.
+        WorldShaders.RegisterAll();
+        cameraObject.AddComponent<PrePostProcess>();
+        cameraObject.AddComponent<PostProcess>();
         CameraParams parameters = cameraObject.AddComponent<CameraParams>();
         parameters.shadowQuality = ShadowQuality.All;
         parameters.shadowDistance = ShadowDistance;

@@ -261,7 +261,7 @@ public sealed class MotoCamera : Behaviour
         if (mph > minRadialBlurSpeed && motoController is { crashed: false } && firstPerson)
         {
             float t = BikeMath.Clamp01((mph - minRadialBlurSpeed) / (maxRadialBlurSpeed - minRadialBlurSpeed));
-            PostProcess.SetTypeOnCamera(camera, 1);
+            PostProcess.SetTypeOnCamera(PostProcessType.Blur);
             PostProcess.ApplyToMainCamera(3, 4f, new Color(1f, 1f, 1f, radialBlurIntensity * t));
             _blurOn = true;
         }

@@ -18,16 +18,20 @@ public sealed class DrawList
 
     public DrawItem this[int index] => _items[index];
 
-    public void Build(Camera camera) => Build(camera.CullingMask, Renderer.EnabledRenderers);
+    public void Build(Camera camera) => Build(camera.CullingMask, Renderer.EnabledRenderers, camera);
 
     /// <summary>Fills the list from <paramref name="renderers"/> for a camera with <paramref name="cullingMask"/>.</summary>
-    public void Build(int cullingMask, List<Renderer> renderers)
+    public void Build(int cullingMask, List<Renderer> renderers, Camera? camera = null)
     {
         _items.Clear();
-        foreach (Renderer r in renderers)
+        // By index: a will-render handler may enable or disable renderers.
+        for (int k = 0; k < renderers.Count; k++)
         {
+            Renderer r = renderers[k];
             if (!Layers.Contains(cullingMask, r.SceneObject.Layer))
                 continue;
+            if (camera is not null && r.HasWillRender)
+                r.RaiseWillRender(camera);
             Mesh? mesh = r.DrawMesh;
             if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0)
                 continue;

@@ -19,6 +19,9 @@ public sealed class Mesh : EngineObject
     private Vector2[] _uv = [];
     private Vector2[] _uv2 = [];
     private Color[] _colors = [];
+    private Vector4[] _uv3 = [];
+    private Vector2[] _uvHigh = [];
+    private Vector2[] _uv2High = [];
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     private BoneWeight[] _boneWeights = [];
     private Matrix4x4[] _bindPoses = [];
@@ -58,6 +61,15 @@ public sealed class Mesh : EngineObject
     {
         get => _uv2;
         set { _uv2 = value ?? []; MarkModified(); }
+    }
+
+    /// <summary>
+    /// UV channel 2: four floats per vertex of free data for shaders that read it (skins keep surface values here).
+    /// </summary>
+    public Vector4[] Uv3
+    {
+        get => _uv3;
+        set { _uv3 = value ?? []; MarkModified(); }
     }
 
     public Color[] Colors
@@ -112,6 +124,12 @@ public sealed class Mesh : EngineObject
 
     public void MarkDynamic() => IsDynamic = true;
 
+    /// <summary>The box around the vertices as last computed or set; culling and effects read it, drawing does not.</summary>
+    public Platform.Mathematics.Bounds Bounds { get; set; }
+
+    /// <summary>Sets <see cref="Bounds"/> to the box around the vertices.</summary>
+    public void RecalculateBounds() => Bounds = Platform.Mathematics.Bounds.Around(_vertices);
+
     /// <summary>Tells renderers the data changed after an in-place edit of an array.</summary>
     public void MarkModified() => Version++;
 
@@ -144,6 +162,71 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>
+    /// Reads a UV channel (0, 1 or 2) as four floats per vertex into <paramref name="into"/>; channels 0 and 1 keep
+    /// their z and w beside the two floats the GPU sees. An empty channel reads as zeros.
+    /// </summary>
+    public void GetUVs4(int channel, List<Vector4> into)
+    {
+        into.Clear();
+        int n = _vertices.Length;
+        switch (channel)
+        {
+            case 0:
+            case 1:
+                Vector2[] xy = channel == 0 ? _uv : _uv2, zw = channel == 0 ? _uvHigh : _uv2High;
+                for (int i = 0; i < n; i++)
+                {
+                    Vector2 a = i < xy.Length ? xy[i] : default, b = i < zw.Length ? zw[i] : default;
+                    into.Add(new Vector4(a, b.X, b.Y));
+                }
+                break;
+            case 2:
+                for (int i = 0; i < n; i++)
+                    into.Add(i < _uv3.Length ? _uv3[i] : default);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(channel), channel, "Meshes have UV channels 0 to 2.");
+        }
+    }
+
+    /// <summary>Sets a UV channel (0, 1 or 2) from four floats per vertex.</summary>
+    public void SetUVs4(int channel, ReadOnlySpan<Vector4> values)
+    {
+        if (channel == 2)
+        {
+            Uv3 = values.ToArray();
+            return;
+        }
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)channel, 1u, nameof(channel));
+        Vector2[] oldXy = channel == 0 ? _uv : _uv2, oldZw = channel == 0 ? _uvHigh : _uv2High;
+        // Same length: written in place, so a mesh refreshed every frame allocates nothing.
+        bool reuse = oldXy.Length == values.Length && oldZw.Length == values.Length;
+        Vector2[] xy = reuse ? oldXy : new Vector2[values.Length];
+        Vector2[] zw = reuse ? oldZw : new Vector2[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            xy[i] = new Vector2(values[i].X, values[i].Y);
+            zw[i] = new Vector2(values[i].Z, values[i].W);
+        }
+        if (channel == 0)
+        {
+            _uvHigh = zw;
+            _uv = xy;
+        }
+        else
+        {
+            _uv2High = zw;
+            _uv2 = xy;
+        }
+        MarkModified();
+    }
+
+    /// <summary>How many per-vertex data sets the mesh carries (positions, normals, colours, each UV channel, bones).</summary>
+    public int VertexAttributeCount =>
+        (_vertices.Length > 0 ? 1 : 0) + (_normals.Length > 0 ? 1 : 0) + (_colors.Length > 0 ? 1 : 0) +
+        (_uv.Length > 0 ? 1 : 0) + (_uv2.Length > 0 ? 1 : 0) + (_uv3.Length > 0 ? 1 : 0) + (_boneWeights.Length > 0 ? 1 : 0);
+
     /// <summary>Removes all vertices and indices, keeping one empty sub-mesh.</summary>
     public void Clear()
     {
@@ -152,6 +235,9 @@ public sealed class Mesh : EngineObject
         _uv = [];
         _uv2 = [];
         _colors = [];
+        _uv3 = [];
+        _uvHigh = [];
+        _uv2High = [];
         _boneWeights = [];
         _bindPoses = [];
         _boneNames = [];
@@ -196,6 +282,8 @@ public sealed class Mesh : EngineObject
             return $"has {_uv.Length} UVs for {n} vertices";
         if (_uv2.Length != 0 && _uv2.Length != n)
             return $"has {_uv2.Length} second UVs for {n} vertices";
+        if (_uv3.Length != 0 && _uv3.Length != n)
+            return $"has {_uv3.Length} third UVs for {n} vertices";
         if (_colors.Length != 0 && _colors.Length != n)
             return $"has {_colors.Length} colours for {n} vertices";
         if (_boneWeights.Length != 0 && _boneWeights.Length != n)
@@ -231,6 +319,9 @@ public sealed class Mesh : EngineObject
             _uv = (Vector2[])_uv.Clone(),
             _uv2 = (Vector2[])_uv2.Clone(),
             _colors = (Color[])_colors.Clone(),
+            _uv3 = (Vector4[])_uv3.Clone(),
+            _uvHigh = (Vector2[])_uvHigh.Clone(),
+            _uv2High = (Vector2[])_uv2High.Clone(),
             _boneWeights = (BoneWeight[])_boneWeights.Clone(),
             _bindPoses = (Matrix4x4[])_bindPoses.Clone(),
             _boneNames = (string[])_boneNames.Clone(),

@@ -96,6 +96,65 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         camera.RaiseAfterRender();
     }
 
+    public void Blit(Texture source, RenderTexture? destination, Material material, int pass)
+    {
+        EnsureLoaded();
+        if (!_usable)
+            return;
+        GpuMesh? quad = MeshOnGpu(FullTargetQuad);
+        GpuProgram? program = ProgramFor(material);
+        if (quad is null || program is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        GpuTexture? target = destination is null ? null : GpuTexture.Prepare(destination);
+        if (target is not null)
+            Raylib.BeginTextureMode(target.Target);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Rlgl.SetBlendFactors(GlBlend(BlendFactor.One), GlBlend(BlendFactor.Zero), BlendAdd);
+        program.Use();
+        program.ApplyMaterial(material);
+        program.BindTextures(material, null, 0);
+        // The quad already spans clip space; no camera is involved.
+        program.SetMatrix(program.Mvp, Matrix4x4.Identity);
+        program.SetMatrix(program.Model, Matrix4x4.Identity);
+        quad.Bind();
+        (int first, int count) = quad.Ranges[0];
+        GlNative.DrawElements(first, count);
+        LastDrawCalls++;
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.ActiveTextureSlot(0);
+        if (target is not null)
+            Raylib.EndTextureMode();
+    }
+
+    public void Clear(RenderTexture? target, Color color)
+    {
+        EnsureLoaded();
+        Rlgl.DrawRenderBatchActive();
+        GpuTexture? gpu = target is null ? null : GpuTexture.Prepare(target);
+        if (gpu is not null)
+            Raylib.BeginTextureMode(gpu.Target);
+        (byte r, byte g, byte b, byte a) = color.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        Rlgl.ClearScreenBuffers();
+        if (gpu is not null)
+            Raylib.EndTextureMode();
+    }
+
+    /// <summary>Two triangles over clip space, UV 0…1 with the origin bottom-left as render textures store it.</summary>
+    private static readonly Mesh FullTargetQuad = new("FullTargetQuad")
+    {
+        Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+        Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        Uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
+        Colors = [Color.White, Color.White, Color.White, Color.White],
+        Triangles = [0, 1, 2, 2, 3, 0],
+    };
+
     private void DrawScene(Camera camera)
     {
         Matrix4x4 viewProjection = camera.WorldToCamera * MirrorZ * camera.Projection(camera.EffectiveAspect);

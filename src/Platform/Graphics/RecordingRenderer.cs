@@ -17,6 +17,7 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
     private readonly Dictionary<Shader, (long Cursor, Dictionary<int, MaterialProperty> Values)> _shaderState = new();
     private readonly List<KeyValuePair<int, MaterialProperty>> _changes = new();
     private readonly Dictionary<RenderTexture, Color> _lastClear = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RecordedBlit> _blits = new();
 
     public RecordingRenderer() => RenderDevice.Current = this;
 
@@ -24,6 +25,9 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
 
     /// <summary>Camera passes of the last frame (and of <see cref="Camera.Render"/> calls since), in order.</summary>
     public IReadOnlyList<RecordedPass> Passes => _passes;
+
+    /// <summary>Blits and clears of the last frame, in order (a clear has no material and pass −1).</summary>
+    public IReadOnlyList<RecordedBlit> Blits => _blits;
 
     /// <summary>Overlay draws of the last frame.</summary>
     public IReadOnlyList<OverlayCall> OverlayCalls => _overlay;
@@ -35,6 +39,7 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
         _spare.AddRange(_passes);
         _passes.Clear();
         _overlay.Clear();
+        _blits.Clear();
         FrameSetup.PublishLighting();
         DeliverGlobals();
         FrameSetup.RenderCamerasAndOverlay(loop, _cameras, this);
@@ -80,6 +85,20 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
             for (int col = 0; col < source.Width; col++)
                 destination.SetPixel(x + col, y + row, fill);
         }
+    }
+
+    public void Blit(Texture source, RenderTexture? destination, Material material, int pass)
+    {
+        _blits.Add(new RecordedBlit(source, destination, material, pass));
+        if (destination is not null)
+            _lastClear[destination] = source is RenderTexture rt && _lastClear.TryGetValue(rt, out Color c) ? c : Color.Clear;
+    }
+
+    public void Clear(RenderTexture? target, Color color)
+    {
+        _blits.Add(new RecordedBlit(null, target, null, -1));
+        if (target is not null)
+            _lastClear[target] = color;
     }
 
     /// <summary>The global values <paramref name="shader"/> has received, by property id.</summary>

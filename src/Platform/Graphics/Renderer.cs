@@ -19,6 +19,9 @@ public abstract class Renderer : Behaviour
     private Material?[] _sharedMaterials = [];
 
     private HashSet<Material>? _owned;
+    private MaterialPropertyBlock?[] _blocks = [];
+    private Material?[] _blockMaterials = [];
+    private (Material? Source, int SourceVersion, int BlockVersion)[] _blockStamps = [];
 
     /// <summary>Renderers that are active and enabled, in the order they were enabled.</summary>
     internal static List<Renderer> EnabledRenderers => _enabled;
@@ -93,8 +96,75 @@ public abstract class Renderer : Behaviour
     /// <summary>The world matrix to draw with (row vectors: v × M).</summary>
     internal virtual Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
-    /// <summary>The materials to draw with, slot by slot.</summary>
-    internal virtual Material?[] DrawMaterials => _sharedMaterials;
+    /// <summary>The materials to draw with, slot by slot, with this renderer's property blocks applied.</summary>
+    internal virtual Material?[] DrawMaterials => WithBlocks(_sharedMaterials);
+
+    /// <summary>
+    /// Raised when a camera is about to draw this renderer (while its draw list is built); handlers may still move
+    /// the object.
+    /// </summary>
+    public event Action<Renderer, Camera>? WillRender;
+
+    internal void RaiseWillRender(Camera camera) => WillRender?.Invoke(this, camera);
+
+    internal bool HasWillRender => WillRender is not null;
+
+    /// <summary>
+    /// Gives material slot <paramref name="slot"/> the values of <paramref name="block"/> over its shared material
+    /// (null removes them); the shared material itself stays unchanged for its other users.
+    /// </summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block, int slot)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        if (_blocks.Length <= slot)
+            Array.Resize(ref _blocks, slot + 1);
+        _blocks[slot] = block is null ? null : new MaterialPropertyBlock(block);
+        if (slot < _blockStamps.Length)
+            _blockStamps[slot] = default;
+    }
+
+    /// <summary>Copies the values set on slot <paramref name="slot"/> into <paramref name="into"/> (cleared first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into, int slot)
+    {
+        into.Clear();
+        if ((uint)slot < (uint)_blocks.Length && _blocks[slot] is { } block)
+            into.CopyFrom(block);
+    }
+
+    /// <summary>True when slot <paramref name="slot"/> has a property block.</summary>
+    public bool HasPropertyBlock(int slot) => (uint)slot < (uint)_blocks.Length && _blocks[slot] is not null;
+
+    /// <summary>The materials with this renderer's blocks applied; the same array when there are none.</summary>
+    protected Material?[] WithBlocks(Material?[] materials)
+    {
+        if (_blocks.Length == 0)
+            return materials;
+        if (_blockMaterials.Length != materials.Length)
+        {
+            Array.Resize(ref _blockMaterials, materials.Length);
+            Array.Resize(ref _blockStamps, materials.Length);
+        }
+        for (int i = 0; i < materials.Length; i++)
+        {
+            Material? source = materials[i];
+            MaterialPropertyBlock? block = i < _blocks.Length ? _blocks[i] : null;
+            if (source is null || block is null)
+            {
+                _blockMaterials[i] = source;
+                continue;
+            }
+            var stamp = (source, source.Version, block.Version);
+            if (_blockStamps[i] != stamp || _blockMaterials[i] is null)
+            {
+                // A private merge of the shared material and the block, remade only when either changes.
+                var merged = new Material(source);
+                block.ApplyTo(merged);
+                _blockMaterials[i] = merged;
+                _blockStamps[i] = stamp;
+            }
+        }
+        return _blockMaterials;
+    }
 
     /// <summary>The mesh to draw, or null when there is nothing to draw.</summary>
     internal abstract Mesh? DrawMesh { get; }

@@ -17,7 +17,7 @@ public sealed class ShapeRenderer : Renderer
         get
         {
             if (SharedMaterials.Length > 0)
-                return SharedMaterials;
+                return WithBlocks(SharedMaterials);
             if (_own is null)
             {
                 _own = new Material(Shader.Find(Shader.LitName)!) { Name = "Shape" };

@@ -125,15 +125,16 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         ride.Player.SelectView(true);
         host.RunFrame();
         Assert.True(ride.Camera.firstPerson);
-        PostProcessEffect effect = ride.Camera.SceneObject.GetComponent<PostProcessEffect>() ?? ride.Camera.SceneObject.AddComponent<PostProcessEffect>();
-        Assert.False(effect.enabled); // standing still
+        PostProcess effect = ride.Camera.SceneObject.GetComponent<PostProcess>()!;
+        PrePostProcess pre = ride.Camera.SceneObject.GetComponent<PrePostProcess>()!;
+        Assert.Equal(PostProcessType.Off, effect.postProcessType); // standing still
 
         ride.Bike.rb!.Velocity = ride.Bike.SceneObject.Transform.Forward * 25f; // about 56 mph
         host.RunFrame();
-        Assert.True(effect.enabled);
-        Assert.Equal(1, effect.type);
-        Assert.Equal(3, effect.level);
-        Assert.InRange(effect.tint.A, 0.1f, 0.5f);
+        Assert.Equal(PostProcessType.Blur, effect.postProcessType);
+        Assert.True(pre.renderToTexture);
+        Assert.Equal(3, effect.blurDownsample);
+        Assert.InRange(effect.tintColor.A, 0.1f, 0.5f);
 
         ride.Bike.crashed = true;
         host.RunFrame();
@@ -142,7 +143,8 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         Assert.Equal(MotoCamera.RiderRootName, ride.Camera.riderRoot?.SceneObject.Name);
         Assert.NotNull(ride.Camera.riderRoot!.SceneObject.GetComponent<Platform.Physics.RigidBody>());
         Assert.True(ride.Player.firstPersonView); // ... without forgetting the choice
-        Assert.False(effect.enabled);
+        Assert.Equal(PostProcessType.Off, effect.postProcessType);
+        Assert.False(pre.renderToTexture);
         Assert.Equal(ride.Camera.fieldOfView, ride.Camera.camera!.FieldOfView);
 
         ride.Bike.crashed = false;
@@ -151,6 +153,6 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         ride.Player.SelectView(false);
         ride.Bike.rb!.Velocity = ride.Bike.SceneObject.Transform.Forward * 25f;
         host.RunFrame();
-        Assert.False(effect.enabled); // fast, but in the chase view
+        Assert.Equal(PostProcessType.Off, effect.postProcessType); // fast, but in the chase view
     }
 }

@@ -43,6 +43,7 @@ public static class AppInit
             ApplyRuntimeSettings();
             PartitionManager.Create();
             Ixo.UI.FontConfig.Initialize();
+            WorldShaders.RegisterAll();
             _run = SingletonRegistry.RunId;
         }
         finally
