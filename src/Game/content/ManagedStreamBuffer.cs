@@ -3,7 +3,10 @@ using Game.Data;
 
 namespace Game.Content;
 
-/// <summary>A stream buffer over a managed byte array.</summary>
+/// <summary>
+/// A stream buffer over a managed byte array, allocated on the pinned heap: the decoders keep pointers into it from
+/// one step to the next.
+/// </summary>
 public sealed class ManagedStreamBuffer : IStreamBuffer
 {
     private int _length;
@@ -17,7 +20,7 @@ public sealed class ManagedStreamBuffer : IStreamBuffer
     {
         if (_data is null || _capacity < capacity)
         {
-            _data = new byte[capacity];
+            _data = GC.AllocateArray<byte>(capacity, pinned: true);
             _capacity = capacity;
         }
         _length = capacity;

@@ -7,6 +7,11 @@ namespace Game.Content;
 /// A window [start, end) of a stream buffer that a download fills and a reader drains: read position, fill position
 /// (the end of the readable bytes) and a received count.
 /// </summary>
+/// <remarks>
+/// In a patch run the block buffer is filled by downloads at <see cref="FillPosition"/> and released to the unpack
+/// loop by moving <see cref="Received"/> after a block passed its check; the unpacked-data buffers are filled by the
+/// unpack loop at <see cref="FillPosition"/> and read from <see cref="ReadPosition"/>.
+/// </remarks>
 public sealed class StagingBuffer : IDisposable
 {
     public IStreamBuffer? Source { get; private set; }
@@ -46,6 +51,31 @@ public sealed class StagingBuffer : IDisposable
         buffer.ReadPosition = buffer.WindowStart;
         buffer.FillPosition = buffer.WindowStart;
         buffer.Received = buffer.WindowStart;
+    }
+
+    /// <summary>
+    /// True while the block in the window is still coming: nothing released yet, or not all of the window released.
+    /// </summary>
+    public static bool IsPending(StagingBuffer buffer) =>
+        buffer.Received == buffer.WindowStart || buffer.Received < buffer.WindowEnd;
+
+    /// <summary>True when the window has been filled to its end.</summary>
+    public static bool IsDrained(StagingBuffer buffer) => buffer.FillPosition >= buffer.WindowEnd;
+
+    /// <summary>True when the window has been filled to its end and read to its end.</summary>
+    public static bool IsConsumed(StagingBuffer buffer) => IsDrained(buffer) && buffer.ReadPosition >= buffer.WindowEnd;
+
+    /// <summary>
+    /// Copies <paramref name="count"/> bytes of <paramref name="source"/>'s store from <paramref name="offset"/> to
+    /// <paramref name="target"/>'s fill position and moves it on; a copy past the target's window is refused.
+    /// </summary>
+    public static void AppendFrom(StagingBuffer target, StagingBuffer source, int offset, int count)
+    {
+        IStreamBuffer to = target.Source ?? throw new InvalidOperationException("The staging buffer has no store.");
+        IStreamBuffer from = source.Source ?? throw new InvalidOperationException("The staging buffer has no store.");
+        StreamBufferCopy.CheckLimit(count, target.WindowEnd - target.FillPosition);
+        to.CopyFrom(from, offset, target.FillPosition, count);
+        target.FillPosition += count;
     }
 
     /// <summary>Disposes the store.</summary>
