@@ -5,5 +5,9 @@ using BenchmarkDotNet.Running;
 // The per-frame ride report: dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike]
 if (args.Length > 0 && args[0] == RideFrameReport.Command)
     return RideFrameReport.Run(args);
+if (args.Length > 0 && args[0] == Bench.Content.DecodeReport.Command)
+    return Bench.Content.DecodeReport.Run(args);
+if (args.Length > 0 && args[0] == Bench.Content.DeltaApplyReport.Command)
+    return Bench.Content.DeltaApplyReport.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
