@@ -22,7 +22,6 @@ public static class TestLevel
     public const int SceneType = 0;
     /// <summary>The stand-in bike, until the bike table chooses one.</summary>
     public static readonly BikeDefinition StandInBike = new() { templateFolder = "Content/Bikes/StandIn", templateName = "StandInBike" };
-    public const string RiderPath = "Assets/Content/Riders/StandIn/StandInRider.prefab";
 
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
@@ -116,19 +115,18 @@ public static class TestLevel
         Log.Info($"[LVL] bike {bike} skin {skin}{(locked ? " (locked)" : "")}, graphics tier {PackedSelectionState.graphicsTier}");
     }
 
-    /// <summary>Seats the stand-in rider on the bike; without its template (logged) the bike rides riderless.</summary>
+    /// <summary>Dresses the rider in the stored outfit and seats it on the bike; without its skeleton (logged) the bike rides riderless.</summary>
     private static async Task MountRiderAsync(SceneObject bike)
     {
-        AssetRef riderRef = await AssetManager.Instance!.LoadAssetRefAsync(RiderPath);
-        if (riderRef.Asset is not SceneObject riderTemplate || bike.GetComponent<MotoController>() is not { } moto)
+        RiderOutfitManager riders = RiderOutfitManager.Instance!;
+        riders.SelectStored();
+        await riders.LoadCurrentItemAsync();
+        if (riders.body is null)
         {
-            Log.Error($"The stand-in rider '{RiderPath}' could not be loaded; the bike rides without a rider.");
-            riderRef.Release();
+            Log.Error($"The rider's skeleton '{RiderAnimControllerBuilder.AnimControllerPath}' could not be loaded; the bike rides without a rider.");
             return;
         }
-        SceneObject rider = Scenes.Instantiate(riderTemplate, bike.Transform.Position, bike.Transform.Rotation);
-        rider.Name = riderTemplate.Name;
-        RiderOutfitManager.Instance!.MountRider(rider, moto);
+        riders.MountRider(bike);
     }
 
     /// <summary>The stand-in bike's skin: free, so it is never locked.</summary>

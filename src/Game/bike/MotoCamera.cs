@@ -106,7 +106,7 @@ public sealed class MotoCamera : Behaviour
     /// <summary>Shows the player's bike from first person or the chase view, in this frame.</summary>
     public static void SetFirstPerson(PlayerBikeController controller, bool on)
     {
-        // The rider is hidden in first person once riders can be dressed and hidden; the stand-in bike has none.
+        RiderOutfitManager.ExistingInstance?.SetRiderHidden(!on);
         if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is not { } cam)
             return;
         cam.firstPerson = on;
@@ -182,7 +182,7 @@ public sealed class MotoCamera : Behaviour
             if (cameraParams is not null)
                 cameraParams.shadowDistance = shadowDistance;
         }
-        if (motoController.crashed && riderRoot is not null)
+        if (motoController.crashed && riderRoot is { IsDestroyed: false })
             Transform.LookAt(riderRoot.Position);
     }
 
@@ -277,9 +277,10 @@ public sealed class MotoCamera : Behaviour
     {
         if (motoController is not { crashed: true })
             return bikeTransform;
-        // The rider may be mounted after the camera was enabled.
-        if (riderRoot is null && bikeTransform is not null)
+        // The rider may be mounted after the camera was enabled, and a freshly dressed part's own skeleton copy (also
+        // with a "Root") lives until the part is re-skinned onto the rider.
+        if ((riderRoot is null || riderRoot.IsDestroyed) && bikeTransform is not null)
             riderRoot = RigSearch.FindDescendant(bikeTransform, RiderRootName);
-        return riderRoot ?? bikeTransform;
+        return riderRoot is { IsDestroyed: false } ? riderRoot : bikeTransform;
     }
 }

@@ -126,8 +126,9 @@ internal static class BuiltinShaders
     public static void RegisterAll()
     {
         Shader.Register(Shader.UnlitName, Vertex, UnlitFragment, Shader.GeometryQueue, ["_Color", "_MainTex", "_SrcBlend", "_DstBlend"]);
-        Shader.Register(Shader.LitName, Vertex, LitFragment, Shader.GeometryQueue,
-            ["_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Lightmap", "_LightmapST"]);
+        string[] lit = ["_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Lightmap", "_LightmapST"];
+        Shader.Register(Shader.LitName, Vertex, LitFragment, Shader.GeometryQueue, lit);
         UIShaders.RegisterAll();
+        PlayerShaders.RegisterAll(Vertex, LitFragment, lit);
     }
 }

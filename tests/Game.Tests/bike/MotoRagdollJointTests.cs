@@ -75,7 +75,8 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
     {
         using var ride = new Ride(package);
         ride.Hold(1.5f, throttle: 1f);
-        SceneObject rider = RiderOutfitManager.ExistingInstance!.rider!;
+        // The dressed rider's skeleton: its bones are the ones the ragdoll copies the pose from.
+        SceneObject rider = RiderOutfitManager.ExistingInstance!.builder!.animator!.SceneObject;
         rider.AddComponent<MotoAnimController>();
         Quaternion riderTorso = rider.Transform.Find("Torso")!.LocalRotation;
         Assert.False(Close(Quaternion.Identity, riderTorso));

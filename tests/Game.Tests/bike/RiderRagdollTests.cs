@@ -39,9 +39,9 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         {
             AssertSeated(bone);
         }
-        Assert.True(riders.rider!.Transform.IsChildOf(seat));
+        Assert.Same(ride.Bike.SceneObject.Transform, riders.rider!.Transform.Parent);
         Assert.Contains(bones, b => Vector3.Distance(seat.InverseTransformPoint(b.Transform.Position), seated[b]) > 0.02f);
-        Assert.Equal("GP_GENR_BIKE_St_To_Ride", riders.rider.GetComponent<Platform.Animation.Animator>()!.CurrentClipName());
+        Assert.Equal("GP_GENR_BIKE_St_To_Ride", riders.builder!.animator!.CurrentClipName());
 
         Vector3 bikeVelocity = ride.Bike.rb!.Velocity;
         ride.Status.dislodged = true;

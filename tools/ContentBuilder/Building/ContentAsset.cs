@@ -8,6 +8,9 @@ public sealed record ContentAsset(string Path, AssetKind Kind, string SourceFile
     /// <summary>The built bytes that go into the bundle.</summary>
     public byte[] Bytes { get; set; } = Array.Empty<byte>();
 
+    /// <summary>True for assets another source expanded into, whose bytes are made already.</summary>
+    public bool Generated { get; init; }
+
     /// <summary>Asset paths this asset refers to.</summary>
     public List<string> References { get; } = new();
 

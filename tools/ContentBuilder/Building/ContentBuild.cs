@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using ContentBuilder.Animation;
 using ContentBuilder.Meshes;
+using ContentBuilder.Rigs;
 using ContentBuilder.Sounds;
 using ContentBuilder.Textures;
 using Game.Data;
@@ -55,9 +56,12 @@ public sealed class ContentBuild
         (string folder, List<BundleRule> rules)? plan = ReadPlan();
         if (plan is not { } p)
             return false;
-        List<ContentAsset> assets = FindAssets(p.rules);
+        List<ContentAsset> assets = ExpandGenerators(FindAssets(p.rules));
         foreach (ContentAsset asset in assets)
-            BuildBytes(asset);
+        {
+            if (!asset.Generated)
+                BuildBytes(asset);
+        }
         CheckReferences(assets);
         if (_errors.Count > 0)
             return false;
@@ -145,6 +149,29 @@ public sealed class ContentBuild
                 continue;
             }
             assets.Add(new ContentAsset(path, ContentAsset.KindOf(path), file, matches[0].Name));
+        }
+        return assets;
+    }
+
+    // A source that describes many assets is replaced by what it describes.
+    private List<ContentAsset> ExpandGenerators(List<ContentAsset> found)
+    {
+        var assets = new List<ContentAsset>(found.Count);
+        foreach (ContentAsset asset in found)
+        {
+            if (!asset.Path.EndsWith(OutfitDescription.Extension, StringComparison.Ordinal))
+            {
+                assets.Add(asset);
+                continue;
+            }
+            try
+            {
+                assets.AddRange(OutfitDescription.Expand(asset, _content));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or IOException)
+            {
+                _errors.Add($"{asset.Path}: {e.Message}");
+            }
         }
         return assets;
     }
