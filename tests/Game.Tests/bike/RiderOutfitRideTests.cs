@@ -20,7 +20,7 @@ public sealed class RiderOutfitRideTests(RidePackage package) : IClassFixture<Ri
         List<SkinnedMeshRenderer> parts = [.. rider.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true)];
         Assert.True(parts.Count >= 5, $"{parts.Count} skinned renderers");
         Assert.All(parts, p => Assert.All(p.Bones, b => Assert.Contains(b!, skeleton)));
-        Assert.Null(TransformSearch.FindDescendant(rider.Transform, RemapPropToRig.PartSkeletonName));
+        Assert.Null(RigSearch.FindDescendant(rider.Transform, RemapPropToRig.PartSkeletonName));
 
         PlayerBikeController player = PlayerBikeController.Instance!;
         player.SelectView(true);
