@@ -13,17 +13,38 @@ internal static class UIShaders
     public const string TransparentRoundedName = "Ixo/GUI/TransparentRounded";
     public const string ShapedBorderName = "Ixo/GUI/ShapedBorder";
 
+    // The image fill reads the element-normalised position in uv1 (y from the top) as p in -1..1 with y up. One axis
+    // threshold at 1 picks a linear fill: kept where dot(p, _P1) >= _XFill (horizontal, _YFill 1) or <= _YFill
+    // (vertical, _XFill 1); both at 1 is an empty fill. Otherwise the sweep lies between the half-planes of _P1 and
+    // _P2: both when it spans at most half a turn (_AGTPI 1), either when more. All zero draws everything.
     private const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
+        in vec2 fragTexCoord2;
         in vec4 fragColor;
         uniform sampler2D _MainTex;
         uniform vec4 _TintColor;
         uniform float _Pressed;
+        uniform float _XFill;
+        uniform float _YFill;
+        uniform float _AGTPI;
+        uniform vec4 _P1;
+        uniform vec4 _P2;
         out vec4 finalColor;
+        float filled() {
+            vec2 p = vec2(fragTexCoord2.x * 2.0 - 1.0, 1.0 - fragTexCoord2.y * 2.0);
+            float d1 = dot(p, _P1.xy);
+            if (_XFill == 1.0 && _YFill == 1.0) return 0.0;
+            if (_YFill == 1.0) return d1 >= _XFill ? 1.0 : 0.0;
+            if (_XFill == 1.0) return d1 <= _YFill ? 1.0 : 0.0;
+            bool a = d1 >= 0.0;
+            bool b = dot(p, _P2.xy) >= 0.0;
+            return (_AGTPI > 0.5 ? (a && b) : (a || b)) ? 1.0 : 0.0;
+        }
         void main() {
             vec4 c = texture(_MainTex, fragTexCoord) * _TintColor * fragColor;
             c.rgb *= 1.0 - 0.2 * _Pressed;
+            c.a *= filled();
             finalColor = c;
         }
         """;
