@@ -221,4 +221,25 @@ public static partial class UIGeometry
         if (_polyIndices.Length < indices)
             _polyIndices = new int[Math.Max(indices, _polyIndices.Length * 2)];
     }
+
+    /// <summary>Appends a clipped piece to the mesh lists, its indices offset by the vertices already there.</summary>
+    public static void AppendPart(UIPolygonMesh part, List<Vector3> vertices, List<Vector2>? uvs, List<Color>? colours, List<int> triangles)
+    {
+        int b = vertices.Count;
+        foreach (int t in part.Triangles)
+            triangles.Add(b + t);
+        foreach (Vector3 v in part.Vertices)
+            vertices.Add(v);
+        if (uvs is not null)
+        {
+            foreach (Vector2 uv in part.Uvs)
+                uvs.Add(uv);
+        }
+        if (colours is not null)
+        {
+            foreach (Color c in part.Colours)
+                colours.Add(c);
+        }
+    }
+
 }

@@ -186,28 +186,8 @@ public partial class UIImage
                     ApplySkewToPoints(quad);
                 if (!UIGeometry.BuildPolygonMesh(quad, uvQuad, outline, false, false, skewed, out UIPolygonMesh part))
                     continue;
-                AppendPart(part, _vertices, _uvs, null, _triangles);
+                UIGeometry.AppendPart(part, _vertices, _uvs, null, _triangles);
             }
-        }
-    }
-
-    /// <summary>Appends a clipped piece to the mesh lists, its indices offset by the vertices already there.</summary>
-    internal static void AppendPart(UIPolygonMesh part, List<Vector3> vertices, List<Vector2>? uvs, List<Color>? colours, List<int> triangles)
-    {
-        int b = vertices.Count;
-        foreach (int t in part.Triangles)
-            triangles.Add(b + t);
-        foreach (Vector3 v in part.Vertices)
-            vertices.Add(v);
-        if (uvs is not null)
-        {
-            foreach (Vector2 uv in part.Uvs)
-                uvs.Add(uv);
-        }
-        if (colours is not null)
-        {
-            foreach (Color c in part.Colours)
-                colours.Add(c);
         }
     }
 

@@ -211,6 +211,8 @@ public partial class UIImage : UIElement, IUIColourTarget
     protected override void OnEnable()
     {
         base.OnEnable();
+        // Taken now so the renderer draws in tree order, before those of elements enabled after it.
+        UIManager.AcquireElementRenderer(this);
         UIManager.MarkElementRendererDirty(this);
         _lastBatchingGroup = _batchingGroup;
         InvalidateVisual();

@@ -27,4 +27,13 @@ public sealed partial class UIManager
 
     /// <summary>Marks the element's record for a rebuild: in use again with its idle count restarted.</summary>
     public static void MarkElementRendererDirty(UIElement element) => MarkElementRendererUsed(element);
+
+    /// <summary>The offset times the UI scale factor, each side rounded to the nearest integer with halves to even.</summary>
+    public static RectOffset ScaleRectOffset(RectOffset offset)
+    {
+        float s = UiScaleFactor;
+        return new RectOffset(Even(offset.Left * s), Even(offset.Right * s), Even(offset.Top * s), Even(offset.Bottom * s));
+    }
+
+    private static int Even(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 }
