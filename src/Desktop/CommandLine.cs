@@ -20,6 +20,7 @@ public static class CommandLine
           --time-of-day T         the test level's time of day: day, night or random (default day)
           --demo                  open the engine's drawing demo instead of the test level
           --ui-gallery            open the UI drawing gallery (atlas sprites at SD and HD, blend modes)
+          --text-gallery          open the text gallery (rich text, wrapping, fitting, bidirectional text, scripts, emoji)
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
           --help                  show this text
         """;
@@ -58,6 +59,9 @@ public static class CommandLine
                     break;
                 case "--ui-gallery":
                     firstScene = FirstScene.UIGallery;
+                    break;
+                case "--text-gallery":
+                    firstScene = FirstScene.TextGallery;
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return (null, false, "--frames needs a positive whole number.");

@@ -11,4 +11,7 @@ public enum FirstScene
 
     /// <summary>The UI drawing gallery: atlas sprites at SD and HD and each blend mode.</summary>
     UIGallery,
+
+    /// <summary>The text gallery: rich text, wrapping, fitting, orientations and the scripts that need shaping.</summary>
+    TextGallery,
 }

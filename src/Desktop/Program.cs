@@ -33,6 +33,12 @@ static void BuildFirstScene(FirstScene scene)
         _ = OpenTestLevelAsync();
         return;
     }
+    if (scene == FirstScene.TextGallery)
+    {
+        BootStart.AddLoader();
+        TextGalleryScene.Build();
+        return;
+    }
     if (scene == FirstScene.UIGallery)
     {
         UIGalleryScene.Build();

@@ -12,6 +12,7 @@ internal static class UIShaders
     public const string TransparentSolidName = "Ixo/GUI/TransparentSolid";
     public const string TransparentRoundedName = "Ixo/GUI/TransparentRounded";
     public const string ShapedBorderName = "Ixo/GUI/ShapedBorder";
+    public const string TextName = "Ixo/GUI/Text";
 
     // The image fill reads the element-normalised position in uv1 (y from the top) as p in -1..1 with y up. One axis
     // threshold at 1 picks a linear fill: kept where dot(p, _P1) >= _XFill (horizontal, _YFill 1) or <= _YFill
@@ -110,6 +111,22 @@ internal static class UIShaders
         }
         """;
 
+    // Glyph coverage sits in the red channel (Alpha8 and RG16 glyph textures both sample it there), the outline in
+    // alpha for two-channel textures; the vertex colour is the run's colour, the tint the block's font colour.
+    private const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _TintColor;
+        out vec4 finalColor;
+        void main() {
+            float fill = texture(_MainTex, fragTexCoord).r;
+            vec4 c = _TintColor * fragColor;
+            finalColor = vec4(c.rgb, c.a * fill);
+        }
+        """;
+
     private static readonly string[] CommonProperties =
         ["_TintColor", "_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Pressed"];
 
@@ -120,6 +137,8 @@ internal static class UIShaders
         Shader.Register(DiffuseSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TransparentSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TransparentRoundedName, BuiltinShaders.Vertex, RoundedFragment, Shader.TransparentQueue, CommonProperties);
+        Shader.Register(TextName, BuiltinShaders.Vertex, TextFragment, Shader.TransparentQueue,
+            [.. CommonProperties, "_OutlineColor", "_ShadowColor"]);
         Shader.Register(ShapedBorderName, BuiltinShaders.Vertex, ShapedBorderFragment, Shader.TransparentQueue,
             [.. CommonProperties, "_UseClipRect", "_Width", "_Height", "_Radius", "_LineWeight"]);
     }

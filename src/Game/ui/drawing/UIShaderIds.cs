@@ -10,6 +10,7 @@ public static class UIShaderIds
     public const string TransparentSolidShader = "Ixo/GUI/TransparentSolid";
     public const string TransparentRoundedShader = "Ixo/GUI/TransparentRounded";
     public const string ShapedBorderShader = "Ixo/GUI/ShapedBorder";
+    public const string TextShader = "Ixo/GUI/Text";
 
     public const string OutlineKeyword = "OUTLINE_ON";
     public const string DualTextureChannelKeyword = "DUAL_TEX_CHANNEL";

@@ -109,13 +109,13 @@ public static class DynamicFontCache
     }
 
     /// <summary>Renders a glyph once per style until the cache is reset.</summary>
-    public static void RequestGlyph(int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1)
+    public static void RequestGlyph(int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1, string? text = null)
     {
         GetTexture();
         long key = ((long)code << 32) + style.InstanceId;
         if (!_requested.Add(key))
             return;
-        AddGlyph(code, runFlags, style, fallbackFontIndex);
+        AddGlyph(code, runFlags, style, fallbackFontIndex, text);
     }
 
     /// <summary>
@@ -123,7 +123,8 @@ public static class DynamicFontCache
     /// it in the font's dynamic table.
     /// </summary>
     /// <param name="fallbackFontIndex">A registered fallback font for runs drawn by a system font, or -1.</param>
-    public static void AddGlyph(int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1)
+    /// <param name="text">The element's own text when <paramref name="code"/> is a cluster code.</param>
+    public static void AddGlyph(int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1, string? text = null)
     {
         UIFont font = style.font;
         if (font.GetFontInformation() is not { } info)
@@ -143,7 +144,7 @@ public static class DynamicFontCache
             | (runFlags & (NativeText.RenderColourGlyph | NativeText.RenderNoHorizontalScale));
         Texture2D texture = GetTexture();
         IGlyphJobRenderer renderer = Renderer;
-        renderer.Render(code, null, systemFont ? fallbackFontIndex : font.NativeFontIndex, font.PixelSize,
+        renderer.Render(code, text, systemFont ? fallbackFontIndex : font.NativeFontIndex, font.PixelSize,
             font.fontTransform, colour ? 0 : font.systemFontWeight, flags, colour ? 0 : font.outlineSize,
             colour ? 0 : font.dropShadowSize, texture.Width, texture.Height, GlyphJobKey);
 

@@ -17,6 +17,12 @@ public sealed class TextManager : AutoSingleton<TextManager>
     private static Dictionary<uint, string>? _cache;
     private static bool _listening;
 
+    /// <summary>Raised after a new sheet was installed, so texts shown by key are looked up again.</summary>
+    public static event Action? SheetInstalled;
+
+    /// <summary>Whether a text sheet is installed.</summary>
+    public static bool IsInstalled => _sheets.Length > 0;
+
     /// <summary>The text of <paramref name="key"/>: "" for a null key, the key itself when no sheet holds it.</summary>
     public static string Msg(string? key)
     {
@@ -101,7 +107,10 @@ public sealed class TextManager : AutoSingleton<TextManager>
             return false;
         }
         if (TextSheet.Flags(sheet) == 0)
+        {
             _sheets = [sheet];
+            SheetInstalled?.Invoke();
+        }
         return true;
     }
 

@@ -129,7 +129,8 @@ public sealed partial class UIFont
     }
 
     /// <summary>The glyph of <paramref name="code"/>, rendering a dynamic glyph on first use.</summary>
-    public static CharInformation? GetGlyphInfo(UIFont font, int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1)
+    /// <param name="text">The element's own text for a multi-code-point element (its code is then a cluster code).</param>
+    public static CharInformation? GetGlyphInfo(UIFont font, int code, int runFlags, UIFontStyle style, int fallbackFontIndex = -1, string? text = null)
     {
         FontInformation? info = font._current;
         if (info is null)
@@ -138,7 +139,7 @@ public sealed partial class UIFont
             return found;
         if (font.IsDynamic)
         {
-            DynamicFontCache.RequestGlyph(code, runFlags, style, fallbackFontIndex);
+            DynamicFontCache.RequestGlyph(code, runFlags, style, fallbackFontIndex, text);
             if (info.DynamicTable.TryGetValue(code, out found) && found is not null)
                 return found;
         }
@@ -176,6 +177,10 @@ public sealed partial class UIFont
         if (!_nativeIndexByNameHash.TryGetValue(hash, out int index))
         {
             string path = Path.Combine(AppPaths.PackageFolderPath, string.Format("fonts/{0}.ttp", font.name));
+            // A font shipped as its plain file serves when no ".ttp" data of that name exists.
+            string plain = Path.Combine(AppPaths.PackageFolderPath, "fonts", font.name + ".ttf");
+            if (!File.Exists(path) && File.Exists(plain))
+                path = plain;
             index = NativeText.LoadFontFile(font.name, path, 0, 0);
             if (index == -1)
                 index = NativeText.LoadFontFile(FallbackFontFile, Path.Combine(AppPaths.PackageFolderPath, "fonts", FallbackFontFile), 0, 0);

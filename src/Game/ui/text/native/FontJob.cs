@@ -72,6 +72,78 @@ internal sealed class FontJob
         return job;
     }
 
+    /// <summary>
+    /// Renders glyphs by id, placed along the baseline at <paramref name="xs"/> pixels: a shaped glyph, or the glyphs
+    /// of a multi-code-point element such as an emoji sequence. Bitmap (colour) glyphs give their alpha as coverage.
+    /// </summary>
+    public static FontJob RunGlyphs(SKTypeface typeface, ReadOnlySpan<ushort> glyphs, ReadOnlySpan<float> xs, float advance,
+        int sizePx, float horizontalScale, int weight, float shadow, bool isPlatformJob)
+    {
+        using var font = new SKFont(typeface, sizePx) { ScaleX = horizontalScale, Edging = SKFontEdging.Antialias, Subpixel = true };
+        if (weight >= 6)
+            font.Embolden = true;
+        font.GetFontMetrics(out SKFontMetrics metrics);
+        var job = new FontJob
+        {
+            Size = sizePx,
+            Ascent = -metrics.Ascent,
+            Descent = metrics.Descent,
+            CapHeight = metrics.CapHeight > 0 ? metrics.CapHeight : MeasureCapHeight(font),
+            IsPlatformJob = isPlatformJob,
+            Advance = advance,
+        };
+        if (glyphs.IsEmpty)
+            return job;
+        var bounds = new SKRect[glyphs.Length];
+        font.GetGlyphWidths(glyphs, out bounds);
+        SKRect box = SKRect.Empty;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            SKRect b = bounds[i];
+            if (b.Width <= 0 || b.Height <= 0)
+                continue;
+            b.Offset(xs[i], 0);
+            box = box.IsEmpty ? b : SKRect.Union(box, b);
+        }
+        if (box.IsEmpty)
+            return job;
+        const int pad = 1;
+        int left = (int)MathF.Floor(box.Left) - pad;
+        int top = (int)MathF.Floor(box.Top) - pad;
+        job.Width = (int)MathF.Ceiling(box.Right) + pad - left;
+        job.Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
+        job.Left = left;
+        job.Top = -top;
+        int shadowPx = (int)MathF.Ceiling(shadow);
+        job.PackedWidth = job.Width + shadowPx;
+        job.PackedHeight = job.Height + shadowPx;
+
+        var ids = new byte[glyphs.Length * 2];
+        var points = new SKPoint[glyphs.Length];
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            BitConverter.TryWriteBytes(ids.AsSpan(2 * i), glyphs[i]);
+            points[i] = new SKPoint(xs[i] - left, -top);
+        }
+        using SKTextBlob? blob = SKTextBlob.CreatePositioned(ids, SKTextEncoding.GlyphId, font, points);
+        if (blob is null)
+            return job;
+        var info = new SKImageInfo(job.Width, job.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawText(blob, 0, 0, paint);
+        }
+        job.Fill = new byte[job.Width * job.Height];
+        ReadOnlySpan<byte> source = bitmap.GetPixelSpan();
+        for (int row = 0; row < job.Height; row++)
+            for (int col = 0; col < job.Width; col++)
+                job.Fill[row * job.Width + col] = source[row * bitmap.RowBytes + col * 4 + 3];
+        return job;
+    }
+
     private static float MeasureCapHeight(SKFont font)
     {
         font.MeasureText("H", out SKRect bounds);

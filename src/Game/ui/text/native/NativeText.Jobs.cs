@@ -21,6 +21,7 @@ public static partial class NativeText
     private static readonly Dictionary<long, FontJob> _jobs = [];
     private static readonly List<FontJob> _queue = [];
     private static readonly List<SKTypeface> _fontFiles = [];
+    private static readonly List<string> _fontFilePaths = [];
     private static readonly Dictionary<int, SKTypeface?> _registeredTypefaces = [];
     private static readonly Lock _uploadLock = new();
     private static Texture2D? _target;
@@ -37,6 +38,7 @@ public static partial class NativeText
             return -1;
         }
         _fontFiles.Add(typeface);
+        _fontFilePaths.Add(path);
         return _fontFiles.Count - 1;
     }
 
@@ -55,11 +57,30 @@ public static partial class NativeText
         if (scaleX <= 0)
             scaleX = 1f;
         int codePoint = glyphId & unchecked((int)0xC0FFFFFF);
-        if (text is { Length: > 0 })
-            codePoint = char.ConvertToUtf32(text, 0);
-        float outlineSize = colour || (flags & RenderAlphaTexture) != 0 ? 0 : outline;
-        FontJob job = FontJob.Run(typeface, codePoint, sizePx, scaleX, colour ? 0 : weight, outlineSize,
-            colour ? 0 : shadow, (flags & RenderUsesFontFile) == 0);
+        if (colour && EmojiTypeface() is { } emoji)
+            typeface = emoji;
+        bool platform = (flags & RenderUsesFontFile) == 0;
+        FontJob job;
+        if (codePoint < 0)
+        {
+            // A shaped glyph: the low bits are the glyph id in the font the flags name.
+            ushort id = (ushort)(codePoint & 0xFFFF);
+            job = FontJob.RunGlyphs(typeface, [id], [0f], NoShapedAdvance, sizePx, scaleX, colour ? 0 : weight, colour ? 0 : shadow, platform);
+        }
+        else if (text is { Length: > 1 } && !(text.Length == 2 && char.IsSurrogatePair(text[0], text[1])))
+        {
+            job = RenderCluster(typeface, text, sizePx, scaleX, colour ? 0 : weight, colour ? 0 : shadow, platform);
+        }
+        else
+        {
+            if (text is { Length: > 0 })
+            {
+                System.Text.Rune.DecodeFromUtf16(text, out System.Text.Rune first, out _);
+                codePoint = first.Value;
+            }
+            float outlineSize = colour || (flags & RenderAlphaTexture) != 0 ? 0 : outline;
+            job = FontJob.Run(typeface, codePoint, sizePx, scaleX, colour ? 0 : weight, outlineSize, colour ? 0 : shadow, platform);
+        }
         _jobs[key] = job;
     }
 
@@ -160,6 +181,63 @@ public static partial class NativeText
             }
         }
         texture.UpdateRegion(job.X, job.Y, width, height, block);
+    }
+
+    /// <summary>The advance a shaped glyph job reports: none of its own, since the shaper gave it.</summary>
+    private const float NoShapedAdvance = FontJob.NoAdvance;
+
+    /// <summary>The colour emoji font shipped in the package's "fonts/" folder.</summary>
+    public const string EmojiFontFile = "NotoColorEmoji.ttf";
+
+    private static SKTypeface? _emoji;
+    private static bool _emojiTried;
+
+    private static SKTypeface? EmojiTypeface()
+    {
+        if (!_emojiTried)
+        {
+            _emojiTried = true;
+            string path = Path.Combine(Platform.IO.AppPaths.PackageFolderPath, "fonts", EmojiFontFile);
+            _emoji = File.Exists(path) ? SKTypeface.FromFile(path) : null;
+            if (_emoji is not null)
+            {
+                _fontFiles.Add(_emoji);
+                _fontFilePaths.Add(path);
+                _emojiIndex = _fontFiles.Count - 1;
+            }
+        }
+        return _emoji;
+    }
+
+    private static int _emojiIndex = -1;
+
+    // A multi-code-point element (an emoji sequence, a flag, a keycap, a base with its marks) is shaped as one piece,
+    // so the font's ligature for the whole sequence is drawn when it has one.
+    private static FontJob RenderCluster(SKTypeface typeface, string text, int sizePx, float scaleX, int weight, float shadow, bool platform)
+    {
+        int index = ReferenceEquals(typeface, _emoji) ? _emojiIndex : _fontFiles.IndexOf(typeface);
+        Span<int> cps = stackalloc int[text.Length];
+        int n = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            System.Text.Rune.DecodeFromUtf16(text.AsSpan(i), out System.Text.Rune rune, out int used);
+            cps[n++] = rune.Value;
+            i += Math.Max(used, 1);
+        }
+        int count = index >= 0 ? ShapeGlyphs(cps[..n], index, registeredFont: false, sizePx, 1, weight, rightToLeft: false, 0x5A797979) : 0;
+        if (count == 0)
+            return FontJob.Run(typeface, cps[0], sizePx, scaleX, weight, 0, shadow, platform);
+        var ids = new ushort[count];
+        var xs = new float[count];
+        float pen = 0;
+        ReadOnlySpan<int> shaped = ShapedGlyphs;
+        for (int g = 0; g < count; g++)
+        {
+            ids[g] = (ushort)shaped[3 * g];
+            xs[g] = pen + (short)(shaped[3 * g + 2] & 0xFFFF) / 64f;
+            pen += (shaped[3 * g + 1] >> 16) / 64f;
+        }
+        return FontJob.RunGlyphs(typeface, ids, xs, pen, sizePx, scaleX, weight, shadow, platform);
     }
 
     private static SKTypeface? FontFileAt(int index) => index >= 0 && index < _fontFiles.Count ? _fontFiles[index] : null;

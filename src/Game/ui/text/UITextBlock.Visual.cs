@@ -1,0 +1,354 @@
+using System.Numerics;
+using Platform.Graphics;
+using Platform.SceneGraph;
+
+namespace Ixo.UI;
+
+public partial class UITextBlock : IInlineObjectMeshes
+{
+    private Mesh? _mesh;
+    private Material? _sharedMaterial;
+    private bool _rendererPrepared;
+    private int _appliedBatchingGroup;
+
+    private static readonly List<Vector3>[] _inlinePositions = [new(), new(), new(), new()];
+    private static readonly List<Vector2>[] _inlineUvs = [new(), new(), new(), new()];
+    private static readonly List<Color>[] _inlineColours = [new(), new(), new(), new()];
+    private static readonly List<int>[] _inlineIndices = [new(), new(), new(), new()];
+
+    /// <summary>The block's text mesh, made when the renderer is first prepared.</summary>
+    public Mesh? TextMeshData => _mesh;
+
+    public Material? SharedMaterial => _sharedMaterial;
+
+    /// <summary>Places every glyph of every line and rebuilds the mesh.</summary>
+    protected override void UpdateVisual(int clipState)
+    {
+        if (SceneObject is null || !SceneObject.ActiveInHierarchy)
+            return;
+        if (_laidOut is null)
+        {
+            Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
+            _mesh?.Clear();
+            return;
+        }
+        if (fontStyle?.font is not { } font || font.GetFontInformation() is null || _lines.Count == 0 || clipState == ClipOutside)
+        {
+            _mesh?.Clear();
+            ClearInlineMeshes();
+            return;
+        }
+        if (!_rendererPrepared)
+            PrepareRenderer(this);
+        if (_mesh is null)
+            return;
+        int glyphs = PlaceGlyphs();
+        TextMesh.Build(textOrientation, glyphs, _mesh, _hasItalic, _inlineObjects.Count > 0 ? this : null);
+        FlushInlineMeshes();
+        UIManager.MarkElementRendererUsed(this);
+        TextStats.MeshBuilds++;
+    }
+
+    private byte EffectiveAlignment() => textHorizontalAlignment switch
+    {
+        4 => (byte)(_baseIsRightToLeft ? 2 : 0),
+        5 => (byte)(rightToLeftLanguage ? 2 : 0),
+        6 => (byte)(rightToLeftLanguage ? 0 : 2),
+        _ => textHorizontalAlignment,
+    };
+
+    private int PlaceGlyphs()
+    {
+        List<TextRun> runs = _laidOut!;
+        Size size = RenderSize;
+        Vector2 pivot = RenderPivot;
+        bool vertical = textOrientation is 1 or 2;
+        float lineSpace = vertical ? size.Height : size.Width;
+        float crossSpace = vertical ? size.Width : size.Height;
+        float total = 0;
+        if (textVerticalAlignment != 0)
+        {
+            foreach (TextLine l in _lines)
+                total += l.height;
+        }
+        float crossAlign = textVerticalAlignment switch { 2 => crossSpace - total, 1 => (crossSpace - total) / 2, _ => 0 };
+        byte a = EffectiveAlignment();
+        UIFont blockFont = fontStyle!.font;
+        TextMesh.Glyphs.EnsureCapacity(Math.Max(_glyphCapacity, 1));
+        int glyph = 0;
+        float t = 0;
+        foreach (TextLine line in _lines)
+        {
+            float free = lineSpace - line.width;
+            float shift = a == 2 ? free : a == 1 ? free / 2 : 0;
+            float gap = a == 3 && line.wrapped && line.words >= 2 ? free / (line.words - 1) : 0;
+            float b = line.baseline * _glyphScale;
+            float cross = t + crossAlign;
+            if (_hasItalic && line.end >= line.start && runs[line.start].glyph is { } firstGlyph && runs[line.start].style.IsItalic)
+                shift += (firstGlyph.h + firstGlyph.offsetY) * runs[line.start].style.size * _italicShear * _fitScale;
+            float pen = 0;
+            TextRun? previous = null;
+            bool previousWasWord = false;
+            for (int k = line.start; k <= line.end; k++)
+            {
+                TextRun run = runs[k];
+                if (run.Has(TextRunFlags.ParagraphBreak))
+                    continue;
+                float s = _glyphScale * run.style.size;
+                if (previous is not null)
+                    pen += _glyphScale * previous.style.size * UIFont.GetAdvance(previous, null, fontSpacing, blockFont)
+                        + s * (UIFont.GetAdvance(run, previous, fontSpacing, blockFont) - UIFont.GetAdvance(run, null, fontSpacing, blockFont));
+                else if (run.glyph is { } g0 && fontSpacing == 0)
+                    pen -= s * g0.offsetX;
+                bool whitespace = run.Has(TextRunFlags.Whitespace);
+                if (whitespace && previousWasWord)
+                    pen += gap;
+                previousWasWord = !whitespace;
+                previous = run;
+                if (whitespace || run.glyph is not { } g || g.uvW == 0 && run.code != TextRun.InlineObjectCode)
+                    continue;
+                float cell = 0;
+                if (fontSpacing == 2 && run.Has(TextRunFlags.EuropeanDigit) && run.style.fontStyle?.font.GetFontInformation() is { } ni)
+                    cell = (ni.maxNumericWidth - g.advanceX) / 2;
+                Rect rect = GlyphRect(pen + s * cell + shift, cross, b, line.height, g, s, size, pivot);
+                FontInformation info = run.style.fontStyle?.font.GetFontInformation() ?? blockFont.GetFontInformation()!;
+                Vector2 slant = run.style.IsItalic
+                    ? new Vector2(-g.offsetY * _italicShear * run.style.size, -(g.offsetY + g.h) * _italicShear * run.style.size)
+                    : default;
+                TextMesh.BuildGlyphAttributes(g, glyph, rect, info, run.flags, run.style.colour, slant);
+                if (run.code == TextRun.InlineObjectCode)
+                    TextMesh.Glyphs.InlineIndices[glyph] = InlineIndexOf(run);
+                glyph++;
+            }
+            t += line.height;
+        }
+        return glyph;
+    }
+
+    private Rect GlyphRect(float p, float cross, float b, float lineHeight, CharInformation g, float s, Size size, Vector2 pivot)
+    {
+        float w = size.Width, h = size.Height;
+        switch (textOrientation)
+        {
+            case 1:
+            {
+                float q = w - pivot.X * w - cross;
+                float y = -pivot.Y * h + p;
+                return new Rect(q - b - s * g.offsetY, y + s * g.offsetX, -s * g.h, s * g.w);
+            }
+            case 2:
+            {
+                float q = -pivot.X * w + cross;
+                float y = h - pivot.Y * h - p;
+                return new Rect(q + b + s * g.offsetY, y - s * g.offsetX, s * g.h, s * g.w);
+            }
+            case 3:
+            {
+                float q = h - lineHeight - pivot.Y * h - cross;
+                float x = w - pivot.X * w - p;
+                return new Rect(x - s * g.offsetX, q - b + lineHeight - s * g.offsetY, -s * g.w, -s * g.h);
+            }
+            default:
+            {
+                float q = -pivot.Y * h + cross + b;
+                float x = -pivot.X * w + p;
+                return new Rect(x + s * g.offsetX, q + s * g.offsetY, s * g.w, s * g.h);
+            }
+        }
+    }
+
+    private int InlineIndexOf(TextRun run)
+    {
+        for (int i = 0; i < _inlineObjects.Count; i++)
+        {
+            if (ReferenceEquals(_inlineObjects[i].run, run))
+                return i + 1;
+        }
+        return 0;
+    }
+
+    bool IInlineObjectMeshes.BuildInlineObjectMesh(int inlineIndex, int glyph)
+    {
+        InlineTextObject obj = _inlineObjects[inlineIndex - 1];
+        int layer = obj.layer - 1;
+        if (layer < 0 || layer >= _inlinePositions.Length || obj.uvs is not { } uv)
+            return false;
+        Rect p = TextMesh.Glyphs.PositionRects[glyph];
+        int first = _inlinePositions[layer].Count;
+        _inlinePositions[layer].Add(new Vector3(p.X, -p.Y, 0));
+        _inlinePositions[layer].Add(new Vector3(p.X + p.Width, -p.Y, 0));
+        _inlinePositions[layer].Add(new Vector3(p.X + p.Width, -(p.Y + p.Height), 0));
+        _inlinePositions[layer].Add(new Vector3(p.X, -(p.Y + p.Height), 0));
+        _inlineUvs[layer].Add(new Vector2(uv.left, 1 - uv.top));
+        _inlineUvs[layer].Add(new Vector2(uv.right, 1 - uv.top));
+        _inlineUvs[layer].Add(new Vector2(uv.right, 1 - uv.bottom));
+        _inlineUvs[layer].Add(new Vector2(uv.left, 1 - uv.bottom));
+        Color c = (obj.options & InlineTextObject.OptionNoTint) != 0 ? Color.White : TextMesh.Glyphs.Colours[glyph];
+        for (int i = 0; i < 4; i++)
+            _inlineColours[layer].Add(c);
+        foreach (int k in (ReadOnlySpan<int>)[0, 1, 2, 2, 3, 0])
+            _inlineIndices[layer].Add(first + k);
+        return true;
+    }
+
+    void IInlineObjectMeshes.TakeGlyphIndices(int inlineIndex, ReadOnlySpan<int> indices)
+    {
+    }
+
+    private void FlushInlineMeshes()
+    {
+        if (_atlasRenderers is null)
+            return;
+        for (int layer = 0; layer < _atlasRenderers.Count && layer < _inlinePositions.Length; layer++)
+        {
+            AtlasRendererRecord record = _atlasRenderers[layer];
+            if (record.sceneObject is null || record.sceneObject.IsDestroyed)
+                continue;
+            if (record.mesh is null)
+            {
+                record.mesh = new Mesh("TextInline");
+                record.mesh.MarkDynamic();
+                (record.sceneObject.GetComponent<MeshFilter>() ?? record.sceneObject.AddComponent<MeshFilter>()).SharedMesh = record.mesh;
+                UIMaterialCache.ApplyColour(record.material, Color.White);
+                UIMaterialCache.ApplyBlendMode(record.material, UIBlendMode.Alpha);
+            }
+            record.mesh.Clear();
+            if (_inlineIndices[layer].Count > 0)
+            {
+                record.mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_inlinePositions[layer]));
+                record.mesh.SetUVs(0, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_inlineUvs[layer]));
+                record.mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_inlineColours[layer]));
+                record.mesh.SetTriangles(_inlineIndices[layer].ToArray());
+                record.mesh.MarkModified();
+            }
+        }
+        ClearInlineLists();
+    }
+
+    private void ClearInlineMeshes()
+    {
+        if (_atlasRenderers is null)
+            return;
+        foreach (AtlasRendererRecord record in _atlasRenderers)
+            record.mesh?.Clear();
+    }
+
+    private static void ClearInlineLists()
+    {
+        for (int i = 0; i < _inlinePositions.Length; i++)
+        {
+            _inlinePositions[i].Clear();
+            _inlineUvs[i].Clear();
+            _inlineColours[i].Clear();
+            _inlineIndices[i].Clear();
+        }
+    }
+
+    /// <summary>Makes the mesh, the renderer and the text material of the block.</summary>
+    public static void PrepareRenderer(UITextBlock block)
+    {
+        if (block.SceneObject is not { } owner || block.fontStyle?.font is not { } font)
+            return;
+        if (block._mesh is null)
+        {
+            block._mesh = new Mesh(owner.Name + " text");
+            block._mesh.MarkDynamic();
+        }
+        MeshFilter filter = owner.GetComponent<MeshFilter>() ?? owner.AddComponent<MeshFilter>();
+        MeshRenderer renderer = owner.GetComponent<MeshRenderer>() ?? owner.AddComponent<MeshRenderer>();
+        UIManager.AcquireElementRenderer(block);
+        UIUtility.SetShadowCasting(renderer, block.castShadows ? 1 : 0);
+        if (block._sharedMaterial is null)
+        {
+            Texture? texture = font.IsDynamic ? DynamicFontCache.GetTexture() : font.Texture;
+            int textureId = (texture?.InstanceId ?? 0) + (block.materialOutline ? 1 : 0) + 2 * (block._hasEmoji ? 1 : 0);
+            if (block.overrideMaterial is { } own)
+                block._sharedMaterial = new Material(own);
+            else if (Shader.Find(UIShaderIds.TextShader) is { } shader)
+                block._sharedMaterial = UIMaterialCache.IsBatchedGroup(block.batchingGroup)
+                    ? UIMaterialCache.RetainShaderMaterial(shader, block.batchingGroup, block.fontColour, block, textureId)
+                    : new Material(shader);
+            if (block._sharedMaterial is { } m)
+            {
+                UIMaterialCache.SetMainTexture(m, texture);
+                UIMaterialCache.ApplyBlendMode(m, UIBlendMode.Alpha);
+            }
+        }
+        block.UpdateMaterialColours();
+        renderer.SharedMaterial = block._sharedMaterial;
+        renderer.SortKey = block.batchingGroup;
+        filter.SharedMesh = block._mesh;
+        block._rendererPrepared = true;
+    }
+
+    private void UpdateMaterialColours()
+    {
+        if (_sharedMaterial is not { } m)
+            return;
+        UIMaterialCache.ApplyColour(m, fontColour);
+        m.SetColor(UIShaderIds.OutlineColor, fontSecondaryColour);
+        m.SetColor(UIShaderIds.ShadowColor, fontTertiaryColour);
+    }
+
+    /// <summary>Brings the material's colours in step with the block's.</summary>
+    public void ApplyMaterial()
+    {
+        if (!_rendererPrepared)
+            return;
+        if (_sharedMaterial is not null && UIMaterialCache.IsBatchedGroup(batchingGroup))
+        {
+            // A batched material is shared by colour: a new colour needs the material of that colour.
+            ReleaseMaterials(releaseRenderer: false, destroyObjects: false);
+            PrepareRenderer(this);
+            return;
+        }
+        UpdateMaterialColours();
+    }
+
+    private void ApplyShadowSettings()
+    {
+        if (SceneObject?.GetComponent<MeshRenderer>() is { } renderer)
+            UIUtility.SetShadowCasting(renderer, castShadows ? 1 : 0);
+    }
+
+    private void OnBatchingGroupChanged()
+    {
+        ReleaseMaterials(releaseRenderer: false, destroyObjects: false);
+        _appliedBatchingGroup = batchingGroup;
+        if (HasFlag(ElementFlags.Attached))
+        {
+            PrepareRenderer(this);
+            Invalidate(ElementChange.Visual | ElementChange.Shape);
+        }
+    }
+
+    /// <summary>Gives back the material; optionally the renderer record; with <paramref name="destroyObjects"/> also the meshes.</summary>
+    public void ReleaseMaterials(bool releaseRenderer, bool destroyObjects)
+    {
+        if (releaseRenderer)
+            UIManager.ReleaseElementRenderer(this, destroyObjects);
+        if (_sharedMaterial is not null)
+        {
+            if (!UIMaterialCache.ReleaseSharedMaterial(_sharedMaterial, this))
+                _sharedMaterial.Destroy();
+            _sharedMaterial = null;
+        }
+        _rendererPrepared = false;
+        if (destroyObjects)
+        {
+            _mesh?.Destroy();
+            _mesh = null;
+            if (_atlasRenderers is not null)
+            {
+                foreach (AtlasRendererRecord record in _atlasRenderers)
+                {
+                    record.mesh?.Destroy();
+                    record.material?.Destroy();
+                    if (record.sceneObject is { IsDestroyed: false } child)
+                        Scenes.Destroy(child);
+                }
+                _atlasRenderers = null;
+            }
+        }
+    }
+}

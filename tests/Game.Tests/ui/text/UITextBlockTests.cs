@@ -1,0 +1,55 @@
+using Ixo.UI;
+using Platform.SceneGraph;
+
+namespace Game.Tests.UI.Text;
+
+public sealed class UITextBlockTests : TextBlockFixture
+{
+    [Fact]
+    public void SettingTheSameTextTwice_RebuildsOnce_AndClearsTheKey()
+    {
+        UITextBlock block = Block("x");
+        block.SetTextManagerMessage("TX_KEY");
+        int before = TextStats.Rebuilds;
+        block.SetText("hello");
+        block.SetText("hello");
+        Assert.Equal(before + 1, TextStats.Rebuilds);
+        Assert.Equal("", block.TextManagerMessage);
+    }
+
+    [Fact]
+    public void ABlockArrangedWiderThanMeasured_IsLaidOutAgain_NarrowerKeepsItsLayout()
+    {
+        UIRoot root = Game.Tests.UI.UITest.Root();
+        UITextBlock block = UIElement.CreateChild<UITextBlock>(root);
+        block.FontStyle = Style;
+        block.SetText("aaa bbb ccc ddd");
+        block.Measure(new Size(100, 100));
+        int layouts = TextStats.Layouts;
+        block.Arrange(new FloatRect(0, 0, 120, 100));
+        Assert.True(TextStats.Layouts > layouts);
+
+        UITextBlock narrow = UIElement.CreateChild<UITextBlock>(root);
+        narrow.FontStyle = Style;
+        narrow.SetText("aaa bbb ccc ddd");
+        narrow.Measure(new Size(100, 100));
+        layouts = TextStats.Layouts;
+        narrow.Arrange(new FloatRect(0, 0, 80, 100));
+        Assert.Equal(layouts, TextStats.Layouts);
+    }
+
+    [Fact]
+    public void ALaidOutBlock_DrawsOneQuadPerVisibleGlyph_AndAnUnchangedFrameRebuildsNothing()
+    {
+        UIRoot root = Game.Tests.UI.UITest.Root(withCamera: true);
+        UITextBlock block = UIElement.CreateChild<UITextBlock>(root);
+        block.FontStyle = Style;
+        block.SetText("ab cd");
+        root.LayoutNow();
+        Assert.NotNull(block.TextMeshData);
+        Assert.Equal(4 * 4, block.TextMeshData!.VertexCount);
+        int meshes = TextStats.MeshBuilds, layouts = TextStats.Layouts;
+        root.LayoutNow();
+        Assert.Equal((meshes, layouts), (TextStats.MeshBuilds, TextStats.Layouts));
+    }
+}
