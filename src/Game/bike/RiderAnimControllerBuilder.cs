@@ -17,6 +17,7 @@ public sealed class RiderAnimControllerBuilder
 {
     public const string RiderName = "Rider";
     public const string AnimControllerPath = "Assets/Content/Base/Animation/BuildPrefabs/PF_AnimController" + BikeDefinition.TemplateExtension;
+    public const string IKRigPath = "Assets/Content/Base/Rigs/PF_GENM_IK" + BikeDefinition.TemplateExtension;
     public const string PlayerShaderName = "Ixo/Player";
     public const string PlayerGlassShaderName = "Ixo/PlayerGlass";
     public const string InvisibleShaderName = "Ixo/Misc/InvisibleShadowCaster";
@@ -131,6 +132,30 @@ public sealed class RiderAnimControllerBuilder
         body.SetSimulated(false, Vector3.Zero);
         if (bodies.Length > 0 && bodies[0] is { } first && first.GetComponent<LightmapProbe>() is null)
             first.SceneObject.AddComponent<LightmapProbe>();
+    }
+
+    /// <summary>
+    /// Gives the rider its procedural rig: the IK template instantiated under the animator (once), held as the one
+    /// layer of a rig builder on the animator's object. Without an animator, template or handler the rider goes
+    /// without IK.
+    /// </summary>
+    public async Task SetUpIKRigAsync(SceneObject? riderObject)
+    {
+        if (riderObject?.GetComponentInChildren<Animator>(includeInactive: true) is not { } riderAnimator)
+            return;
+        MotoProceduralIKHandler? handler = riderObject.GetComponentInChildren<MotoProceduralIKHandler>(includeInactive: true);
+        if (handler is null && await _load(IKRigPath) is SceneObject template)
+        {
+            SceneObject rig = Scenes.Instantiate(template, riderAnimator.Transform);
+            rig.Name = rig.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            handler = rig.GetComponent<MotoProceduralIKHandler>();
+        }
+        if (handler is null)
+            return;
+        RigBuilder rigBuilder = ComponentSearch.GetOrAdd<RigBuilder>(riderAnimator.SceneObject);
+        if (handler.GetComponent<Rig>() is { } handlerRig)
+            rigBuilder.Layers = [new RigLayer(handlerRig, true)];
+        riderAnimator.SceneObject.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.FindIKTargets();
     }
 
     /// <summary>Shows (or hides, for the first-person view) every part group but the lower body; the same state twice changes nothing.</summary>

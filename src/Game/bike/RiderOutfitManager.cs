@@ -72,6 +72,7 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
         if (builder is null)
             return null;
         SceneObject root = await builder.BuildAsync(CurrentHead, CurrentFacewear, skin[_skinIndex], upper[_upperIndex], lower[_lowerIndex]);
+        await builder.SetUpIKRigAsync(root);
         onComplete?.Invoke();
         return root;
     }
@@ -150,7 +151,7 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
 
     /// <summary>
     /// Puts the rider on <paramref name="bike"/>'s root at its rider locator's local pose (else at
-    /// <see cref="DefaultMountPosition"/>), active, its animation on; its bones never touch the bike's own colliders,
+    /// <see cref="DefaultMountPosition"/>), active, its animation and rig on; its bones never touch the bike's own colliders,
     /// so the rider neither pushes the bike while riding nor starts its fall inside it.
     /// </summary>
     public void MountRider(SceneObject bike)
@@ -159,6 +160,7 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
             return;
         MotoController? moto = bike.GetComponent<MotoController>();
         MotoAnimController? anim = riderObject.GetComponentInChildren<MotoAnimController>(includeInactive: true);
+        MotoProceduralIKHandler? ik = riderObject.GetComponentInChildren<MotoProceduralIKHandler>(includeInactive: true);
         Vector3 position = DefaultMountPosition;
         Quaternion rotation = Quaternion.Identity;
         if (moto?.riderLocator is { } locator)
@@ -169,6 +171,13 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
         riderObject.SetActive(true);
         if (anim is not null)
             anim.Enabled = true;
+        if (ik is not null)
+        {
+            // Enabling wires the rig to this bike's points, so a handler still enabled from its making runs it again.
+            ik.Enabled = false;
+            ik.Enabled = true;
+        }
+        anim?.FindIKTargets();
         if (moto is not null)
             IgnoreBike(riderObject, bike);
         body?.SetSimulated(false, Vector3.Zero);
@@ -180,9 +189,12 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
         if (rider is not { } riderObject || riderObject.Transform.Parent == Transform)
             return;
         MotoAnimController? anim = riderObject.GetComponentInChildren<MotoAnimController>(includeInactive: true);
+        MotoProceduralIKHandler? ik = riderObject.GetComponentInChildren<MotoProceduralIKHandler>(includeInactive: true);
         riderObject.SetActive(false);
         if (anim is not null)
             anim.Enabled = false;
+        if (ik is not null)
+            ik.Enabled = false;
         riderObject.Transform.SetParent(Transform, keepWorldPose: false);
     }
 

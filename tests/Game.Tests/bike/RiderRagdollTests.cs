@@ -19,9 +19,6 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Assert.True(bones.Length >= 11, $"{bones.Length} bones");
         // The physics sees the seated pose at every step; the animator moves the bones' transforms for the eye.
         Dictionary<RigidBody, Vector3> seated = bones.ToDictionary(b => b, b => seat.InverseTransformPoint(b.Position));
-        Dictionary<RigidBody, Vector3> joints = bones
-            .Where(b => b.GetComponent<ConfigurableJoint>()?.ConnectedBody is not null)
-            .ToDictionary(b => b, b => b.GetComponent<ConfigurableJoint>()!.ConnectedBody!.Transform.InverseTransformPoint(b.Transform.Position));
         void AssertSeated(RigidBody bone)
         {
             Assert.True(bone.IsKinematic && !bone.DetectCollisions, bone.SceneObject.Name);
@@ -43,6 +40,10 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Assert.Contains(bones, b => Vector3.Distance(seat.InverseTransformPoint(b.Transform.Position), seated[b]) > 0.02f);
         Assert.Equal("GP_GENR_BIKE_St_To_Ride", riders.builder!.animator!.CurrentClipName());
 
+        // The joints hold the pose the bones fall from: the animator's and the rig's at the crash.
+        Dictionary<RigidBody, Vector3> joints = bones
+            .Where(b => b.GetComponent<ConfigurableJoint>()?.ConnectedBody is not null)
+            .ToDictionary(b => b, b => b.GetComponent<ConfigurableJoint>()!.ConnectedBody!.Transform.InverseTransformPoint(b.Transform.Position));
         Vector3 bikeVelocity = ride.Bike.rb!.Velocity;
         ride.Status.dislodged = true;
         ride.Host.RunFrame();
