@@ -14,6 +14,6 @@ public sealed class Rig : Component
     public float Weight
     {
         get => _weight;
-        set => _weight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _weight;
+        set => _weight = RigMath.ClampWeight(value, _weight);
     }
 }

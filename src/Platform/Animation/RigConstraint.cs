@@ -14,7 +14,7 @@ public abstract class RigConstraint : Component
     public float Weight
     {
         get => _weight;
-        set => _weight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _weight;
+        set => _weight = RigMath.ClampWeight(value, _weight);
     }
 
     /// <summary>Adds the transforms this constraint writes, so the builder can give them back their animated pose each frame.</summary>

@@ -6,6 +6,9 @@ namespace Platform.Animation;
 /// <summary>Rotations and weighted poses the rig constraints share.</summary>
 internal static class RigMath
 {
+    /// <summary>A weight kept in [0, 1]; a value that is not a number leaves <paramref name="current"/>.</summary>
+    public static float ClampWeight(float value, float current) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : current;
+
     /// <summary>The shortest rotation taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
     public static Quaternion FromTo(Vector3 from, Vector3 to)
     {
