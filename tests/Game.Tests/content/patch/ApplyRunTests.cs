@@ -1,0 +1,206 @@
+using ContentBuilder.Packs;
+using ContentServers.Http;
+using Game.Content;
+using Game.Data;
+using Game.Tests.Content.Download;
+using Game.Tests.tools.packs;
+using Platform.Diagnostics;
+using static Game.Tests.tools.packs.PackFixtureTrees;
+
+namespace Game.Tests.Content.Patch;
+
+/// <summary>
+/// Header fetch, variant choice and the apply run against the local content server over a built delivery tree, into
+/// a temporary persistent folder: full installs, deltas, the fall-back to a full install, skips, block CRC failures,
+/// cancellation and the progress groups.
+/// </summary>
+[Collection(PackBuildCollection.Name)]
+public sealed class ApplyRunTests
+{
+    private readonly PackBuildFixture _build;
+
+    public ApplyRunTests(PackBuildFixture build) => _build = build;
+
+    public static TheoryData<PackCompression> Compressions() => [PackCompression.Zstd, PackCompression.Lz4, PackCompression.Stored, PackCompression.Lzma2];
+
+    [Theory]
+    [MemberData(nameof(Compressions))]
+    public async Task FullInstall_FromNothing_GivesTheTargetTree_AndItsVersionFile(PackCompression compression)
+    {
+        if (_build.VariantId(compression) < 0)
+            return;
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, compression);
+        File.WriteAllText(rig.PathOf("stale.txt"), "left from an older install");
+
+        var fractions = new List<float>();
+        rig.Info.onProgress = (pack, fraction) =>
+        {
+            Assert.Equal(Main, pack);
+            fractions.Add(fraction);
+        };
+
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+        Assert.Equal(V3, File.ReadAllText(rig.VersionFile));
+        Assert.Equal(fractions.Order(), fractions);
+        Assert.Equal(1f, fractions[^1]);
+        Assert.True(rig.Log.Contains("[pta] 000000 > 000103 : Apply"));
+        Assert.True(rig.Log.Contains("[pta] wver 000000 000103"));
+        rig.AssertProgressComplete();
+    }
+
+    [Theory]
+    [InlineData(V1)]
+    [InlineData(V2)]
+    public async Task Delta_FromAKnownOlderVersion_PatchesTheInstalledTree(string installed)
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        rig.Install(installed, Expected(installed));
+
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+        Assert.True(rig.Log.Contains($"[pta] {installed} > 000103 : Apply"));
+        Assert.DoesNotContain(server.Requests, r => r.Path.Contains("/000000_000103_00/", StringComparison.Ordinal));
+        rig.AssertProgressComplete();
+    }
+
+    [Fact]
+    public async Task DeltaMissingFromTheHeader_FallsBackToAFullInstall()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Lz4);
+        rig.Install("000099", Expected(V1));
+        rig.Set.knownVersions.Add("000099");
+
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+        Assert.True(rig.Log.Contains("[pta] 000000 > 000103 : Apply"));
+    }
+
+    [Fact]
+    public async Task CurrentPack_IsSkipped_WithoutDownloadingAnyBlock()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        rig.Install(V3, Expected(V3));
+
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        Assert.True(rig.Log.Contains("[pta] hdr 000103 > 000103 : Skip"));
+        Assert.True(rig.Set.done);
+        Assert.DoesNotContain(server.Requests, r => r.Path.EndsWith(".ixo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task HeaderFile_IsFetchedOncePerProcessAndTarget()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        Assert.True(rig.Update(V2), rig.Failure);
+        Assert.True(rig.Update(V3), rig.Failure);
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        Assert.Single(server.Requests, r => r.Path.EndsWith("000102_hdr_.eph", StringComparison.Ordinal));
+        Assert.Single(server.Requests, r => r.Path.EndsWith("000103_hdr_.eph", StringComparison.Ordinal));
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+    }
+
+    [Fact]
+    public async Task BadBlockCrc_FailsTheRun_AndLeavesNoVersionFile_SoTheNextRunReinstalls()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Stored);
+        rig.Install(V1, Expected(V1));
+        // No delta known from the installed version: a full install, whose first packed file has several fragments.
+        rig.Set.knownVersions.Clear();
+        string block = rig.BlockPath("000000", V3, packedFile: 0, fragment: 1);
+        string file = Path.Combine(_build.DeliveryRoot, block);
+        byte[] good = File.ReadAllBytes(file);
+        try
+        {
+            byte[] bad = (byte[])good.Clone();
+            bad[10] ^= 0xFF;
+            File.WriteAllBytes(file, bad);
+
+            Assert.False(rig.Update(V3));
+
+            Assert.StartsWith("[NoLog] [pta] crcDnld exp:0x", rig.Manager.lastFailure?.Message);
+            Assert.EndsWith($"fn:{block} i:1", rig.Manager.lastFailure?.Message);
+            Assert.True(rig.Manager.failed);
+            Assert.False(File.Exists(rig.VersionFile));
+        }
+        finally
+        {
+            File.WriteAllBytes(file, good);
+        }
+
+        Assert.True(rig.Update(V3), rig.Failure);
+        Assert.True(rig.Log.Contains("[pta] 000000 > 000103 : Apply"));
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+    }
+
+    [Fact]
+    public async Task BlockCrcChecksOff_TakeTheBlockAsItIs()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Stored);
+        rig.Info.checkBlockCrcs = false;
+        rig.Info.checkFileCrcs = false;
+        Assert.True(rig.Update(V3), rig.Failure);
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+    }
+
+    [Fact]
+    public async Task CancelledRun_ReturnsFalse_AndKeepsTheCancellation()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        // The first block stalls, so the run is still downloading when it is cancelled.
+        server.AddFault(new ServerFault(ServerFaultMode.Stall) { Path = rig.BlockPath("000000", V3, 0, 0) });
+
+        Assert.False(rig.Update(V3, cancelAfterFrames: 30));
+
+        Assert.IsAssignableFrom<OperationCanceledException>(rig.Manager.lastFailure);
+        Assert.False(File.Exists(rig.VersionFile));
+    }
+
+    [Fact]
+    public void ValidateApplyParams_BringsFoldersAndRootsIntoFolderForm()
+    {
+        var info = new PatchApplyInfo { platformName = "linux", applicationId = "Tavo" };
+        var set = new PatchApplySet { name = "cbas", folderRoot = @"C:\data\packs", targetVersion = "1.0.3", listA = [@"C:\data\packs"], listB = ["http://host/cdn"] };
+        new PatchManager().ValidateApplyParams(info, set);
+        Assert.Equal("C:/data/packs/", set.folderRoot);
+        Assert.Equal("000103", set.targetVersion);
+        Assert.Equal(["C:/data/packs/"], set.listA);
+        Assert.Equal(["http://host/cdn/"], set.listB);
+
+        Exception e = Assert.Throws<InvalidDataException>(() => new PatchManager().ValidateApplyParams(new PatchApplyInfo(), set));
+        Assert.Equal("[pta] BadParams", e.Message);
+    }
+
+    [Fact]
+    public void Describe_WritesEachVersionPairBeforeItsSets()
+    {
+        var info = new PatchApplyInfo();
+        info.sets.Add(new PatchApplySet { name = "cbas", installedVersion = "000120", targetVersion = "000123" });
+        info.sets.Add(new PatchApplySet { name = "cfa1", installedVersion = "000120", targetVersion = "000123" });
+        info.sets.Add(new PatchApplySet { name = "cadr", installedVersion = "000000", targetVersion = "000123" });
+        Assert.Equal("000120>000123:cbas,cfa1,000000>000123:cadr", PatchApplyInfo.Describe(info));
+        Assert.Equal("", PatchApplyInfo.Describe(null));
+        Assert.Equal("ApplySession : cbas+cadr", new ApplySession(["cbas", "cadr"]).ToString());
+    }
+
+    private PackTree Expected(string version)
+    {
+        PatchHeaders headers = DeliveryTreeReader.Headers(_build.DeliveryRoot, PackBuildFixture.Platform, PackBuildFixture.App, version);
+        VariantInfo variant = headers.H!["000000" + version + "00" + Main].V!.Single(v => v.I == _build.VariantId(PackCompression.Stored));
+        string folder = ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", version, 0, Main);
+        return ReferencePatchInterpreter.Apply(DeliveryTreeReader.Stream(_build.DeliveryRoot, folder, variant), new PackTree()).Tree;
+    }
+}
