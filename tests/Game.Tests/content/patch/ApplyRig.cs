@@ -17,23 +17,36 @@ internal sealed class ApplyRig : IDisposable
 {
     private readonly DownloadRun _run = new();
 
-    public ApplyRig(PackBuildFixture build, ContentHttpServer server, PackCompression compression)
+    /// <param name="packs">The packs of the apply info, in order; "cbas" when none are given.</param>
+    public ApplyRig(PackBuildFixture build, ContentHttpServer server, PackCompression compression, params string[] packs)
     {
         PatchHeaderCache.Clear();
         Root = Path.Combine(_run.Host.DataFolder, "StreamingAssets", PackBuildFixture.App) + "/";
         Directory.CreateDirectory(PackFolder);
         Info = new PatchApplyInfo { platformName = PackBuildFixture.Platform, applicationId = PackBuildFixture.App, download = DownloadRun.FastConfig() };
         string source = server.BaseAddress.ToString();
-        Set = new PatchApplySet
+        foreach (string pack in packs.Length == 0 ? [PackFixtureTrees.Main] : packs)
         {
-            name = PackFixtureTrees.Main,
-            folderRoot = Root,
-            variantId = build.VariantId(compression),
-            knownVersions = [PackFixtureTrees.V1, PackFixtureTrees.V2],
-            listA = [source],
-            listB = [source],
-        };
-        Info.sets.Add(Set);
+            Info.sets.Add(new PatchApplySet
+            {
+                name = pack,
+                folderRoot = Root,
+                variantId = build.VariantId(compression),
+                knownVersions = [PackFixtureTrees.V1, PackFixtureTrees.V2],
+                listA = [source],
+                listB = [source],
+            });
+        }
+        Set = Info.sets[0];
+    }
+
+    /// <summary>The tree a full install of <paramref name="version"/> of <paramref name="pack"/> leaves, by the reference reader.</summary>
+    public static PackTree Expected(PackBuildFixture build, string version, string pack)
+    {
+        PatchHeaders headers = DeliveryTreeReader.Headers(build.DeliveryRoot, PackBuildFixture.Platform, PackBuildFixture.App, version);
+        VariantInfo variant = headers.H!["000000" + version + "00" + pack].V!.Single(v => v.I == build.VariantId(PackCompression.Stored));
+        string folder = ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", version, 0, pack);
+        return ReferencePatchInterpreter.Apply(DeliveryTreeReader.Stream(build.DeliveryRoot, folder, variant), new PackTree()).Tree;
     }
 
     public string Root { get; }
@@ -41,6 +54,8 @@ internal sealed class ApplyRig : IDisposable
     public string PackFolder => Root + PackFixtureTrees.Main;
 
     public string VersionFile => Path.Combine(PackFolder, Game.Content.VersionFile.FileName);
+
+    public string PackFolderOf(string pack) => Root + pack;
 
     public PatchApplyInfo Info { get; }
 
@@ -64,8 +79,11 @@ internal sealed class ApplyRig : IDisposable
     /// </summary>
     public bool Update(string target, int cancelAfterFrames = -1)
     {
-        Set.targetVersion = target;
-        Set.done = false;
+        foreach (PatchApplySet set in Info.sets)
+        {
+            set.targetVersion = target;
+            set.done = false;
+        }
         Manager = new PatchManager();
         using var cts = new CancellationTokenSource();
         Info.fileService = new AsyncFileIO(new RetryConfig { MaxTries = 1, CancellationToken = cts.Token });
@@ -83,17 +101,17 @@ internal sealed class ApplyRig : IDisposable
         return run.GetAwaiter().GetResult();
     }
 
-    /// <summary>Puts <paramref name="tree"/> into the pack folder with the version file of <paramref name="version"/>.</summary>
-    public void Install(string version, PackTree tree)
+    /// <summary>Puts <paramref name="tree"/> into the pack's folder with the version file of <paramref name="version"/>.</summary>
+    public void Install(string version, PackTree tree, string pack = PackFixtureTrees.Main)
     {
-        tree.WriteTo(PackFolder);
-        File.WriteAllText(VersionFile, version);
+        tree.WriteTo(PackFolderOf(pack));
+        File.WriteAllText(Path.Combine(PackFolderOf(pack), Game.Content.VersionFile.FileName), version);
     }
 
-    /// <summary>The pack folder as a tree, without its version file.</summary>
-    public PackTree Installed()
+    /// <summary>The pack's folder as a tree, without its version file.</summary>
+    public PackTree Installed(string pack = PackFixtureTrees.Main)
     {
-        PackTree tree = PackTree.Load(PackFolder);
+        PackTree tree = PackTree.Load(PackFolderOf(pack));
         tree.Files.Remove(Game.Content.VersionFile.FileName);
         return tree;
     }

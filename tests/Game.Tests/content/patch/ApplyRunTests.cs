@@ -196,11 +196,5 @@ public sealed class ApplyRunTests
         Assert.Equal("ApplySession : cbas+cadr", new ApplySession(["cbas", "cadr"]).ToString());
     }
 
-    private PackTree Expected(string version)
-    {
-        PatchHeaders headers = DeliveryTreeReader.Headers(_build.DeliveryRoot, PackBuildFixture.Platform, PackBuildFixture.App, version);
-        VariantInfo variant = headers.H!["000000" + version + "00" + Main].V!.Single(v => v.I == _build.VariantId(PackCompression.Stored));
-        string folder = ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", version, 0, Main);
-        return ReferencePatchInterpreter.Apply(DeliveryTreeReader.Stream(_build.DeliveryRoot, folder, variant), new PackTree()).Tree;
-    }
+    private PackTree Expected(string version) => ApplyRig.Expected(_build, version, Main);
 }
