@@ -127,8 +127,12 @@ public sealed partial class PatchManager
             {
                 string path = BlockPath(info, set, variant.I, l, j);
                 int before = Staging1.FillPosition;
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 ContentDownloadJob job = await ContentDownloadJob.Launch(info.download, set.sourceRoots, path, Staging1, 0,
                     ProgressCounter.Forward(DownloadProgress, info), lengths[l][j], ct);
+                stats.DownloadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+                stats.DownloadedBytes += job.received;
+                stats.Blocks++;
                 if (!job.ok)
                     throw new NoLogException("[pta] DnldTaskErr " + path + " " + ExceptionUtil.LogAll(job.exception) + (job.message ?? ""));
                 if (Staging1.FillPosition - before != lengths[l][j])

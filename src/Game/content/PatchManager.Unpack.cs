@@ -32,6 +32,7 @@ public sealed partial class PatchManager
     /// <summary>One decoder step by the compression type; throws on a decoder error or a stall.</summary>
     public void UnpackStep(PatchApplyInfo? info)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StagingBuffer source = Staging1;
         StagingBuffer destination = Staging2;
         int consumed;
@@ -65,6 +66,8 @@ public sealed partial class PatchManager
         source.ReadPosition += consumed;
         destination.FillPosition += produced;
         Staging3.FillPosition += produced;
+        stats.DecodeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        stats.UnpackedBytes += produced;
         ProgressCounter.Advance(UnpackProgress, info, progress, 0);
     }
 

@@ -60,6 +60,9 @@ public sealed partial class PatchManager
     /// <summary>The file steps of the interpreter.</summary>
     public PatchFile Files { get; }
 
+    /// <summary>Where the last runs spent their time; counts on across runs of this manager.</summary>
+    public PatchRunStats stats { get; } = new();
+
     /// <summary>True after a run that did not finish.</summary>
     public bool failed { get; set; }
 
