@@ -9,6 +9,9 @@ public sealed partial class PatchManager
 {
     public const string BlockExtension = ".ixo";
 
+    /// <summary>The largest block memory a header may ask for.</summary>
+    public const long MaxBlockMemory = 256L << 20;
+
     private const string BlockPathFormat = "{0}_{1}/{2}/{3}_{4}_{5:D2}/{6}/{7:D2}/{8:D4}_{9:D4}{10}";
 
     /// <summary>
@@ -68,7 +71,7 @@ public sealed partial class PatchManager
             foreach (VariantInfo v in set.header.V)
                 window = Math.Max(window, (long)v.P * 1024);
         }
-        if (window + largestUnit > int.MaxValue / 2)
+        if (largestUnit < 0 || window + largestUnit > MaxBlockMemory)
             throw new InvalidDataException("[pta] BadParams memory " + (window + largestUnit));
         PrepareMemory(info, (int)(window + largestUnit));
         foreach (PatchApplySet set in info.sets)

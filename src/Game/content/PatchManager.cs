@@ -142,6 +142,9 @@ public sealed partial class PatchManager
     /// </summary>
     public void Release()
     {
+        // Loops abandoned by a cancelled wait stop at their next turn instead of stepping over released memory.
+        stopFlag = true;
+        inputEnded = true;
         try
         {
             Files.CloseAll();

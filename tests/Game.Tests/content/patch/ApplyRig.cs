@@ -108,6 +108,9 @@ internal sealed class ApplyRig : IDisposable
         File.WriteAllText(Path.Combine(PackFolderOf(pack), Game.Content.VersionFile.FileName), version);
     }
 
+    /// <summary>Runs <paramref name="start"/> in the rig's frame loop until it ends.</summary>
+    public Task<T> RunAsync<T>(Func<Task<T>> start) => Task.FromResult(_run.Run(start));
+
     /// <summary>The pack's folder as a tree, without its version file.</summary>
     public PackTree Installed(string pack = PackFixtureTrees.Main)
     {

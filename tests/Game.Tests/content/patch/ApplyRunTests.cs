@@ -170,6 +170,36 @@ public sealed class ApplyRunTests
     }
 
     [Fact]
+    public async Task AllSetsDone_ApplyNothing_AndSucceed()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        rig.Set.done = true;
+        using var cts = new CancellationTokenSource();
+        rig.Info.fileService = new AsyncFileIO(new RetryConfig { MaxTries = 1 });
+
+        Assert.True(await rig.RunAsync(() => rig.Manager.ApplyPatchAsync(rig.Info, cts)));
+
+        Assert.Empty(server.Requests);
+        Assert.Null(rig.Manager.blockMemory);
+    }
+
+    [Fact]
+    public async Task LocalTargetSet_DownloadsItsBlocksOnly()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Lz4);
+        rig.Set.localTarget = Path.Combine(rig.Root, "local");
+
+        Assert.True(rig.Update(V3), rig.Failure);
+
+        Assert.Contains(server.Requests, r => r.Path.EndsWith(".ixo", StringComparison.Ordinal));
+        Assert.False(File.Exists(rig.VersionFile));
+        Assert.Empty(Directory.GetFileSystemEntries(rig.PackFolder));
+        Assert.Equal(0, rig.Manager.PatchProgress.done);
+    }
+
+    [Fact]
     public void ValidateApplyParams_BringsFoldersAndRootsIntoFolderForm()
     {
         var info = new PatchApplyInfo { platformName = "linux", applicationId = "Tavo" };
@@ -194,6 +224,63 @@ public sealed class ApplyRunTests
         Assert.Equal("000120>000123:cbas,cfa1,000000>000123:cadr", PatchApplyInfo.Describe(info));
         Assert.Equal("", PatchApplyInfo.Describe(null));
         Assert.Equal("ApplySession : cbas+cadr", new ApplySession(["cbas", "cadr"]).ToString());
+    }
+
+    [Fact]
+    public async Task SessionPreparation_WithNothingShared_CompletesAtOnce_ElseAwaitsTheSharedFetchFirst()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd, Main, Address);
+        ApplySession.ResetShared();
+        using var cts = new CancellationTokenSource();
+        var fileService = new AsyncFileIO(new RetryConfig { MaxTries = 1 });
+        foreach (PatchApplySet set in rig.Info.sets)
+            set.targetVersion = V3;
+
+        var idle = new ApplySession([Main]);
+        idle.sharedInfo.sets.Add(new PatchApplySet { name = Address, done = true });
+        idle.AddSet(rig.Info.sets[0]);
+        Assert.True(await rig.RunAsync(() => idle.PrepareAsync(fileService, cts)));
+        Assert.Null(idle.applyInfo.fileService);
+        Assert.Empty(server.Requests);
+
+        var session = new ApplySession([Main]);
+        CopyNames(rig.Info, session.applyInfo);
+        session.AddSet(rig.Info.sets[0]);
+        CopyNames(rig.Info, session.sharedInfo);
+        session.sharedInfo.sets.Add(rig.Info.sets[1]);
+        Assert.True(await rig.RunAsync(() => session.PrepareAsync(fileService, cts)));
+        Assert.NotNull(rig.Info.sets[1].header);
+        Assert.NotNull(session.setsByPack[Main].header);
+        Assert.True(await rig.RunAsync(() => session.RunAsync(fileService, cts)), session.exception?.ToString());
+        Assert.False(session.failed);
+        Assert.Equal(1f, session.progressByPack[Main]);
+        Assert.True(session.bytesByPack[Main] > 0);
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+        Assert.Single(server.Requests, r => r.Path.EndsWith("_hdr_.eph", StringComparison.Ordinal));
+        ApplySession.ResetShared();
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0f, 0)]
+    [InlineData(100, 40, 0.4f, 40)]
+    [InlineData(100, 100, 1f, 100)]
+    [InlineData(100, 250, 1f, 100)]
+    public void ProgressCounter_ReportsTheFractionOfItsTotal(long total, long delta, float fraction, long done)
+    {
+        var group = new ProgressGroup();
+        float heard = -1;
+        string tag = "";
+        ProgressCounter.Init(group, "Patch", total, (_, t, f) => (tag, heard) = (t, f));
+        ProgressCounter.Advance(group, null, delta, 0);
+        Assert.Equal(("Patch", fraction, done), (tag, heard, group.done));
+    }
+
+    private static void CopyNames(PatchApplyInfo from, PatchApplyInfo to)
+    {
+        to.platformName = from.platformName;
+        to.applicationId = from.applicationId;
+        to.download = from.download;
     }
 
     private PackTree Expected(string version) => ApplyRig.Expected(_build, version, Main);
