@@ -16,4 +16,10 @@ public static class BootStart
         BootServices.Data = new BootDataSteps();
         BootServices.Game = new BootGameSteps(BootServices.Game);
     }
+
+    /// <summary>
+    /// The platform services' steps: the country lookup and the terms, privacy and consent questions, which wait for
+    /// the player's answer in the window.
+    /// </summary>
+    public static void InstallPlatformSteps() => BootServices.Platform = new Game.Services.BootPlatformSteps();
 }

@@ -13,6 +13,7 @@ if (options is null)
 
 Platform.Core.SystemLocale.Override = options.Locale;
 BootStart.InstallBootSteps();
+BootStart.InstallPlatformSteps();
 if (headless)
 {
     using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);

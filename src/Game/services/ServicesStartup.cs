@@ -66,7 +66,7 @@ public static class ServicesStartup
             Log.Exception(install.Exception!.InnerException!, "[ADS] the ad provider could not be installed");
             return;
         }
-        PlatformServices.AdPresenter = new AdsManagerRewardedPresenter();
+        PlatformServices.AdPresenter = AdPresenter.Instance!;
     }
 
     /// <summary>The bridge, the device counters, the marks of earlier runs, the run marker and the watchdog settings.</summary>

@@ -113,12 +113,18 @@ public sealed class ContentHttpServer : IAsyncDisposable
         ServerFault? fault = null;
         try
         {
+            fault = TakeFault(path);
             if (path == CountryPath)
             {
-                await WriteCountryAsync(response).ConfigureAwait(false);
+                // The lookup answer is small: a stall holds all of it, an error status replaces it.
+                if (fault?.Mode == ServerFaultMode.Stall)
+                    await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
+                if (fault?.Mode is ServerFaultMode.NotFound or ServerFaultMode.InternalError)
+                    response.StatusCode = fault.Mode == ServerFaultMode.NotFound ? 404 : 500;
+                else
+                    await WriteCountryAsync(response).ConfigureAwait(false);
                 return;
             }
-            fault = TakeFault(path);
             if (fault is { Mode: ServerFaultMode.Stall, Bytes: 0 })
                 await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
             if (fault?.Mode is ServerFaultMode.NotFound or ServerFaultMode.InternalError)

@@ -16,6 +16,9 @@ public class ServicesConfigProvider : IParameterProvider
     /// <summary>Shows the privacy dialog with its five actions; until the dialog exists the member completes at once (logged).</summary>
     public static Func<Action?, Action?, Action?, Action?, Action?, Task>? PrivacyDialog { get; set; }
 
+    /// <summary>The game's own consent prompt; without one the member fails.</summary>
+    public static Func<ConsentFlowMode, Task<ConsentFlowResult>>? ConsentPrompt { get; set; }
+
     /// <summary>Raised by <see cref="PrivacyStepDone"/>.</summary>
     public static event Action? PrivacyStepCompleted;
 
@@ -73,9 +76,11 @@ public class ServicesConfigProvider : IParameterProvider
 
     public void PrivacyStepDone() => PrivacyStepCompleted?.Invoke();
 
-    /// <summary>Not provided: the returned task fails, and the consent SDK's own prompt is used instead.</summary>
+    /// <summary>The installed consent prompt; without one the returned task fails.</summary>
     public Task<ConsentFlowResult> RunOwnConsentPromptAsync(ConsentFlowMode mode) =>
-        Task.FromException<ConsentFlowResult>(new NotImplementedException("The services configuration has no consent prompt of its own."));
+        ConsentPrompt is { } prompt
+            ? prompt(mode)
+            : Task.FromException<ConsentFlowResult>(new NotImplementedException("The services configuration has no consent prompt of its own."));
 
     /// <summary>
     /// The address of "CC=address" entries for the country (upper-cased), else the entry for "GB", else empty.

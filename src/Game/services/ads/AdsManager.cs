@@ -28,6 +28,9 @@ public sealed class AdsManager : AutoSingleton<AdsManager>
 
     public void HideBanner() => adProvider?.HideBannerAd();
 
+    /// <summary>Whether the provider may ask for adverts that suit the player.</summary>
+    public void SetTargetedAdsConsent(bool consent) => adProvider?.SetTargetedAdsConsent(consent);
+
     public bool ShowInterstitial(string placement)
     {
         if (!IsInterstitialReady)

@@ -17,7 +17,7 @@ public class AdvertBootTests
             Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
 
             Assert.True(AdsManager.ExistingInstance!.HasProvider);
-            Assert.IsType<AdsManagerRewardedPresenter>(PlatformServices.AdPresenter);
+            Assert.IsType<AdPresenter>(PlatformServices.AdPresenter);
             Assert.True(host.RunUntil(() => AdsManager.Instance!.IsRewardedReady, 20_000));
             Assert.NotNull(Brelvo.StandIn.StandInAdvertOverlay.ExistingInstance);
         }

@@ -19,7 +19,7 @@ public class AdvertOverlayTests
         rig.Start();
         rig.RunUntil(() => AdsManager.Instance!.IsRewardedReady);
         int granted = 0;
-        Task show = rig.Host.Start(() => new AdsManagerRewardedPresenter().ShowRewardedAsync("Skin", () => granted++));
+        Task show = rig.Host.Start(() => ((IAdPresenter)AdPresenter.Instance!).ShowRewardedAsync("Skin", () => granted++));
 
         rig.RunUntil(() => rig.Sdk.CurrentAdvert is { CanClose: true });
         if (watchToTheEnd)

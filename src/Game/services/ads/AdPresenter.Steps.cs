@@ -1,0 +1,198 @@
+using Platform.Diagnostics;
+using Platform.Threading;
+
+namespace Game.Services;
+
+public sealed partial class AdPresenter
+{
+    /// <summary>
+    /// Shows an interstitial when one is due and ready; <paramref name="onSuccess"/> runs in every case: at once
+    /// when nothing is shown, else in the frame step after the advert's result.
+    /// </summary>
+    public async Task ShowInterstitialAsync(Action onSuccess)
+    {
+        if (!_interstitialDue)
+        {
+            onSuccess();
+            return;
+        }
+        State.InterstitialAttempts++;
+        if (!AdsManager.Instance!.IsInterstitialReady)
+        {
+            onSuccess();
+            return;
+        }
+        CancelPending();
+        await ConsentResult.ApplyAsync();
+        int activity = AnrWatchdog.BeginPause(InterstitialActivity);
+        Action<bool> onResult = OnInterstitialResult;
+        AdProviderEvents.InterstitialResult += onResult;
+        try
+        {
+            if (AdsManager.Instance?.ShowInterstitial(string.Empty) != true)
+            {
+                // Readiness can change while the consent step runs: the caller still goes on.
+                Log.Warn("[ADS] the interstitial could not be shown");
+                onSuccess();
+                return;
+            }
+            _finished = _shown = _failed = false;
+            MuteAudioForAd();
+            bool ended = await WaitUntilFinishedAsync();
+            _storedCallback = onSuccess;
+            _pendingAction = ended && _shown && !_failed ? FinishCounted : FinishUncounted;
+        }
+        finally
+        {
+            _ = WaitForBannerAsync();
+            AdProviderEvents.InterstitialResult -= onResult;
+            AnrWatchdog.EndPause(activity);
+        }
+    }
+
+    /// <summary>
+    /// Shows a rewarded video. <paramref name="onReward"/> runs in the frame step after a video that paid its reward;
+    /// <paramref name="onFailed"/> when no video could be shown (the no-connection notice shows too).
+    /// </summary>
+    public async Task ShowRewardedAsync(string info, Action onReward, Action? onFailed)
+    {
+        if (!AdsManager.Instance!.IsRewardedReady)
+        {
+            ShowNoConnection();
+            onFailed?.Invoke();
+            return;
+        }
+        await ConsentResult.ApplyAsync();
+        int activity = AnrWatchdog.BeginPause(info);
+        Action<bool> onResult = OnRewardedResult;
+        Action onRewarded = OnRewarded;
+        AdProviderEvents.RewardedVideoResult += onResult;
+        AdProviderEvents.RewardedVideoRewarded += onRewarded;
+        try
+        {
+            if (AdsManager.Instance?.ShowRewarded(info) != true)
+            {
+                Log.Warn("[ADS] the rewarded video '" + info + "' could not be shown");
+                ShowNoConnection();
+                onFailed?.Invoke();
+                return;
+            }
+            MuteAudioForAd();
+            _finished = _rewarded = _shown = _failed = false;
+            bool ended = await WaitUntilFinishedAsync();
+            if (ended && _rewarded)
+            {
+                _storedCallback = onReward;
+                _pendingAction = FinishCounted;
+            }
+            else
+            {
+                _storedCallback = null;
+                _pendingAction = FinishUncounted;
+            }
+        }
+        finally
+        {
+            AdProviderEvents.RewardedVideoResult -= onResult;
+            AdProviderEvents.RewardedVideoRewarded -= onRewarded;
+            AnrWatchdog.EndPause(activity);
+        }
+    }
+
+    /// <summary>The game's unlock-by-advert: completes once the reward callback, if any, has run.</summary>
+    async Task IAdPresenter.ShowRewardedAsync(string advertData, Action onReward)
+    {
+        await ShowRewardedAsync(advertData, onReward, null);
+        while (_pendingAction is not null)
+            await Frame.NextFrame();
+    }
+
+    /// <summary>Waits for a banner and shows it in the free space; one wait at a time.</summary>
+    public async Task WaitForBannerAsync()
+    {
+        if (_bannerWait is not null)
+            return;
+        var wait = new CancellationTokenSource();
+        _bannerWait = wait;
+        try
+        {
+            while (!wait.IsCancellationRequested)
+            {
+                if (AdsManager.ExistingInstance is not { } ads)
+                    return;
+                if (ads.IsBannerReady)
+                {
+                    ShowBannerInFreeSpace();
+                    return;
+                }
+                await Frame.NextFrame();
+            }
+        }
+        finally
+        {
+            if (ReferenceEquals(_bannerWait, wait))
+                _bannerWait = null;
+            wait.Dispose();
+        }
+    }
+
+    /// <summary>Cancels a running banner wait, then hides the banner.</summary>
+    public void CancelPending()
+    {
+        _bannerWait?.Cancel();
+        _bannerWait = null;
+        HideBanner();
+    }
+
+    public void HideBanner()
+    {
+        AdsManager.ExistingInstance?.HideBanner();
+        AdProviderEvents.BannerExpanded -= OnBannerExpanded;
+        AdProviderEvents.BannerCollapsed -= OnBannerCollapsed;
+    }
+
+    private void ShowBannerInFreeSpace()
+    {
+        // Removed first, so a banner shown again never holds its handlers twice.
+        AdProviderEvents.BannerExpanded -= OnBannerExpanded;
+        AdProviderEvents.BannerCollapsed -= OnBannerCollapsed;
+        AdProviderEvents.BannerExpanded += OnBannerExpanded;
+        AdProviderEvents.BannerCollapsed += OnBannerCollapsed;
+        AdsManager.Instance?.ShowBanner(AdBannerPosition.TopCenter, _freeBannerWidth, 0);
+    }
+
+    private void OnInterstitialResult(bool shown)
+    {
+        _finished = true;
+        _shown = shown;
+        if (shown)
+            _interstitialCount++;
+        else
+            _failed = true;
+    }
+
+    private void OnRewardedResult(bool shown)
+    {
+        _finished = true;
+        _shown = shown;
+        if (!shown)
+        {
+            _failed = true;
+            ShowNoConnection();
+        }
+    }
+
+    private void OnRewarded()
+    {
+        _rewarded = true;
+        _interstitialCount = 0;
+    }
+
+    private void OnBannerExpanded(string name, string network)
+    {
+        Ixo.AppPauseHandler.Instance?.PauseAudio();
+        _muted = true;
+    }
+
+    private void OnBannerCollapsed(string name, string network) => _muted = false;
+}

@@ -1,0 +1,196 @@
+using Game.Data;
+using Game.World;
+using Ixo;
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Graphics;
+using Platform.Threading;
+using Platform.Timing;
+
+namespace Game.Services;
+
+/// <summary>
+/// Decides when adverts show and runs them as awaited steps: interstitials at most once per cooldown of riding,
+/// rewarded videos on the player's request, and the banner in the free space between two viewports. The game's
+/// sound is muted while an advert shows; the player's callback runs in the next frame step after the advert's
+/// result, then the sound comes back.
+/// </summary>
+/// <remarks>Main thread. An advert whose result never comes ends after <see cref="AdvertTimeoutSeconds"/> as one that failed.</remarks>
+public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresenter
+{
+    public const string InterstitialActivity = "Interstitial";
+
+    private static int _promptCounter;
+
+    private bool _muted;
+    private bool _mutePosted;
+    private bool _interstitialDue;
+    private bool _shown;
+    private bool _failed;
+    private float _freeBannerWidth;
+    private int _interstitialCount;
+    private bool _finished;
+    private bool _rewarded;
+    private float _cooldown;
+    private Action? _pendingAction;
+    private Action? _storedCallback;
+    private CancellationTokenSource? _bannerWait;
+
+    /// <summary>The stored values read and kept; replaceable in tests.</summary>
+    public static IAdvertState State { get; set; } = new StoredAdvertState();
+
+    /// <summary>Shows the no-connection notice.</summary>
+    public static Action ShowNoConnection { get; set; } = NoConnectionNotice.Show;
+
+    /// <summary>Seconds of real time an advert may run before it counts as failed.</summary>
+    public static float AdvertTimeoutSeconds { get; set; } = 120f;
+
+    /// <summary>The process-wide prompt counter the tracking-prompt step lowers.</summary>
+    public static int PromptCounter => _promptCounter;
+
+    public bool IsMuted => _muted;
+
+    public bool IsInterstitialDue => _interstitialDue;
+
+    public float Cooldown => _cooldown;
+
+    public int InterstitialCount => _interstitialCount;
+
+    public float FreeBannerWidth => _freeBannerWidth;
+
+    /// <summary>A callback is waiting for the next frame step.</summary>
+    public bool HasPendingAction => _pendingAction is not null;
+
+    public bool IsWaitingForBanner => _bannerWait is not null;
+
+    protected override void Initialize()
+    {
+        _interstitialCount = 0;
+        _interstitialDue = false;
+        _cooldown = Tuning.interstitialCooldown;
+        IxoAdProviderBrelvox.BannerShowCondition = static () => !IsAppPaused;
+        Step();
+    }
+
+    protected override void OnFrame() => Step();
+
+    private static TuningSettings Tuning => PlatformSettings.GetCurrent() ?? TuningSettingsHolder.Current;
+
+    private static bool IsAppPaused => AppPauseHandler.ExistingInstance?.IsPaused ?? false;
+
+    private static bool InGame => GameFlowController.Instance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode;
+
+    private void Step()
+    {
+        if (!_interstitialDue)
+        {
+            if (InGame && !IsAppPaused)
+                _cooldown = Math.Max(0f, _cooldown - Time.DeltaTime);
+            if (_cooldown <= 0f || State.InterstitialDue)
+            {
+                State.InterstitialDue = true;
+                _interstitialDue = true;
+            }
+        }
+        if (_pendingAction is { } action)
+        {
+            _pendingAction = null;
+            action();
+        }
+    }
+
+    /// <summary>
+    /// The free banner width between the right edge of <paramref name="left"/> and the left edge of
+    /// <paramref name="right"/>, centred on the screen: twice the smaller half, in screen pixels.
+    /// </summary>
+    public void GetFreeBannerSpace(Rect left, Rect right)
+    {
+        float half = Screen.Width / 2f;
+        _freeBannerWidth = 2f * Math.Min(half - left.XMax, right.X - half);
+    }
+
+    private void MuteAudioForAd()
+    {
+        _muted = true;
+        if (!State.SoundAllowed)
+            return;
+        AppPauseHandler.Audio.Post(AudioNames.GroupSfxMaster, "pause");
+        AppPauseHandler.Audio.AddMixerPreset(AudioNames.DynamicMixer, AudioNames.MixerMuteAll);
+        _mutePosted = true;
+    }
+
+    private void EndOfAdvert()
+    {
+        Action? callback = _storedCallback;
+        _storedCallback = null;
+        try
+        {
+            callback?.Invoke();
+        }
+        finally
+        {
+            _muted = false;
+            if (_mutePosted)
+            {
+                _mutePosted = false;
+                AppPauseHandler.Audio.Post(AudioNames.GroupSfxMaster, "unpause");
+                AppPauseHandler.Audio.RemoveMixerPreset(AudioNames.DynamicMixer, AudioNames.MixerMuteAll);
+            }
+        }
+    }
+
+    private void RestartCooldown(bool counted)
+    {
+        TuningSettings tuning = Tuning;
+        _cooldown = _interstitialCount < tuning.interstitialCountLimit ? tuning.interstitialCooldown : tuning.longInterstitialCooldown;
+        if (counted)
+        {
+            State.ClearInterstitialDue();
+            _interstitialDue = false;
+        }
+    }
+
+    private void FinishCounted()
+    {
+        RestartCooldown(true);
+        EndOfAdvert();
+    }
+
+    private void FinishUncounted()
+    {
+        RestartCooldown(false);
+        EndOfAdvert();
+    }
+
+    /// <summary>Waits a frame at a time until the advert's result came; false when it never did.</summary>
+    private async Task<bool> WaitUntilFinishedAsync()
+    {
+        float deadline = Time.RealtimeSinceStartup + AdvertTimeoutSeconds;
+        while (!_finished)
+        {
+            if (Time.RealtimeSinceStartup > deadline)
+            {
+                Log.Error(string.Format("[ADS] no advert result within {0} s; the advert counts as failed", AdvertTimeoutSeconds));
+                return false;
+            }
+            await Frame.NextFrame();
+        }
+        return true;
+    }
+
+    /// <summary>The tracking prompt's step on this platform: nothing is asked, the prompt only counts as shown.</summary>
+    public static async Task ShowAtLocationAsync(AdLocation location)
+    {
+        await Frame.NextFrame();
+        Interlocked.Decrement(ref _promptCounter);
+        TrackingPrompt.MarkShown();
+        await Frame.NextFrame();
+    }
+
+    protected override void EndHook()
+    {
+        _bannerWait?.Cancel();
+        _bannerWait = null;
+        base.EndHook();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Game.Services;
+
+/// <summary>The consent step of every boot pass: the gated SDK request, then the tracking prompt at location 1.</summary>
+public static class ConsentManagement
+{
+    public const string Tag = "BtCMP";
+
+    public static async Task RunAsync()
+    {
+        int tag = AndroidBridge.RegisterTaggedObject(Tag);
+        try
+        {
+            await ConsentGate.RunAsync();
+            await AdPresenter.ShowAtLocationAsync(AdLocation.Boot);
+        }
+        finally
+        {
+            AndroidBridge.RemoveTaggedEntryById(tag);
+        }
+    }
+}

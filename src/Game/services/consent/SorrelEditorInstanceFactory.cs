@@ -1,0 +1,6 @@
+namespace Sorrel;
+
+public sealed class SorrelEditorInstanceFactory : IInstanceFactory
+{
+    public ISorrelSdkFacade BuildSorrelSdkFacade() => new SorrelEditorSdkFacade();
+}
