@@ -52,7 +52,8 @@ internal sealed class LevelWindow : IDisposable
         Session.Dispose();
     }
 
-    private static T RunOnLoop<T>(WindowSession session, Func<T> start) where T : Task
+    /// <summary>Starts async game work with the window loop's context current, as the loop itself would.</summary>
+    internal static T RunOnLoop<T>(WindowSession session, Func<T> start) where T : Task
     {
         SynchronizationContext? outer = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(session.Loop.Context);

@@ -78,13 +78,16 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
 
     private static bool IsAppPaused => AppPauseHandler.ExistingInstance?.IsPaused ?? false;
 
-    private static bool InGame => GameFlowController.Instance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode;
+    /// <summary>Whether the shell shows the ride, the only mode in which the interstitial cooldown runs.</summary>
+    public static Func<bool> InGameCheck { get; set; } = ShellIsInGame;
+
+    public static bool ShellIsInGame() => GameFlowController.Instance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode;
 
     private void Step()
     {
         if (!_interstitialDue)
         {
-            if (InGame && !IsAppPaused)
+            if (InGameCheck() && !IsAppPaused)
                 _cooldown = Math.Max(0f, _cooldown - Time.DeltaTime);
             if (_cooldown <= 0f || State.InterstitialDue)
             {

@@ -120,8 +120,10 @@ public static class ConsentFlow
 
     private static async Task<ConsentFlowResult> AttemptAsync(ConsentFlowMode mode)
     {
-        ConsentState? state = ConsentState.Instance;
-        if (state is null || SorrelEngine.SorrelSdkFacade is null)
+        // No state once teardown has begun: the game is closing and nobody is left to answer.
+        if (ConsentState.Instance is not { } state)
+            return ConsentFlowResult.LoadFailed;
+        if (SorrelEngine.SorrelSdkFacade is null)
         {
             Log.Error("[TGTA][CMP] no consent SDK to ask");
             return ConsentFlowResult.LoadFailed;

@@ -13,7 +13,7 @@ namespace Game.Services;
 public sealed class DialogText : IDisposable
 {
     private static SKTypeface? _typeface;
-    private static bool _triedFont;
+    private static string? _fontPath;
 
     private readonly Dictionary<(string Text, int Size), Texture2D?> _lines = new();
 
@@ -61,12 +61,13 @@ public sealed class DialogText : IDisposable
         return texture;
     }
 
+    // Kept per font path: a new package folder (a new engine run) looks again.
     private static SKTypeface? Typeface()
     {
-        if (_triedFont)
-            return _typeface;
-        _triedFont = true;
         string path = Path.Combine(AppPaths.PackageFolderPath, "fonts", UIFont.FallbackFontFile);
+        if (path == _fontPath)
+            return _typeface;
+        _fontPath = path;
         _typeface = File.Exists(path) ? SKTypeface.FromFile(path) : null;
         if (_typeface is null)
             Log.Warn("[DLG] no font at " + path + "; the stand-in dialogs show no text");

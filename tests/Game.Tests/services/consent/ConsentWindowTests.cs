@@ -1,0 +1,143 @@
+using Game.Services;
+using Game.Tests.Bike;
+using Game.Tests.Data;
+using Game.Tests.framework;
+using Ixo;
+using Platform.Core;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.IO;
+using Sorrel;
+using Sorrel.StandIn;
+using Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Services.Consent;
+
+/// <summary>The first start's privacy dialog and consent form in a real window, and a second start that shows neither.</summary>
+public sealed class ConsentWindowTests(ITestOutputHelper output)
+{
+    // Window frames keep the display's pace: a boot takes a few hundred.
+    private const int FrameBudget = 3_000;
+
+    [WindowFact(InProcess = true)]
+    public void FirstStart_ShowsThePrivacyDialogThenTheConsentForm_ASecondStartShowsNeither()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "motostunt-consent-" + Guid.NewGuid().ToString("N"));
+        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
+        string shots = kept ?? root;
+        string data = Path.Combine(root, "data");
+        string package = Path.Combine(root, "package");
+        BuildPackage(package);
+        Desktop.BootStart.InstallBootSteps();
+        Desktop.BootStart.InstallPlatformSteps();
+        SystemLocale.Override = "en_GB";
+        try
+        {
+            using (WindowSession first = Open(data, package))
+            {
+                StandInDialog privacy = WaitForDialog(first, StandInPrivacyDialog.Title);
+                Photograph(first, Path.Combine(shots, "consent-1-privacy.png"), new Color(0.16f, 0.42f, 0.85f, 1f));
+                privacy.Press(FakeDialogHost.ButtonOf(privacy, StandInPrivacyDialog.OkButton));
+
+                StandInDialog form = WaitForDialog(first, SorrelDesktopSdkFacade.FormTitle);
+                Photograph(first, Path.Combine(shots, "consent-2-form.png"), new Color(0.16f, 0.42f, 0.85f, 1f));
+                form.Press(FakeDialogHost.ButtonOf(form, SorrelDesktopSdkFacade.ConsentButton));
+                Assert.True(RunUntil(first, () => BootFlowTests.ShellIn(0)), "the first boot did not reach the shell");
+            }
+
+            int dialogFrames = 0;
+            using (WindowSession second = Open(data, package))
+            {
+                Assert.True(RunUntil(second, () =>
+                {
+                    if (StandInDialogOverlay.ExistingInstance?.Current is not null)
+                        dialogFrames++;
+                    return BootFlowTests.ShellIn(0);
+                }), "the second boot did not reach the shell");
+                Photograph(second, Path.Combine(shots, "consent-3-second-start.png"), null);
+            }
+            Assert.Equal(0, dialogFrames);
+            output.WriteLine("screenshots in " + shots);
+        }
+        finally
+        {
+            BootServices.Reset();
+            ServicesConfigProvider.PrivacyDialog = null;
+            ServicesConfigProvider.ConsentPrompt = null;
+            SorrelEngine.Reset();
+            ConsentFlow.Reset();
+            SystemLocale.Override = null;
+            ParameterProvider.CurrentCountry = "";
+            Game.Data.IdManager.Reset();
+            AppPaths.Configure(null, null);
+            if (kept is null && Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static WindowSession Open(string data, string packageFolder)
+    {
+        SorrelEngine.Reset();
+        ConsentFlow.Reset();
+        Game.Data.IdManager.Reset();
+        SorrelDesktopInstanceFactory.Settings = new SorrelStandInSettings { LoadLatency = TimeSpan.Zero };
+        WindowSession session = WindowSession.Open(1280, 720, "consent", out string? error) ?? throw new InvalidOperationException(error);
+        AppPaths.Configure(data, packageFolder);
+        // As the executable starts: the test level, then the boot over it.
+        Task<bool> level = LevelWindow.RunOnLoop(session, Desktop.TestLevel.LoadAsync);
+        Assert.True(RunUntil(session, () => level.IsCompleted) && level.Result, "the test level did not load");
+        Desktop.BootStart.AddLoader();
+        return session;
+    }
+
+    /// <summary>The whole package, as the executable's build makes it.</summary>
+    private static void BuildPackage(string folder)
+    {
+        string content = DeployedPackage.ContentFolder;
+        var build = new ContentBuilder.Building.ContentBuild(content, folder);
+        Assert.True(build.Run(), string.Join("\n", build.Errors));
+        Assert.Equal(0, ContentBuilder.DataFilesCommand.Run(ContentBuilder.DataFilesCommand.Name, [content, folder]));
+        Assert.Equal(0, ContentBuilder.PackageFilesCommand.Run(content, folder));
+        Assert.Equal(0, ContentBuilder.Atlases.AtlasCommand.Run(content, folder));
+        Assert.True(ContentBuilder.Localisation.FontFiles.Copy(content, folder) > 0);
+    }
+
+    private static bool RunUntil(WindowSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < FrameBudget; i++)
+        {
+            if (condition())
+                return true;
+            session.RunFrame();
+        }
+        return condition();
+    }
+
+    private static StandInDialog WaitForDialog(WindowSession session, string title)
+    {
+        Assert.True(RunUntil(session, () => StandInDialogOverlay.ExistingInstance?.Current?.Title == title), "no dialog '" + title + "'");
+        return StandInDialogOverlay.ExistingInstance!.Current!;
+    }
+
+    /// <summary>Saves the window and, when given, checks the first dialog button's colour at its centre.</summary>
+    private void Photograph(WindowSession session, string path, Color? button)
+    {
+        int saved = 0;
+        void OnSaved(string _) => saved++;
+        session.Renderer.ScreenshotSaved += OnSaved;
+        session.Renderer.RequestScreenshot(path);
+        for (int i = 0; i < 10 && saved == 0; i++)
+            session.RunFrame();
+        session.Renderer.ScreenshotSaved -= OnSaved;
+        Assert.Equal(1, saved);
+        output.WriteLine("screenshot " + path);
+        if (button is not { } expected)
+            return;
+        Texture2D image = TextureFile.Load(path) ?? throw new InvalidOperationException("no screenshot");
+        Rect rect = StandInDialogOverlay.ButtonRect(0, StandInDialogOverlay.ExistingInstance!.Current!.Buttons.Count, image.Width, image.Height);
+        // The overlay's origin is top-left, the picture's rows bottom-up; a point left of the label is plain button.
+        Color c = image.GetPixel((int)(rect.X + 8), image.Height - 1 - (int)(rect.Y + rect.Height / 2));
+        Assert.True(MathF.Abs(c.B - expected.B) < 0.1f && MathF.Abs(c.R - expected.R) < 0.1f, $"button colour {c.ToBytes()}");
+    }
+}
