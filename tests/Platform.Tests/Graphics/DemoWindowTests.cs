@@ -45,6 +45,8 @@ public class DemoWindowTests
         string shot = Path.Combine(folder, "demo.png");
         ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--demo", "--frames", "20", "--screenshot", shot,
             "--data-dir", folder, "--width", "1280", "--height", "720");
+        // The look of the game is under test: the first start's privacy and consent questions are closed unanswered.
+        start.Environment["MOTOSTUNT_DIALOGS"] = "close";
         using Process process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();

@@ -32,6 +32,8 @@ public class LevelWindowTests
         Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
         ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
             "--package-dir", package, "--width", "1280", "--height", "720");
+        // The look of the game is under test: the first start's privacy and consent questions are closed unanswered.
+        start.Environment["MOTOSTUNT_DIALOGS"] = "close";
         // ALSA's null device stands in for a sound card, so the game's device output runs as it would on one.
         bool alsa = File.Exists(AlsaConfig);
         if (alsa)

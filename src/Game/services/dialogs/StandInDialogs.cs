@@ -1,8 +1,14 @@
 namespace Game.Services;
 
-/// <summary>The host the desktop stand-ins show their dialogs on.</summary>
+/// <summary>
+/// The host the desktop stand-ins show their dialogs on. With the environment variable "MOTOSTUNT_DIALOGS" set to
+/// "close" (automated runs that only look at the game), every dialog is closed unanswered as it comes: nothing is
+/// accepted or stored, and the boot goes on.
+/// </summary>
 public static class StandInDialogs
 {
+    public const string EnvironmentVariable = "MOTOSTUNT_DIALOGS";
+
     private static readonly IStandInDialogHost Overlay = new OverlayHost();
 
     public static IStandInDialogHost Host { get; set; } = Overlay;
@@ -21,6 +27,12 @@ public static class StandInDialogs
     {
         public void Show(StandInDialog dialog)
         {
+            if (string.Equals(Environment.GetEnvironmentVariable(EnvironmentVariable), "close", StringComparison.OrdinalIgnoreCase))
+            {
+                Platform.Diagnostics.Log.Info("[DLG] '" + dialog.Title + "' closed unanswered (" + EnvironmentVariable + "=close)");
+                dialog.Close();
+                return;
+            }
             if (StandInDialogOverlay.Instance is { } overlay)
                 overlay.Show(dialog);
             else
