@@ -43,7 +43,23 @@ public static class AnimatedValue
         }
     }
 
-    /// <summary>A boxed value of <paramref name="type"/> from its channels (the inverse of <see cref="Read"/>).</summary>
+    // Typed forms for the per-frame callers, so their values are not boxed.
+    public static void Read(Vector3 v, Span<float> channels)
+    {
+        channels[0] = v.X; channels[1] = v.Y; channels[2] = v.Z;
+    }
+
+    public static void Read(Vector4 v, Span<float> channels)
+    {
+        channels[0] = v.X; channels[1] = v.Y; channels[2] = v.Z; channels[3] = v.W;
+    }
+
+    public static void Read(Quaternion q, Span<float> channels)
+    {
+        channels[0] = q.X; channels[1] = q.Y; channels[2] = q.Z; channels[3] = q.W;
+    }
+
+    /// <summary>A boxed value of <paramref name="type"/> from its channels (the inverse of <see cref="Read(object?, Span{float})"/>).</summary>
     public static object? Make(Type type, ReadOnlySpan<float> c) => KindOf(type) switch
     {
         0 => new Vector2(c[0], c[1]),

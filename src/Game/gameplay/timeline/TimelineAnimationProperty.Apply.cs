@@ -91,13 +91,27 @@ public sealed partial class TimelineAnimationProperty
             float v = EvaluateChannel(0, t);
             if (propertyType == typeof(float))
             {
-                if (Read() is not float current || current != v)
+                if (_floatAccessor is { } f)
+                {
+                    if (f.Get is not { } get || get(valueTier!) != v)
+                        f.Set(valueTier!, v);
+                }
+                else if (Read() is not float current || current != v)
+                {
                     Write(v);
+                }
             }
             else if (propertyType == typeof(bool))
             {
-                if (Read() is not bool on || on != v > 0f)
+                if (_boolAccessor is { } b)
+                {
+                    if (b.Get is not { } get || get(valueTier!) != v > 0f)
+                        b.Set(valueTier!, v > 0f);
+                }
+                else if (Read() is not bool on || on != v > 0f)
+                {
                     Write(v > 0f);
+                }
             }
             return;
         }

@@ -69,6 +69,13 @@ public sealed partial class TimelineAnimationProperty
     [NonSerialized]
     public Type? propertyType;
 
+    // Compiled accessors of a float or bool member, made when it resolves.
+    [NonSerialized]
+    private MemberAccessor<float>? _floatAccessor;
+
+    [NonSerialized]
+    private MemberAccessor<bool>? _boolAccessor;
+
     [NonSerialized]
     public int animcurvesValidKeys;
 
@@ -151,6 +158,8 @@ public sealed partial class TimelineAnimationProperty
             propertyType = p?.PropertyType ?? f!.FieldType;
             methodGet = p?.GetMethod;
             methodSet = p?.SetMethod;
+            _floatAccessor = propertyType == typeof(float) ? MemberAccessor<float>.For(propertyTier) : null;
+            _boolAccessor = propertyType == typeof(bool) ? MemberAccessor<bool>.For(propertyTier) : null;
         }
         return valueTier is not null;
     }
