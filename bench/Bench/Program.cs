@@ -3,6 +3,9 @@ using BenchmarkDotNet.Running;
 
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench/Bench -- --filter '*FrameLoop*'
 // The per-frame ride report: dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike]
+// The cold and warm first layout of the mixed panel tree: dotnet run -c Release --project bench/Bench -- layout-first [trees]
+if (args.Length > 0 && args[0] == Bench.UI.FirstLayoutReport.Command)
+    return Bench.UI.FirstLayoutReport.Run(args);
 if (args.Length > 0 && args[0] == RideFrameReport.Command)
     return RideFrameReport.Run(args);
 if (args.Length > 0 && args[0] == Bench.Content.DecodeReport.Command)

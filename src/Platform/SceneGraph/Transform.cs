@@ -7,8 +7,8 @@ namespace Platform.SceneGraph;
 /// Position, rotation and scale of a scene object, local to its parent, and the object's place in the hierarchy.
 /// </summary>
 /// <remarks>
-/// World values are derived from the local ones and cached until the transform or an ancestor changes. Each change bumps
-/// <see cref="Version"/> on the transform and its whole subtree, which is how physics notices a teleport.
+/// World values are derived from the local ones and cached until the transform or an ancestor changes. Each change
+/// moves <see cref="Version"/> of the transform and its whole subtree on, which is how physics notices a teleport.
 /// </remarks>
 public sealed class Transform : Component
 {
@@ -58,8 +58,21 @@ public sealed class Transform : Component
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneObject.RootIndex;
 
-    /// <summary>Bumped whenever this transform's world pose may have changed.</summary>
-    public int Version { get; private set; }
+    // Own changes; the version a reader sees adds the ancestors' ones, so a change reaches the subtree without a walk.
+    private int _ownVersion;
+
+    /// <summary>Grows whenever this transform's world pose may have changed (its own change or an ancestor's).</summary>
+    /// <remarks>Reading it costs a walk up to the root.</remarks>
+    public int Version
+    {
+        get
+        {
+            int v = _ownVersion;
+            for (Transform? p = _parent; p is not null; p = p._parent)
+                v += p._ownVersion;
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -201,6 +214,7 @@ public sealed class Transform : Component
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
 
+        int versionBefore = Version;
         Transform? oldParent = _parent;
         if (oldParent is not null)
             oldParent._children.Remove(this);
@@ -230,6 +244,8 @@ public sealed class Transform : Component
                 _localScale = worldScale;
             }
         }
+        // The new ancestors' changes count from here on: one past what the transform showed before, never back.
+        _ownVersion += versionBefore - Version;
         MarkDirty();
 
         oldParent?.SceneObject.NotifyChildrenChanged();
@@ -275,10 +291,20 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        _ownVersion++;
+        MarkWorldDirty();
+    }
+
+    // A dirty transform's descendants are all dirty already (a world pose is only cleaned after its parent's), so the
+    // walk stops at the first one it finds dirty.
+    private void MarkWorldDirty()
+    {
         _worldDirty = true;
         foreach (Transform child in _children)
-            child.MarkDirty();
+        {
+            if (!child._worldDirty)
+                child.MarkWorldDirty();
+        }
     }
 
     private void UpdateWorld()

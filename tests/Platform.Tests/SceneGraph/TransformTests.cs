@@ -71,6 +71,37 @@ public sealed class TransformTests : IDisposable
         AssertNear(new Vector3(0, 270, 0), t.EulerAngles);
     }
 
+    [Fact]
+    public void Every_change_above_a_transform_moves_its_version_on_and_a_reparent_never_brings_an_old_one_back()
+    {
+        Transform root = new SceneObject("root").Transform, middle = new SceneObject("middle").Transform, leaf = new SceneObject("leaf").Transform;
+        Transform other = new SceneObject("other").Transform;
+        middle.SetParent(root);
+        leaf.SetParent(middle);
+        var seen = new HashSet<int> { leaf.Version };
+
+        // Two moves of the root with no read in between: the leaf's world pose is dirty after the first already.
+        root.LocalPosition = new Vector3(1, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        root.LocalPosition = new Vector3(2, 0, 0);
+        root.LocalPosition = new Vector3(3, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        AssertNear(new Vector3(3, 0, 0), leaf.Position);
+
+        for (int i = 0; i < 5; i++)
+            other.LocalPosition = new Vector3(0, i + 1, 0);
+        int before = leaf.Version;
+        middle.SetParent(other, keepWorldPose: false);
+        Assert.True(leaf.Version > before && seen.Add(leaf.Version));
+        AssertNear(new Vector3(0, 5, 0), leaf.Position);
+        middle.SetParent(root, keepWorldPose: false);
+        Assert.True(seen.Add(leaf.Version));
+        AssertNear(new Vector3(3, 0, 0), leaf.Position);
+        int unchanged = leaf.Version;
+        other.LocalPosition = Vector3.Zero; // no longer above the leaf
+        Assert.Equal(unchanged, leaf.Version);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
