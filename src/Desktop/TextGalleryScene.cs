@@ -12,8 +12,10 @@ namespace Desktop;
 /// </summary>
 public static class TextGalleryScene
 {
-    private const int Columns = 4;
-    private const int Rows = 4;
+    public const int ColumnCount = 4;
+    public const int RowCount = 4;
+
+    public static int CellCount => Cells.Length;
 
     private const string LoremLatin = "The quick brown fox jumps over the lazy dog while the rider lands a clean backflip.";
 
@@ -53,7 +55,8 @@ public static class TextGalleryScene
         }
     }
 
-    private static void BuildNow()
+    /// <summary>Builds the gallery at once; the font fallbacks must be set up.</summary>
+    public static void BuildNow()
     {
         UIManager.EnsureCreated();
         UIRoot root = new SceneObject("TextGalleryRoot").AddComponent<UIRoot>();
@@ -69,8 +72,8 @@ public static class TextGalleryScene
         UIFontStyle other = Style("GallerySwitch", "DroidSansFallbackFull", weight: 0);
 
         UIUniformGrid grid = UIElement.CreateChild<UIUniformGrid>(root, "Cells");
-        grid.Rows = Rows;
-        grid.Columns = Columns;
+        grid.Rows = RowCount;
+        grid.Columns = ColumnCount;
         for (int i = 0; i < Cells.Length; i++)
         {
             (string title, Action<UITextBlock> setUp) = Cells[i];

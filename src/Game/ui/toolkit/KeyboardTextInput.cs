@@ -31,7 +31,7 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
         }
         _options = options ?? new KeyboardTextOptions();
         _callbacks = callbacks ?? new KeyboardTextCallbacks();
-        Text = KeyboardTextFilter.Filter(text ?? string.Empty, _options, singleLine: false);
+        Text = KeyboardTextFilter.FilterText(_options, text ?? string.Empty, applyLimits: true);
         if (IsOpen && Keyboard.Active)
         {
             Keyboard.Text = Text;
@@ -97,7 +97,7 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
         callbacks.Closed?.Invoke(text);
     }
 
-    private string Filtered(string text) => KeyboardTextFilter.Filter(text, _options, singleLine: !_options.Multiline);
+    private string Filtered(string text) => KeyboardTextFilter.FilterText(_options, text, applyLimits: true);
 
     // Callbacks and text are cleared before the field hears of the end, so a field may open the keyboard again there.
     private void End()

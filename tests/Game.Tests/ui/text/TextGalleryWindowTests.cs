@@ -1,0 +1,83 @@
+using ContentBuilder.Atlases;
+using ContentBuilder.Localisation;
+using Desktop;
+using Game.Tests.Bike;
+using Game.Tests.Data;
+using Ixo.UI;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.IO;
+using Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Game.Tests.UI.Text;
+
+/// <summary>Draws the text gallery in a window and checks that every cell shows text.</summary>
+public sealed class TextGalleryWindowTests(ITestOutputHelper output)
+{
+    [WindowFact(InProcess = true)]
+    public void TextGallery_DrawsTextInEveryCell()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "motostunt-textgallery-" + Guid.NewGuid().ToString("N"));
+        string package = Path.Combine(root, "package");
+        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable) ?? root;
+        string shot = Path.Combine(folder, "text-gallery.png");
+        Assert.Equal(0, AtlasCommand.Run(DeployedPackage.ContentFolder, package));
+        FontFiles.Copy(DeployedPackage.ContentFolder, package);
+        using WindowSession session = WindowSession.Open(1280, 720, "text gallery", out string? error)
+            ?? throw new InvalidOperationException(error);
+        AppPaths.Configure(Path.Combine(root, "data"), package);
+        try
+        {
+            FontConfig.Reset();
+            FontConfig.Initialize();
+            FontConfig.AddFallbackLists(ContentFallbackLists());
+            TextManager.Reset();
+            TextManager.Install(SheetCompiler.Compile(new Dictionary<string, string> { ["TX_DLG_QUIT_PROMPT"] = "Do you want to quit the game?" }), "en");
+            TextGalleryScene.BuildNow();
+            for (int i = 0; i < 3; i++)
+                session.RunFrame();
+            int saved = 0;
+            session.Renderer.ScreenshotSaved += _ => saved++;
+            session.Renderer.RequestScreenshot(shot);
+            for (int i = 0; i < 10 && saved == 0; i++)
+                session.RunFrame();
+            Assert.Equal(1, saved);
+            output.WriteLine($"screenshot {shot}");
+
+            Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
+            int cellW = image.Width / TextGalleryScene.ColumnCount, cellH = image.Height / TextGalleryScene.RowCount;
+            for (int cell = 0; cell < TextGalleryScene.CellCount; cell++)
+            {
+                int x0 = cell % TextGalleryScene.ColumnCount * cellW, y0 = cell / TextGalleryScene.ColumnCount * cellH;
+                int ink = 0;
+                // Below the caption: the cell's own text block.
+                for (int y = y0 + 28; y < y0 + cellH - 4; y += 2)
+                    for (int x = x0 + 4; x < x0 + cellW - 4; x += 2)
+                    {
+                        Color c = image.GetPixel(x, image.Height - 1 - y);
+                        if (c.R + c.G + c.B > 1.5f)
+                            ink++;
+                    }
+                output.WriteLine($"cell {cell}: {ink} bright samples");
+                Assert.True(ink > 20, $"cell {cell} shows no text ({ink} bright samples)");
+            }
+        }
+        finally
+        {
+            FontConfig.Reset();
+            TextManager.Reset();
+            if (Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+    }
+
+    // The lists the game's tuning adds (Hebrew, CJK and others), read from the content's default settings.
+    private static IEnumerable<string> ContentFallbackLists()
+    {
+        string json = File.ReadAllText(Path.Combine(DeployedPackage.ContentFolder, "deploy", "trimlo_default.json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        foreach (System.Text.Json.JsonElement e in doc.RootElement.GetProperty("fontFallbackLists").EnumerateArray())
+            yield return e.GetString()!;
+    }
+}
