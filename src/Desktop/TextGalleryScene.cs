@@ -12,33 +12,36 @@ namespace Desktop;
 /// </summary>
 public static class TextGalleryScene
 {
-    public const int ColumnCount = 4;
+    public const int ColumnCount = 5;
     public const int RowCount = 4;
 
     public static int CellCount => Cells.Length;
 
-    private const string LoremLatin = "The quick brown fox jumps over the lazy dog while the rider lands a clean backflip.";
+    private const string LoremLatin = "The quick brown fox jumps over the lazy dog.";
 
     private static readonly (string Title, Action<UITextBlock> SetUp)[] Cells =
     [
-        ("rich text", b => b.SetText("<#FF5050>colour</> <s1.4>size</> <b>bold</> <i>italic</> <f2>font switch</> " +
-            "<!90>a width-limited group</> line<br>break <?Btn_Yellow:s1.2> sprite")),
-        ("wrap 0: at spaces", b => { b.WrappingMode = 0; b.SetText(LoremLatin + " Supercalifragilisticexpialidocious!"); }),
-        ("wrap 1: none", b => { b.WrappingMode = 1; b.SetText("No wrapping: one long line"); }),
-        ("wrap 2: characters", b => { b.WrappingMode = 2; b.SetText("Supercalifragilisticexpialidocious-and-more-letters " + LoremLatin); }),
+        ("rich text", b => b.SetText("<#FF5050>colour</> <s1.4>size</> <b>bold</> <i>italic</> <f2>serif font</> " +
+            "<!70>a width-limited group</> line<br>break <?Btn_Yellow:s1.2> sprite")),
+        ("wrap 0: at spaces", b => { b.WrappingMode = 0; b.SetText(LoremLatin + " Hippopotamus!"); }),
+        ("wrap 1: none", b => { b.WrappingMode = 1; b.SetText("No wrapping:\none line each"); }),
+        ("wrap 2: characters", b => { b.WrappingMode = 2; b.SetText("Supercalifragilisticexpialidocious, then the quick brown fox."); }),
+        ("justified", b => { b.TextHorizontalAlignment = 3; b.SetText("Justified lines spread their words to both edges; the last line stays left."); }),
         ("fit 1: shrink", b => { b.ScaleToFit = 1; b.WrappingMode = 1; b.SetText("Shrunk to fit the box width"); }),
         ("fit 2: grow", b => { b.ScaleToFit = 2; b.WrappingMode = 1; b.SetText("Grown"); }),
-        ("fit 3 / fit 4", b => { b.ScaleToFit = 4; b.SetText(LoremLatin + " " + LoremLatin); }),
-        ("justified", b => { b.TextHorizontalAlignment = 3; b.SetText(LoremLatin + " The last line stays left."); }),
+        ("fit 3: shrink or grow", b => { b.ScaleToFit = 3; b.SetText("Scaled to the box, wrapped"); }),
+        ("fit 4: fit the box", b => { b.ScaleToFit = 4; b.SetText(LoremLatin + " The rider lands a clean backflip and rides on through the yard. " + LoremLatin); }),
+        ("emoji", b => b.SetText("Flags \U0001F1EF\U0001F1F5\U0001F1E7\U0001F1F7 keycap 1\uFE0F\u20E3\nfamily \U0001F468\u200D\U0001F469\u200D\U0001F467 \U0001F44D\U0001F3FD \u2764\uFE0F \U0001F3CD\U0001F600")),
         ("orientation 1", b => { b.TextOrientation = 1; b.SetText("Quarter turn one"); }),
-        ("orientation 2 / 3", b => { b.TextOrientation = 3; b.SetText("Turned half way round\nsecond line"); }),
-        ("Arabic, Hebrew", b => b.SetText("\u0645\u0631\u062D\u0628\u0627 \u0628\u0627\u0644\u0639\u0627\u0644\u0645 (123) [\u0646\u0635]\n" +
-            "\u05E9\u05DC\u05D5\u05DD \u05E2\u05D5\u05DC\u05DD (\u05D0\u05D1\u05D2) 2024 and English")),
+        ("orientation 2", b => { b.TextOrientation = 2; b.SetText("Quarter turn two"); }),
+        ("orientation 3", b => { b.TextOrientation = 3; b.SetText("Turned half way\nsecond line"); }),
+        ("Arabic: joined, mirrored", b => b.SetText("\u0645\u0631\u062D\u0628\u0627 \u0628\u0627\u0644\u0639\u0627\u0644\u0645 (123) [\u0646\u0635] and Latin")),
+        ("Hebrew: mirrored", b => b.SetText("\u05E9\u05DC\u05D5\u05DD \u05E2\u05D5\u05DC\u05DD (\u05D0\u05D1\u05D2) 2024 <\u05D3>")),
         ("Devanagari", b => b.SetText("\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E \u0915\u094D\u0937\u093F\u0924\u093F \u0939\u093F\u0902\u0926\u0940")),
-        ("Thai", b => { b.WrappingMode = 2; b.SetText("\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A \u0E20\u0E32\u0E29\u0E32\u0E44\u0E17\u0E22\u0E2A\u0E27\u0E22\u0E07\u0E32\u0E21\u0E21\u0E32\u0E01\u0E41\u0E25\u0E30\u0E44\u0E21\u0E48\u0E21\u0E35\u0E0A\u0E48\u0E2D\u0E07\u0E27\u0E48\u0E32\u0E07"); }),
+        ("Thai (character wrap)", b => { b.WrappingMode = 2; b.SetText("\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A \u0E20\u0E32\u0E29\u0E32\u0E44\u0E17\u0E22\u0E2A\u0E27\u0E22\u0E07\u0E32\u0E21\u0E21\u0E32\u0E01\u0E41\u0E25\u0E30\u0E44\u0E21\u0E48\u0E21\u0E35\u0E0A\u0E48\u0E2D\u0E07\u0E27\u0E48\u0E32\u0E07"); }),
         ("Japanese", b => b.SetText("\u3053\u308C\u306F\u65E5\u672C\u8A9E\u306E\u6587\u7AE0\u3067\u3059\u3002\u300C\u6539\u884C\u300D\u306E\u898F\u5247\u3092\u5B88\u308A\u307E\u3059\u3002\u30D0\u30A4\u30AF\u3067\u30B8\u30E3\u30F3\u30D7\uFF01")),
-        ("emoji", b => b.SetText("Flags \U0001F1EF\U0001F1F5\U0001F1E7\U0001F1F7 keycap 1\uFE0F\u20E3 family \U0001F468\u200D\U0001F469\u200D\U0001F467 \U0001F44D\U0001F3FD \u2764\uFE0F \U0001F3CD")),
-        ("by localisation key", b => b.SetTextManagerMessage("TX_DLG_QUIT_PROMPT")),
+        ("by key: TX_DLG_QUIT_PROMPT", b => b.SetTextManagerMessage("TX_DLG_QUIT_PROMPT")),
+        ("by key: TX_MENU_PLAY", b => { b.TextHorizontalAlignment = 1; b.FontScale = 2; b.SetTextManagerMessage("TX_MENU_PLAY"); }),
     ];
 
     /// <summary>Builds the gallery once the start-up has set up fonts and their fallbacks.</summary>
@@ -68,8 +71,8 @@ public static class TextGalleryScene
 
         LoadGalleryAtlas();
         UIFontStyle body = Style("GalleryBody", "DejaVuSans", weight: 0);
-        body.font.boldStyle = Style("GalleryBold", "DejaVuSans", weight: 7);
-        UIFontStyle other = Style("GallerySwitch", "DroidSansFallbackFull", weight: 0);
+        body.font.boldStyle = Style("GalleryBold", "DejaVuSans-Bold", weight: 0);
+        UIFontStyle other = Style("GallerySerif", "DejaVuSerif", weight: 0);
 
         UIUniformGrid grid = UIElement.CreateChild<UIUniformGrid>(root, "Cells");
         grid.Rows = RowCount;
@@ -81,7 +84,7 @@ public static class TextGalleryScene
             cell.Margin = new RectOffset(8, 8, 6, 6);
             UITextBlock caption = UIElement.CreateChild<UITextBlock>(cell, "Caption " + title);
             caption.FontStyle = body;
-            caption.FontScale = 0.8f;
+            caption.FontScale = 0.7f;
             caption.SetFontColour(new Color(1f, 0.8f, 0.3f));
             caption.SetText(title);
             UITextBlock block = UIElement.CreateChild<UITextBlock>(cell, title);

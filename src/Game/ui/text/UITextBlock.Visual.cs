@@ -209,8 +209,12 @@ public partial class UITextBlock : IInlineObjectMeshes
                 record.mesh = new Mesh("TextInline");
                 record.mesh.MarkDynamic();
                 (record.sceneObject.GetComponent<MeshFilter>() ?? record.sceneObject.AddComponent<MeshFilter>()).SharedMesh = record.mesh;
-                UIMaterialCache.ApplyColour(record.material, Color.White);
-                UIMaterialCache.ApplyBlendMode(record.material, UIBlendMode.Alpha);
+            }
+            // A fresh copy of the atlas material has no tint yet: the sprite's own colours show, over the text.
+            if (record.material is { } m && !m.TryGet(UIShaderIds.TintColor, out _))
+            {
+                UIMaterialCache.ApplyColour(m, Color.White);
+                UIMaterialCache.ApplyBlendMode(m, UIBlendMode.Alpha);
             }
             record.mesh.Clear();
             if (_inlineIndices[layer].Count > 0)
@@ -254,9 +258,12 @@ public partial class UITextBlock : IInlineObjectMeshes
             block._mesh = new Mesh(owner.Name + " text");
             block._mesh.MarkDynamic();
         }
-        MeshFilter filter = owner.GetComponent<MeshFilter>() ?? owner.AddComponent<MeshFilter>();
-        MeshRenderer renderer = owner.GetComponent<MeshRenderer>() ?? owner.AddComponent<MeshRenderer>();
-        UIManager.AcquireElementRenderer(block);
+        if (owner.GetComponent<MeshFilter>() is null)
+            owner.AddComponent<MeshFilter>();
+        if (owner.GetComponent<MeshRenderer>() is null)
+            owner.AddComponent<MeshRenderer>();
+        if (UIManager.GetElementMeshFilter(block) is not { } filter || UIManager.GetElementRenderer(block, block.batchingGroup) is not { } renderer)
+            return;
         UIUtility.SetShadowCasting(renderer, block.castShadows ? 1 : 0);
         if (block._sharedMaterial is null)
         {
@@ -276,7 +283,6 @@ public partial class UITextBlock : IInlineObjectMeshes
         }
         block.UpdateMaterialColours();
         renderer.SharedMaterial = block._sharedMaterial;
-        renderer.SortKey = block.batchingGroup;
         filter.SharedMesh = block._mesh;
         block._rendererPrepared = true;
     }

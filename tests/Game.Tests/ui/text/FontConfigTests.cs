@@ -102,7 +102,7 @@ public sealed class FontConfigTests : IDisposable
     public async Task ThePackagesFallbacks_ResolveToFontsItShips_ForEveryListedScript()
     {
         using var package = new DeployedPackage();
-        Assert.Equal(16, FontFiles.Copy(RepositoryFolders.Content, package.Folders.Package));
+        Assert.Equal(18, FontFiles.Copy(RepositoryFolders.Content, package.Folders.Package));
         await TuningSettingsHolder.LoadAsync(new FileLoaderService());
         FontConfig.Initialize();
 

@@ -137,3 +137,33 @@ public sealed class TextRunsTests : TextBlockFixture
         Assert.True(size.Width >= 0 && size.Height > 0);
     }
 }
+
+public sealed class TextRunsMoreTests : TextBlockFixture
+{
+    [Fact]
+    public void ParseColourTags_ReplacesKnownNames_AndDropsUnknownOnes()
+    {
+        string white = NamedColourTable.ColourTags["W"];
+        Assert.Equal(white + "xy", UITextBlock.ParseColourTags("<C:W>x<C:nosuchcolour>y"));
+        Assert.Equal("<#FFFFFF>", UITextBlock.MakeColourTag(new Platform.Graphics.Color(1f, 1f, 1f, 0.5f)));
+    }
+
+    [Fact]
+    public void ADevanagariVowelSign_ShapedWithoutFallbackFont_JoinsItsConsonantInOneCluster()
+    {
+        FontConfig.Reset();
+        UITextBlock block = Block("\u0915\u093F");
+        TextRun run = Assert.Single(block.Runs!);
+        Assert.Equal("\u0915\u093F", run.text);
+        Assert.True(run.Has(TextRunFlags.Cluster));
+        Assert.Equal(TextScan.ClusterCode("\u0915\u093F"), run.code);
+    }
+
+    [Fact]
+    public void ABuild_WithoutAFontStyle_HasNoRuns_AndMeasuresNothing()
+    {
+        UITextBlock block = Block("abc", b => b.FontStyle = null);
+        Assert.Null(block.Runs);
+        Assert.Equal(Size.Zero, UITextBlock.MeasureText(block, 100, 100));
+    }
+}

@@ -36,18 +36,8 @@ internal sealed class FontJob
     public static FontJob Run(SKTypeface typeface, int codePoint, int sizePx, float horizontalScale, int weight,
         float outline, float shadow, bool isPlatformJob)
     {
-        using var font = new SKFont(typeface, sizePx) { ScaleX = horizontalScale, Edging = SKFontEdging.Antialias, Subpixel = true };
-        if (weight >= 6)
-            font.Embolden = true;
-        font.GetFontMetrics(out SKFontMetrics metrics);
-        var job = new FontJob
-        {
-            Size = sizePx,
-            Ascent = -metrics.Ascent,
-            Descent = metrics.Descent,
-            CapHeight = metrics.CapHeight > 0 ? metrics.CapHeight : MeasureCapHeight(font),
-            IsPlatformJob = isPlatformJob,
-        };
+        using SKFont font = MakeFont(typeface, sizePx, horizontalScale, weight);
+        FontJob job = WithLineMetrics(font, sizePx, isPlatformJob);
         ushort glyph = font.GetGlyph(codePoint);
         if (glyph == 0 && codePoint != 0)
             return job;
@@ -79,19 +69,9 @@ internal sealed class FontJob
     public static FontJob RunGlyphs(SKTypeface typeface, ReadOnlySpan<ushort> glyphs, ReadOnlySpan<float> xs, float advance,
         int sizePx, float horizontalScale, int weight, float shadow, bool isPlatformJob)
     {
-        using var font = new SKFont(typeface, sizePx) { ScaleX = horizontalScale, Edging = SKFontEdging.Antialias, Subpixel = true };
-        if (weight >= 6)
-            font.Embolden = true;
-        font.GetFontMetrics(out SKFontMetrics metrics);
-        var job = new FontJob
-        {
-            Size = sizePx,
-            Ascent = -metrics.Ascent,
-            Descent = metrics.Descent,
-            CapHeight = metrics.CapHeight > 0 ? metrics.CapHeight : MeasureCapHeight(font),
-            IsPlatformJob = isPlatformJob,
-            Advance = advance,
-        };
+        using SKFont font = MakeFont(typeface, sizePx, horizontalScale, weight);
+        FontJob job = WithLineMetrics(font, sizePx, isPlatformJob);
+        job.Advance = advance;
         if (glyphs.IsEmpty)
             return job;
         var bounds = new SKRect[glyphs.Length];
@@ -140,8 +120,32 @@ internal sealed class FontJob
         ReadOnlySpan<byte> source = bitmap.GetPixelSpan();
         for (int row = 0; row < job.Height; row++)
             for (int col = 0; col < job.Width; col++)
-                job.Fill[row * job.Width + col] = source[row * bitmap.RowBytes + col * 4 + 3];
+            {
+                // Colour (bitmap) glyphs keep their shading: coverage falls with the pixel's darkness, so an emoji
+                // reads as a shaded picture in the text colour rather than a flat silhouette. White outline glyphs
+                // are unchanged.
+                int p = row * bitmap.RowBytes + col * 4;
+                int a = source[p + 3];
+                int luma = a == 0 ? 0 : (source[p] * 77 + source[p + 1] * 150 + source[p + 2] * 29) / a;
+                job.Fill[row * job.Width + col] = (byte)(a * (64 + 191 * Math.Min(luma, 255) / 255) / 255);
+            }
         return job;
+    }
+
+    private static SKFont MakeFont(SKTypeface typeface, int sizePx, float horizontalScale, int weight) =>
+        new(typeface, sizePx) { ScaleX = horizontalScale, Edging = SKFontEdging.Antialias, Subpixel = true, Embolden = weight >= 6 };
+
+    private static FontJob WithLineMetrics(SKFont font, int sizePx, bool isPlatformJob)
+    {
+        font.GetFontMetrics(out SKFontMetrics metrics);
+        return new FontJob
+        {
+            Size = sizePx,
+            Ascent = -metrics.Ascent,
+            Descent = metrics.Descent,
+            CapHeight = metrics.CapHeight > 0 ? metrics.CapHeight : MeasureCapHeight(font),
+            IsPlatformJob = isPlatformJob,
+        };
     }
 
     private static float MeasureCapHeight(SKFont font)
