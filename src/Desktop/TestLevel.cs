@@ -12,16 +12,14 @@ namespace Desktop;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
-/// the stand-in bike template placed at the level's start placement, and the chase camera behind it with the sound's
-/// listener below it.
+/// started as the ride's screen starts a level (the selected bike of the bike table at the level's start placement,
+/// its placements spawned), and the chase camera behind the bike with the sound's listener below it.
 /// </summary>
 public static class TestLevel
 {
     public const string AreaName = "TST_Favela";
     public const string SceneName = "TST_ENV_A01";
     public const int SceneType = 0;
-    /// <summary>The stand-in bike, until the bike table chooses one.</summary>
-    public static readonly BikeDefinition StandInBike = new() { templateFolder = "Content/Bikes/StandIn", templateName = "StandInBike" };
 
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
@@ -43,29 +41,22 @@ public static class TestLevel
             levelRef?.Release();
             return false;
         }
-        SelectBike();
         Scene? scene = SceneManager.GetSceneByName(SceneName);
         if (scene is null || scene.RootCount == 0)
         {
             levelRef?.Release();
             return false;
         }
-        Transform level = scene.GetRootObjects()[0].Transform;
-        PlacementObject? startPoint = PlacementManager.Instance?.Get<PlacementObject>(InGameMode.StartPointId);
-        if (startPoint is null)
-            Log.Error($"The level '{SceneName}' has no '{InGameMode.StartPointId}' placement; the bike starts at the level's origin.");
-        Transform start = startPoint?.SceneObject.Transform ?? level;
         LevelManager levels = LevelManager.Instance!;
-        levels.Transform.Position = start.Position;
-        SceneObject? bike = await BikeLoader.LoadBikeAsync(levels, StandInBike);
+        await levels.PreloadBikeTemplatesAsync();
+        SelectBike(levels);
+        await LoadRiderAsync();
+        SceneObject? bike = await InGameMode.StartLevelAsync();
         if (bike is null)
         {
-            Log.Error($"The stand-in bike '{StandInBike.TemplatePath}' could not be loaded.");
             levelRef?.Release();
             return false;
         }
-        bike.Transform.Rotation = start.Rotation;
-        await MountRiderAsync(bike);
 
         await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, CommandLine.TimeOfDay);
 
@@ -105,43 +96,32 @@ public static class TestLevel
     }
 
     /// <summary>
-    /// The stored bike selection, read against the level's one bike and its one free skin (registered as lockable
-    /// content) until the bike table exists; the stand-in bike is the only one to spawn.
+    /// The stored bike selection read against the bike table and its locks; a locked skin, or a bike whose template
+    /// is not in the content, rides the first bike in its free skin instead.
     /// </summary>
-    private static void SelectBike()
+    private static void SelectBike(LevelManager levels)
     {
-        LockedContentManager.Instance!.RegisterItem(StandInSkin.Only);
-        (int bike, int skin, bool locked) = PackedSelectionState.Instance!.GetSelectedEntry(StandInSkin.Bikes);
+        var skins = new List<IReadOnlyList<ILockableContent>>(levels.bikes.Length);
+        foreach (BikeDefinition b in levels.bikes)
+            skins.Add(b.skins);
+        (int bike, int skin, bool locked) = PackedSelectionState.Instance!.GetSelectedEntry(skins);
         Log.Info($"[LVL] bike {bike} skin {skin}{(locked ? " (locked)" : "")}, graphics tier {PackedSelectionState.graphicsTier}");
+        if (locked || bike < 0 || levels.bikes[bike].template is null)
+        {
+            (bike, skin) = (0, 0);
+            Log.Info($"[LVL] riding bike 0 ('{levels.bikes[0].name}') in skin 0");
+        }
+        levels.selectedIndex = bike;
+        levels.bikes[bike].skinIndex = skin;
     }
 
-    /// <summary>Dresses the rider in the stored outfit and seats it on the bike; without its skeleton (logged) the bike rides riderless.</summary>
-    private static async Task MountRiderAsync(SceneObject bike)
+    /// <summary>Dresses the rider in the stored outfit for the level start to seat; without its skeleton (logged) the bike rides riderless.</summary>
+    private static async Task LoadRiderAsync()
     {
         RiderOutfitManager riders = RiderOutfitManager.Instance!;
         riders.SelectStored();
         await riders.LoadCurrentItemAsync();
         if (riders.body is null)
-        {
             Log.Error($"The rider's skeleton '{RiderAnimControllerBuilder.AnimControllerPath}' could not be loaded; the bike rides without a rider.");
-            return;
-        }
-        riders.MountRider(bike);
-    }
-
-    /// <summary>The stand-in bike's skin: free, so it is never locked.</summary>
-    private sealed class StandInSkin : ILockableContent
-    {
-        public static readonly StandInSkin Only = new();
-
-        public static readonly IReadOnlyList<IReadOnlyList<ILockableContent>> Bikes = [[Only]];
-
-        public string Id => "StandInBike.Skin0";
-
-        public UnlockType unlockType => UnlockType.Free;
-
-        public void Refresh()
-        {
-        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class TuningSettings
     public float minTrickSpeed = 5f;
 
     /// <summary>How long a trick must last before it scores, seconds.</summary>
-    public float trickThresholdTime = 0.5f;
+    public float trickThresholdTime = 0.3f;
 
     /// <summary>How long a score popup stays up, seconds.</summary>
     public float popupTime = 1.5f;
@@ -26,7 +26,7 @@ public sealed class TuningSettings
     public float skidThreshold = 0.3f;
 
     /// <summary>Points per second of skidding.</summary>
-    public int skidRate = 10;
+    public int skidRate = 20;
 
     /// <summary>Points per second of airtime.</summary>
     public int airtimeRate = 20;

@@ -9,15 +9,18 @@ public sealed class BikeDefinition
     /// <summary>The template's extension, as the content builder names templates.</summary>
     public const string TemplateExtension = ".prefab";
 
-    public string templateFolder = "";
-    public string templateName = "";
+    /// <summary>The template's name: the last part of its path, and the key of the bike's high score.</summary>
+    public string name = "";
+
+    /// <summary>The folder of the template below "Assets/".</summary>
+    public string folder = "";
 
     /// <summary>The loaded template, kept for the rest of the process once first loaded; null before.</summary>
     [NonSerialized]
     public SceneObject? template;
 
-    public BikeSkinEntry[] skins = [];
+    public BikeSkinDefinition[] skins = [];
     public int skinIndex;
 
-    public string TemplatePath => "Assets/" + templateFolder + "/" + templateName + TemplateExtension;
+    public string TemplatePath => "Assets/" + folder + "/" + name + TemplateExtension;
 }

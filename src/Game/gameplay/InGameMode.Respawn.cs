@@ -21,7 +21,7 @@ public sealed partial class InGameMode
     /// <summary>
     /// Ends a crash: clears the controls, moves the bike to the nearest respawn point when
     /// <paramref name="findRespawnPoint"/> (the bike stays where it is when the level has none), puts the rider back
-    /// on, resets the placements and snaps the chase camera behind the bike.
+    /// on, resets the trick score and the placements and snaps the chase camera behind the bike.
     /// </summary>
     public static void ResetRespawnPlacements(PlayerBikeController? controller, bool findRespawnPoint)
     {
@@ -34,6 +34,8 @@ public sealed partial class InGameMode
             RespawnPlacement? nearest = RespawnPlacement.Nearest(placements.GetList<RespawnPlacement>(string.Empty), bike.SceneObject.Transform.Position);
             PlacementObject.MoveToPlacementWithOffset(nearest, bike.SceneObject, Vector3.UnitY * RespawnLift);
         }
+        // The rider is animated again before anything reads its pose, not only at the bike's next physics step.
+        RiderOutfitManager.ExistingInstance?.body?.SetSimulated(false, Vector3.Zero);
         if (bike is not null)
         {
             // The crash's speed would otherwise carry the bike off its respawn point before the remount stops it.
@@ -47,6 +49,7 @@ public sealed partial class InGameMode
         if (controller.motoStatus is { } status)
             status.dislodged = false;
 
+        TrickScoreManager.Instance?.Reset();
         PlacementManager.Instance?.Reset(findRespawnPoint);
 
         if (!controller.firstPersonView

@@ -1,11 +1,15 @@
 using Ixo;
+using Platform.Diagnostics;
 using Platform.SceneGraph;
+using Platform.Threading;
 
 namespace DravikScripts;
 
 /// <summary>
-/// Spawns the chosen bike at its own position and holds it as the current bike. The effect templates fitted to a
-/// spawned bike are named here; an empty name fits none (the stand-in bikes carry their dust and sparks).
+/// Owns the bike table: the selected bike, the bike templates loaded once per run with their skins registered as
+/// lockable content, and the spawning of the selected bike (at the manager's own position) as the current bike.
+/// The effect templates fitted to a spawned bike are named here; an empty name fits none (the stand-in bikes carry
+/// their dust and sparks).
 /// </summary>
 public sealed class LevelManager : AutoSingleton<LevelManager>
 {
@@ -16,8 +20,97 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
     public static string WheelieSparksTemplate = "";
     public static string MainMenuPresentationTemplate = "";
 
+    /// <summary>The development ride's level.</summary>
+    public const string TestAreaName = "TST_Favela";
+
+    public const string TestSceneName = "TST_ENV_A01";
+
+    /// <summary>The bike table; built with the manager and never replaced.</summary>
+    public readonly BikeDefinition[] bikes = BikeTable.Create();
+
+    /// <summary>Index into <see cref="bikes"/>; −1 after selecting a bike that is not in the table.</summary>
+    public int selectedIndex;
+
     /// <summary>The bike spawned last; null before the first spawn.</summary>
     public SceneObject? currentBike;
+
+    /// <summary>Selects the first table entry that is <paramref name="bike"/>; −1 when it is none of them.</summary>
+    public void SelectItem(BikeDefinition? bike) => selectedIndex = bike is null ? -1 : Array.IndexOf(bikes, bike);
+
+    /// <summary>The selected bike; null (logged) when the selection is outside the table.</summary>
+    public BikeDefinition? GetCurrentItem()
+    {
+        if ((uint)selectedIndex < (uint)bikes.Length)
+            return bikes[selectedIndex];
+        Log.Error($"[LVL] bike index {selectedIndex} is outside the bike table");
+        return null;
+    }
+
+    /// <summary>The bike the spawn makes: the selected one.</summary>
+    public BikeDefinition? CurrentEntry => GetCurrentItem();
+
+    public SceneObject? GetCurrentObject() => currentBike;
+
+    /// <summary>The table entry named <paramref name="name"/>, or null.</summary>
+    public BikeDefinition? FindBike(string? name)
+    {
+        foreach (BikeDefinition bike in bikes)
+        {
+            if (string.Equals(bike.name, name, StringComparison.Ordinal))
+                return bike;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Loads every bike's template in table order, one bike at a time, and registers each bike's skins right after
+    /// its template; a template still loading keeps the preload waiting. The asset references stay held.
+    /// </summary>
+    public async Task PreloadBikeTemplatesAsync()
+    {
+        foreach (BikeDefinition bike in bikes)
+        {
+            Game.Data.AssetRef reference = Game.Data.AssetManager.GetAssetRef(bike.TemplatePath);
+            while (!reference.Loaded)
+                await Frame.NextFrame();
+            bike.template = reference.Asset as SceneObject;
+            RegisterBikeSkins(bike);
+        }
+    }
+
+    /// <summary>Registers the bike's skins with the locked-content table (a skin already there keeps its record).</summary>
+    public static void RegisterBikeSkins(BikeDefinition? bike)
+    {
+        if (bike?.skins is not { } skins || LockedContentManager.Instance is not { } locks)
+            return;
+        foreach (BikeSkinDefinition skin in skins)
+            locks.RegisterItem(skin);
+    }
+
+    /// <summary>Spawns the selected bike through the bike loader; null when there is none or its template cannot be had.</summary>
+    public async Task<SceneObject?> SpawnSelectedBikeAsync() =>
+        CurrentEntry is { } bike ? await BikeLoader.LoadBikeAsync(this, bike) : null;
+
+    /// <summary>The spawn the level start awaits.</summary>
+    public Task<SceneObject?> SpawnCurrentAsync() => SpawnSelectedBikeAsync();
+
+    /// <summary>
+    /// The development ride's set-up: the tyre marks' start-up, the test level, the bike templates. <paramref name="progress"/>
+    /// hears (progress, segments) as the boot screen's bar would.
+    /// </summary>
+    public static async Task<bool> TestFlowAsync(Action<float, int>? progress = null)
+    {
+        TyreMarkManager? marks = TyreMarkManager.Instance;
+        while (marks is { IsReady: false, IsDestroyed: false })
+            await Frame.NextFrame();
+        (bool failed, Game.Data.AssetRef? _) = await Game.Data.SceneLoader.Instance!.LoadEnvironmentSceneAsync(0, TestAreaName, TestSceneName);
+        progress?.Invoke(1f, 2);
+        if (Instance is { } levels)
+            await levels.PreloadBikeTemplatesAsync();
+        progress?.Invoke(1f, 1);
+        await Frame.NextFrame();
+        return !failed;
+    }
 
     /// <summary>Puts the bike's chosen skin on the level manager's current bike, or its own look when the skin is no mesh skin.</summary>
     public static async Task ApplySkinAsync(LevelManager levelManager, BikeDefinition? bike)

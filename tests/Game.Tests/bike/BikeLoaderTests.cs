@@ -10,10 +10,10 @@ public sealed class BikeLoaderTests
     // A cached template stands in for a loaded one, so no asset is asked for.
     private static BikeDefinition Cached(SceneObject template, int skinIndex, int skinCount) => new()
     {
-        templateFolder = "Content/Bikes/None",
-        templateName = "Missing",
+        folder = "Content/Bikes/None",
+        name = "Missing",
         template = template,
-        skins = Enumerable.Range(0, skinCount).Select(i => new BikeSkinEntry { folder = "Skins", name = "S" + i }).ToArray(),
+        skins = Enumerable.Range(0, skinCount).Select(i => new BikeSkinDefinition { folder = "Skins", name = "S" + i }).ToArray(),
         skinIndex = skinIndex,
     };
 

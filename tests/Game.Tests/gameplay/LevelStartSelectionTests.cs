@@ -11,7 +11,7 @@ namespace Game.Tests.Gameplay;
 public sealed class LevelStartSelectionTests(RidePackage package) : IClassFixture<RidePackage>
 {
     [Fact]
-    public async Task TheLevelStart_ClampsTheStoredBikeSelection_ToTheLevelsFreeBikeAndSkin()
+    public async Task TheLevelStart_ClampsTheStoredBikeSelection_AndRidesTheFreeBikeWhenTheSkinIsLocked()
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
@@ -22,8 +22,14 @@ public sealed class LevelStartSelectionTests(RidePackage package) : IClassFixtur
         host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
 
         Assert.True(load.IsCompletedSuccessfully && await load);
-        Assert.True(log.Contains("[LVL] bike 0 skin 0, graphics tier " + PackedSelectionState.graphicsTier, LogLevel.Info));
-        Assert.False(LockedContentManager.Instance!.Table["standinbike.skin0"].locked);
+        // Bike 5 of four clamps to the last bike, skin 9 of eleven stays; that skin is locked, so the free one rides.
+        Assert.True(log.Contains("[LVL] bike 3 skin 9 (locked), graphics tier " + PackedSelectionState.graphicsTier, LogLevel.Info));
+        LevelManager levels = LevelManager.Instance!;
+        Assert.Equal(0, levels.selectedIndex);
+        Assert.Equal(0, levels.bikes[0].skinIndex);
+        Assert.Equal(levels.bikes[0].name, levels.GetCurrentObject()!.Name);
+        Assert.False(LockedContentManager.Instance!.Table[levels.bikes[0].skins[0].Id].locked);
+        Assert.True(LockedContentManager.Instance.Table[levels.bikes[3].skins[9].Id].locked);
         Assert.Equal(5u | (9u << 6), PackedSelectionState.Instance!.bikeWord);
     }
 }

@@ -6,7 +6,7 @@ using static ContentBuilder.Building.ContentJson;
 namespace ContentBuilder.Meshes;
 
 /// <summary>
-/// Reads a procedural mesh description: <c>{"shape": "box"|"cylinder"|"sphere"|"capsule"|"ramp"|"heightField", …}</c>
+/// Reads a procedural mesh description: <c>{"shape": "box"|"cylinder"|"cone"|"star"|"sphere"|"capsule"|"ramp"|"heightField", …}</c>
 /// with the sizes of that shape (see <see cref="MeshShapes"/>); a height field adds "hills" of
 /// <c>{"center": [x, z], "radius": r, "height": h}</c> and "waves" of <c>{"amplitude": a, "wavelength": w}</c>.
 /// </summary>
@@ -22,11 +22,13 @@ public static class MeshDescription
         {
             "box" => MeshShapes.Box(Vec3(e, "size", Vector3.One), name),
             "cylinder" => MeshShapes.Cylinder(Float(e, "radius", 0.5f), Float(e, "height", 1f), Int(e, "segments", 24), name),
+            "cone" => MeshShapes.Cone(Float(e, "radius", 0.5f), Float(e, "topRadius", 0f), Float(e, "height", 1f), Int(e, "segments", 24), name),
+            "star" => MeshShapes.Star(Int(e, "points", 5), Float(e, "radius", 0.5f), Float(e, "innerRadius", 0.2f), Float(e, "thickness", 0.15f), name),
             "sphere" => MeshShapes.Sphere(Float(e, "radius", 0.5f), Int(e, "segments", 24), Int(e, "rings", 16), name),
             "capsule" => MeshShapes.Capsule(Float(e, "radius", 0.5f), Float(e, "height", 2f), Int(e, "segments", 24), Int(e, "rings", 16), name),
             "ramp" => MeshShapes.Ramp(Float(e, "width", 4f), Float(e, "length", 6f), Float(e, "height", 1.5f), name),
             "heightField" => HeightField(e, name),
-            _ => throw new FormatException($"unknown mesh shape '{shape}' (box, cylinder, sphere, capsule, ramp or heightField)"),
+            _ => throw new FormatException($"unknown mesh shape '{shape}' (box, cylinder, cone, star, sphere, capsule, ramp or heightField)"),
         };
     }
 

@@ -4,7 +4,7 @@ using Platform.Graphics;
 namespace ContentBuilder.Meshes;
 
 /// <summary>
-/// Procedural meshes for authoring: box, cylinder, sphere, capsule, ramp and height field, in metres, centred on the
+/// Procedural meshes for authoring: box, cylinder, cone, star, sphere, capsule, ramp and height field, in metres, centred on the
 /// origin unless said otherwise, with normals, UVs and front faces wound so cross(b − a, c − a) points outwards.
 /// </summary>
 public static class MeshShapes
@@ -51,6 +51,64 @@ public static class MeshShapes
                 new(d0 * radius + new Vector3(0, y1, 0), d0, new(u0, 1)), outward: (d0 + d1) / 2);
             b.Triangle(CapVertex(0, y1, Vector3.UnitY, radius), CapVertex(d0, y1, Vector3.UnitY, radius), CapVertex(d1, y1, Vector3.UnitY, radius), Vector3.UnitY);
             b.Triangle(CapVertex(0, y0, -Vector3.UnitY, radius), CapVertex(d0, y0, -Vector3.UnitY, radius), CapVertex(d1, y0, -Vector3.UnitY, radius), -Vector3.UnitY);
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// A cone along y, <paramref name="height"/> tall, centred on the origin, from <paramref name="radius"/> at the
+    /// bottom to <paramref name="topRadius"/> at the top (0 for a point), with caps, flat-shaded sides.
+    /// </summary>
+    public static Mesh Cone(float radius, float topRadius, float height, int segments = 24, string name = "Cone")
+    {
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        float y0 = -height / 2, y1 = height / 2;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 d0 = Around(i, segments), d1 = Around(i + 1, segments);
+            Vector3 p0 = d0 * radius + new Vector3(0, y0, 0), p1 = d1 * radius + new Vector3(0, y0, 0);
+            Vector3 q0 = d0 * topRadius + new Vector3(0, y1, 0), q1 = d1 * topRadius + new Vector3(0, y1, 0);
+            Vector3 radial = Vector3.Normalize(d0 + d1);
+            Vector3 normal = Vector3.Normalize(radial * height + Vector3.UnitY * (radius - topRadius));
+            b.Quad(p0, p1, q1, q0, normal);
+            b.Triangle(CapVertex(0, y0, -Vector3.UnitY, radius), CapVertex(d0, y0, -Vector3.UnitY, radius), CapVertex(d1, y0, -Vector3.UnitY, radius), -Vector3.UnitY);
+            if (topRadius > 0)
+                b.Triangle(CapVertex(0, y1, Vector3.UnitY, topRadius), CapVertex(d0, y1, Vector3.UnitY, topRadius), CapVertex(d1, y1, Vector3.UnitY, topRadius), Vector3.UnitY);
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// A flat star in the xy plane facing ±z, centred on the origin: <paramref name="points"/> tips at
+    /// <paramref name="radius"/>, notches at <paramref name="innerRadius"/>, <paramref name="thickness"/> deep and
+    /// bevelled to a ridge through the centre, so it catches the light as it turns.
+    /// </summary>
+    public static Mesh Star(int points, float radius, float innerRadius, float thickness, string name = "Star")
+    {
+        points = Math.Max(3, points);
+        var b = new MeshBuilder();
+        int corners = points * 2;
+        var rim = new Vector3[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            // The first tip points up.
+            float a = MathF.PI / 2 + MathF.PI * i / points;
+            float r = (i & 1) == 0 ? radius : innerRadius;
+            rim[i] = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
+        }
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var apex = new Vector3(0, 0, side * thickness / 2);
+            for (int i = 0; i < corners; i++)
+            {
+                Vector3 a = rim[i], c = rim[(i + 1) % corners];
+                Vector3 outward = Vector3.Cross(c - a, apex - a);
+                if (Vector3.Dot(outward, Vector3.UnitZ * side) < 0)
+                    outward = -outward;
+                outward = Vector3.Normalize(outward);
+                b.Triangle(new(a, outward, new(0, 0)), new(c, outward, new(1, 0)), new(apex, outward, new(0.5f, 1)), outward);
+            }
         }
         return b.ToMesh(name);
     }
