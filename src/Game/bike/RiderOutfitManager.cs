@@ -170,7 +170,11 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
         riderObject.Transform.LocalRotation = rotation;
         riderObject.SetActive(true);
         if (anim is not null)
+        {
+            // Enabling finds the bike the rider sits on, so a rider built before this bike existed rides it too.
+            anim.Enabled = false;
             anim.Enabled = true;
+        }
         if (ik is not null)
         {
             // Enabling wires the rig to this bike's points, so a handler still enabled from its making runs it again.

@@ -72,13 +72,14 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Assert.True(lowest > ground.Point.Y - 0.5f, $"lowest bone at {lowest}");
         Assert.All(bones, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.SceneObject.Name} at {b.Velocity}"));
         // Still in one piece: every bone hangs where it was joined to the bone above it, give or take the joints'
-        // softness against the limbs pressed on the ground (a torn joint is off by a limb's length).
+        // softness against the limbs pressed on the ground (a torn joint is off by a limb's length). How far a pressed
+        // limb gives depends on the order the world's bodies were made in, so the bound leaves room for that.
         foreach (RigidBody bone in bones)
         {
             if (bone.GetComponent<ConfigurableJoint>()?.ConnectedBody is not { } above)
                 continue;
             Vector3 joined = above.Transform.InverseTransformPoint(bone.Transform.Position);
-            Assert.True(Vector3.Distance(joined, joints[bone]) < 0.15f, $"{bone.SceneObject.Name} at {joined} from {above.SceneObject.Name}, joined at {joints[bone]}");
+            Assert.True(Vector3.Distance(joined, joints[bone]) < 0.2f, $"{bone.SceneObject.Name} at {joined} from {above.SceneObject.Name}, joined at {joints[bone]}");
         }
 
         ride.Status.dislodged = false;
