@@ -14,5 +14,7 @@ if (args.Length > 0 && args[0] == Bench.Content.DeltaApplyReport.Command)
     return Bench.Content.DeltaApplyReport.Run(args);
 if (args.Length > 0 && args[0] == Bench.Content.PackUpdateReport.Command)
     return Bench.Content.PackUpdateReport.Run(args);
+if (args.Length > 0 && args[0] == Bench.Content.PackUpdateReport.UpdateCommand)
+    return Bench.Content.PackUpdateReport.RunUpdates(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -11,13 +11,17 @@ namespace Bench.Content;
 /// <summary>
 /// A full install and a delta update of a 100 MB pack set (two 50 MB packs) from the loopback content server, end to
 /// end through the header fetch, the variant choice and the apply run in a headless frame loop (frames as fast as
-/// they come): time, the working set at its peak during the update over the one before it, and the shares spent
-/// waiting for block downloads, in decoder steps and in the rest (the interpreter's file writes and read-backs).
+/// they come), in a process of its own: time, the growth of the working set during each update and the process's peak
+/// working set, and the shares spent waiting for block downloads, in decoder steps and in the rest (the interpreter's
+/// file writes and read-backs, and the frames between steps).
 /// </summary>
 /// <remarks>Run: <c>dotnet run -c Release --project bench/Bench -- pack-update-report [zstd|lz4|lzma2|stored]</c>.</remarks>
 internal static class PackUpdateReport
 {
     public const string Command = "pack-update-report";
+
+    /// <summary>The child's command: the three updates over a built delivery tree.</summary>
+    public const string UpdateCommand = "pack-update-run";
 
     private static readonly string[] Packs = ["cbas", "cfa1"];
 
@@ -32,31 +36,50 @@ internal static class PackUpdateReport
             var build = Stopwatch.StartNew();
             new PackBuilder(options).Build(versions, Path.Combine(folder, "cdn"), null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"built the delivery tree ({compression}) in {build.Elapsed.TotalSeconds:F1} s"));
-            versions = null!;
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
 
-            ContentHttpServer server = ContentHttpServer.StartAsync(Path.Combine(folder, "cdn")).GetAwaiter().GetResult();
-            try
-            {
-                string data = Path.Combine(folder, "data");
-                using var host = new HeadlessHost(dataFolder: data);
-                Update(host, server, data, "000101", "first install of 000101 (untimed start of the delta)", quiet: true);
-                Update(host, server, data, "000102", "delta 000101 -> 000102", quiet: false);
-                Directory.Delete(Path.Combine(data, "StreamingAssets"), recursive: true);
-                Update(host, server, data, "000102", "full install of 000102", quiet: false);
-                return 0;
-            }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            // The updates run in a process of their own, so its peak working set is the update's alone.
+            return RunChild(UpdateCommand, Path.Combine(folder, "cdn"), Path.Combine(folder, "data"));
         }
         finally
         {
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The child: serves the delivery tree, runs the updates and prints their figures and its peak working set.</summary>
+    public static int RunUpdates(string[] args)
+    {
+        ContentHttpServer server = ContentHttpServer.StartAsync(args[1]).GetAwaiter().GetResult();
+        try
+        {
+            string data = args[2];
+            using var host = new HeadlessHost(dataFolder: data);
+            Update(host, server, data, "000101", "first install of 000101 (untimed start of the delta)", quiet: true);
+            Update(host, server, data, "000102", "delta 000101 -> 000102", quiet: false);
+            Directory.Delete(Path.Combine(data, "StreamingAssets"), recursive: true);
+            Update(host, server, data, "000102", "full install of 000102", quiet: false);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        using Process self = Process.GetCurrentProcess();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"peak working set of the updating process (server, host and three updates): {self.PeakWorkingSet64 / 1048576.0:F0} MiB"));
+        return 0;
+    }
+
+    private static int RunChild(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            start.ArgumentList.Add(typeof(PackUpdateReport).Assembly.Location);
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        using Process child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     private static void Update(HeadlessHost host, ContentHttpServer server, string data, string target, string label, bool quiet)
