@@ -25,23 +25,34 @@ public sealed partial class PatchManager
     /// </remarks>
     public async Task<bool> ApplyPatchAsync(PatchApplyInfo info, CancellationTokenSource cts)
     {
-        bool ok = false;
         long id = DateTime.UtcNow.Ticks;
         if (ContentDownloadManager.LogsVerbose)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] ApplyPatchAsync0 {0} {1}", id, PatchApplyInfo.Describe(info)));
+        bool ok = await RunGuardedAsync(info, cts, ApplySetsAsync);
+        if (ContentDownloadManager.LogsVerbose)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] ApplyPatchAsync1 {0} {1}", id, PatchApplyInfo.Describe(info)));
+        return ok;
+    }
+
+    /// <summary>
+    /// Runs one step of a patch run under <paramref name="cts"/>: a failure is logged (its message alone when it was
+    /// already described, cancelled or an input/output error), cancels the run and is kept in <see cref="lastFailure"/>;
+    /// the run's resources are released in every case. True when the step finished.
+    /// </summary>
+    private async Task<bool> RunGuardedAsync(PatchApplyInfo info, CancellationTokenSource cts, Func<PatchApplyInfo, Task> step)
+    {
+        bool ok = false;
         cancellation = cts;
         lastFailure = null;
         currentInfo = info;
         try
         {
-            await ApplySetsAsync(info).WithCancellation(cts.Token);
+            await step(info).WithCancellation(cts.Token);
             ok = true;
         }
         catch (Exception e)
         {
-            if (e is OperationCanceledException or IOException || e.InnerException is OperationCanceledException)
-                Log.Error(e.Message);
-            else if (e is NoLogException)
+            if (e is OperationCanceledException or IOException or NoLogException || e.InnerException is OperationCanceledException)
                 Log.Error(e.Message);
             else
                 Log.Exception(e);
@@ -52,8 +63,6 @@ public sealed partial class PatchManager
         {
             Release();
         }
-        if (ContentDownloadManager.LogsVerbose)
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] ApplyPatchAsync1 {0} {1}", id, PatchApplyInfo.Describe(info)));
         failed = !ok;
         return ok;
     }

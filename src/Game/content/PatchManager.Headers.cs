@@ -70,35 +70,13 @@ public sealed partial class PatchManager
     /// </summary>
     public async Task<bool> GetHeadersAsync(PatchApplyInfo info, CancellationTokenSource cts)
     {
-        bool result = false;
         long id = DateTime.UtcNow.Ticks;
         if (ContentDownloadManager.LogsVerbose)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] hdr GetHeadersAsync0 {0} {1} c:{2}", id, PatchApplyInfo.Describe(info), PatchHeaderCache.HasAny));
-        cancellation = cts;
-        lastFailure = null;
-        currentInfo = info;
-        try
-        {
-            await Ixo.TaskCancellation.WithCancellation(ChooseVariantsAsync(info), cts.Token);
-            result = true;
-        }
-        catch (Exception e)
-        {
-            if (e is OperationCanceledException)
-                Log.Error(e.Message);
-            else
-                Log.Exception(e);
-            cts.Cancel();
-            lastFailure = e;
-        }
-        finally
-        {
-            Release();
-            if (ContentDownloadManager.LogsVerbose)
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] GetHeadersAsync1 {0} {1}", id, PatchApplyInfo.Describe(info)));
-            failed = !result;
-        }
-        return result;
+        bool ok = await RunGuardedAsync(info, cts, ChooseVariantsAsync);
+        if (ContentDownloadManager.LogsVerbose)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[pta] GetHeadersAsync1 {0} {1}", id, PatchApplyInfo.Describe(info)));
+        return ok;
     }
 
     /// <summary>
