@@ -100,13 +100,14 @@ public sealed class ApplyRunTests
     public async Task HeaderFile_IsFetchedOncePerProcessAndTarget()
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
-        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd, Main, Address);
         Assert.True(rig.Update(V2), rig.Failure);
         Assert.True(rig.Update(V3), rig.Failure);
         Assert.True(rig.Update(V3), rig.Failure);
 
         Assert.Single(server.Requests, r => r.Path.EndsWith("000102_hdr_.eph", StringComparison.Ordinal));
         Assert.Single(server.Requests, r => r.Path.EndsWith("000103_hdr_.eph", StringComparison.Ordinal));
+        Assert.True(rig.Log.Contains("[pta] GetHeaderAsync cached=True"));
         PackTreeAssert.Same(Expected(V3), rig.Installed());
     }
 
@@ -145,6 +146,29 @@ public sealed class ApplyRunTests
     }
 
     [Fact]
+    public async Task HeaderFailingItsCheck_IsNotKept_SoTheNextRunFetchesItAgain()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Zstd);
+        string file = Path.Combine(_build.DeliveryRoot, ContentPathFormat.HeaderFilePath(PackBuildFixture.Platform, PackBuildFixture.App, V3));
+        string good = File.ReadAllText(file);
+        try
+        {
+            File.WriteAllText(file, good.Replace("\"T\":1234567", "\"T\":1234568", StringComparison.Ordinal));
+            Assert.False(rig.Update(V3));
+            Assert.Equal("[pta] HdrsCrc", rig.Manager.lastFailure?.Message);
+        }
+        finally
+        {
+            File.WriteAllText(file, good);
+        }
+
+        Assert.True(rig.Update(V3), rig.Failure);
+        Assert.Equal(2, server.Requests.Count(r => r.Path.EndsWith("000103_hdr_.eph", StringComparison.Ordinal)));
+        PackTreeAssert.Same(Expected(V3), rig.Installed());
+    }
+
+    [Fact]
     public async Task BlockCrcChecksOff_TakeTheBlockAsItIs()
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
@@ -166,6 +190,7 @@ public sealed class ApplyRunTests
         Assert.False(rig.Update(V3, cancelAfterFrames: 30));
 
         Assert.IsAssignableFrom<OperationCanceledException>(rig.Manager.lastFailure);
+        Assert.True(rig.Manager.failed);
         Assert.False(File.Exists(rig.VersionFile));
     }
 
