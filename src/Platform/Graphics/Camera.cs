@@ -61,6 +61,12 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws; null draws into the window.</summary>
     public RenderTexture? TargetTexture;
 
+    /// <summary>
+    /// A projection that replaces the one made from the field of view (OpenGL form, for row vectors), for example an
+    /// off-centre frustum; null uses the camera's own.
+    /// </summary>
+    public Matrix4x4? ProjectionOverride;
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -85,9 +91,10 @@ public sealed class Camera : Behaviour
         {
             if (Aspect > 0f)
                 return Aspect;
-            if (TargetTexture is { } t)
-                return t.Width / (float)t.Height;
-            return Screen.Width / (float)Screen.Height;
+            (float tw, float th) = TargetTexture is { } t ? (t.Width, (float)t.Height) : (Screen.Width, (float)Screen.Height);
+            // The part of the target the camera draws into sets the shape of its picture.
+            float w = tw * ViewportRect.Width, h = th * ViewportRect.Height;
+            return w > 0f && h > 0f ? w / h : tw / th;
         }
     }
 
@@ -110,6 +117,8 @@ public sealed class Camera : Behaviour
     /// <summary>OpenGL projection (right-handed camera space, depth to −1…1) for row vectors.</summary>
     public Matrix4x4 Projection(float aspect)
     {
+        if (ProjectionOverride is { } overridden)
+            return overridden;
         float near = NearClip, far = FarClip;
         if (Orthographic)
         {
@@ -157,12 +166,15 @@ public sealed class Camera : Behaviour
         return new Vector3(x + (clip.X * iw + 1f) * 0.5f * w, y + (clip.Y * iw + 1f) * 0.5f * h, ahead);
     }
 
-    /// <summary>The viewport in pixels of the target; never empty.</summary>
-    private (float X, float Y, float Width, float Height) PixelRect()
+    /// <summary>The viewport in pixels of the target, cut to the target; never empty.</summary>
+    internal (float X, float Y, float Width, float Height) PixelRect()
     {
         (float tw, float th) = TargetTexture is { } t ? (t.Width, (float)t.Height) : (Screen.Width, (float)Screen.Height);
+        // A rectangle hanging over the target's edge draws only the part on it.
         Rect r = ViewportRect;
-        return (r.X * tw, r.Y * th, MathF.Max(r.Width * tw, 1f), MathF.Max(r.Height * th, 1f));
+        float x0 = Math.Clamp(r.X, 0f, 1f), y0 = Math.Clamp(r.Y, 0f, 1f);
+        float x1 = Math.Clamp(r.X + r.Width, 0f, 1f), y1 = Math.Clamp(r.Y + r.Height, 0f, 1f);
+        return (x0 * tw, y0 * th, MathF.Max((x1 - x0) * tw, 1f), MathF.Max((y1 - y0) * th, 1f));
     }
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 clipToWorld)
@@ -198,6 +210,23 @@ public sealed class Camera : Behaviour
         {
             Diagnostics.Log.Exception(e);
         }
+    }
+
+    /// <summary>
+    /// An off-centre perspective frustum through the near plane's rectangle (left, right, bottom, top, in world units
+    /// at the near clip distance); null when the rectangle is empty.
+    /// </summary>
+    public Matrix4x4? OffCentreProjection(float left, float right, float bottom, float top)
+    {
+        if (right - left <= 0f || top - bottom <= 0f)
+            return null;
+        float n = NearClip, f = FarClip;
+        // The OpenGL frustum matrix, transposed for row vectors.
+        return new Matrix4x4(
+            2f * n / (right - left), 0, 0, 0,
+            0, 2f * n / (top - bottom), 0, 0,
+            (right + left) / (right - left), (top + bottom) / (top - bottom), -(f + n) / (f - n), -1,
+            0, 0, -2f * f * n / (f - n), 0);
     }
 
     /// <summary>Renders this camera once, now, into its target (enabled or not).</summary>

@@ -20,6 +20,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private const int CullFront = 0, CullBack = 1;
     private const int BlendAdd = 0x8006;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+    private static readonly Rect FullViewport = new(0f, 0f, 1f, 1f);
 
     private readonly List<Camera> _cameras = new();
     private readonly DrawList _drawList = new();
@@ -78,6 +79,16 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         GpuTexture? target = camera.TargetTexture is { } rt ? GpuTexture.Prepare(rt) : null;
         if (target is not null)
             Raylib.BeginTextureMode(target.Target);
+        // A camera drawing into part of its target clears and draws only there.
+        (float vx, float vy, float vw, float vh) = camera.PixelRect();
+        bool partial = camera.ViewportRect != FullViewport;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport((int)vx, (int)vy, (int)vw, (int)vh);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)vx, (int)vy, (int)vw, (int)vh);
+        }
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -91,6 +102,15 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         }
         if (_usable)
             DrawScene(camera);
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            if (target is not null)
+                Rlgl.Viewport(0, 0, target.Width, target.Height);
+            else
+                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         if (target is not null)
             Raylib.EndTextureMode();
         camera.RaiseAfterRender();
