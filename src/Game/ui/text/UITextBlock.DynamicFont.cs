@@ -8,6 +8,8 @@ public partial class UITextBlock
     /// <summary>Clears every dynamic glyph table and has every dynamic text render its glyphs again.</summary>
     public static void RefreshDynamicFontMaterials()
     {
+        // The cache's record of requested glyphs goes too, or the cleared glyphs would never be asked for again.
+        DynamicFontCache.ResetCache();
         UIFont.ResetCharTables(saveCopy: false, clearSaved: false, clearAll: true);
         DynamicFontGlyphsCleared?.Invoke();
     }

@@ -271,6 +271,7 @@ public partial class UITextBlock : UIElement, IUIColourTarget
     }
 
     private Action? _onSheetInstalled;
+    private Action? _onGlyphsCleared;
 
     protected override void OnEnable()
     {
@@ -281,6 +282,12 @@ public partial class UITextBlock : UIElement, IUIColourTarget
                 Rebuild();
         };
         TextManager.SheetInstalled += _onSheetInstalled;
+        _onGlyphsCleared ??= () =>
+        {
+            if (fontStyle?.font.IsDynamic == true)
+                Rebuild();
+        };
+        DynamicFontGlyphsCleared += _onGlyphsCleared;
         _appliedBatchingGroup = batchingGroup;
         if (_runs is null)
             BuildTextRuns(this);
@@ -291,6 +298,7 @@ public partial class UITextBlock : UIElement, IUIColourTarget
     protected override void OnDisable()
     {
         TextManager.SheetInstalled -= _onSheetInstalled;
+        DynamicFontGlyphsCleared -= _onGlyphsCleared;
         ReleaseMaterials(releaseRenderer: true, destroyObjects: false);
         _lines.Clear();
         base.OnDisable();

@@ -53,3 +53,25 @@ public sealed class UITextBlockTests : TextBlockFixture
         Assert.Equal((meshes, layouts), (TextStats.MeshBuilds, TextStats.Layouts));
     }
 }
+
+public sealed class UITextBlockGlyphTests : TextBlockFixture
+{
+    [Fact]
+    public void ClearingTheGlyphTables_RendersEveryDynamicTextsGlyphsAgain()
+    {
+        UIRoot root = Game.Tests.UI.UITest.Root(withCamera: true);
+        UITextBlock block = UIElement.CreateChild<UITextBlock>(root);
+        block.FontStyle = Style;
+        block.SetText("ab");
+        root.LayoutNow();
+        CharInformation before = block.Runs![0].glyph!;
+        int rendered = Fake.Rendered.Count;
+
+        UITextBlock.RefreshDynamicFontMaterials();
+        root.LayoutNow();
+
+        Assert.NotSame(before, block.Runs![0].glyph);
+        Assert.True(Fake.Rendered.Count > rendered, "the glyphs were rendered again");
+        Assert.Equal(2 * 4, block.TextMeshData!.VertexCount);
+    }
+}
