@@ -6,6 +6,10 @@ namespace Ixo.UI;
 public partial class UITextBlock
 {
     private const int WidthLimit = 4;
+
+    // The last ">" of the text being built: a width tag after it finds no close without scanning the rest, so a
+    // text of many unclosed width tags stays linear.
+    private static int _lastTagClose = int.MaxValue;
     private const int ColourLimit = 8;
     private const int FontLimit = 2;
     private const int SizeLimit = 4;
@@ -98,7 +102,7 @@ public partial class UITextBlock
         if (end < 0)
         {
             // Too long for a width: swallowed up to the next ">", or only the "<" when none follows.
-            int close = text.IndexOf('>', index + 1, last - index);
+            int close = index < _lastTagClose ? text.IndexOf('>', index + 1, last - index) : -1;
             if (close >= 0)
                 index = close;
             return 0;

@@ -113,6 +113,7 @@ public partial class UITextBlock
         _paragraphs.Clear();
         var paragraph = new TextParagraph();
         int last = display.Length - 1;
+        _lastTagClose = display.LastIndexOf('>');
         for (int i = 0; i <= last; i++)
         {
             string? element;

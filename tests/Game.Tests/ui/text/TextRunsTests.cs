@@ -123,6 +123,8 @@ public sealed class TextRunsTests : TextBlockFixture
         ["<!\uFFFF><#\uD800><f\uDC00><s\0>"],
         [string.Concat(Enumerable.Repeat("<b>a<!9999999>\u0627\u05D0 \U0001F600\u200D", 6000))],
         [new string('<', 100_000)],
+        [string.Concat(Enumerable.Repeat("<!", 50_000))],
+        [string.Concat(Enumerable.Repeat("<?", 50_000)) + ">"],
         [string.Concat(Enumerable.Repeat("\u0e01\u0e34\u0e4a ", 25_000))],
     ];
 
