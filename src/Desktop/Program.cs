@@ -31,7 +31,9 @@ static void BuildFirstScene(FirstScene scene)
         DebugStall.Add(stall);
     if (scene == FirstScene.TestLevel)
     {
-        _ = OpenTestLevelAsync();
+        // The boot screen shows at once; the boot mode loads the level behind it and hands over to the menu.
+        Ixo.BootMode.Steps = new TestLevelBootSteps();
+        BootStart.AddLoader();
         return;
     }
     if (scene == FirstScene.TextGallery)
@@ -46,30 +48,5 @@ static void BuildFirstScene(FirstScene scene)
         return;
     }
     BootStart.AddLoader();
-    DemoScene.Build();
-}
-
-// Runs on the main thread over the first frames; a level that cannot load leaves the demo in its place. The boot
-// flow starts once the level is open, because the level's scene load replaces the scenes open before it.
-static async Task OpenTestLevelAsync()
-{
-    using IDisposable hold = RideStart.HoldPhysics();
-    bool loaded = false;
-    try
-    {
-        loaded = await TestLevel.LoadAsync();
-    }
-    catch (Exception e)
-    {
-        Log.Exception(e, $"Loading the test level failed: {e.Message}");
-    }
-    BootStart.AddLoader();
-    if (loaded)
-    {
-        RideStart.AddControls();
-        await RideStart.EnterRideAsync();
-        return;
-    }
-    Log.Error("The test level could not be loaded from the package folder; showing the drawing demo instead.");
     DemoScene.Build();
 }

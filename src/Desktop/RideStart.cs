@@ -11,7 +11,7 @@ namespace Desktop;
 
 /// <summary>
 /// Makes the test level rideable: the control manager and the desktop controls, the player's controller bound to
-/// the level's bike, and the shell put into its ride mode once the boot flow has handed over to it.
+/// the level's bike, and the shell put into its ride mode once the boot flow has brought up the main menu.
 /// </summary>
 public static class RideStart
 {
@@ -48,32 +48,21 @@ public static class RideStart
         PlayerBikeController.Instance?.Reset();
     }
 
-    // The boot has loaded the audio scene by now: the level's ambience starts, and the ride starts as the menu's play
-    // button would start it.
-    private static void StartRideAudio()
-    {
-        if (AudioOwner.Instance is not { } audio)
-            return;
-        audio.timeOfDayIndex = (int)SceneLoader.Instance!.currentTimeOfDay;
-        GameAudio.ResetForSceneStored(audio);
-        HudAudio.PlayHudEvent(UISoundEvents.Play);
-    }
-
-    /// <summary>Waits for the shell's first UI mode, then switches it to the ride; false (logged) when it never comes.</summary>
+    /// <summary>
+    /// Waits for the shell's main menu, then switches the shell to the ride as the menu's play button does; false
+    /// (logged) when either never comes.
+    /// </summary>
     public static async Task<bool> EnterRideAsync()
     {
         for (int frame = 0; frame < MaxBootFrames; frame++)
         {
-            if (GameFlowController.Instance is { CurrentAppMode: AppMode.Shell } flow && flow.Shell is { } shell
-                && shell.ModeManager.CurrentMode == 0 && shell.ModeManager.GetCurrentModeState() == ModeState.Active)
+            if (GameFlowController.Instance is { CurrentAppMode: AppMode.Shell } && ShellModeController.Instance is { } shell
+                && shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu && shell.IsCurrentModeActive())
             {
-                ModeChangeResult result = await shell.ModeManager.SwitchAsync(IShellModeController.InGameMode);
-                if (shell.ModeManager.CurrentMode == IShellModeController.InGameMode)
-                {
-                    StartRideAudio();
+                await shell.SwitchModeAsync(UIModeId.InGame);
+                if (shell.ModeManager.CurrentMode == (int)UIModeId.InGame && shell.IsCurrentModeActive())
                     return true;
-                }
-                Log.Error($"The shell did not enter the ride mode ({result}).");
+                Log.Error("The shell did not enter the ride mode.");
                 return false;
             }
             await Frame.NextFrame();

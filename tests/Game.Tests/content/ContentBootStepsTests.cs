@@ -27,11 +27,12 @@ public sealed class ContentBootStepsTests : IDisposable
             """{"applicationID":"Tavo","patchCDNRootURL":"https://cdn.test/"}""");
         File.WriteAllText(Path.Combine(_package, "pps.json"),
             """{"autoBuildVersion":"4","localPackages":["cbas","cadr"],"localCompressionVariants":["cadr:cdn"]}""");
+        Screens.ScreenPackage.AddTo(_package);
         using var log = new LogCapture();
         using var host = new HeadlessHost(packageFolder: _package);
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
 
         ContentBootConfig config = ContentPackManager.BootConfig!;
         Assert.Equal("Tavo", config.ApplicationId);
@@ -54,7 +55,7 @@ public sealed class ContentBootStepsTests : IDisposable
         using var host = new HeadlessHost(packageFolder: _package);
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
 
         Assert.True(log.Contains("[pta] content boot settings lack applicationID", LogLevel.Error), "no applicationID error");
         Assert.True(log.Contains("[pta] patch settings " + Path.Combine(_package, "pps.json") + " could not be read", LogLevel.Error), "no read error");

@@ -18,6 +18,7 @@ public sealed class BootStepsTests : IDisposable
         IdManager.Reset();
         DataFileKeys.Clear();
         Desktop.BootStart.InstallBootSteps();
+        Screens.ScreenPackage.AddTo(_package.Folders.Package);
     }
 
     public void Dispose()
@@ -32,7 +33,7 @@ public sealed class BootStepsTests : IDisposable
     {
         var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
         BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
         return host;
     }
 

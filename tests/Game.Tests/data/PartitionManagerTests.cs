@@ -35,7 +35,7 @@ public sealed class PartitionManagerTests
         {
             using var host = new HeadlessHost();
             Ixo.BootScene.Build();
-            Assert.True(host.RunUntil(() => framework.BootFlowTests.ShellIn(0), Game.Tests.framework.BootFlowTests.BootFrameBudget));
+            Assert.True(host.RunUntil(() => framework.BootFlowTests.ShellTookOver(), Game.Tests.framework.BootFlowTests.BootFrameBudget));
             Ixo.GameFlowController.Instance!.Shell = new StepShell(step);
 
             Ixo.EventHub.Instance.Raise(PartitionManager.LevelReadyEvent, null);

@@ -17,7 +17,7 @@ public class BootFlowTests
         Desktop.DemoScene.Build();
         Desktop.BootStart.AddLoader();
 
-        Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
+        Assert.True(host.RunUntil(() => ShellTookOver(), BootFrameBudget));
         new SceneObject("second loader").AddComponent<BootLoader>();
         host.RunFrames(3);
 
@@ -43,7 +43,7 @@ public class BootFlowTests
             BootScene.Build();
             var probe = AddPhaseProbe(host);
 
-            Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
+            Assert.True(host.RunUntil(() => ShellTookOver(), BootFrameBudget));
             Assert.Equal(["phase0 0", "phase0 0", "phase0 0", "phase4 0 2"], probe.Trace);
             Assert.Equal(3, content.Runs);
             Assert.Equal(2, log.Count("[BOOT] content update failed", LogLevel.Error));
@@ -61,7 +61,7 @@ public class BootFlowTests
         using var host = new HeadlessHost();
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => ShellIn(0), BootFrameBudget));
+        Assert.True(host.RunUntil(() => ShellTookOver(), BootFrameBudget));
 
         Transform root = SingletonRegistry.BuildSingletonsRoot().Transform;
         var names = new List<string>();
@@ -83,6 +83,17 @@ public class BootFlowTests
     /// they can, so a loaded machine needs many more frames than an idle one; the wait ends as soon as the shell is up.
     /// </summary>
     internal const int BootFrameBudget = 20_000;
+
+    /// <summary>
+    /// The flow handed over to the shell and the shell rests in a UI mode: the main menu when the package has the
+    /// screens' templates, else the boot screen it returned to when the menu could not start.
+    /// </summary>
+    internal static bool ShellTookOver() =>
+        GameFlowController.Instance is { } flow
+        && flow.CurrentAppMode == AppMode.Shell
+        && flow.modeManager.GetCurrentModeState() == ModeState.Active
+        && flow.Shell is { } shell
+        && shell.ModeManager.GetCurrentModeState() == ModeState.Active;
 
     internal static bool ShellIn(int mode) =>
         GameFlowController.Instance is { } flow

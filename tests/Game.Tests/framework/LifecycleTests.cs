@@ -67,7 +67,7 @@ public class LifecycleTests
         world.Host.RunFrame();
         Assert.Equal(1, world.Log.Count("[ERR] MULTIPLE RESTARTs LAUNCHED!", LogLevel.Error));
 
-        Assert.True(world.Host.RunUntil(() => world.Probe.Trace.Count == 4 && BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+        Assert.True(world.Host.RunUntil(() => world.Probe.Trace.Count == 4 && BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
         Assert.True(bound.IsCancellationRequested);
         Assert.True(restartTaskStopped);
         Assert.Equal(0, TaskManager.Instance!.GetRunningCount(AppLifecycleManager.RestartContext));
@@ -141,10 +141,10 @@ public class LifecycleTests
             Game.Data.TuningSettingsHolder.Current.numbers[AppLifecycleManager.AbsenceLimitKey] = absenceLimit;
             Game.Data.TuningSettingsHolder.Current.numbers[AppLifecycleManager.OverlayDelayKey] = overlayDelay;
             Log = new LogCapture();
-            Host = new HeadlessHost(1.0 / 50.0);
+            Host = new HeadlessHost(1.0 / 50.0, packageFolder: Screens.ScreenPackage.Shared);
             BootScene.Build();
             Probe = BootFlowTests.AddPhaseProbe(Host);
-            Assert.True(Host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+            Assert.True(Host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
         }
 
         public HeadlessHost Host { get; }
@@ -195,12 +195,12 @@ public class PauseAudioAndMemoryTests
         AppPauseHandler.Audio = audio;
         try
         {
-            using var host = new HeadlessHost();
+            using var host = new HeadlessHost(packageFolder: Screens.ScreenPackage.Shared);
             BootScene.Build();
-            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
             IShellModeController shell = GameFlowController.Instance!.Shell!;
             shell.RequestModeIfRegistered(IShellModeController.InGameMode);
-            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(IShellModeController.InGameMode), 10));
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(IShellModeController.InGameMode), BootFlowTests.BootFrameBudget));
 
             Application.SetPaused(true);
             host.RunFrame();

@@ -17,7 +17,7 @@ public sealed class UIWaitTests : IDisposable
     {
         using var host = new HeadlessHost(0.1);
         BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
         var picture = new Texture2D(8, 8);
         GameFlowController.Instance!.waitBGTexture = picture;
 
@@ -59,12 +59,34 @@ public sealed class UIWaitTests : IDisposable
         UIWaitContext.Release(UIWaitContext.All);
         UIWaitContext.Release(UIWaitContext.All);
         UIWaitContext.Release(UIWaitContext.All);
-        Assert.Equal(-1, UIWaitIndicator.WaitCount);
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
         Assert.True(log.Contains("Mismatched UI wait state!", LogLevel.Error));
         Assert.True(log.Contains("[WAIT] - RELEASING WAIT CONTEXT all - MISMATCHED COUNTS!", LogLevel.Error));
 
         UIWaitContext.Release("never");
         Assert.True(log.Contains("[WAIT] - WAIT CONTEXT never NOT FOUND - CONTEXT HASN'T BEEN PUSHED!", LogLevel.Error));
-        Assert.Equal(-2, UIWaitIndicator.WaitCount);
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.Equal(0, UIWaitIndicator.CountOf(UIWaitContext.All));
+    }
+
+    [Fact]
+    public void ExtraReleases_DoNotUnblockTheNextWait()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        UIWaitIndicator.Push(1f, UIWaitContext.Scope);
+        UIWaitContext.Release(UIWaitContext.Scope);
+        UIWaitContext.Release(UIWaitContext.Scope);
+        Assert.True(ControlEventBlocker.AreEventsEnabled);
+        Assert.Equal(1, log.Count("Mismatched UI wait state!"));
+        Assert.Equal(0, log.Count("[ERROR] BlockControlEventsUnderflow!"));
+
+        float now = Platform.Timing.Time.RealtimeSinceStartup;
+        UIWaitIndicator.PushAll(2f);
+        Assert.Equal(1, UIWaitIndicator.WaitCount);
+        Assert.Equal(now + 2f, UIWaitIndicator.WaitDeadline, 3);
+        Assert.False(ControlEventBlocker.AreEventsEnabled);
+        UIWaitContext.Release(UIWaitContext.All);
+        Assert.True(ControlEventBlocker.AreEventsEnabled);
     }
 }

@@ -16,7 +16,7 @@ public sealed record ContentAsset(string Path, AssetKind Kind, string SourceFile
 
     public static AssetKind KindOf(string path) => System.IO.Path.GetExtension(path).ToLowerInvariant() switch
     {
-        ".prefab" => AssetKind.Template,
+        ".prefab" or ".template" => AssetKind.Template,
         ".scene" => AssetKind.Scene,
         ".mesh" => AssetKind.Mesh,
         ".mat" => AssetKind.Material,

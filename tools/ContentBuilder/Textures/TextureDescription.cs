@@ -6,7 +6,8 @@ namespace ContentBuilder.Textures;
 
 /// <summary>
 /// Reads a procedural texture description: <c>{"pattern": "checker", "size", "cells", "colors": [a, b]}</c> or
-/// <c>{"pattern": "speckle", "size", "color", "amount", "seed"}</c>, colours as [r, g, b(, a)] from 0 to 1.
+/// <c>{"pattern": "speckle", "size", "color", "amount", "seed"}</c> or
+/// <c>{"pattern": "landscape", "size", "sky", "horizon", "sun", "ground"}</c>, colours as [r, g, b(, a)] from 0 to 1.
 /// </summary>
 public static class TextureDescription
 {
@@ -23,7 +24,9 @@ public static class TextureDescription
                 ReadColor(e.GetProperty("colors")[0]), ReadColor(e.GetProperty("colors")[1]), name),
             "speckle" => TexturePatterns.Speckle(size, ReadColor(e.GetProperty("color")),
                 Float(e, "amount", 0.1f), Int(e, "seed", 1), name),
-            _ => throw new FormatException($"unknown texture pattern '{pattern}' (checker or speckle)"),
+            "landscape" => TexturePatterns.Landscape(size, ReadColor(e.GetProperty("sky")), ReadColor(e.GetProperty("horizon")),
+                ReadColor(e.GetProperty("sun")), ReadColor(e.GetProperty("ground")), name),
+            _ => throw new FormatException($"unknown texture pattern '{pattern}' (checker, speckle or landscape)"),
         };
         if (e.TryGetProperty("filter", out JsonElement f))
             texture.Filter = Enum.Parse<FilterMode>(f.GetString()!, ignoreCase: true);

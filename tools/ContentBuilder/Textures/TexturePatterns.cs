@@ -19,6 +19,25 @@ public static class TexturePatterns
             return new Color(baseColor.R * k, baseColor.G * k, baseColor.B * k, baseColor.A);
         });
 
+    /// <summary>
+    /// A landscape picture: a sky fading from <paramref name="sky"/> at the top to <paramref name="horizon"/>, a low
+    /// sun, and dark ground below the horizon (at 0.3 of the height) with the silhouette of a ramp. Row 0 is the top of the picture.
+    /// </summary>
+    public static Texture2D Landscape(int size, Color sky, Color horizon, Color sun, Color ground, string name = "Landscape") =>
+        Fill(size, name, (x, y) =>
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            // The ramp rises from 0.12 to 0.42 of the width and drops back at its end.
+            float rampTop = u is > 0.12f and < 0.42f ? 0.3f + (u - 0.12f) * 0.45f : 0.3f;
+            if (v < rampTop)
+                return ground;
+            float dx = u - 0.72f, dy = (v - 0.42f) * 0.5625f;
+            if (dx * dx + dy * dy < 0.06f * 0.06f)
+                return sun;
+            float t = Math.Clamp((v - 0.3f) / 0.7f, 0f, 1f);
+            return new Color(horizon.R + (sky.R - horizon.R) * t, horizon.G + (sky.G - horizon.G) * t, horizon.B + (sky.B - horizon.B) * t, 1f);
+        });
+
     private static Texture2D Fill(int size, string name, Func<int, int, Color> pixel)
     {
         size = Math.Clamp(size, 1, 4096);

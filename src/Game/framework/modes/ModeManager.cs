@@ -104,6 +104,25 @@ public sealed class ModeManager : IModeSteps, IDisposable
 
     public T? GetMode<T>() where T : class => _modesByType.TryGetValue(typeof(T), out IMode? mode) ? mode as T : null;
 
+    /// <summary>Whether a mode of exactly <paramref name="type"/> was registered under an enumeration value.</summary>
+    public bool HasModeOfType(Type type) => _modesByType.ContainsKey(type);
+
+    /// <summary>The id of the mode registered with the type of <paramref name="type"/>, or -1.</summary>
+    public int GetModeId(Type type)
+    {
+        if (!_modesByType.TryGetValue(type, out IMode? mode))
+            return -1;
+        foreach ((int id, IMode m) in _modes)
+        {
+            if (ReferenceEquals(m, mode))
+                return id;
+        }
+        return -1;
+    }
+
+    /// <summary>Registered modes.</summary>
+    public int ModeCount => _modes.Count;
+
     /// <summary>The current mode's state; <see cref="ModeState.Invalid"/> when it is not registered.</summary>
     public ModeState GetCurrentModeState() => GetModeState(_currentMode);
 

@@ -66,15 +66,21 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
         _contextCounts[context] = count - 1;
     }
 
-    /// <summary>The global part of a release; the count is not repaired when releases outnumber pushes.</summary>
+    /// <summary>
+    /// The global part of a release. A release with no wait pending is logged and ignored: a count below zero would
+    /// let the next wait leave control events unblocked.
+    /// </summary>
     internal static void ReleaseOne()
     {
+        if (WaitCount <= 0)
+        {
+            Log.Error("Mismatched UI wait state!");
+            return;
+        }
         WaitCount--;
         ControlEventBlocker.Instance?.Unblock();
         if (WaitCount == 0)
             ExistingInstance?.Hide();
-        else if (WaitCount < 0)
-            Log.Error("Mismatched UI wait state!");
     }
 
     protected override void Initialize()

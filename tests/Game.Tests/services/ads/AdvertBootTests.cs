@@ -14,7 +14,7 @@ public class AdvertBootTests
         try
         {
             BootScene.Build();
-            Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget));
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
 
             Assert.True(AdsManager.ExistingInstance!.HasProvider);
             Assert.IsType<AdPresenter>(PlatformServices.AdPresenter);

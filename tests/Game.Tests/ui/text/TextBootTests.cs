@@ -32,7 +32,7 @@ public sealed class TextBootTests : IDisposable
     {
         using var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
         BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
     }
 
     [Fact]

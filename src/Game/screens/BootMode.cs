@@ -1,0 +1,55 @@
+using Ixo.UI;
+using Platform.Diagnostics;
+using Platform.Threading;
+
+namespace Ixo;
+
+/// <summary>
+/// UI mode 0: the first mode the shell enters. It has no template (the loading screen is the boot scene's); its entry
+/// prepares the level and the bikes while the loading bar advances, then it hands over to the main menu.
+/// </summary>
+public sealed class BootMode : ShellMode<UIElementCollection_Boot>
+{
+    public const int SceneKind = 0;
+    public const string AreaName = "TST_Favela";
+    public const string SceneName = "TST_ENV_A01";
+
+    private bool _prepared;
+    private bool _handedOver;
+
+    /// <summary>The preparation steps; see <see cref="IBootModeSteps"/>.</summary>
+    public static IBootModeSteps Steps { get; set; } = new NoBootModeSteps();
+
+    public override string GetTemplatePath() => "";
+
+    protected override async Task EnterHookAsync(int prevMode, ShellModeController controller)
+    {
+        // Entered again only when the menu failed to start; the level is there already and must not load twice.
+        if (_prepared)
+            return;
+        _prepared = true;
+        IBootModeSteps steps = Steps;
+        await steps.PrepareTrailsAsync();
+        await steps.LoadSceneAsync(SceneKind, AreaName, SceneName);
+        BootUI.SetProgress(1, 2);
+        BootUI.AdvanceSegments(2);
+        await steps.PreloadBikeTemplatesAsync();
+        BootUI.SetProgress(1, 1);
+        BootUI.AdvanceSegments(1);
+        await Frame.NextFrame();
+    }
+
+    protected override void OnEnteredHook(int prevMode, ShellModeController controller)
+    {
+        // A menu that fails to start sends the shell back here; asking for it again would repeat the failure forever.
+        if (_handedOver)
+        {
+            Log.Error("[SM] the main menu did not start; the boot screen stays");
+            return;
+        }
+        _handedOver = true;
+        UIManager.UseScaledTime = false;
+        TimeChannelManager.Instance?.SetChannelScale(TimeChannelManager.EngineTime, 1f);
+        controller.RequestModeIfRegistered(UIModeId.MainMenu);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Ixo;
+
+public sealed class UIMode_ElementCollection_Boot : UIMode_ElementCollection<UIElementCollection_Boot>;

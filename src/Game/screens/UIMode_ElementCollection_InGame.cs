@@ -1,0 +1,3 @@
+namespace Ixo;
+
+public sealed class UIMode_ElementCollection_InGame : UIMode_ElementCollection<UIElementCollection_InGame>;

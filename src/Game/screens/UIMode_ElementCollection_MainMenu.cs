@@ -1,0 +1,3 @@
+namespace Ixo;
+
+public sealed class UIMode_ElementCollection_MainMenu : UIMode_ElementCollection<UIElementCollection_MainMenu>;

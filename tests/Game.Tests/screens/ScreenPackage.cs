@@ -1,0 +1,49 @@
+using ContentBuilder.Building;
+using Tests.Shared;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The screens' templates of the repository's content, built into a package folder with their catalogue.</summary>
+internal static class ScreenPackage
+{
+    public const string Folder = "Assets/Interface";
+
+    private static readonly Lazy<string> _shared = new(() =>
+    {
+        string folder = Directory.CreateTempSubdirectory("motostunt-screens").FullName;
+        AddTo(folder);
+        return folder;
+    });
+
+    /// <summary>A package folder of only the screens, built once per test run and shared.</summary>
+    public static string Shared => _shared.Value;
+
+    /// <summary>Builds the interface bundle into <paramref name="packageFolder"/>, writing its asset catalogue.</summary>
+    public static void AddTo(string packageFolder)
+    {
+        string content = Directory.CreateTempSubdirectory("motostunt-screens-content").FullName;
+        try
+        {
+            CopyTree(Path.Combine(RepositoryFolders.Content, Folder), Path.Combine(content, Folder));
+            File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile),
+                """{"folder": "Bundles", "bundles": [{"name": "interface.bundle", "assets": ["Assets/Interface/"]}]}""");
+            var build = new ContentBuild(content, packageFolder);
+            if (!build.Run())
+                throw new InvalidOperationException("Screen content build failed:\n" + string.Join("\n", build.Errors));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

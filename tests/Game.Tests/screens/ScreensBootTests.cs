@@ -1,0 +1,94 @@
+using System.Numerics;
+using DravikScripts;
+using Game.Tests.framework;
+using Ixo;
+using Ixo.UI;
+using Platform.Diagnostics;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.Input;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The boot flow into the real shell: boot screen, main menu from its template, ride and back.</summary>
+public sealed class ScreensBootTests
+{
+    [Fact]
+    public void Boot_ShowsTheLoadingBarThroughItsSegments_ThenTheMenuFromItsTemplate_AndTheRideAndBack()
+    {
+        UIWaitIndicator.ResetCounts();
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(packageFolder: ScreenPackage.Shared);
+        BootScene.Build();
+        GameFlowController flow = GameFlowController.Instance!;
+        Assert.True(flow.bootUI!.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        ShellModeController shell = ShellModeController.Instance!;
+        Assert.Equal(11, BootUI.ProgressSegment);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("[DT][BTP] 8 -> 10 ", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("[DT][BTP] 10 -> 11 ", StringComparison.Ordinal));
+        Assert.False(flow.bootUI.ActiveSelf);
+        Assert.False(UIManager.UseScaledTime);
+
+        MainMenuMode menu = shell.GetMode<MainMenuMode>()!;
+        UIElementCollection_MainMenu elements = menu.GetElements()!;
+        Assert.True(menu.SceneObject!.ActiveSelf);
+        Assert.Same(CameraCollection.FindCameraByName(ShellModeController.UICameraName), menu.GetUIRoot()!.CameraUI);
+        Assert.True(CameraCollection.FindCameraByName(ShellModeController.UICameraName)!.SceneObject.ActiveSelf);
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.DoesNotContain(log.Entries, e => e.Message.StartsWith("[UIElementCollection Error!]", StringComparison.Ordinal));
+
+        // The play button, clicked where the menu shows it, starts the ride.
+        host.RunFrames(2);
+        Vector2 play = CentreOnScreen(elements.buttonPlay!);
+        host.Input.MoveMouseTo(play);
+        host.Input.PressMouseButton();
+        host.RunFrame();
+        host.Input.ReleaseMouseButton();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.True(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);
+
+        // The back key leaves the ride for the menu again.
+        host.Input.PressKey(KeyCode.Escape);
+        host.RunFrame();
+        host.Input.ReleaseKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.False(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);
+        Assert.Equal([(int)UIModeId.Boot, (int)UIModeId.Boot, (int)UIModeId.MainMenu, (int)UIModeId.InGame], shell.ModeHistory.Reverse());
+        host.RunFrames(2);
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.True(ControlEventBlocker.AreEventsEnabled);
+    }
+
+    [Fact]
+    public void Boot_WithoutTheMenusTemplate_StaysOnTheBootScreen_WithNoWaitPushedAndInputOpen()
+    {
+        UIWaitIndicator.ResetCounts();
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        BootScene.Build();
+
+        Assert.True(host.RunUntil(() => log.Contains("[SM] the main menu did not start; the boot screen stays", LogLevel.Error), BootFlowTests.BootFrameBudget));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.Boot), 100));
+        host.RunFrames(3);
+
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.Equal(0u, ShellModeController.Instance!.TransitionWaitCount);
+        Assert.True(ControlEventBlocker.AreEventsEnabled);
+        Assert.Equal(0, log.Count("[SM] entered UI mode MainMenu"));
+        Assert.True(GameFlowController.Instance!.bootUI!.ActiveSelf);
+    }
+
+    private static Vector2 CentreOnScreen(UIElement e)
+    {
+        Camera camera = e.OwnerRoot!.GetCamera()!;
+        Size s = e.RenderSize;
+        Vector2 p = e.RenderPivot;
+        Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+}
