@@ -47,6 +47,6 @@ static void BuildFirstScene(FirstScene scene)
         UIGalleryScene.Build();
         return;
     }
-    BootStart.AddLoader();
+    // The drawing demo shows the engine alone: no boot screen or menu over it.
     DemoScene.Build();
 }

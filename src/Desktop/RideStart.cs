@@ -49,23 +49,32 @@ public static class RideStart
     }
 
     /// <summary>
-    /// Waits for the shell's main menu, then switches the shell to the ride as the menu's play button does; false
-    /// (logged) when either never comes.
+    /// Has the boot hand over straight to the ride (or switches from the menu, when the boot handed over before), and
+    /// waits until the ride is on; false (logged) when it never comes.
     /// </summary>
+    /// <remarks>A scripted ride passes no menu: the menu's idle motion moves the bike at random.</remarks>
     public static async Task<bool> EnterRideAsync()
     {
-        for (int frame = 0; frame < MaxBootFrames; frame++)
+        UIModeId handOver = BootMode.HandOverTo;
+        BootMode.HandOverTo = UIModeId.InGame;
+        try
         {
-            if (GameFlowController.Instance is { CurrentAppMode: AppMode.Shell } && ShellModeController.Instance is { } shell
-                && shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu && shell.IsCurrentModeActive())
+            for (int frame = 0; frame < MaxBootFrames; frame++)
             {
-                await shell.SwitchModeAsync(UIModeId.InGame);
-                if (shell.ModeManager.CurrentMode == (int)UIModeId.InGame && shell.IsCurrentModeActive())
-                    return true;
-                Log.Error("The shell did not enter the ride mode.");
-                return false;
+                if (GameFlowController.Instance is { CurrentAppMode: AppMode.Shell } && ShellModeController.Instance is { } shell
+                    && shell.IsCurrentModeActive())
+                {
+                    if (shell.ModeManager.CurrentMode == (int)UIModeId.InGame)
+                        return true;
+                    if (shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu)
+                        await shell.SwitchModeAsync(UIModeId.InGame);
+                }
+                await Frame.NextFrame();
             }
-            await Frame.NextFrame();
+        }
+        finally
+        {
+            BootMode.HandOverTo = handOver;
         }
         Log.Error($"The boot flow did not reach the shell within {MaxBootFrames} frames; the bike cannot be ridden.");
         return false;

@@ -17,6 +17,9 @@ public sealed class BootMode : ShellMode<UIElementCollection_Boot>
     private bool _prepared;
     private bool _handedOver;
 
+    /// <summary>The mode the boot hands over to: the main menu, or the ride for a scripted ride that passes no menu.</summary>
+    public static UIModeId HandOverTo { get; set; } = UIModeId.MainMenu;
+
     /// <summary>The preparation steps; see <see cref="IBootModeSteps"/>.</summary>
     public static IBootModeSteps Steps { get; set; } = new NoBootModeSteps();
 
@@ -44,12 +47,13 @@ public sealed class BootMode : ShellMode<UIElementCollection_Boot>
         // A menu that fails to start sends the shell back here; asking for it again would repeat the failure forever.
         if (_handedOver)
         {
-            Log.Error("[SM] the main menu did not start; the boot screen stays");
+            Log.Error("[SM] the main menu did not start; the shell stays in the boot mode without its screen");
+            BootUI.SetVisible(false);
             return;
         }
         _handedOver = true;
         UIManager.UseScaledTime = false;
         TimeChannelManager.Instance?.SetChannelScale(TimeChannelManager.EngineTime, 1f);
-        controller.RequestModeIfRegistered(UIModeId.MainMenu);
+        controller.RequestModeIfRegistered(HandOverTo);
     }
 }

@@ -64,14 +64,14 @@ public sealed class ScreensBootTests
     }
 
     [Fact]
-    public void Boot_WithoutTheMenusTemplate_StaysOnTheBootScreen_WithNoWaitPushedAndInputOpen()
+    public void Boot_WithoutTheMenusTemplate_StaysInTheBootMode_WithNoWaitPushedInputOpenAndTheScreenGone()
     {
         UIWaitIndicator.ResetCounts();
         using var log = new LogCapture();
         using var host = new HeadlessHost();
         BootScene.Build();
 
-        Assert.True(host.RunUntil(() => log.Contains("[SM] the main menu did not start; the boot screen stays", LogLevel.Error), BootFlowTests.BootFrameBudget));
+        Assert.True(host.RunUntil(() => log.Contains("[SM] the main menu did not start; the shell stays in the boot mode without its screen", LogLevel.Error), BootFlowTests.BootFrameBudget));
         Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.Boot), 100));
         host.RunFrames(3);
 
@@ -79,7 +79,8 @@ public sealed class ScreensBootTests
         Assert.Equal(0u, ShellModeController.Instance!.TransitionWaitCount);
         Assert.True(ControlEventBlocker.AreEventsEnabled);
         Assert.Equal(0, log.Count("[SM] entered UI mode MainMenu"));
-        Assert.True(GameFlowController.Instance!.bootUI!.ActiveSelf);
+        // The boot screen does not cover the scene for ever.
+        Assert.False(GameFlowController.Instance!.bootUI!.ActiveSelf);
     }
 
     private static Vector2 CentreOnScreen(UIElement e)
