@@ -30,7 +30,7 @@ public class LevelWindowTests
         string package = Path.Combine(folder, "package");
         string shot = Path.Combine(folder, "level.png");
         Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
-        ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "60", "--screenshot", shot, "--data-dir", folder,
+        ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "150", "--screenshot", shot, "--data-dir", folder,
             "--package-dir", package, "--width", "1280", "--height", "720");
         // The look of the game is under test: the first start's privacy and consent questions are closed unanswered.
         start.Environment["MOTOSTUNT_DIALOGS"] = "close";

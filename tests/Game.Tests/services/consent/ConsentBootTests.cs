@@ -58,7 +58,7 @@ public sealed class ConsentBootTests : IDisposable
     {
         using var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
         BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn(0), 200_000), string.Join("\n", log.Entries.Select(e => e.Message)));
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), 200_000), string.Join("\n", log.Entries.Select(e => e.Message)));
         SorrelEngine.Reset();
         ConsentFlow.Reset();
         IdManager.Reset();

@@ -43,7 +43,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
                 StandInDialog form = WaitForDialog(first, SorrelDesktopSdkFacade.FormTitle);
                 Photograph(first, Path.Combine(shots, "consent-2-form.png"), new Color(0.16f, 0.42f, 0.85f, 1f));
                 form.Press(FakeDialogHost.ButtonOf(form, SorrelDesktopSdkFacade.ConsentButton));
-                Assert.True(RunUntil(first, () => BootFlowTests.ShellIn(0)), "the first boot did not reach the shell");
+                Assert.True(RunUntil(first, () => BootFlowTests.ShellTookOver()), "the first boot did not reach the shell");
             }
 
             int dialogFrames = 0;
@@ -53,7 +53,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
                 {
                     if (StandInDialogOverlay.ExistingInstance?.Current is not null)
                         dialogFrames++;
-                    return BootFlowTests.ShellIn(0);
+                    return BootFlowTests.ShellTookOver();
                 }), "the second boot did not reach the shell");
                 Photograph(second, Path.Combine(shots, "consent-3-second-start.png"), null);
             }
