@@ -179,7 +179,10 @@ public class PlacementFunnelTests
         Assert.True(banner.IsLoading);
 
         banner.ShowWhenReady(null, null);
-        rig.RunUntil(() => rig.Sdk.CurrentBanner is not null);
+        // The stand-in shows on its worker before the main thread hears of it: wait for the placement's own state,
+        // then let the callbacks still on their way (the second load's result) arrive before the next load.
+        rig.RunUntil(() => rig.Sdk.CurrentBanner is not null && banner.State == BrelvoPlacementState.Shown);
+        rig.Settle();
         banner.Hide();
         banner.Load();
         rig.RunUntil(() => banner.State == BrelvoPlacementState.Loaded);
