@@ -85,10 +85,15 @@ public sealed class UIViewportWindowTests(ITestOutputHelper output)
             if (backdrop)
                 Assert.True(outside.R > 0.7f && outside.G > 0.7f, $"{mode}: the UI's backdrop is missing outside ({outside.ToBytes()})");
             else
-                Assert.False(outside.B > outside.R && outside.B > 0.25f, $"{mode}: the model camera drew outside the viewport ({outside.ToBytes()})");
+                // Under a depth-only UI camera the outside shows whatever drew before (other tests' cameras may
+                // live on in this process); it must not be the model camera's own backdrop.
+                Assert.False(IsNear(outside, modelCamera.BackgroundColor), $"{mode}: the model camera drew outside the viewport ({outside.ToBytes()})");
         }
         Scenes.DestroyImmediate(root.SceneObject);
         Scenes.DestroyImmediate(model);
         Scenes.DestroyImmediate(cameraObject);
     }
+
+    private static bool IsNear(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.05f && MathF.Abs(a.G - b.G) < 0.05f && MathF.Abs(a.B - b.B) < 0.05f;
 }
