@@ -252,6 +252,40 @@ public sealed class AdPresenterTests : IDisposable
         Assert.Equal(0, Presenter.InterstitialCount);
     }
 
+    [Fact]
+    public void InAConsentRegion_TheConsentFormComesBeforeTheAdvert_AndItsAnswerIsStored()
+    {
+        ParameterProvider.Install(new FakeParameterProvider { ConsentSdkEnabled = true });
+        ParameterProvider.CurrentCountry = "DE";
+        Sorrel.SorrelEngine.Reset();
+        ConsentFlow.Reset();
+        Sorrel.StandIn.SorrelDesktopInstanceFactory.Settings = new Sorrel.StandIn.SorrelStandInSettings { LoadLatency = TimeSpan.Zero };
+        ConsentFlow.LoadTimeoutSeconds = ConsentFlow.AnswerTimeoutSeconds = 1e6f;
+        _notices.Answer = d => d.Title == Sorrel.StandIn.SorrelDesktopSdkFacade.FormTitle ? 0 : StandInDialog.Closed;
+        try
+        {
+            _rig.RunUntil(() => AdsManager.Instance!.IsRewardedReady);
+            Task video = _rig.Host.Start(() => Presenter.ShowRewardedAsync("Skin", () => { }, null));
+            _rig.RunUntil(() => _rig.Sdk.CurrentAdvert is { CanClose: true });
+
+            Assert.Equal(Sorrel.StandIn.SorrelDesktopSdkFacade.FormTitle, Assert.Single(_notices.Shown).Title);
+            Assert.True(TargetedAdsConsent.IsGiven);
+            Assert.Equal(1, PrefsStore.GetInt("DPH_TgtAdsShown_4", -1));
+            _rig.Sdk.CurrentAdvert!.Close();
+            _rig.Host.RunUntilComplete(video, 100_000);
+        }
+        finally
+        {
+            ParameterProvider.Install(null);
+            ParameterProvider.CurrentCountry = "";
+            Sorrel.SorrelEngine.Reset();
+            ConsentFlow.Reset();
+            ConsentFlow.LoadTimeoutSeconds = 15;
+            ConsentFlow.AnswerTimeoutSeconds = 300;
+            Sorrel.StandIn.SorrelDesktopInstanceFactory.Settings = new Sorrel.StandIn.SorrelStandInSettings();
+        }
+    }
+
     [Theory]
     [InlineData(100, 60, 120)]
     [InlineData(60, 100, 120)]
