@@ -14,7 +14,10 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Services.Consent;
 
-/// <summary>The first start's privacy dialog and consent form in a real window, and a second start that shows neither.</summary>
+/// <summary>
+/// The first start's privacy dialog and consent form in a real window over the test level, then a second start over the
+/// same data folder that shows neither.
+/// </summary>
 public sealed class ConsentWindowTests(ITestOutputHelper output)
 {
     // Window frames keep the display's pace: a boot takes a few hundred.
@@ -44,18 +47,23 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
                 Photograph(first, Path.Combine(shots, "consent-2-form.png"), new Color(0.16f, 0.42f, 0.85f, 1f));
                 form.Press(FakeDialogHost.ButtonOf(form, SorrelDesktopSdkFacade.ConsentButton));
                 Assert.True(RunUntil(first, () => BootFlowTests.ShellTookOver()), "the first boot did not reach the shell");
+                Photograph(first, Path.Combine(shots, "consent-3-answered.png"), null);
             }
 
+            // The second start over the same data folder, headless: the suite opens one window per test.
             int dialogFrames = 0;
-            using (WindowSession second = Open(data, package))
+            SorrelEngine.Reset();
+            ConsentFlow.Reset();
+            Game.Data.IdManager.Reset();
+            using (var second = new HeadlessHost(dataFolder: data, packageFolder: package))
             {
-                Assert.True(RunUntil(second, () =>
+                BootScene.Build();
+                Assert.True(second.RunUntil(() =>
                 {
                     if (StandInDialogOverlay.ExistingInstance?.Current is not null)
                         dialogFrames++;
                     return BootFlowTests.ShellTookOver();
-                }), "the second boot did not reach the shell");
-                Photograph(second, Path.Combine(shots, "consent-3-second-start.png"), null);
+                }, 200_000), "the second boot did not reach the shell");
             }
             Assert.Equal(0, dialogFrames);
             output.WriteLine("screenshots in " + shots);
