@@ -10,6 +10,17 @@ namespace Ixo;
 /// </summary>
 public sealed class PostProcess : Behaviour
 {
+    /// <summary>The signature key of a method: its parameter type names in order, then its return type's name.</summary>
+    public static string DumpParameterTypes(System.Reflection.MethodInfo method)
+    {
+        System.Reflection.ParameterInfo[] parameters = method.GetParameters();
+        var types = new Type[parameters.Length + 1];
+        for (int i = 0; i < parameters.Length; i++)
+            types[i] = parameters[i].ParameterType;
+        types[^1] = method.ReturnType;
+        return ReflectionKey.JoinTypeNames(types);
+    }
+
     public const string ShaderName = "Ixo/PostProcess/PostProcess";
     public const string MainCameraName = "MainCamera";
 

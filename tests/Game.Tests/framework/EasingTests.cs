@@ -27,6 +27,7 @@ public class EasingTests
         (nameof(EasingFunction.BackEaseOutIn), EasingFunction.BackEaseOutIn),
         (nameof(EasingFunction.BounceEaseOut), EasingFunction.BounceEaseOut),
         (nameof(EasingFunction.BounceEaseIn), EasingFunction.BounceEaseIn),
+        (nameof(EasingFunction.BounceEaseOutIn), EasingFunction.BounceEaseOutIn),
     ];
 
     // Start value, change, duration.

@@ -173,6 +173,9 @@ public sealed class EasingFunction
 
     public static float BounceEaseIn(float t, float b, float c, float d) => c - BounceEaseOut(d - t, 0f, c, d) + b;
 
+    /// <summary>Bounces out towards the middle value over the first half, then in from it over the second.</summary>
+    public static float BounceEaseOutIn(float t, float b, float c, float d) => OutIn(BounceEaseOut, BounceEaseIn, t, b, c, d);
+
     // The out half runs first, over the first half of the time and half the change.
     private static float OutIn(Easing easeOut, Easing easeIn, float t, float b, float c, float d) =>
         t < d / 2f ? easeOut(t * 2f, b, c / 2f, d) : easeIn(t * 2f - d, b + c / 2f, c / 2f, d);

@@ -45,6 +45,9 @@ public static class MathUtil
 
     public static float Subtract(float a, float b) => a - b;
 
+    /// <summary>1 when <paramref name="a"/> is at least <paramref name="b"/>, else 0; the first argument fits the callback's shape and is not read.</summary>
+    public static float StepAtLeast(object? ignored, float a, float b) => a >= b ? 1f : 0f;
+
     /// <summary>The point at <paramref name="t"/> (0 to 1) of the Catmull-Rom curve through p1 and p2.</summary>
     public static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {

@@ -1,0 +1,99 @@
+using System.Reflection;
+using System.Text;
+using Game.Data;
+using Ixo;
+using Platform.Core;
+
+namespace Game.Tests.Framework;
+
+/// <summary>The small operations other subsystems rely on, each against its contract.</summary>
+public sealed class OfferedOperationsTests : IDisposable
+{
+    public void Dispose() => AppQuit.Reset();
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(1f, 4f)]
+    [InlineData(2f, 5f)]
+    public void BounceEaseOutIn_StartsAtB_PassesTheMiddleAtHalfTime_AndEndsAtBPlusC(float t, float expected)
+    {
+        Assert.Equal(expected, EasingFunction.BounceEaseOutIn(t, 3f, 2f, 2f), 5);
+    }
+
+    [Fact]
+    public void BounceEaseOutIn_FirstHalf_IsTheOutBounceTowardsTheMiddle()
+    {
+        Assert.Equal(EasingFunction.BounceEaseOut(1f, 3f, 1f, 2f), EasingFunction.BounceEaseOutIn(0.5f, 3f, 2f, 2f), 5);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 0f)]
+    public void StepAtLeast_IsOneFromBOn(float a, float b, float expected) => Assert.Equal(expected, MathUtil.StepAtLeast(null, a, b));
+
+    [Fact]
+    public void QuitOnce_AsksTheApplicationOnlyOnce()
+    {
+        int asks = 0;
+        Func<bool> refuse = () =>
+        {
+            asks++;
+            return false;
+        };
+        Application.WantsToQuit += refuse;
+        try
+        {
+            AppQuit.QuitOnce();
+            AppQuit.QuitOnce();
+        }
+        finally
+        {
+            Application.WantsToQuit -= refuse;
+        }
+        Assert.Equal(1, asks);
+        Assert.False(Application.IsQuitting);
+    }
+
+    private static int Sample(string text, float value) => text.Length + (int)value;
+
+    [Fact]
+    public void DumpParameterTypes_JoinsTheParameterTypeNames_ThenTheReturnType()
+    {
+        MethodInfo method = typeof(OfferedOperationsTests).GetMethod(nameof(Sample), BindingFlags.NonPublic | BindingFlags.Static)!;
+        Assert.Equal("StringSingleInt32", PostProcess.DumpParameterTypes(method));
+        Assert.Equal("", ReflectionKey.JoinTypeNames([]));
+    }
+
+    [Theory]
+    [InlineData("0123", 0ul, 1)]
+    [InlineData("18446744073709551615", ulong.MaxValue, 20)]
+    [InlineData("1844674407370955161", 1844674407370955161ul, 19)]
+    [InlineData("42,", 42ul, 2)]
+    public void ReadUInt64_ReadsWithinSixtyFourBits(string text, ulong expected, int end)
+    {
+        var reader = new TextValueReader(text);
+        Assert.Equal(expected, reader.ReadUInt64());
+        Assert.Equal(end, reader.Index);
+    }
+
+    [Theory]
+    [InlineData("18446744073709551616")]
+    [InlineData("184467440737095516150")]
+    [InlineData("x1")]
+    [InlineData("")]
+    public void ReadUInt64_FailsWithoutADigitOrBeyondSixtyFourBits(string text)
+    {
+        var reader = new TextValueReader(text);
+        Assert.ThrowsAny<Exception>(() => reader.ReadUInt64());
+    }
+
+    [Fact]
+    public void WriteDictionary_RefusesAValueThatIsNoDictionary()
+    {
+        Assert.Throws<InvalidCastException>(() => Game.Data.JsonSerializer.WriteDictionary(new StringBuilder(), new List<int>()));
+        var output = new StringBuilder();
+        Game.Data.JsonSerializer.WriteDictionary(output, new Dictionary<string, int>());
+        Assert.Equal("{}", output.ToString());
+    }
+}
