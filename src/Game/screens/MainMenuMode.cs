@@ -19,12 +19,22 @@ public sealed class MainMenuMode : ShellMode<UIElementCollection_MainMenu>
 
     public override UIAtlas[]? GetAtlases() => elements?.atlases;
 
-    /// <summary>Leaves the menu for the ride.</summary>
+    private bool _starting;
+
+    /// <summary>Leaves the menu for the ride, after the interstitial advert when one is due.</summary>
     public void Play()
     {
+        if (_starting)
+            return;
+        _starting = true;
         HudAudio.PlayHudEvent(UISoundEvents.Play);
-        controller?.RequestModeIfRegistered(UIModeId.InGame);
+        if (Game.Services.AdPresenter.Instance is { } adverts)
+            TaskUtil.RunFireAndForget(adverts.ShowInterstitialAsync(EnterRide));
+        else
+            EnterRide();
     }
+
+    private void EnterRide() => controller?.RequestModeIfRegistered(UIModeId.InGame);
 
     protected override Task StartHookAsync(ShellModeController controller)
     {
@@ -36,6 +46,7 @@ public sealed class MainMenuMode : ShellMode<UIElementCollection_MainMenu>
     protected override Task EnterHookAsync(int prevMode, ShellModeController controller)
     {
         BootUI.SetVisible(false);
+        _starting = false;
         playAction.Enable();
         return Task.CompletedTask;
     }

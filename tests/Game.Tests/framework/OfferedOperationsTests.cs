@@ -96,4 +96,36 @@ public sealed class OfferedOperationsTests : IDisposable
         Game.Data.JsonSerializer.WriteDictionary(output, new Dictionary<string, int>());
         Assert.Equal("{}", output.ToString());
     }
+
+    [Fact]
+    public void SetParentKeepLocal_KeepsTheChildsLocalPose()
+    {
+        using var host = new Platform.Hosts.HeadlessHost();
+        var parent = new Platform.SceneGraph.SceneObject("parent");
+        parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        var child = new Platform.SceneGraph.SceneObject("child");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        TransformUtil.SetParentKeepLocal(child.Transform, parent.Transform);
+
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), child.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(11, 2, 3), child.Transform.Position);
+    }
+
+    [Fact]
+    public void FindForComponent_IsTheModifierOnTheComponentsObjectOrItsParents()
+    {
+        using var host = new Platform.Hosts.HeadlessHost();
+        var root = new Platform.SceneGraph.SceneObject("root");
+        TimeModifier modifier = root.AddComponent<TimeModifier>();
+        var child = new Platform.SceneGraph.SceneObject("child");
+        child.Transform.SetParent(root.Transform);
+        Probe probe = child.AddComponent<Probe>();
+
+        Assert.Same(modifier, TimeModifier.FindForComponent(new TimeModifierCache(), probe));
+    }
+
+    private sealed class Probe : Platform.SceneGraph.Behaviour
+    {
+    }
 }

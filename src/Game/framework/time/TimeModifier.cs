@@ -94,6 +94,9 @@ public class TimeModifier : Behaviour, ITimeSource
         return found;
     }
 
+    /// <summary>As <see cref="FindForObject"/> for the component's scene object.</summary>
+    public static ITimeSource FindForComponent(TimeModifierCache cache, Component component) => FindForObject(cache, component.SceneObject);
+
     /// <summary>As <see cref="FindForObject"/>, then brings the modifier up to date for this frame.</summary>
     public static ITimeSource FindInParents(TimeModifierCache cache, SceneObject o)
     {

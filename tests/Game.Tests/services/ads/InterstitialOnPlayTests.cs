@@ -1,0 +1,58 @@
+using Brelvo.StandIn;
+using Game.Services;
+using Game.Tests.framework;
+using Game.Tests.Screens;
+using Ixo;
+using Platform.Hosts;
+using Platform.Input;
+
+namespace Game.Tests.Services.Ads;
+
+/// <summary>The play button of the real menu runs the interstitial step before the ride.</summary>
+public sealed class InterstitialOnPlayTests : IDisposable
+{
+    private readonly FakeAdvertState _state = new();
+
+    public InterstitialOnPlayTests() => AdPresenter.State = _state;
+
+    public void Dispose()
+    {
+        AdPresenter.State = new StoredAdvertState();
+        PlatformServices.Reset();
+    }
+
+    [Fact]
+    public void PlayWithAnInterstitialDue_ShowsTheAdvertFirst_AndTheRideStartsOnceItEnds()
+    {
+        using var host = new HeadlessHost(packageFolder: ScreenPackage.Shared);
+        BootScene.Build();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
+        Assert.True(host.RunUntil(() => AdsManager.Instance!.IsInterstitialReady, 100_000));
+
+        // Without a due interstitial the ride starts at once.
+        menu.Play();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+        Assert.Null(BrelvoStandInSdk.Instance.CurrentAdvert);
+        host.Input.PressKey(KeyCode.Escape);
+        host.RunFrame();
+        host.Input.ReleaseKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+
+        _state.InterstitialDue = true;
+        host.RunFrame();
+        Assert.True(AdPresenter.Instance!.IsInterstitialDue);
+        menu.Play();
+        menu.Play();
+        Assert.True(host.RunUntil(() => BrelvoStandInSdk.Instance.CurrentAdvert is { CanClose: true }, 100_000));
+        Assert.True(BootFlowTests.ShellIn((int)UIModeId.MainMenu));
+        Assert.True(AdPresenter.Instance.IsMuted);
+
+        BrelvoStandInSdk.Instance.CurrentAdvert!.Close();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+        Assert.False(AdPresenter.Instance.IsMuted);
+        Assert.False(_state.InterstitialDue);
+        Assert.Equal(1, AdPresenter.Instance.InterstitialCount);
+        Assert.Equal(1, _state.InterstitialAttempts);
+    }
+}
