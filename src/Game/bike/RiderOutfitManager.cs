@@ -22,8 +22,8 @@ public sealed class RiderOutfitManager : AutoSingleton<RiderOutfitManager>
 
     public readonly RiderOutfitItem[] head = MakeItems("HEAD", 22, static i => [$"RIG_Head_{i:00}"], static _ => UnlockType.Locked);
     public readonly RiderOutfitItem[] facewear = MakeItems("FACE", 10, static i => [$"RIG_Face_{i:00}"], static _ => UnlockType.Locked);
-    // Pairs share their skin tone and differ in the hair.
-    public readonly RiderOutfitItem[] skin = MakeItems("SKIN", 6, static i => [$"RIG_Skin_{i / 2:00}", $"RIG_Hair_{i:00}"],
+    // Pairs share their head (skin tone and hair) and differ in the hands.
+    public readonly RiderOutfitItem[] skin = MakeItems("SKIN", 6, static i => [$"RIG_Skin_{i / 2:00}", $"RIG_Hands_{i:00}"],
         static i => i % 2 == 0 ? UnlockType.Free : UnlockType.Locked);
     public readonly RiderOutfitItem[] upper = MakeItems("UPPR", 13, static i => [$"RIG_Upper_{i:00}"], FirstFree);
     public readonly RiderOutfitItem[] lower = MakeItems("LOWR", 10, static i => [$"RIG_Lower_{i:00}"], FirstFree);

@@ -109,7 +109,7 @@ public sealed class RiderOutfitTests : IDisposable
         Assert.Equal(builder.invisibleShader, helmet.Shader);
         Assert.Equal(builder.invisibleShader, Renderer(builder.upperObjects![0]).Material!.Shader);
         Assert.Equal(builder.playerShader, legs.Shader);
-        // Only the skin's first part (the body) hides; the hair is its second.
+        // Only the skin's first part (the head) hides; its second (the hands) stays.
         Assert.Equal(builder.playerShader, hair.Shader);
 
         builder.ApplyHiddenState(true);
@@ -157,7 +157,7 @@ public sealed class RiderOutfitTests : IDisposable
         Task<SceneObject?> load = riders.SelectPartsAsync(Item("Stranger"), null, riders.skin[3], riders.upper[12], riders.lower[0]);
         _host.RunUntilComplete(load);
         Assert.Equal((-1, -1, 3, 12, 0), (riders.HeadIndex, riders.FacewearIndex, riders.SkinIndex, riders.UpperIndex, riders.LowerIndex));
-        Assert.Equal(["RIG_Skin_01", "RIG_Hair_03"], riders.CurrentSkin!.rigNames);
+        Assert.Equal(["RIG_Skin_01", "RIG_Hands_03"], riders.CurrentSkin!.rigNames);
         Assert.Equal(17, riders.CurrentSkin.displayText.Length);
         Assert.Equal(36, riders.CurrentSkin.id.Length);
     }

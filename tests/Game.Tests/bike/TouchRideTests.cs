@@ -46,4 +46,42 @@ public sealed class TouchRideTests(RidePackage package) : IClassFixture<RidePack
         Assert.Equal(0f, ride.Player.steerInput.X);
         host.Input.ReleaseKey(KeyCode.UpArrow);
     }
+
+    [Fact]
+    public void Fingers_on_the_throttle_region_and_the_steering_region_drive_and_steer_the_bike()
+    {
+        using var ride = new PlayerRide(package);
+        var host = ride.Host;
+        var body = ride.Bike.SceneObject.Transform;
+        Vector3 heading = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
+        Vector3 right = Vector3.Cross(Vector3.UnitY, heading);
+        Vector3 start = body.Position;
+        Vector2 steer = RideControls.SteerRegionRest + new Vector2(RideControls.SteerRegionSize / 2f);
+        Vector2 throttle = Centre(RideControls.ThrottleRegion(Platform.Input.InputState.ScreenWidth));
+
+        // The throttle finger first, so the steering finger is the second pointer.
+        host.Input.SetTouches(new TouchPoint(21, throttle));
+        host.RunFrames(100);
+        Assert.True(ride.Player.throttlePressed);
+        host.Input.SetTouches(new TouchPoint(21, throttle), new TouchPoint(22, steer));
+        host.RunFrame();
+        for (int i = 1; i <= 10; i++)
+        {
+            host.Input.SetTouches(new TouchPoint(21, throttle), new TouchPoint(22, steer + new Vector2(10f * i, 0f)));
+            host.RunFrame();
+        }
+        host.RunFrames(100);
+
+        float along = Vector3.Dot(body.Position - start, heading);
+        float across = Vector3.Dot(body.Position - start, right);
+        Assert.True(along > 3f, $"moved {along} m ahead");
+        Assert.True(ride.Player.steerInput.X > 0.5f, $"steer {ride.Player.steerInput.X}");
+        Assert.True(across > 0.5f, $"moved {across} m to the right");
+
+        host.Input.SetTouches();
+        host.RunFrame();
+        Assert.False(ride.Player.throttlePressed);
+    }
+
+    private static Vector2 Centre(Platform.Graphics.Rect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 }
