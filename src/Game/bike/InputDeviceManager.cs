@@ -48,6 +48,12 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
     public Vector2 previousMousePosition;
     public bool touchRestartRequested;
 
+    /// <summary>Lookups that depend on the keyboard's layout (key names as shown, characters to keys); null until filled, dropped on a layout change.</summary>
+    public Dictionary<int, string>? keyDisplayNames;
+    public Dictionary<char, int>? characterKeys;
+
+    private int _layoutVersion;
+
     private HashSet<int> _consumedPointerIds = new();
     private HashSet<int> _nextClaims = new();
     private Func<List<TouchRecord>>? _touchProviders;
@@ -92,6 +98,12 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
     public void Poll()
     {
         lastPollTime = Time.UnscaledTime;
+        if (InputState.KeyboardLayoutVersion != _layoutVersion)
+        {
+            _layoutVersion = InputState.KeyboardLayoutVersion;
+            keyDisplayNames = null;
+            characterKeys = null;
+        }
         if (InputState.TouchCount > 0)
             _touchscreenSeen = true;
         CollectTypedText();

@@ -43,6 +43,9 @@ public sealed class DeviceState
 
     public bool[,] GamepadButtons { get; } = new bool[MaxGamepads, ButtonCount];
 
+    /// <summary>Bumped by the backend whenever a keyboard's layout changes (a desktop backend never does).</summary>
+    public int KeyboardLayoutVersion { get; set; }
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
@@ -66,6 +69,7 @@ public sealed class DeviceState
         Array.Copy(other.GamepadConnected, GamepadConnected, MaxGamepads);
         Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
+        KeyboardLayoutVersion = other.KeyboardLayoutVersion;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
     }

@@ -32,6 +32,9 @@ public static class InputState
 
     public static Vector2 MousePosition => (Sys?.State ?? _empty).MousePosition;
 
+    /// <summary>Changes whenever a keyboard's layout changes.</summary>
+    public static int KeyboardLayoutVersion => (Sys?.State ?? _empty).KeyboardLayoutVersion;
+
     public static Vector2 MouseScroll => (Sys?.State ?? _empty).MouseScroll;
 
     /// <summary>Button 0 left, 1 right, 2 middle.</summary>

@@ -12,6 +12,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public void PressKey(KeyCode key) => _state.KeysDown.Add(key);
 
+    /// <summary>Reports a change of the keyboard's layout, as a device with switchable layouts would.</summary>
+    public void ChangeKeyboardLayout() => _state.KeyboardLayoutVersion++;
+
     public void ReleaseKey(KeyCode key) => _state.KeysDown.Remove(key);
 
     public void Type(string text) => _state.Typed.AddRange(text);

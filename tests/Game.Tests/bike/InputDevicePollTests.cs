@@ -57,6 +57,19 @@ public sealed class InputDevicePollTests : IDisposable
     }
 
     [Fact]
+    public void Poll_DropsTheLayoutCaches_OnlyWhenTheKeyboardLayoutChanges()
+    {
+        Devices.keyDisplayNames = new() { [97] = "A" };
+        Devices.characterKeys = new() { ['a'] = 97 };
+        _host.RunFrame();
+        Assert.NotNull(Devices.keyDisplayNames);
+        _host.Input.ChangeKeyboardLayout();
+        _host.RunFrame();
+        Assert.Null(Devices.keyDisplayNames);
+        Assert.Null(Devices.characterKeys);
+    }
+
+    [Fact]
     public void Poll_StampsEachSampleWithItsOwnTime_SoVelocityComesFromTheDevicesClock()
     {
         _host.Input.SetTouches(new TouchPoint(4, new Vector2(100f, 0f)) { Time = 0.50 });
