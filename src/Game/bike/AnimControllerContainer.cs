@@ -15,4 +15,7 @@ public sealed class AnimControllerContainer : Component
     public EngineObject? avatar;
 
     public SceneObject? avatarTemplate;
+
+    /// <summary>The animated copy a crash's ragdoll follows (see <see cref="ActiveRagdoll"/>); none leaves the fall slack.</summary>
+    public SceneObject? animationToFollowTemplate;
 }

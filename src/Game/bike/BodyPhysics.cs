@@ -21,12 +21,19 @@ public sealed class BodyPhysics
     /// <summary>What poses the bones while riding (the animator and the seat hold); entries may be empty.</summary>
     public readonly Behaviour?[] animators;
 
+    /// <summary>Drives the fall toward a crash animation; null for a slack ragdoll.</summary>
+    public ActiveRagdoll? activeRagdoll;
+
     /// <summary>
-    /// On: the bones stop following the animator and fall as a ragdoll, all moving at <paramref name="velocity"/>.
+    /// On: the bones stop following the animator and fall as a ragdoll, all moving at <paramref name="velocity"/> (with
+    /// an active ragdoll, driven toward its crash animation).
     /// Off: the bones are kinematic again, pass through everything and the animator poses them.
     /// </summary>
     public void SetSimulated(bool on, Vector3 velocity)
     {
+        // The bones go back to the skeleton before they turn kinematic, so the seat hold finds them where it left them.
+        if (!on)
+            activeRagdoll?.Stop();
         foreach (Behaviour? animator in animators)
         {
             if (animator is not null)
@@ -41,5 +48,7 @@ public sealed class BodyPhysics
             if (on)
                 body.Velocity = velocity;
         }
+        if (on)
+            activeRagdoll?.Start();
     }
 }

@@ -122,7 +122,7 @@ public sealed class RiderAnimControllerBuilder
     private async Task MakeSkeletonAsync(SceneObject root)
     {
         if (await _load(AnimControllerPath) is not SceneObject template
-            || template.GetComponent<AnimControllerContainer>() is not { avatarTemplate: { } avatarTemplate })
+            || template.GetComponent<AnimControllerContainer>() is not { avatarTemplate: { } avatarTemplate } container)
             return;
         SceneObject avatar = Scenes.Instantiate(avatarTemplate, root.Transform);
         avatar.Name = avatar.Name.Replace("(Clone)", "", StringComparison.Ordinal);
@@ -130,6 +130,8 @@ public sealed class RiderAnimControllerBuilder
         animator = avatar.GetComponentInChildren<Animator>(includeInactive: true);
         body = new BodyPhysics(bodies, animator, avatar.GetComponentInChildren<RiderSeatPose>(includeInactive: true));
         body.SetSimulated(false, Vector3.Zero);
+        if (container.animationToFollowTemplate is { } follow)
+            body.activeRagdoll = new ActiveRagdoll(avatar.Transform, bodies, follow);
         if (bodies.Length > 0 && bodies[0] is { } first && first.GetComponent<LightmapProbe>() is null)
             first.SceneObject.AddComponent<LightmapProbe>();
     }

@@ -9,7 +9,7 @@ namespace Game.Tests.Bike;
 
 /// <summary>
 /// The dressed, rigged rider in a real window: riding, leaning into a turn, seen from first person (hidden but for
-/// its legs), in a changed outfit, thrown off as a ragdoll; and a second bike assembled beside the first.
+/// its legs), in a changed outfit, thrown off as an active ragdoll; and a second bike assembled beside the first.
 /// </summary>
 public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper output) : IClassFixture<RidePackage>
 {
@@ -112,6 +112,7 @@ public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper outp
         Ride(1.2, 0f);
         Shot("rider-ragdoll.png");
         Assert.False(riders.body!.bodies[0]!.IsKinematic);
+        Assert.NotNull(riders.body.activeRagdoll?.Root);
 
         Assert.Equal(shots.Count, saved);
     }
