@@ -22,11 +22,15 @@ public static class CommandLine
           --ui-gallery            open the UI drawing gallery (atlas sprites at SD and HD, blend modes)
           --text-gallery          open the text gallery (rich text, wrapping, fitting, bidirectional text, scripts, emoji)
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
+          --content-server URL    the content delivery root the packs update from (default $MOTOSTUNT_CONTENT_SERVER)
           --help                  show this text
         """;
 
     /// <summary>Seconds of the one main-thread stall asked for with --debug-stall; null without it.</summary>
     public static double? DebugStallSeconds { get; private set; }
+
+    /// <summary>The content delivery root named by --content-server or MOTOSTUNT_CONTENT_SERVER; null for none.</summary>
+    public static string? ContentServer { get; private set; }
 
     /// <summary>The time of day the test level opens with, as the menu's choice would give it.</summary>
     public static Ixo.TimeOfDayIndexMask TimeOfDay { get; private set; } = Ixo.TimeOfDayIndexMask.Day;
@@ -40,6 +44,7 @@ public static class CommandLine
     {
         var options = new HostOptions();
         DebugStallSeconds = null;
+        ContentServer = Environment.GetEnvironmentVariable("MOTOSTUNT_CONTENT_SERVER") is { Length: > 0 } server ? server : null;
         TimeOfDay = Ixo.TimeOfDayIndexMask.Day;
         bool headless = false;
         firstScene = FirstScene.TestLevel;
@@ -100,6 +105,10 @@ public static class CommandLine
                     if (!Enum.TryParse(Next(), ignoreCase: true, out Ixo.TimeOfDayIndexMask tod) || !Enum.IsDefined(tod))
                         return (null, false, "--time-of-day needs day, night or random.");
                     TimeOfDay = tod;
+                    break;
+                case "--content-server":
+                    ContentServer = Next();
+                    if (string.IsNullOrEmpty(ContentServer)) return (null, false, "--content-server needs an address such as http://127.0.0.1:8000/.");
                     break;
                 case "--log-file":
                     options.LogFile = Next();

@@ -12,6 +12,7 @@ if (options is null)
 }
 
 Platform.Core.SystemLocale.Override = options.Locale;
+Game.Content.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
 BootStart.InstallPlatformSteps();
 if (headless)

@@ -98,6 +98,45 @@ public sealed class ApplySession : WaitInstruction
         applyInfo.onByteTotal ??= (pack, bytes) => bytesByPack[pack] = bytes;
     }
 
+    /// <summary>The first apply set named <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException">The session has no such set.</exception>
+    public PatchApplySet FindApplySet(string name) =>
+        applyInfo.sets.Find(s => s.name == name) ?? throw new KeyNotFoundException("[pta] no apply set " + name);
+
+    /// <summary>
+    /// The packs whose installed version (their version file, "000000" without one) differs from their target, in
+    /// the session's pack order; a pack without a target is never one of them.
+    /// </summary>
+    public List<string> GetPacksNeedingUpdate()
+    {
+        var needed = new List<string>();
+        foreach (string name in packNames)
+        {
+            PatchApplySet set = FindApplySet(name);
+            if (set.targetVersion.Length > 0 && VersionFile.ReadOrDefault(set.folderRoot, set.name) != set.targetVersion)
+                needed.Add(name);
+        }
+        return needed;
+    }
+
+    /// <summary>
+    /// Installs the packs of the session that are installed whole rather than patched, from the first of their
+    /// full-install roots, one after the other; faults with the first failing pack.
+    /// </summary>
+    public async Task CompleteAsync(Action<float> progress)
+    {
+        foreach (string pack in wholePacks)
+        {
+            if (!setsByPack.TryGetValue(pack, out PatchApplySet? set) || set.listA.Count == 0 || set.targetVersion.Length == 0
+                || VersionFile.ReadOrDefault(set.folderRoot, set.name) == set.targetVersion)
+                continue;
+            string root = set.listA[0].EndsWith('/') ? set.listA[0] : set.listA[0] + "/";
+            string source = root + ContentPathFormat.formatPackPath(applyInfo.platformName, applyInfo.applicationId,
+                VersionCode.None, set.targetVersion, 0, set.name);
+            await ContentPackManager.DownloadPackAsync(pack, source, progress);
+        }
+    }
+
     public override string Kind => "ApplySession";
 
     public override string ToString() => "ApplySession : " + displayName;

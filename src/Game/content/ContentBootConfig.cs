@@ -29,6 +29,12 @@ public sealed class ContentBootConfig
     /// <summary>The digits of the application's version name, in order ("2.10.3" gives "2103").</summary>
     public string VersionDigits { get; init; } = "";
 
+    /// <summary>The content delivery root of this start; empty when none is set.</summary>
+    public string CdnRoot { get; init; } = "";
+
+    /// <summary>Version-map entries that override the packaged ones; empty unless the boot settings ask for it.</summary>
+    public List<string> VersionMapOverride { get; init; } = new();
+
     /// <summary>The digits of a version name, in order; empty when it has none.</summary>
     public static string DigitsOf(string? versionName)
     {

@@ -38,10 +38,15 @@ public static partial class ContentPackManager
             LocalRoots = [ContentBootConfig.PackageFolderAddress(packageFolderPath) + ContentBootConfig.LocalRootFolder],
             TuningList = tuningList is null ? new List<string>() : new List<string>(tuningList),
             VersionDigits = ContentBootConfig.DigitsOf(versionName),
+            CdnRoot = settings.patchCDNRootURL?.Trim() ?? "",
+            VersionMapOverride = settings.patchSettingsOverride ? SplitEntries(settings.appIDPatchVersionMap) : new List<string>(),
         };
         SetBootConfig(config);
         return config;
     }
+
+    private static List<string> SplitEntries(string? text) =>
+        (text ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
 
     /// <summary>Stores the configuration, replacing an earlier one.</summary>
     public static void SetBootConfig(ContentBootConfig config) => BootConfig = config;

@@ -22,6 +22,17 @@ public sealed class AssetListSet
         return true;
     }
 
+    /// <summary>Adds or replaces the catalogue under <paramref name="name"/>.</summary>
+    public void ReplaceAssetListMaps(string name, AssetList list)
+    {
+        if (_lists.ContainsKey(name))
+        {
+            _lists.Remove(name);
+            _names.Remove(name);
+        }
+        BuildAssetListMaps(name, list);
+    }
+
     public AssetInfo? FindAsset(string path)
     {
         string lower = Lower(path);

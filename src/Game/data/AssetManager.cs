@@ -123,6 +123,9 @@ public sealed class AssetManager : AutoSingleton<AssetManager>
 
     public bool BuildAssetListMaps(string name, AssetList list) => AssetLists.BuildAssetListMaps(name, list);
 
+    /// <summary>Adds or replaces a catalogue: a content pack read again after its update.</summary>
+    public void ReplaceAssetListMaps(string name, AssetList list) => AssetLists.ReplaceAssetListMaps(name, list);
+
     /// <summary>Calls <paramref name="callback"/> whenever <paramref name="reference"/> completes; null removes it.</summary>
     public void SetLoadCallback(AssetRef reference, Action<AssetRef>? callback)
     {

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using ContentBuilder.Packs;
+using ContentServers.Http;
+using Game.Content;
+using Game.Data;
+using Game.Tests.Content.Patch;
+using Game.Tests.framework;
+using Game.Tests.tools.packs;
+using Ixo;
+using Platform.Diagnostics;
+using Platform.Hosts;
+using Tests.Shared;
+
+namespace Game.Tests.Content.Update;
+
+/// <summary>
+/// The boot's content step against the local content server: the packs of the fixture trees installed, patched and
+/// read into the asset catalogue as a fresh process of the game would do it, over a persistent folder that outlives
+/// each boot.
+/// </summary>
+[Collection(PackBuildCollection.Name)]
+public sealed class ContentUpdateBootTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    private readonly PackBuildFixture _build;
+    private readonly TempFolder _folder = new("content-update");
+
+    public ContentUpdateBootTests(PackBuildFixture build)
+    {
+        _build = build;
+        Directory.CreateDirectory(Package);
+        Directory.CreateDirectory(Data);
+    }
+
+    private string Package => Path.Combine(_folder.Path, "package");
+
+    private string Data => Path.Combine(_folder.Path, "data");
+
+    private string PackFolder(string pack) => Path.Combine(Data, "StreamingAssets", PackBuildFixture.App, pack);
+
+    private string Installed(string pack) => VersionFile.ReadOrDefault(Path.Combine(Data, "StreamingAssets", PackBuildFixture.App) + "/", pack);
+
+    public void Dispose()
+    {
+        ContentBootSteps.ServerOverride = null;
+        FreshProcess();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public async Task Boot_InstallsThePacks_ReadsTheirContent_AndASecondStartFindsNothingToDo()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
+
+        LogCapture first = Boot(out List<double> mainValues);
+
+        Assert.Equal(PackFixtureTrees.V3, Installed("cbas"));
+        Assert.Equal(PackFixtureTrees.V3, Installed("cadr"));
+        Assert.Equal(PackFixtureTrees.V3, Installed("cfx"));
+        PackTreeAssert.Same(ApplyRig.Expected(_build, PackFixtureTrees.V3, "cbas"), Tree("cbas"));
+        Assert.True(first.Contains("[pta] upc [0] P:[cbas+cadr+cfx] -> U:[cbas+cadr+cfx] -> I:[cfx]"), "no first upc line");
+        Assert.True(first.Contains("[pta] begin2 -> cbas+cadr+cfx -> "), "no begin2");
+        Assert.True(first.Contains("[pta] end2 -> cbas+cadr+cfx -> "), "no end2");
+        Assert.True(first.Contains("[pta][co] bc - cbas+cfa1+cadr+cbik+cfx+crid"), "no reload line");
+        Assert.DoesNotContain(first.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(1.0, mainValues[^1]);
+        Assert.Contains(mainValues, v => v > 0 && v < 1);
+        Assert.Equal(["cbas", "cadr", "cfx"], ContentPackManager.loadedPackIDs);
+        Assert.NotNull(ContentPackManager.CurrentAddressMap);
+        Assert.EndsWith(Path.Combine("cbas", "root.txt"), ContentPackManager.FindPackFile("root.txt"));
+        first.Dispose();
+
+        int requests = server.Requests.Count;
+        LogCapture second = Boot(out _);
+        Assert.Equal(requests, server.Requests.Count);
+        Assert.False(second.Contains("[pta] upc"), "the second start updated again");
+        Assert.True(second.Contains("[pta][co] bc - cbas+cfa1+cadr+cbik+cfx+crid"), "no reload line");
+        Assert.Equal(["cbas", "cadr", "cfx"], ContentPackManager.loadedPackIDs);
+        second.Dispose();
+    }
+
+    [Fact]
+    public async Task Boot_WithTheServerDown_FailsTheUpdateTwice_ThenStartsOnTheInstalledContent()
+    {
+        string address;
+        await using (ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot))
+        {
+            address = server.BaseAddress.ToString();
+            WritePackage(address, PackFixtureTrees.V2);
+            Boot(out _).Dispose();
+        }
+        Assert.Equal(PackFixtureTrees.V2, Installed("cbas"));
+
+        // The package now asks for a newer version than the installed one, from a server that is gone.
+        WritePackage(address, PackFixtureTrees.V3);
+        using LogCapture log = Boot(out _);
+
+        Assert.True(log.Count("[pta] HdrsDnld") >= 2, "the header fetch did not fail in both passes");
+        Assert.Equal(1, log.Count("[BOOT] content update failed"));
+        Assert.True(log.Contains("[pta] the content update failed again: starting on the installed and packaged content", LogLevel.Error));
+        Assert.Equal(PackFixtureTrees.V2, Installed("cbas"));
+        Assert.Equal(["cbas", "cadr", "cfx"], ContentPackManager.loadedPackIDs);
+    }
+
+    [Fact]
+    public async Task Boot_WhenABlockIsMissing_LogsTheFailureKind_LeavesNoVersionFile_AndTheNextStartRepairsIt()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
+        server.AddFault(new ServerFault(ServerFaultMode.NotFound) { Path = $"linux_Tavo/{PackFixtureTrees.V3}/000000_{PackFixtureTrees.V3}_00/cadr/00/0000_0000.ixo" });
+
+        using (LogCapture log = Boot(out _))
+        {
+            Assert.True(log.Contains("[pta] error2 -> cbas+cadr+cfx -> [cbas+cadr+cfx] [", LogLevel.Error), "no error2");
+            Assert.True(log.Entries.Any(e => e.Message.StartsWith("[pta] exnl ", StringComparison.Ordinal)
+                || e.Message.StartsWith("[pta] xio ", StringComparison.Ordinal) || e.Message.StartsWith("[pta] xr ", StringComparison.Ordinal)), "no kind line");
+        }
+        Assert.Equal(PackFixtureTrees.V3, Installed("cbas"));
+        Assert.Equal(VersionCode.None, Installed("cadr"));
+        Assert.DoesNotContain("cadr", ContentPackManager.loadedPackIDs);
+
+        server.ClearFaults();
+        using LogCapture again = Boot(out _);
+        Assert.True(again.Contains("[pta] upc [0] P:[cadr+cfx] -> U:[cadr+cfx] -> I:[cfx]"), "the repair did not update cadr and cfx alone");
+        Assert.Equal(PackFixtureTrees.V3, Installed("cadr"));
+    }
+
+    /// <summary>Boots a fresh process of the game over the package and data folders until the shell runs.</summary>
+    private LogCapture Boot(out List<double> mainValues)
+    {
+        FreshProcess();
+        var log = new LogCapture();
+        var steps = new RecordingContentSteps(Package);
+        BootServices.Content = steps;
+        using var host = new HeadlessHost(dataFolder: Data, packageFolder: Package);
+        BootScene.Build();
+        var clock = Stopwatch.StartNew();
+        while (!BootFlowTests.ShellIn(0))
+        {
+            if (clock.Elapsed > Limit)
+                throw new TimeoutException("The boot did not reach the shell within " + Limit + ".");
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        mainValues = steps.MainValues;
+        return log;
+    }
+
+    private void WritePackage(string server, string target)
+    {
+        Directory.CreateDirectory(Path.Combine(Package, "Settings"));
+        File.WriteAllText(Path.Combine(Package, "Settings", "ContentBootSettings.json"),
+            $$"""{"applicationID":"{{PackBuildFixture.App}}","platformName":"{{PackBuildFixture.Platform}}","patchCDNRootURL":"{{server}}"}""");
+        var map = new List<string>();
+        foreach (string pack in (string[])["cbas", "cadr", "cfx"])
+        {
+            map.Add($"{pack}|000000:{target}");
+            foreach (string older in (string[])[PackFixtureTrees.V1, PackFixtureTrees.V2])
+            {
+                if (string.CompareOrdinal(older, target) < 0)
+                    map.Add($"{pack}|{older}:{target}");
+            }
+        }
+        var settings = new PlayerPatchSettings { autoBuildVersion = target, rawVersionMap = map, unpatchedPackages = ["cfx"], addressPackages = ["cadr"] };
+        File.WriteAllText(Path.Combine(Package, PlayerPatchSettings.fileName), JsonLoad.ToText(settings, JsonLoad.PackageMode));
+    }
+
+    private PackTree Tree(string pack)
+    {
+        PackTree tree = PackTree.Load(PackFolder(pack));
+        tree.Files.Remove(VersionFile.FileName);
+        return tree;
+    }
+
+    private static void FreshProcess()
+    {
+        BootServices.Content = new ContentBootSteps();
+        PatchSettingsHolder.Reset();
+        PatchHeaderCache.Clear();
+        ApplySession.ResetShared();
+        ContentPackManager.ForgetSessions();
+        ContentPackManager.ForgetPacks();
+        PackUpdateSession.ResetSequence();
+        TargetVersionChoice.ResetLogging();
+        DnldUwr.sourceIndex = 0;
+        ContentDownloadManager.SetActiveCount(0);
+        ContentDownloadManager.Waiting.Clear();
+    }
+
+    /// <summary>The game's content steps, keeping every value the boot screen was given under "main".</summary>
+    private sealed class RecordingContentSteps(string package) : IBootContentSteps
+    {
+        private readonly ContentBootSteps _steps = new(package);
+
+        public List<double> MainValues { get; } = new();
+
+        public Task CheckVersionAsync() => _steps.CheckVersionAsync();
+
+        public void ConfigureFromBootSettings(BootSettings? settings) => _steps.ConfigureFromBootSettings(settings);
+
+        public Task EarlyUpdateAsync() => _steps.EarlyUpdateAsync();
+
+        public async Task RunBootUpdate(ProgressMap progress)
+        {
+            Task run = _steps.RunBootUpdate(progress);
+            while (!run.IsCompleted)
+            {
+                MainValues.Add(progress.Get(ProgressMap.Main));
+                await Platform.Threading.Frame.NextFrame();
+            }
+            MainValues.Add(progress.Get(ProgressMap.Main));
+            await run;
+        }
+    }
+}
