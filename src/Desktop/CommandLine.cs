@@ -21,6 +21,7 @@ public static class CommandLine
           --demo                  open the engine's drawing demo instead of the test level
           --ui-gallery            open the UI drawing gallery (atlas sprites at SD and HD, blend modes)
           --text-gallery          open the text gallery (rich text, wrapping, fitting, bidirectional text, scripts, emoji)
+          --ui-drawables          open the gallery of clipped UI drawables (images, fills, borders, gradients, snapshot)
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
           --content-server URL    the content delivery root the packs update from (default $MOTOSTUNT_CONTENT_SERVER)
           --help                  show this text
@@ -67,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--text-gallery":
                     firstScene = FirstScene.TextGallery;
+                    break;
+                case "--ui-drawables":
+                    firstScene = FirstScene.UIDrawables;
                     break;
                 case "--frames":
                     if (!TryPositive(Next(), out int frames)) return (null, false, "--frames needs a positive whole number.");

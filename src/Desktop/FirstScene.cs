@@ -14,4 +14,7 @@ public enum FirstScene
 
     /// <summary>The text gallery: rich text, wrapping, fitting, orientations and the scripts that need shaping.</summary>
     TextGallery,
+
+    /// <summary>The gallery of clipped UI drawables laid out by the UI toolkit.</summary>
+    UIDrawables,
 }

@@ -48,6 +48,11 @@ static void BuildFirstScene(FirstScene scene)
         UIGalleryScene.Build();
         return;
     }
+    if (scene == FirstScene.UIDrawables)
+    {
+        UIDrawablesScene.Build();
+        return;
+    }
     // The drawing demo shows the engine alone: no boot screen or menu over it.
     DemoScene.Build();
 }

@@ -64,23 +64,43 @@ internal static class UIShaders
         """;
 
     // uv0 packs (trunc(u·511)·4096 + trunc(v·511), trunc(r)·4096 + trunc(wl)): the corner position 0..1 of the
-    // cell, the corner radius share r/511 and the line width wl/512 (512 or more draws the inside filled).
+    // cell, the corner radius share r/511 and the line width wl/512 (512 or more draws the inside filled). Packed
+    // values do not interpolate, so they are unpacked per vertex and the parts interpolate instead.
+    private const string RoundedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 cornerUv;
+        out float radiusShare;
+        out float lineWidth;
+        out vec4 fragColor;
+        void main() {
+            float x = vertexTexCoord.x;
+            float y = vertexTexCoord.y;
+            cornerUv = vec2(floor(x / 4096.0), mod(x, 4096.0)) / 511.0;
+            radiusShare = floor(y / 4096.0) / 511.0;
+            lineWidth = mod(y, 4096.0) / 512.0;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string RoundedFragment = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec2 cornerUv;
+        in float radiusShare;
+        in float lineWidth;
         in vec4 fragColor;
         uniform vec4 _TintColor;
         out vec4 finalColor;
         void main() {
-            float u = floor(fragTexCoord.x / 4096.0) / 511.0;
-            float v = mod(fragTexCoord.x, 4096.0) / 511.0;
-            float r = floor(fragTexCoord.y / 4096.0) / 511.0;
-            float wl = mod(fragTexCoord.y, 4096.0) / 512.0;
-            float d = length(vec2(u, v));
+            float d = length(cornerUv);
             float aa = max(fwidth(d), 1e-4);
             float outer = 1.0 - smoothstep(1.0 - aa, 1.0, d);
-            float inner = wl >= 1.0 ? 1.0 : smoothstep(1.0 - wl - aa, 1.0 - wl, d);
-            float a = r >= 31.0 ? 1.0 : outer * inner;
+            float inner = lineWidth >= 0.999 ? 1.0 : smoothstep(1.0 - lineWidth - aa, 1.0 - lineWidth, d);
+            float a = radiusShare >= 31.0 ? 1.0 : outer * inner;
             finalColor = _TintColor * fragColor * vec4(1.0, 1.0, 1.0, a);
         }
         """;
@@ -136,7 +156,7 @@ internal static class UIShaders
         Shader.Register(TransparentName, BuiltinShaders.Vertex, TexturedFragment, Shader.TransparentQueue, fill);
         Shader.Register(DiffuseSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TransparentSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
-        Shader.Register(TransparentRoundedName, BuiltinShaders.Vertex, RoundedFragment, Shader.TransparentQueue, CommonProperties);
+        Shader.Register(TransparentRoundedName, RoundedVertex, RoundedFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TextName, BuiltinShaders.Vertex, TextFragment, Shader.TransparentQueue,
             [.. CommonProperties, "_OutlineColor", "_ShadowColor"]);
         Shader.Register(ShapedBorderName, BuiltinShaders.Vertex, ShapedBorderFragment, Shader.TransparentQueue,

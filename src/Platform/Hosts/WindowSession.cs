@@ -25,6 +25,8 @@ public sealed class WindowSession : IDisposable
     private WindowSession()
     {
         Renderer = new RaylibRenderer();
+        // The window's device from the start, so a camera rendered by hand before the first frame's render draws.
+        RenderDevice.Current = Renderer;
         _physics = new PhysicsWorld();
         Loop = new GameLoop(_clock) { Renderer = Renderer, Physics = _physics, Animation = new AnimationSystem() };
         Loop.Input = new InputSystem(new RaylibInput());

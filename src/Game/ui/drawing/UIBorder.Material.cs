@@ -130,6 +130,7 @@ public partial class UIBorder
             _sharedMaterial = new Material(shader);
             _materialSource = shader;
         }
+        UIMaterialCache.EnsureBlend(_sharedMaterial);
     }
 
     private void UseImageMaterial(bool batched)

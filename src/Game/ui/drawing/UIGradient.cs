@@ -275,7 +275,13 @@ public class UIGradient : UIElement
             Vector2[] outline = GetRotatedOutline(UIGeometry.ClipBounds(ClipStack.Peek(), corners));
             if (outline.Length != 4)
                 return false;
-            (minX, maxX, minY, maxY) = (outline[0].X, outline[1].X, -outline[2].Y, -outline[0].Y);
+            // Read as a box whatever order the clipper gave the points in.
+            (minX, maxX, minY, maxY) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+            foreach (Vector2 p in outline)
+            {
+                (minX, maxX) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X));
+                (minY, maxY) = (MathF.Min(minY, -p.Y), MathF.Max(maxY, -p.Y));
+            }
         }
 
         Vector2 a = r * axis, b = -a;
@@ -339,12 +345,12 @@ public class UIGradient : UIElement
     {
         if (MathF.Abs(m) < 0.001f)
         {
-            float x = Math.Clamp(c.X, minX, maxX);
+            float x = Clamp(c.X, minX, maxX);
             return (new Vector3(x, minY, 0), new Vector3(x, maxY, 0));
         }
         if (MathF.Abs(m) > 10000f)
         {
-            float y = Math.Clamp(c.Y, minY, maxY);
+            float y = Clamp(c.Y, minY, maxY);
             return (new Vector3(maxX, y, 0), new Vector3(minX, y, 0));
         }
         return (End(c, m, maxX, minX, maxX, minY, maxY), End(c, m, minX, minX, maxX, minY, maxY));
@@ -364,6 +370,9 @@ public class UIGradient : UIElement
             y = minY;
             x = c.X + (minY - c.Y) * m;
         }
-        return new Vector3(Math.Clamp(x, minX, maxX), y, 0);
+        return new Vector3(Clamp(x, minX, maxX), y, 0);
     }
+
+    // A rectangle of no size may come with its ends crossed; the lower end wins then.
+    private static float Clamp(float v, float min, float max) => MathF.Max(min, MathF.Min(v, max));
 }

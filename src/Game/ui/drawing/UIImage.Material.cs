@@ -31,10 +31,6 @@ public partial class UIImage
                 _renderer.ReceiveShadows = _receiveShadows;
             }
         }
-        else
-        {
-            _renderer.SortKey = _batchingGroup;
-        }
 
         (Material? source, Texture? texture, bool ownCopy) = ChooseSource();
         if (source is not null)

@@ -5,15 +5,19 @@ namespace Ixo.UI;
 public sealed partial class UIManager
 {
     /// <summary>
-    /// The mesh renderer of <paramref name="element"/>'s renderer record, marked in use, with
-    /// <paramref name="sortKey"/> (the batching group) as its sort key.
+    /// The mesh renderer of <paramref name="element"/>'s renderer record, marked in use; <paramref name="sortKey"/> is
+    /// the element's batching group.
     /// </summary>
+    /// <remarks>
+    /// UI renderers draw in the order their elements were enabled, which is tree order, parents under children. The
+    /// group is not made the draw order: that would put every private copy (group −1) under its panel's background and
+    /// every filled image (a group of its own) over everything else.
+    /// </remarks>
     public static MeshRenderer? GetElementRenderer(UIElement element, int sortKey)
     {
         UIElementRendererRecord record = AcquireElementRenderer(element);
         MarkElementRendererUsed(element);
-        if (record.Renderer is { } renderer)
-            renderer.SortKey = sortKey;
+        record.SortKey = sortKey;
         return record.Renderer;
     }
 

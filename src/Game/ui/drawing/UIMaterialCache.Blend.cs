@@ -32,4 +32,14 @@ public static partial class UIMaterialCache
         if (material is not null && !material.IsDestroyed)
             material.SetColor(UIShaderIds.TintColor, tint);
     }
+
+    /// <summary>
+    /// Gives a material made from a UI shader the alpha blend pair when it has no blend factors of its own; a material
+    /// without them would draw opaque, hiding what lies behind its transparent pixels.
+    /// </summary>
+    public static void EnsureBlend(Material? material)
+    {
+        if (material is not null && !material.TryGet(UIShaderIds.SrcBlend, out _))
+            ApplyBlendMode(material, UIBlendMode.Alpha);
+    }
 }

@@ -50,6 +50,7 @@ public static partial class UIMaterialCache
             if (GetTransparentShader() is not { } shader)
                 return null;
             _baseMaterial = new Material(shader);
+            EnsureBlend(_baseMaterial);
         }
         return copy ? new Material(_baseMaterial) : _baseMaterial;
     }

@@ -173,7 +173,12 @@ public class UIShapedBorder : UIDecorator
             _mesh.MarkDynamic();
         }
         if (_material is null && Shader.Find(UIShaderIds.ShapedBorderShader) is { } shader)
+        {
             _material = new Material(shader);
+            UIMaterialCache.EnsureBlend(_material);
+            // The UI shaders multiply by the tint; the shape's colour is its vertex colour.
+            UIMaterialCache.ApplyColour(_material, Color.White);
+        }
         _filter ??= UIManager.GetElementMeshFilter(this);
         if (_filter is not null)
             _filter.SharedMesh = _mesh;

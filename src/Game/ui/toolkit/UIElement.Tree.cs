@@ -116,6 +116,8 @@ public partial class UIElement
         System.Numerics.Vector3 scale = t.LocalScale;
         t.SetParent(Transform);
         t.LocalScale = scale;
+        // Keeping the world pose would undo a turned parent's rotation; the child's own render rotation holds instead.
+        child.ApplyRenderRotation();
     }
 
     private static void ReparentObjectTree(SceneObject o)

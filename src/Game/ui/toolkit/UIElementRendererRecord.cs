@@ -14,6 +14,9 @@ public sealed class UIElementRendererRecord
     /// <summary>True while the drawing code uses the renderer; an idle one is dropped after <see cref="UIManager.RendererIdleFrames"/> frames.</summary>
     public bool InUse { get; internal set; }
 
+    /// <summary>The batching group the element's drawing code last asked for its renderer with.</summary>
+    public int SortKey { get; internal set; }
+
     /// <summary>Frames since the record was last marked used.</summary>
     public int IdleFrames { get; internal set; }
 
