@@ -30,12 +30,18 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private readonly List<string> _defines = new();
     private readonly ShadowPass _shadows = new();
     private readonly Func<Mesh, GpuMesh?> _meshOnGpu;
+    private readonly DrawBatcher _batcher = new();
+    private readonly Func<Mesh, bool> _drawable;
     private string? _screenshotPath;
     private bool _loaded;
     private bool _usable;
     private int _frame;
 
-    public RaylibRenderer() => _meshOnGpu = MeshOnGpu;
+    public RaylibRenderer()
+    {
+        _meshOnGpu = MeshOnGpu;
+        _drawable = _drawList.CheckDrawable;
+    }
 
     /// <summary>Saves the next rendered frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
@@ -186,10 +192,16 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         (BlendFactor, BlendFactor) blend = ((BlendFactor)(-1), (BlendFactor)(-1));
         bool depthWrite = true;
         Rlgl.EnableDepthMask();
+        _batcher.BeginPass(camera);
         for (int i = 0; i < _drawList.Count; i++)
         {
             DrawItem item = _drawList[i];
-            GpuMesh? mesh = MeshOnGpu(item.Mesh);
+            // Neighbours sharing a material are drawn as one mesh already in world space.
+            int end = DrawBatcher.RunEnd(_drawList, i);
+            Mesh? joined = end > i + 1 ? _batcher.Join(_drawList, i, end, _drawable) : null;
+            if (joined is not null)
+                i = end - 1;
+            GpuMesh? mesh = MeshOnGpu(joined ?? item.Mesh);
             GpuProgram? program = mesh is null ? null : ProgramFor(item.Material);
             if (mesh is null || program is null)
                 continue;
@@ -228,7 +240,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             program.SetVector(program.ShadowParams, _shadows.Params(renderer.ReceiveShadows));
             program.BindTextures(item.Material, lightmap, _shadows.IsActive ? _shadows.DepthTexture : 0);
 
-            Matrix4x4 world = renderer.WorldMatrix;
+            Matrix4x4 world = joined is null ? renderer.WorldMatrix : Matrix4x4.Identity;
             program.SetMatrix(program.Mvp, world * viewProjection);
             program.SetMatrix(program.Model, world);
             if (program.Normal >= 0)
@@ -238,7 +250,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
                 program.SetMatrix(program.Normal, Matrix4x4.Transpose(inverse));
             }
             mesh.Bind();
-            (int first, int count) = mesh.Ranges[item.SubMesh];
+            (int first, int count) = mesh.Ranges[joined is null ? item.SubMesh : 0];
             GlNative.DrawElements(first, count);
             LastDrawCalls++;
         }
@@ -296,6 +308,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private void Sweep()
     {
         GpuTexture.SweepDestroyed();
+        _batcher.SweepDestroyed();
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             Mesh m = _meshes[i];

@@ -40,6 +40,8 @@ public sealed class UISkin
         ArgumentException.ThrowIfNullOrEmpty(skin.name);
         if (!Registry.TryGetValue(skin.name, out UISkin? held))
             Registry[skin.name] = held = skin;
+        // Roots let go of their skins through this chain; it is set again should anything have cleared it.
+        UIRoot.SkinChain ??= Chain.Instance;
         held.refCount++;
         Chain.Instance.Remember(held);
         return held;
