@@ -28,7 +28,10 @@ public partial class UITextBlock : IInlineObjectMeshes
             return;
         if (_laidOut is null)
         {
-            Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
+            // Runs without a layout need a measure first; a block whose runs could not be built waits for a change,
+            // rather than trying again every frame.
+            if (_runs is not null)
+                Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
             _mesh?.Clear();
             return;
         }

@@ -75,3 +75,18 @@ public sealed class UITextBlockGlyphTests : TextBlockFixture
         Assert.Equal(2 * 4, block.TextMeshData!.VertexCount);
     }
 }
+
+public sealed class UITextBlockQuietTests : TextBlockFixture
+{
+    [Fact]
+    public void ABlockWithoutAFontStyle_DrawsNothing_AndAsksForNoFurtherLayout()
+    {
+        UIRoot root = Game.Tests.UI.UITest.Root(withCamera: true);
+        UITextBlock block = UIElement.CreateChild<UITextBlock>(root);
+        block.SetText("no font");
+        root.LayoutNow();
+        Assert.Equal(Size.Zero, block.DesiredSize);
+        Assert.False(root.NeedsUpdate);
+        Assert.Null(block.TextMeshData);
+    }
+}
