@@ -34,6 +34,7 @@ static void BuildFirstScene(FirstScene scene)
     {
         // The boot screen shows at once; the boot mode loads the level behind it and hands over to the menu.
         Ixo.BootMode.Steps = new TestLevelBootSteps();
+        BootTimes.Add();
         BootStart.AddLoader();
         return;
     }

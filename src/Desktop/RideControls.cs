@@ -14,7 +14,7 @@ namespace Desktop;
 /// further keys the view and the skin button;
 /// a drag that starts in the steering region at the bottom left of the window moves the steering stick, and without
 /// one the steer and vertical axes move it; a press on the throttle region at the bottom right opens the throttle.
-/// Both regions and the stick's knob are drawn over the ride. The respawn action stands in for the crash dialog's respawn button.
+/// Both regions and the stick's knob are drawn over the ride.
 /// </summary>
 public sealed class RideControls : Behaviour
 {
@@ -42,15 +42,11 @@ public sealed class RideControls : Behaviour
     /// <summary>The HUD's horn; on the desktop it sounds from its input action (H, gamepad north), as there is no on-screen button.</summary>
     public readonly HudHorn horn = new();
 
-    /// <summary>Puts the bike back at the nearest respawn point, as the crash dialog's respawn button does.</summary>
-    public InputAction respawnAction = new("Respawn", InputBinding.Key(KeyCode.R), InputBinding.Button(GamepadButton.Select));
-
     private bool _dragging;
     private Vector2 _region = SteerRegionRest;
 
     protected override void OnEnable()
     {
-        respawnAction.Enable();
         skinAction.Enable();
         upperAction.Enable();
         headAction.Enable();
@@ -58,7 +54,6 @@ public sealed class RideControls : Behaviour
 
     protected override void OnDisable()
     {
-        respawnAction.Disable();
         skinAction.Disable();
         upperAction.Disable();
         headAction.Disable();
@@ -69,11 +64,6 @@ public sealed class RideControls : Behaviour
     {
         if (PlayerBikeController.Instance is not { } player || InputDeviceManager.Instance is not { } devices)
             return;
-        if (respawnAction.WasPressedThisFrame())
-        {
-            HudAudio.PlayHudEvent(UISoundEvents.Respawn);
-            InGameMode.ResetRespawnPlacements(player, findRespawnPoint: true);
-        }
         player.throttlePressed = InputActions.IsPressed(ThrottleButton) || InputActions.WasPressedThisFrame(ThrottleButton);
         player.brakePressed = InputActions.IsPressed(BrakeButton);
         if (InputActions.WasPressedThisFrame(HopButton))

@@ -6,7 +6,8 @@ namespace Ixo;
 
 /// <summary>
 /// UI mode 2, the main menu, as a stand-in: its template's main panel with the play button, which (or Enter, or the
-/// gamepad's south button) starts the ride. The loading screen goes when the menu is first entered.
+/// gamepad's south button) starts the ride; the back key (Escape) asks whether to quit. The loading screen goes when
+/// the menu is first entered.
 /// </summary>
 public sealed class MainMenuMode : ShellMode<UIElementCollection_MainMenu>
 {
@@ -54,8 +55,12 @@ public sealed class MainMenuMode : ShellMode<UIElementCollection_MainMenu>
     protected override void UpdateHook(ShellModeController controller)
     {
         // Keys belong to an open dialog, not to the menu under it.
-        if (playAction.WasPressedThisFrame() && DialogStack.PeekTop() is null)
+        if (DialogStack.PeekTop() is not null || ModalDialog<ConfirmationDialogData>.IsOpen())
+            return;
+        if (playAction.WasPressedThisFrame())
             Play();
+        else if (DravikScripts.InputDeviceManager.Instance?.WasKeyReleased(DravikScripts.InGameMode.BackKey) == true)
+            TaskUtil.RunFireAndForget(QuitDialog.ShowAsync());
     }
 
     protected override Task ExitHookAsync(int nextMode, ShellModeController controller)

@@ -189,6 +189,7 @@ public sealed partial class ShellModeController : SceneSingleton<ShellModeContro
             return (null, true);
         }
         SceneObject clone = Scenes.InstantiateInactive(template);
+        ScreenAssets.Prepare(clone);
         templateRefs[typeof(T)] = reference;
         sceneObjects[typeof(T)] = clone;
         if (PartitionManager.Instance?.HolderOf(Partition.Interface) is { } holder)

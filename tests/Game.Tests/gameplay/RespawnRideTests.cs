@@ -55,7 +55,7 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void In_the_ride_the_respawn_key_or_gamepad_button_ends_the_crash(bool keyboard)
+    public void In_the_ride_a_crash_brings_up_the_respawn_dialog_whose_button_pressed_from_keys_or_gamepad_ends_it(bool keyboard)
     {
         using var ride = new PlayerRide(package);
         HeadlessHost host = ride.Host;
@@ -64,11 +64,16 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
         status.dislodged = true;
         host.RunFrames(50);
         Assert.True(ride.Bike.crashed);
+        Assert.Null(Ixo.DialogStack.PeekTop());
 
+        // The dialog comes once the rider has been off two seconds with the bike stopped, five at most.
+        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is Ixo.ModalDialog_Respawn d && d.GetState() == Ixo.DialogState.Shown,
+            (int)(InGameMode.CrashSeconds * 100) + 200));
         host.Input.ConnectGamepad(0);
         Press(host, keyboard, true);
         host.RunFrame();
         Press(host, keyboard, false);
+        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is null && !status.dislodged, 200));
         host.RunFrames(5);
 
         Assert.False(status.dislodged);
@@ -81,10 +86,10 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
     private static void Press(HeadlessHost host, bool keyboard, bool down)
     {
         if (keyboard && down)
-            host.Input.PressKey(KeyCode.R);
+            host.Input.PressKey(KeyCode.Return);
         else if (keyboard)
-            host.Input.ReleaseKey(KeyCode.R);
+            host.Input.ReleaseKey(KeyCode.Return);
         else
-            host.Input.SetGamepadButton(0, GamepadButton.Select, down);
+            host.Input.SetGamepadButton(0, GamepadButton.South, down);
     }
 }

@@ -11,6 +11,7 @@ internal static class ScreenPackage
     private static readonly Lazy<string> _shared = new(() =>
     {
         string folder = Directory.CreateTempSubdirectory("motostunt-screens").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         AddTo(folder);
         return folder;
     });

@@ -50,10 +50,13 @@ public sealed class ScreensBootTests
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.True(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);
 
-        // The back key leaves the ride for the menu again.
-        host.Input.PressKey(KeyCode.Escape);
+        // The HUD's button leaves the ride for the menu again.
+        host.RunFrames(2);
+        Vector2 back = CentreOnScreen(shell.GetMode<InGameMode>()!.GetElements()!.buttonPause!);
+        host.Input.MoveMouseTo(back);
+        host.Input.PressMouseButton();
         host.RunFrame();
-        host.Input.ReleaseKey(KeyCode.Escape);
+        host.Input.ReleaseMouseButton();
         Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.False(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);

@@ -34,6 +34,27 @@ public sealed class AppPauseHandler : AutoSingleton<AppPauseHandler>
         _audioPausedByHandler = true;
     }
 
+    /// <summary>Pauses the ride for the pause dialog: its audio, as <see cref="PauseAudio"/> does, and game time.</summary>
+    public void PauseRide()
+    {
+        PauseAudio();
+        TimeChannelManager.Instance?.SetChannelScale(TimeChannelManager.EngineTime, 0f);
+    }
+
+    /// <summary>
+    /// Lets the paused ride run again: game time, the pause sound and the mixer preset; nothing when the game is not
+    /// paused. <paramref name="withAdvert"/> asks for an interstitial too, which the desktop's presenter does not show.
+    /// </summary>
+    public void ResumeAfterPause(bool withAdvert)
+    {
+        if (!_audioPausedByHandler)
+            return;
+        TimeChannelManager.Instance?.SetChannelScale(TimeChannelManager.EngineTime, 1f);
+        Audio.Post(PauseGroup, "unpause");
+        Audio.RemoveMixerPreset(MixerEvent, PauseMixer);
+        _audioPausedByHandler = false;
+    }
+
     protected override void OnAppPause(bool paused)
     {
         if (paused)

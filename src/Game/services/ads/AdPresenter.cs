@@ -39,8 +39,14 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
     /// <summary>The stored values read and kept; replaceable in tests.</summary>
     public static IAdvertState State { get; set; } = new StoredAdvertState();
 
-    /// <summary>Shows the no-connection notice.</summary>
-    public static Action ShowNoConnection { get; set; } = NoConnectionNotice.Show;
+    /// <summary>Shows the no-connection notice: the interface's indicator, or the stand-in notice where no scene has one.</summary>
+    public static Action ShowNoConnection { get; set; } = static () =>
+    {
+        if (XUIWifiError.Instance is { } indicator)
+            indicator.Restart();
+        else
+            NoConnectionNotice.Show();
+    };
 
     /// <summary>Seconds of real time an advert may run before it counts as failed.</summary>
     public static float AdvertTimeoutSeconds { get; set; } = 120f;

@@ -1,0 +1,24 @@
+using Ixo.UI;
+using Platform.Core;
+
+namespace Ixo;
+
+/// <summary>The main menu's quit prompt: a confirmation with Quit (grey) and Play (green).</summary>
+public static class QuitDialog
+{
+    public const int QuitResult = 0;
+
+    /// <summary>
+    /// What a close without a press answers: stay. Only the quit button ends the game, so a prompt that is closed
+    /// for any other reason (the back key, the dialog stack closing all dialogs) never quits.
+    /// </summary>
+    public const int StayResult = 1;
+
+    public static async Task ShowAsync()
+    {
+        DialogData answer = await GenericConfirmation.ShowAsync(ConfirmationLayout.PairGreen, TextManager.Msg("TX_DLG_QUIT_TITLE"),
+            TextManager.Msg("TX_DLG_QUIT_PROMPT"), TextManager.Msg("TX_G_QUIT"), TextManager.Msg("TX_MENU_PLAY"), null, StayResult);
+        if (answer.result == QuitResult)
+            Application.Quit();
+    }
+}
