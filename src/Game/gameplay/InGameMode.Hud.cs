@@ -10,8 +10,9 @@ public sealed partial class InGameMode
 
     /// <summary>
     /// The HUD the ride shows on: the one set here, else a stand-in made on first use in the current scene (and
-    /// made again when its scene object is gone).
+    /// made again when its scene object is gone). Setting null goes back to the stand-in.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IRideHud Hud
     {
         get

@@ -45,6 +45,10 @@ public sealed partial class InGameMode
                 body.AngularVelocity = Vector3.Zero;
             }
             bike.crashed = false;
+            // The bodies take the new pose now, not at the next step: the placements' ground probes below flush the
+            // world, and a flush with the bodies still where the crash left them rebuilds joints between stale poses
+            // (the respawned bike then tips over).
+            PhysicsWorld.Current?.SyncTransforms();
         }
         if (controller.motoStatus is { } status)
             status.dislodged = false;

@@ -58,7 +58,7 @@ public sealed class SpeedCamera : Behaviour, ITriggerHandler
         if (CollectableAward.CurrentBike() is not { rb: { } body } bike)
             return;
         float mph = body.Velocity.Length() * MphPerMetrePerSecond;
-        if (triggerMPH > mph)
+        if (!IsFastEnough(triggerMPH, mph))
             return;
         if (TakePhoto(bike) is { } photo)
             InGameMode.ShowSpeedCameraPhoto(photo, mph);
@@ -70,6 +70,9 @@ public sealed class SpeedCamera : Behaviour, ITriggerHandler
     }
 
     public void OnTriggerExit(Collider other) => _inside.Remove(other);
+
+    /// <summary>A bike at <paramref name="mph"/> sets off a camera set to <paramref name="triggerMph"/>: at that speed or faster.</summary>
+    public static bool IsFastEnough(float triggerMph, float mph) => triggerMph <= mph;
 
     /// <summary>Renders the scene once from <see cref="cam"/> aimed at the bike and reads it back; null without a camera.</summary>
     public Texture2D? TakePhoto(MotoController bike)

@@ -71,6 +71,9 @@ public sealed class TrickScoreManager : AutoSingleton<TrickScoreManager>
     private int _shownScore = -1;
     private readonly Queue<(int Points, string Text)> _pendingBonuses = new();
 
+    /// <summary>Awards raised since the last step, waiting to be added.</summary>
+    public int PendingBonuses => _pendingBonuses.Count;
+
     /// <summary>The selected bike's high score (0 without a bike).</summary>
     public int CurrentHiScore => CurrentBikeName is { } name && hiScores.TryGetValue(name, out int hi) ? hi : 0;
 

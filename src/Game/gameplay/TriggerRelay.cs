@@ -11,20 +11,19 @@ public sealed class TriggerRelay : Behaviour, ITriggerHandler
 
     protected override void OnCreate() => FindReceiver();
 
-    // A copy is parented after it is made, so a relay made under its receiver looks again once it runs.
-    protected override void OnStart()
-    {
-        if (receiver is null)
-            FindReceiver();
-    }
-
     public void OnTriggerEnter(Collider other) => Receiver()?.OnRelayTriggerEnter(this, other);
 
     public void OnTriggerStay(Collider other) => Receiver()?.OnRelayTriggerStay(this, other);
 
     public void OnTriggerExit(Collider other) => Receiver()?.OnRelayTriggerExit(this, other);
 
-    private ITriggerReceiver? Receiver() => receiver is EngineObject o && !EngineObject.IsAlive(o) ? null : receiver;
+    // A copy may be made before it is parented under its receiver, so one not found yet is looked for again.
+    private ITriggerReceiver? Receiver()
+    {
+        if (receiver is null)
+            FindReceiver();
+        return receiver is EngineObject o && !EngineObject.IsAlive(o) ? null : receiver;
+    }
 
     private void FindReceiver() => receiver = Transform.Parent?.SceneObject.GetComponentInParent<ITriggerReceiver>(includeInactive: true);
 }

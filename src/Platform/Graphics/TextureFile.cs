@@ -37,4 +37,30 @@ public static class TextureFile
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>Writes an RGBA32 texture as an image file of the format its extension names (PNG); false (logged) on failure.</summary>
+    public static unsafe bool Save(Texture2D texture, string path)
+    {
+        if (texture.Format != TextureFormat.RGBA32)
+        {
+            Log.Error($"Only RGBA32 textures can be saved, not {texture.Format} ({texture.Name})");
+            return false;
+        }
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        int row = texture.Width * 4;
+        byte[] rows = new byte[row * texture.Height];
+        // Textures keep the bottom row first; files store the top row first.
+        for (int y = 0; y < texture.Height; y++)
+            texture.Pixels.AsSpan(y * row, row).CopyTo(rows.AsSpan((texture.Height - 1 - y) * row, row));
+        fixed (byte* data = rows)
+        {
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (Raylib.ExportImage(image, path))
+                return true;
+        }
+        Log.Error($"Could not save {texture.Name} to {path}");
+        return false;
+    }
 }

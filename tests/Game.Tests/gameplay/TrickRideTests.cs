@@ -3,6 +3,7 @@ using DravikScripts;
 using Game.Tests.Bike;
 using Ixo.UI;
 using Platform.Audio;
+using Platform.Physics;
 using Platform.Hosts;
 using Platform.Input;
 using Platform.SceneGraph;
@@ -27,8 +28,9 @@ public sealed class TrickRideTests(RidePackage package) : IClassFixture<RidePack
         Assert.Equal(0, scores.score);
         Assert.Empty(hud.Popups);
 
-        // The level start spawned the placements: the four stars.
+        // The level start spawned the placements: the four stars and the row of cones at the skid pad's end.
         Assert.Equal(4, Scenes.FindAll<CollectablePlacement>().Count(s => s.instance is not null));
+        Assert.Equal(5, Scenes.FindByName("ConeRow")!.Transform.ChildCount);
 
         host.Input.PressKey(KeyCode.W);
         Ride(host, 1.5f);
@@ -67,6 +69,40 @@ public sealed class TrickRideTests(RidePackage package) : IClassFixture<RidePack
         Assert.Equal(scores.score, scores.CurrentHiScore);
         Assert.Equal(scores.score, hud.Score);
         Assert.Equal(scores.score, hud.HiScore);
+    }
+
+    [Fact]
+    public void The_respawn_seats_the_rider_at_once_and_starts_the_score_and_the_placements_again()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        var hud = Assert.IsType<StandInRideHud>(InGameMode.Hud);
+        CollectablePlacement star = Scenes.FindByName("Star_Start")!.GetComponent<CollectablePlacement>()!;
+        host.Input.PressKey(KeyCode.W);
+        Ride(host, 2f);
+        host.Input.ReleaseKey(KeyCode.W);
+        Assert.True(star.collected);
+        Assert.Equal(50, TrickScoreManager.Instance!.score);
+        MotoStatus status = ride.Bike.SceneObject.GetComponent<MotoStatus>()!;
+        status.dislodged = true;
+        Ride(host, 1f);
+        BodyPhysics rider = RiderOutfitManager.ExistingInstance!.body!;
+        Assert.All(rider.bodies, b => Assert.False(b!.IsKinematic));
+
+        InGameMode.ResetRespawnPlacements(ride.Player, findRespawnPoint: true);
+
+        // Before any frame runs: the rider is animated on the seat again and the ride starts over.
+        Assert.All(rider.bodies, b => Assert.True(b!.IsKinematic && !b.DetectCollisions));
+        Assert.False(ride.Bike.crashed);
+        Assert.Equal(0, TrickScoreManager.Instance.score);
+        Assert.Empty(hud.Popups);
+        Assert.False(star.collected);
+        Assert.True(star.star is { ActiveSelf: true });
+        host.RunFrame();
+        Assert.Equal(5, Scenes.FindByName("ConeRow")!.Transform.ChildCount);
+        Ride(host, 1f);
+        Assert.False(status.wasDislodged);
+        Assert.Equal(0, TrickScoreManager.Instance.score);
     }
 
     private static void Ride(HeadlessHost host, float seconds) => host.RunFrames((int)MathF.Round(seconds * 100f));
