@@ -169,8 +169,11 @@ public sealed class MotoProceduralIKHandler : Behaviour
     {
         if (chestConstraint is not { Root: { } root, Tip: { } tip } || motoController is not { } bike)
             return;
-        _chestRoot ??= new SceneObject("ChestTwistRoot").Transform;
-        _chestTip ??= new SceneObject("ChestTwistTip").Transform;
+        // Made again when the bike they rode on was destroyed since.
+        if (_chestRoot is null || _chestRoot.IsDestroyed)
+            _chestRoot = new SceneObject("ChestTwistRoot").Transform;
+        if (_chestTip is null || _chestTip.IsDestroyed)
+            _chestTip = new SceneObject("ChestTwistTip").Transform;
         _chestRoot.SetParent(bike.Transform, keepWorldPose: false);
         _chestTip.SetParent(bike.Transform, keepWorldPose: false);
         _chestRoot.Rotation = root.Rotation;

@@ -33,4 +33,29 @@ public sealed class RiderRigRideTests(RidePackage package) : IClassFixture<RideP
         Assert.True(MathF.Abs(handler.lean) > 1f, $"lean {handler.lean}");
         Assert.True(MathF.Abs(hip.LocalPosition.X - straight.X) > 0.002f, $"hip source at {hip.LocalPosition}, straight {straight}");
     }
+
+    [Fact]
+    public async Task A_rider_parked_while_its_bike_goes_rides_the_next_bike_with_its_rig_on_that_bike()
+    {
+        using var ride = new Ride(package);
+        RiderOutfitManager riders = RiderOutfitManager.ExistingInstance!;
+        Transform avatar = riders.builder!.animator!.Transform;
+        riders.ParkRider();
+        Scenes.Destroy(ride.Bike.SceneObject);
+        ride.Host.RunFrame();
+
+        LevelManager levels = LevelManager.Instance!;
+        Task<SceneObject?> spawn = BikeLoader.LoadBikeAsync(levels, levels.bikes[2]);
+        ride.Host.RunUntilComplete(spawn);
+        SceneObject next = await spawn ?? throw new InvalidOperationException("The next bike did not load.");
+        riders.MountRider(next);
+        ride.Host.RunFrames(50);
+
+        Assert.Same(next.Transform, riders.rider!.Transform.Parent);
+        float gap = Vector3.Distance(RigSearch.FindDescendant(avatar, "HandRight")!.Position, RigSearch.FindDescendant(next.Transform, "IK_RightGrip")!.Position);
+        Assert.True(gap < 0.03f, $"right hand {gap} m off the new bike's grip");
+        // The shoulders' twist targets ride on the new bike, not on the destroyed one.
+        TwistChainConstraint chest = avatar.SceneObject.GetComponentInChildren<MotoProceduralIKHandler>(includeInactive: true)!.chestConstraint!;
+        Assert.True(chest.RootTarget is { IsDestroyed: false } && chest.RootTarget.IsChildOf(next.Transform));
+    }
 }
