@@ -47,6 +47,7 @@ public sealed class Material : EngineObject
             ArgumentNullException.ThrowIfNull(value);
             _shader = value;
             Version++;
+            ProgramVersion++;
         }
     }
 
@@ -57,6 +58,9 @@ public sealed class Material : EngineObject
 
     /// <summary>Bumped when a value or the shader changes.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Bumped when what the program is compiled from changes: the shader or the keywords (not the values).</summary>
+    public int ProgramVersion { get; private set; }
 
     /// <summary>Draw queue: lower queues draw first. Reads the shader's queue until one is set; set −1 to go back to it.</summary>
     public int RenderQueue
@@ -164,13 +168,17 @@ public sealed class Material : EngineObject
         {
             _keywords.Add(keyword);
             Version++;
+            ProgramVersion++;
         }
     }
 
     public void DisableKeyword(string keyword)
     {
         if (_keywords.Remove(keyword))
+        {
             Version++;
+            ProgramVersion++;
+        }
     }
 
     /// <summary>Replaces the keywords (empty clears them).</summary>
@@ -183,6 +191,7 @@ public sealed class Material : EngineObject
                 _keywords.Add(k);
         }
         Version++;
+        ProgramVersion++;
     }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);

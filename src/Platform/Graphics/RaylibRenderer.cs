@@ -25,7 +25,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private readonly List<Camera> _cameras = new();
     private readonly DrawList _drawList = new();
     private readonly Dictionary<string, GpuProgram?> _programs = new(StringComparer.Ordinal);
-    private readonly Dictionary<Material, (int Material, int Shader, int Globals, GpuProgram? Program)> _materialPrograms = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MaterialPrograms> _materialPrograms = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _meshes = new();
     private readonly List<string> _defines = new();
     private readonly ShadowPass _shadows = new();
@@ -282,9 +282,13 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private GpuProgram? ProgramFor(Material material)
     {
         Shader shader = material.Shader;
-        if (_materialPrograms.TryGetValue(material, out var cached) &&
-            cached.Material == material.Version && cached.Shader == shader.Version && cached.Globals == ShaderGlobals.KeywordVersion)
+        ulong set = ShaderGlobals.KeywordSet;
+        _materialPrograms.TryGetValue(material, out MaterialPrograms cached);
+        bool sameSources = cached.Material == material.ProgramVersion && cached.Shader == shader.Version && cached.Known > 0;
+        if (sameSources && cached.Set == set)
             return cached.Program;
+        if (sameSources && cached.Known > 1 && cached.OtherSet == set)
+            return cached.OtherProgram;
 
         _defines.Clear();
         _defines.AddRange(material.Keywords);
@@ -300,9 +304,17 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             program = GpuProgram.Compile(shader, _defines);
             _programs[key] = program;
         }
-        _materialPrograms[material] = (material.Version, shader.Version, ShaderGlobals.KeywordVersion, program);
+        // The previous variant stays beside the new one: a keyword switched on for one camera and off after it
+        // alternates between the two every frame.
+        _materialPrograms[material] = sameSources
+            ? new MaterialPrograms(material.ProgramVersion, shader.Version, set, program, cached.Set, cached.Program, 2)
+            : new MaterialPrograms(material.ProgramVersion, shader.Version, set, program, 0, null, 1);
         return program;
     }
+
+    /// <summary>A material's programs for its last two sets of global keywords, while its sources are unchanged.</summary>
+    private readonly record struct MaterialPrograms(int Material, int Shader, ulong Set, GpuProgram? Program,
+        ulong OtherSet, GpuProgram? OtherProgram, int Known);
 
     /// <summary>Frees GPU copies of destroyed meshes and textures and forgets destroyed materials.</summary>
     private void Sweep()

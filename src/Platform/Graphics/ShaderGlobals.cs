@@ -15,8 +15,16 @@ public static class ShaderGlobals
     /// <summary>Bumped on every change of a value.</summary>
     public static long Version { get; private set; }
 
+    private static readonly Dictionary<string, int> _keywordBits = new(StringComparer.Ordinal);
+
     /// <summary>Bumped when the global keywords change.</summary>
     public static int KeywordVersion { get; private set; }
+
+    /// <summary>
+    /// The enabled global keywords as a set: one bit per keyword ever enabled, so the same keywords give the same
+    /// value however often they are switched.
+    /// </summary>
+    public static ulong KeywordSet { get; private set; }
 
     public static IReadOnlyList<string> Keywords => _keywords;
 
@@ -66,16 +74,31 @@ public static class ShaderGlobals
         {
             _keywords.Add(keyword);
             KeywordVersion++;
+            KeywordSet |= BitOf(keyword);
         }
     }
 
     public static void DisableKeyword(string keyword)
     {
         if (_keywords.Remove(keyword))
+        {
             KeywordVersion++;
+            KeywordSet &= ~BitOf(keyword);
+        }
     }
 
     public static bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    // Bits past the 64th share the last one: their sets then only compare less finely.
+    private static ulong BitOf(string keyword)
+    {
+        if (!_keywordBits.TryGetValue(keyword, out int bit))
+        {
+            bit = Math.Min(_keywordBits.Count, 63);
+            _keywordBits[keyword] = bit;
+        }
+        return 1UL << bit;
+    }
 
     /// <summary>
     /// Adds every global changed after <paramref name="cursor"/> to <paramref name="changes"/> and moves the cursor to
@@ -100,5 +123,6 @@ public static class ShaderGlobals
         _keywords.Clear();
         Version++;
         KeywordVersion++;
+        KeywordSet = 0;
     }
 }

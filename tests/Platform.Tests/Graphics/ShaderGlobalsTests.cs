@@ -63,4 +63,38 @@ public class ShaderGlobalsTests
         Vector4 d = ShaderGlobals.GetVector("_SunDirection");
         Assert.Equal(-1f, d.Y, 4);
     }
+
+    [Fact]
+    public void The_same_global_keywords_give_the_same_set_however_often_they_are_switched()
+    {
+        using var host = new HeadlessHost();
+        ulong none = ShaderGlobals.KeywordSet;
+        ShaderGlobals.EnableKeyword("TEST_A");
+        ulong a = ShaderGlobals.KeywordSet;
+        ShaderGlobals.EnableKeyword("TEST_B");
+        ulong ab = ShaderGlobals.KeywordSet;
+        ShaderGlobals.DisableKeyword("TEST_A");
+        ShaderGlobals.DisableKeyword("TEST_B");
+        Assert.Equal(none, ShaderGlobals.KeywordSet);
+        ShaderGlobals.EnableKeyword("TEST_B");
+        ShaderGlobals.EnableKeyword("TEST_A");
+        Assert.Equal(ab, ShaderGlobals.KeywordSet);
+        Assert.NotEqual(a, ab);
+        ShaderGlobals.DisableKeyword("TEST_A");
+        ShaderGlobals.DisableKeyword("TEST_B");
+    }
+
+    [Fact]
+    public void A_materials_values_leave_its_program_alone_and_its_keywords_and_shader_do_not()
+    {
+        var material = new Material(Shader.Find(Shader.UnlitName)!);
+        int program = material.ProgramVersion;
+        material.SetColor("_Color", Color.Red);
+        material.SetTexture("_MainTex", null);
+        Assert.Equal(program, material.ProgramVersion);
+        material.EnableKeyword("OUTLINE_ON");
+        Assert.NotEqual(program, program = material.ProgramVersion);
+        material.Shader = Shader.Find(Shader.LitName)!;
+        Assert.NotEqual(program, material.ProgramVersion);
+    }
 }

@@ -16,7 +16,7 @@ public class UIViewport : UIDecorator
     public const int TextureMode = 1;
 
     /// <summary>The six indices of the element's quad, shared by every viewport.</summary>
-    public static readonly int[] QuadIndices = [0, 1, 3, 0, 3, 2];
+    public static IReadOnlyList<int> QuadIndices => ViewportQuad.Indices;
 
     private const float ScaleTolerance = 1e-10f;
     private static Shader? _defaultShader;
@@ -30,12 +30,7 @@ public class UIViewport : UIDecorator
     [SerializeField] public float referenceAspect = 1.78f;
 
     private Vector3 _lastWorldScale;
-    private Mesh? _mesh;
-    private MeshFilter? _filter;
-    private MeshRenderer? _renderer;
-    private Material? _material;
-    private RenderTexture? _texture;
-    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly ViewportQuad _quad = new("UIViewport");
 
     public UIViewport() => EnsureViewportHandlers();
 
@@ -65,9 +60,9 @@ public class UIViewport : UIDecorator
     }
 
     /// <summary>The texture the cameras render into in render mode 1; null before it is made.</summary>
-    public RenderTexture? Texture => _texture;
+    public RenderTexture? Texture => _quad.Texture;
 
-    public Mesh? QuadMesh => _mesh;
+    public Mesh? QuadMesh => _quad.Mesh;
 
     /// <summary>True in render mode 1 (and outside play mode with the preview on).</summary>
     public bool RendersToTexture => _renderMode == TextureMode || (!Application.IsPlaying && _editorPreview);
@@ -184,19 +179,7 @@ public class UIViewport : UIDecorator
     private void RenderIntoTexture(Camera camera, Rect r)
     {
         CreateResources();
-        if (_texture is null)
-            return;
-        Rect savedRect = camera.ViewportRect;
-        float savedAspect = camera.Aspect;
-        RenderTexture? savedActive = RenderTexture.Active;
-        camera.ViewportRect = new Rect(0f, 0f, 1f, 1f);
-        camera.Aspect = r.Height != 0f ? r.Width / MathF.Abs(r.Height) : 1f;
-        camera.TargetTexture = _texture;
-        RenderTexture.Active = _texture;
-        camera.Render();
-        RenderTexture.Active = savedActive;
-        camera.ViewportRect = savedRect;
-        camera.Aspect = savedAspect;
+        _quad.RenderInto(camera, r);
     }
 
     private void SwitchCameras(bool on)
@@ -213,31 +196,14 @@ public class UIViewport : UIDecorator
     {
         if (!RendersToTexture)
             return;
-        if (_mesh is null)
-        {
-            _mesh = new Mesh("UIViewport");
-            _mesh.MarkDynamic();
-        }
-        _filter ??= GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        _renderer ??= GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        if (_texture is null)
-        {
-            int side = Math.Max(1, UIManager.ScaleInt(_textureSize));
-            _texture = new RenderTexture(side, side, 16) { Name = "UIViewport" };
-            foreach (Camera? camera in viewCameras)
-            {
-                if (camera is not null && !camera.IsDestroyed)
-                    camera.TargetTexture = _texture;
-            }
-        }
         Shader? shader = renderShader ?? (_defaultShader ??= Shader.Find(UIShaderIds.TransparentShader));
-        if (_material is null && shader is not null)
+        if (!_quad.Ensure(SceneObject, _textureSize, shader, null))
+            return;
+        foreach (Camera? camera in viewCameras)
         {
-            _material = new Material(shader) { Name = "UIViewport" };
-            UIMaterialCache.ApplyBlendMode(_material, UIBlendMode.Alpha);
-            UIMaterialCache.ApplyColour(_material, Color.White);
+            if (camera is not null && !camera.IsDestroyed)
+                camera.TargetTexture = _quad.Texture;
         }
-        _material?.SetTexture(ShaderProperty.MainTexture, _texture);
     }
 
     /// <summary>Lets go of the texture, mesh and material; the cameras draw to the screen again.</summary>
@@ -245,16 +211,10 @@ public class UIViewport : UIDecorator
     {
         foreach (Camera? camera in viewCameras)
         {
-            if (camera is not null && !camera.IsDestroyed && ReferenceEquals(camera.TargetTexture, _texture))
+            if (camera is not null && !camera.IsDestroyed && ReferenceEquals(camera.TargetTexture, _quad.Texture))
                 camera.TargetTexture = null;
         }
-        _texture?.Destroy();
-        _texture = null;
-        _mesh?.Destroy();
-        _mesh = null;
-        _material = null;
-        if (_filter is { IsDestroyed: false })
-            _filter.SharedMesh = null;
+        _quad.Release(null);
     }
 
     public override void InvalidateAll()
@@ -263,33 +223,8 @@ public class UIViewport : UIDecorator
         ReleaseResources();
     }
 
-    protected override void UpdateVisual(int clipState)
-    {
-        if (_texture is null || _mesh is null)
-            return;
-        if (clipState == ClipOutside || !IsVisibleInHierarchy)
-        {
-            _mesh.Clear();
-            return;
-        }
-        Size size = RenderSize;
-        Vector2 p = RenderPivot;
-        var a = new Vector2(-size.Width * p.X, -size.Height * p.Y);
-        Vector2 z = a + new Vector2(size.Width, size.Height);
-        _corners[0] = new Vector3(a.X, -a.Y, 0f);
-        _corners[1] = new Vector3(z.X, -a.Y, 0f);
-        _corners[2] = new Vector3(a.X, -z.Y, 0f);
-        _corners[3] = new Vector3(z.X, -z.Y, 0f);
-        _mesh.Clear();
-        _mesh.Vertices = (Vector3[])_corners.Clone();
-        // Flipped vertically: the texture's first row is the picture's bottom.
-        _mesh.Uv = [new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 0), new Vector2(1, 0)];
-        _mesh.Colors = [Color.White, Color.White, Color.White, Color.White];
-        _mesh.Triangles = QuadIndices;
-        _filter!.SharedMesh = _mesh;
-        if (_renderer is not null && _material is not null)
-            _renderer.SharedMaterial = _material;
-    }
+    protected override void UpdateVisual(int clipState) =>
+        _quad.Draw(clipState != ClipOutside && IsVisibleInHierarchy, RenderSize, RenderPivot);
 
     protected override void OnDestroyed()
     {
