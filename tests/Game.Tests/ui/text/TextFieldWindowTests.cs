@@ -34,6 +34,8 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         AppPaths.Configure(Path.Combine(root, "data"), package);
         try
         {
+            // Glyphs cached by an earlier window of this process belong to a texture of that window.
+            ResetText();
             FontConfig.Reset();
             FontConfig.Initialize();
             UIManager.EnsureCreated();
@@ -100,10 +102,20 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         }
         finally
         {
+            ResetText();
             FontConfig.Reset();
             AppPaths.Configure(null, null);
             if (Directory.Exists(root))
                 Directory.Delete(root, recursive: true);
         }
+    }
+
+    private static void ResetText()
+    {
+        BeforeRenderFrames.Reset();
+        BeforeRenderFrames.Upload = NativeText.UploadQueuedJobs;
+        DynamicFontCache.ResetForTests();
+        UIFont.ResetRebuildState();
+        UIFont.RebuildCompleted = null;
     }
 }
