@@ -1,10 +1,10 @@
 using Brelvo.StandIn;
+using DravikScripts;
 using Game.Services;
 using Game.Tests.framework;
 using Game.Tests.Screens;
 using Ixo;
 using Platform.Hosts;
-using Platform.Input;
 
 namespace Game.Tests.Services.Ads;
 
@@ -34,9 +34,8 @@ public sealed class InterstitialOnPlayTests : IDisposable
         menu.Play();
         Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
         Assert.Null(BrelvoStandInSdk.Instance.CurrentAdvert);
-        host.Input.PressKey(KeyCode.Escape);
-        host.RunFrame();
-        host.Input.ReleaseKey(KeyCode.Escape);
+        // Back through the ride's menu button (Escape would pause the ride instead).
+        ShellModeController.Instance.GetMode<InGameMode>()!.GoToMenu();
         Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
 
         _state.InterstitialDue = true;

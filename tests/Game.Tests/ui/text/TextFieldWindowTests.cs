@@ -35,7 +35,7 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         try
         {
             // Glyphs cached by an earlier window of this process belong to a texture of that window.
-            ResetText();
+            TextWindowState.Reset();
             FontConfig.Reset();
             FontConfig.Initialize();
             UIManager.EnsureCreated();
@@ -102,20 +102,11 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            ResetText();
+            TextWindowState.Reset();
             FontConfig.Reset();
             AppPaths.Configure(null, null);
             if (Directory.Exists(root))
                 Directory.Delete(root, recursive: true);
         }
-    }
-
-    private static void ResetText()
-    {
-        BeforeRenderFrames.Reset();
-        BeforeRenderFrames.Upload = NativeText.UploadQueuedJobs;
-        DynamicFontCache.ResetForTests();
-        UIFont.ResetRebuildState();
-        UIFont.RebuildCompleted = null;
     }
 }

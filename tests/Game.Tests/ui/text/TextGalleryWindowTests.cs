@@ -29,6 +29,7 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
         AppPaths.Configure(Path.Combine(root, "data"), package);
         try
         {
+            TextWindowState.Reset();
             FontConfig.Reset();
             FontConfig.Initialize();
             FontConfig.AddFallbackLists(ContentFallbackLists());
@@ -65,6 +66,7 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
         }
         finally
         {
+            TextWindowState.Reset();
             FontConfig.Reset();
             TextManager.Reset();
             if (Directory.Exists(root))
