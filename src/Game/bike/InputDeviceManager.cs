@@ -92,6 +92,13 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
 
     protected override void OnInputPoll() => Poll();
 
+    /// <summary>Drops the two lookups built from the keyboard's layout; run when the keyboard reports a layout change.</summary>
+    public static void ClearCachedDevices(InputDeviceManager manager)
+    {
+        manager.keyDisplayNames = null;
+        manager.characterKeys = null;
+    }
+
     protected override void OnAppPause(bool paused) => ClearPointers();
 
     /// <summary>The per-frame poll; runs right after the device poll, before the physics steps.</summary>
@@ -101,8 +108,7 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
         if (InputState.KeyboardLayoutVersion != _layoutVersion)
         {
             _layoutVersion = InputState.KeyboardLayoutVersion;
-            keyDisplayNames = null;
-            characterKeys = null;
+            ClearCachedDevices(this);
         }
         if (InputState.TouchCount > 0)
             _touchscreenSeen = true;

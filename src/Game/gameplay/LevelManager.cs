@@ -112,6 +112,22 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
         return !failed;
     }
 
+    /// <summary>
+    /// Makes <paramref name="skin"/> the current bike's selected skin and puts it on; <paramref name="onComplete"/> runs
+    /// once it is on. Without a skin, a current bike or that very skin object in the bike's list, it completes at once.
+    /// </summary>
+    public static async Task ApplyEnvironmentSkinAsync(LevelManager levelManager, BikeSkinDefinition? skin, Action? onComplete)
+    {
+        if (skin is null || levelManager.GetCurrentItem() is not { } item)
+            return;
+        int index = Ixo.CollectionExtensions.FindIndex(item.skins, 0, s => ReferenceEquals(s, skin));
+        if (index < 0)
+            return;
+        item.skinIndex = index;
+        await ApplySkinAsync(levelManager, item);
+        onComplete?.Invoke();
+    }
+
     /// <summary>Puts the bike's chosen skin on the level manager's current bike, or its own look when the skin is no mesh skin.</summary>
     public static async Task ApplySkinAsync(LevelManager levelManager, BikeDefinition? bike)
     {

@@ -120,4 +120,20 @@ public class UIViewportTests
         host.RunFrames(2);
         Assert.Equal(Vector3.One, camera.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Leaving_the_aspect_fit_gives_the_cameras_their_unscaled_size_back()
+    {
+        using var host = UITest.Start(1136, 640);
+        (_, UIViewport viewport, Camera camera) = Scene(UIViewport.ProjectMode);
+        viewport.FitToAspect = true;
+        viewport.referenceAspect = 1f;
+        host.RunFrames(2);
+        Assert.Equal(2f, camera.Transform.LocalScale.X, 3);
+
+        viewport.FitToAspect = false;
+        Assert.Equal(Vector3.One, camera.Transform.LocalScale);
+        host.RunFrames(2);
+        Assert.Equal(Vector3.One, camera.Transform.LocalScale);
+    }
 }

@@ -55,6 +55,9 @@ public sealed partial class XUIButtonHelper : Behaviour, IUIEventObject
 
     public IReadOnlyList<UITransition> Targets => targets;
 
+    /// <summary>Sets the press delay, seconds.</summary>
+    public static void SetTimingFloat(XUIButtonHelper helper, float seconds) => helper.pressDelay = seconds;
+
     public UIElement? GetElement() => element ??= SceneObject.GetComponent<UIElement>();
 
     public void SetOnClick(Action<UIControl>? action) => onClick = action;
@@ -180,7 +183,7 @@ public sealed partial class XUIButtonHelper : Behaviour, IUIEventObject
             firstStepDone = true;
             SetUp();
             if (IsInsideScrollViewer())
-                pressDelay = ScrollPressDelay;
+                SetTimingFloat(this, ScrollPressDelay);
         }
         if (installPending && control is not null)
         {

@@ -130,11 +130,7 @@ public class UIShapedBorder : UIDecorator
             new PropertySubscription<UIShapedBorder>(id).Subscribe(static e => e.EnsureResources());
         new PropertySubscription<UIShapedBorder>(UIPropertyIds.CastShadows)
             .Subscribe(static e => UIUtility.SetShadowCasting(e, e._castShadows ? 1 : 0));
-        new PropertySubscription<UIShapedBorder>(UIPropertyIds.ReceiveShadows).Subscribe(static e =>
-        {
-            if (e.SceneObject.GetComponent<Renderer>() is { } r)
-                r.ReceiveShadows = e._receiveShadows;
-        });
+        new PropertySubscription<UIShapedBorder>(UIPropertyIds.ReceiveShadows).Subscribe(static e => RendererUtil.ApplyReceiveShadowsB(null, e));
     }
 
     protected override Size MeasureOverride(Size available)

@@ -268,6 +268,7 @@ public partial class UITextBlock : IInlineObjectMeshes
         if (UIManager.GetElementMeshFilter(block) is not { } filter || UIManager.GetElementRenderer(block, block.batchingGroup) is not { } renderer)
             return;
         UIUtility.SetShadowCasting(renderer, block.castShadows ? 1 : 0);
+        RendererUtil.SetReceiveShadows(renderer, block.receiveShadows);
         if (block._sharedMaterial is null)
         {
             Texture? texture = font.IsDynamic ? DynamicFontCache.GetTexture() : font.Texture;

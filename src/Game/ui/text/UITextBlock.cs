@@ -221,7 +221,7 @@ public partial class UITextBlock : UIElement, IUIColourTarget
         foreach (int id in new[] { PropHorizontalMapping, PropVerticalMapping })
             On(id, static b => b.Invalidate(ElementChange.Visual | ElementChange.Shape));
         On(PropCastShadows, static b => b.ApplyShadowSettings());
-        On(PropReceiveShadows, static b => b.ApplyShadowSettings());
+        On(PropReceiveShadows, static b => RendererUtil.ApplyReceiveShadowsA(null, b));
         On(PropBatchingGroup, static b => b.OnBatchingGroupChanged());
         On(PropFont, static b =>
         {

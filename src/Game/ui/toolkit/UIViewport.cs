@@ -191,6 +191,21 @@ public class UIViewport : UIDecorator
         }
     }
 
+    /// <summary>
+    /// Gives every live camera its unscaled local scale back unless the viewport fits them to its aspect; a viewport
+    /// that stops fitting must not leave its cameras squeezed.
+    /// </summary>
+    public static void ResetCameraScales(UIViewport viewport)
+    {
+        if (viewport._fitToAspect)
+            return;
+        foreach (Camera? camera in viewport.viewCameras)
+        {
+            if (camera is not null && !camera.IsDestroyed)
+                camera.Transform.LocalScale = Vector3.One;
+        }
+    }
+
     /// <summary>The quad's mesh, filter, renderer and material and the square render texture, each made when missing.</summary>
     public void CreateResources()
     {
@@ -272,6 +287,10 @@ public class UIViewport : UIDecorator
             v.InvalidateShape();
         });
         new PropertySubscription<UIViewport>(UIPropertyIds.ViewportEditorPreview).Subscribe(static v => v.OnEditorPreviewChanged());
-        new PropertySubscription<UIViewport>(UIPropertyIds.ViewportFitToAspect).Subscribe(static v => v.InvalidateVisual());
+        new PropertySubscription<UIViewport>(UIPropertyIds.ViewportFitToAspect).Subscribe(static v =>
+        {
+            ResetCameraScales(v);
+            v.InvalidateVisual();
+        });
     }
 }
