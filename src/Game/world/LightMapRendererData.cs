@@ -11,6 +11,10 @@ public struct LightMapRendererData
     public int idx;
     public Vector4 tilingOffset;
 
+    /// <summary>The scene object of the record's renderer; null when the renderer is missing or destroyed.</summary>
+    public static Platform.SceneGraph.SceneObject? GetSceneObject(in LightMapRendererData record) =>
+        record.r is { IsDestroyed: false } renderer ? renderer.SceneObject : null;
+
     /// <summary>Applies the records whose renderer exists; <paramref name="skipStaticBatched"/> also skips batched ones.</summary>
     public static void ApplyAll(IEnumerable<LightMapRendererData> records, bool skipStaticBatched)
     {

@@ -125,7 +125,7 @@ public sealed class LightingPresetContainer : Behaviour
         {
             // Only a loaded texture holds a reference (a forced load took none).
             if (lightmaps[i] is not null)
-                AssetManager.ExistingInstance?.ReleaseAssetRefByPath(lightmapPaths[i]);
+                AssetRelease.ReleaseByPath(lightmapPaths[i]);
             lightmaps[i] = null;
         }
         lightmaps = null;

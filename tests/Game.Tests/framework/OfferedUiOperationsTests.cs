@@ -122,4 +122,47 @@ public sealed class OfferedUiOperationsTests : IDisposable
         block.ReceiveShadows = false;
         Assert.False(renderer.ReceiveShadows);
     }
+
+    [Fact]
+    public void ReleaseByPath_MakesNoAssetManager_AndReleasesTheReferenceRegisteredForThePath()
+    {
+        Assert.False(Game.Data.AssetManager.HasInstance);
+        Assert.False(Game.Data.AssetRelease.ReleaseByPath("Assets/none.prefab"));
+        Assert.False(Game.Data.AssetManager.HasInstance);
+
+        Game.Data.AssetRef reference = Game.Data.AssetManager.GetAssetRef("Assets/none.prefab");
+        Assert.Equal(1, reference.RefCount);
+        Assert.True(Game.Data.AssetRelease.ReleaseByPath("Assets/none.prefab"));
+        Assert.Equal(0, reference.RefCount);
+        Assert.False(Game.Data.AssetRelease.ReleaseByPath("Assets/none.prefab"));
+    }
+
+    [Fact]
+    public void GetSceneObject_OfALightmapRecord_IsNullWithoutALiveRenderer()
+    {
+        var o = new SceneObject("lit");
+        var record = new LightMapRendererData { r = o.AddComponent<MeshRenderer>() };
+        Assert.Same(o, LightMapRendererData.GetSceneObject(record));
+        Assert.Null(LightMapRendererData.GetSceneObject(new LightMapRendererData()));
+        Scenes.DestroyImmediate(record.r);
+        Assert.Null(LightMapRendererData.GetSceneObject(record));
+    }
+
+    [Fact]
+    public void RaiseCodeEvent_ReachesTheHandlerWithSenderAndCode_AndDoesNothingWithoutOne()
+    {
+        LifecycleListenerGroup.RaiseCodeEvent(this, 1);
+        (object? sender, int code) heard = default;
+        Action<object?, int> handler = (s, c) => heard = (s, c);
+        LifecycleListenerGroup.CodeRaised += handler;
+        try
+        {
+            LifecycleListenerGroup.RaiseCodeEvent(this, 42);
+        }
+        finally
+        {
+            LifecycleListenerGroup.CodeRaised -= handler;
+        }
+        Assert.Equal((this, 42), heard);
+    }
 }

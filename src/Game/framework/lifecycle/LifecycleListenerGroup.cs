@@ -6,6 +6,12 @@ namespace Ixo;
 /// <summary>Named lists of lifecycle listeners that receive every call of the group, list by list, in order.</summary>
 public sealed class LifecycleListenerGroup : ILifecycleListener
 {
+    /// <summary>The process-wide code event: a sender and a 32-bit code. Raised on the main thread.</summary>
+    public static event Action<object?, int>? CodeRaised;
+
+    /// <summary>Hands the code to the code event's handler, when one is set.</summary>
+    public static void RaiseCodeEvent(object? sender, int code) => CodeRaised?.Invoke(sender, code);
+
     private readonly Dictionary<string, List<ILifecycleListener>> _listeners = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, List<ILifecycleListener>> listeners => _listeners;

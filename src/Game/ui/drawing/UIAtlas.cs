@@ -43,6 +43,9 @@ public sealed class UIAtlas : SettingsAsset
 
     public SpriteInfo? GetSpriteInfo(int index) => (uint)index < (uint)sprites.Count ? sprites[index] : null;
 
+    /// <summary>The UVs of the sprite named <paramref name="name"/>; null when the atlas has no such sprite.</summary>
+    public static SpriteUVs? GetSpriteUVsByName(UIAtlas atlas, string? name) => atlas.GetSpriteUVs(atlas.GetSpriteIndex(name));
+
     /// <summary>The sprite's place on the current level's page, or null.</summary>
     public SpriteUVs? GetSpriteUVs(int index)
     {

@@ -101,7 +101,7 @@ public partial class UIImage
 
     private (Material?, Texture?, bool) AtlasSource()
     {
-        if (_atlas is null || _atlas.GetSpriteUVs(_atlas.GetSpriteIndex(_atlasSprite)) is null)
+        if (_atlas is null || UIAtlas.GetSpriteUVsByName(_atlas, _atlasSprite) is null)
             return default;
         if (_atlas.GetCurrentLOD().GetMaterial(_atlas, load: true) is not { } page)
             return default;

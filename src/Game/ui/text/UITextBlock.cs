@@ -210,7 +210,7 @@ public partial class UITextBlock : UIElement, IUIColourTarget
             On(id, static b => b.Rebuild());
         foreach (int id in new[] { PropVerticalPack, PropScaleToFit, PropHorizontalAlignment, PropVerticalAlignment,
                      PropOrientation, PropFontSpacing, PropFontScheme, PropVerticalPackSpacing, PropFontScale, PropMinAutoScale })
-            On(id, static b => b.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape));
+            On(id, static b => InvalidateMeasureAndVisuals(null, b));
         On(PropDirection, static b =>
         {
             b.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);

@@ -80,6 +80,10 @@ public partial class UIElement
         _flags |= ElementFlags.ArrangeDirty;
     }
 
+    /// <summary>A property handler: measure, visual and shape of <paramref name="element"/> are redone.</summary>
+    public static void InvalidateMeasureAndVisuals(object? ignored, UIElement element) =>
+        element.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
+
     public void InvalidateVisual()
     {
         Raise(ElementFlags.VisualDirty);
