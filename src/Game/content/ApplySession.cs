@@ -127,12 +127,10 @@ public sealed class ApplySession : WaitInstruction
     {
         foreach (string pack in wholePacks)
         {
-            if (!setsByPack.TryGetValue(pack, out PatchApplySet? set) || set.listA.Count == 0 || set.targetVersion.Length == 0
-                || VersionFile.ReadOrDefault(set.folderRoot, set.name) == set.targetVersion)
+            if (!setsByPack.TryGetValue(pack, out PatchApplySet? set)
+                || VersionFile.ReadOrDefault(set.folderRoot, set.name) == set.targetVersion
+                || ContentPackManager.FullPackSource(set, applyInfo.platformName, applyInfo.applicationId) is not { } source)
                 continue;
-            string root = set.listA[0].EndsWith('/') ? set.listA[0] : set.listA[0] + "/";
-            string source = root + ContentPathFormat.formatPackPath(applyInfo.platformName, applyInfo.applicationId,
-                VersionCode.None, set.targetVersion, 0, set.name);
             await ContentPackManager.DownloadPackAsync(pack, source, progress);
         }
     }

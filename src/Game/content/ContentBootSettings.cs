@@ -28,6 +28,9 @@ public sealed class ContentBootSettings
 
     public bool assetBundles;
 
+    /// <summary>Packs installed without patching bring only their manifest; their asset files are fetched when loaded.</summary>
+    public bool onDemandAssets;
+
     /// <summary>The application id of the content delivery layout (the first part of every content path).</summary>
     public string applicationID = "";
 

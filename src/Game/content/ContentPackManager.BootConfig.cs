@@ -42,6 +42,7 @@ public static partial class ContentPackManager
             VersionMapOverride = settings.patchSettingsOverride ? SplitEntries(settings.appIDPatchVersionMap) : new List<string>(),
         };
         SetBootConfig(config);
+        onDemandAssets = settings.onDemandAssets;
         return config;
     }
 

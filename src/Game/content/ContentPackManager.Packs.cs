@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Game.Data;
 using Platform.Assets;
@@ -169,26 +170,44 @@ public static partial class ContentPackManager
 
     /// <summary>
     /// The file a bundle loads from: the copy in the last loaded pack that lists it (at its path inside the pack),
-    /// else the packaged file.
+    /// fetched first when assets come on demand, else the packaged file.
     /// </summary>
-    public static Task<string> PrepareBundleFileAsync(AssetBundleHandle handle, AssetInfo? info) =>
-        Task.FromResult(FindPackFile(handle.Folder.Length == 0 ? handle.BundlePath : handle.Folder + "/" + handle.BundlePath)
-            ?? handle.GetPath(remote: false));
+    public static async Task<string> PrepareBundleFileAsync(AssetBundleHandle handle, AssetInfo? info)
+    {
+        string relative = handle.Folder.Length == 0 ? handle.BundlePath : handle.Folder + "/" + handle.BundlePath;
+        if (FindPackFile(relative) is { } installed)
+            return installed;
+        if (onDemandAssets && TryFindListed(relative, mustExist: false, out AssetInfo? asset, out string path))
+        {
+            await DownloadAssetAsync(path, asset);
+            if (File.Exists(path))
+                return path;
+        }
+        return handle.GetPath(remote: false);
+    }
 
     /// <summary>The installed copy of a file a loaded pack lists, or null.</summary>
-    public static string? FindPackFile(string relativePath)
+    public static string? FindPackFile(string relativePath) =>
+        TryFindListed(relativePath, mustExist: true, out _, out string path) ? path : null;
+
+    // The last loaded pack listing the file, with its place inside that pack's folder.
+    private static bool TryFindListed(string relativePath, bool mustExist, [NotNullWhen(true)] out AssetInfo? asset, out string path)
     {
         string key = relativePath.Replace('\\', '/').ToLowerInvariant();
         for (int i = loadedPackIDs.Count - 1; i >= 0; i--)
         {
             string pack = loadedPackIDs[i];
-            if (contentPackages[pack].assetList?.FindAsset(key) is not { } asset)
+            if (contentPackages[pack].assetList?.FindAsset(key) is not { } listed)
                 continue;
-            string folder = GetPackFolder(pack);
-            if (PackManagerPaths.TryResolve(folder, asset.BundlePath, out string path) && File.Exists(path))
-                return path;
+            if (PackManagerPaths.TryResolve(GetPackFolder(pack), listed.BundlePath, out path) && (!mustExist || File.Exists(path)))
+            {
+                asset = listed;
+                return true;
+            }
         }
-        return null;
+        asset = null;
+        path = "";
+        return false;
     }
 
     private static async Task CopyOrThrowAsync(string sourceURL, string dstFolder, string relative)

@@ -127,32 +127,138 @@ public sealed class ContentUpdateBootTests : IDisposable
         Assert.Equal(PackFixtureTrees.V3, Installed("cadr"));
     }
 
+    [Fact]
+    public async Task TwoOverlappingUpdatesOfAPack_RunOneAfterTheOther_AndTheSecondFindsNothingToDo()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
+        using HeadlessHost host = BootToShell(out LogCapture boot, out _);
+        boot.Dispose();
+        // A pack found without its version file is installed again, as after an update that was cut short.
+        File.Delete(VersionFile.GetPath(Path.Combine(Data, "StreamingAssets", PackBuildFixture.App) + "/", "cadr"));
+        using var log = new LogCapture();
+
+        bool[] results = Run(host, () => Task.WhenAll(
+            ContentUpdateSession.RunAsync(["cadr"], CancellationToken.None, new ProgressMap()),
+            ContentUpdateSession.RunAsync(["cadr"], CancellationToken.None, new ProgressMap())));
+
+        Assert.Equal([true, true], results);
+        Assert.Equal(2, log.Count("[pta] upc ["));
+        Assert.Equal(1, log.Count("[pta] begin2 -> cadr -> "));
+        Assert.Equal(1, log.Count("[pta] end2 -> cadr -> "));
+        Assert.Equal(PackFixtureTrees.V3, Installed("cadr"));
+        PackTreeAssert.Same(ApplyRig.Expected(_build, PackFixtureTrees.V3, "cadr"), Tree("cadr"));
+    }
+
+    [Fact]
+    public async Task Boot_WithAssetsOnDemand_BringsTheUnpatchedPacksManifest_AndAnAssetFileWhenItFirstLoads()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3, onDemandAssets: true);
+        using HeadlessHost host = BootToShell(out LogCapture log, out _);
+        log.Dispose();
+
+        string spark = Path.Combine(PackFolder("cfx"), "Assets", "Fx", "spark.bin");
+        Assert.Equal(PackFixtureTrees.V3, Installed("cfx"));
+        Assert.True(File.Exists(Path.Combine(PackFolder("cfx"), ContentPackage.FileName)));
+        Assert.False(File.Exists(spark), "the manifest copy brought an asset file");
+        Assert.Contains("cfx", ContentPackManager.loadedPackIDs);
+
+        var handle = new AssetBundleHandle("Assets/Fx/spark.bin", "");
+        string path = Run(host, () => ContentPackManager.PrepareBundleFileAsync(handle, null));
+        Assert.Equal(Path.GetFullPath(spark), Path.GetFullPath(path));
+        Assert.Equal(_build.Versions.Get(PackFixtureTrees.V3, "cfx").Files["Assets/Fx/spark.bin"], File.ReadAllBytes(spark));
+
+        int requests = server.Requests.Count;
+        Assert.Equal(path, Run(host, () => ContentPackManager.PrepareBundleFileAsync(handle, null)));
+        Assert.Equal(requests, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task PackCopy_RefusesAContentInfoThatNamesAPathOutsideThePack_AndWritesNothingThere()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
+        using HeadlessHost host = BootToShell(out LogCapture boot, out _);
+        boot.Dispose();
+        using var evil = new TempFolder("evil-pack");
+        Directory.CreateDirectory(evil.Path);
+        File.WriteAllText(Path.Combine(evil.Path, ContentPackage.FileName), """
+            {"contentSystemVersion":1,"assetList":{"dataVersion":1,"assetInfo":{"allPaths":["../../escaped.bin","escaped.bin","escaped.bin",""],"offsets":[0],"indices":[0,1,2,3,0]},"assetFallbacks":[]}}
+            """);
+        File.WriteAllText(Path.Combine(evil.Path, "escaped.bin"), "outside");
+        File.WriteAllText(Path.Combine(evil.Path, VersionFile.FileName), PackFixtureTrees.V3);
+
+        Task copy = host.Start(() => ContentPackManager.CopyPackAsync("file://" + evil.Path, "cfx"));
+        RunUntil(host, () => copy.IsCompleted, "The copy did not end");
+
+        Assert.IsType<InvalidDataException>(copy.Exception?.InnerException);
+        Assert.False(File.Exists(Path.Combine(PackFolder("cfx"), "..", "..", "escaped.bin")));
+        Assert.Equal(VersionCode.None, Installed("cfx"));
+    }
+
+    [Fact]
+    public async Task Boot_LeavesAPackOfAnotherContentSystemOutOfTheCatalogue()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
+        Boot(out _).Dispose();
+        string info = Path.Combine(PackFolder("cadr"), ContentPackage.FileName);
+        File.WriteAllText(info, File.ReadAllText(info).Replace("\"contentSystemVersion\": 1", "\"contentSystemVersion\": 2"));
+
+        Boot(out _).Dispose();
+
+        Assert.Equal(["cbas", "cfx"], ContentPackManager.loadedPackIDs);
+        Assert.Null(ContentPackManager.FindPackFile("Assets/address-pack.txt"));
+    }
+
     /// <summary>Boots a fresh process of the game over the package and data folders until the shell runs.</summary>
     private LogCapture Boot(out List<double> mainValues)
     {
-        FreshProcess();
-        var log = new LogCapture();
-        var steps = new RecordingContentSteps(Package);
-        BootServices.Content = steps;
-        using var host = new HeadlessHost(dataFolder: Data, packageFolder: Package);
-        BootScene.Build();
-        var clock = Stopwatch.StartNew();
-        while (!BootFlowTests.ShellTookOver())
-        {
-            if (clock.Elapsed > Limit)
-                throw new TimeoutException("The boot did not reach the shell within " + Limit + ".");
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
-        mainValues = steps.MainValues;
+        using HeadlessHost host = BootToShell(out LogCapture log, out mainValues);
         return log;
     }
 
-    private void WritePackage(string server, string target)
+    /// <summary>As <see cref="Boot"/>, keeping the process running for work after the boot.</summary>
+    private HeadlessHost BootToShell(out LogCapture log, out List<double> mainValues)
+    {
+        FreshProcess();
+        log = new LogCapture();
+        var steps = new RecordingContentSteps(Package);
+        BootServices.Content = steps;
+        var host = new HeadlessHost(dataFolder: Data, packageFolder: Package);
+        BootScene.Build();
+        RunUntil(host, BootFlowTests.ShellTookOver, "The boot did not reach the shell");
+        mainValues = steps.MainValues;
+        return host;
+    }
+
+    /// <summary>Runs the game's work to its end on the host's main thread.</summary>
+    private static T Run<T>(HeadlessHost host, Func<Task<T>> work)
+    {
+        Task<T> task = host.Start(work);
+        RunUntil(host, () => task.IsCompleted, "The work did not end");
+        return task.GetAwaiter().GetResult();
+    }
+
+    // Frames with a pause: file and network work runs on other threads in its own time.
+    private static void RunUntil(HeadlessHost host, Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > Limit)
+                throw new TimeoutException(what + " within " + Limit + ".");
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void WritePackage(string server, string target, bool onDemandAssets = false)
     {
         Directory.CreateDirectory(Path.Combine(Package, "Settings"));
         File.WriteAllText(Path.Combine(Package, "Settings", "ContentBootSettings.json"),
-            $$"""{"applicationID":"{{PackBuildFixture.App}}","platformName":"{{PackBuildFixture.Platform}}","patchCDNRootURL":"{{server}}"}""");
+            $$"""{"applicationID":"{{PackBuildFixture.App}}","platformName":"{{PackBuildFixture.Platform}}","patchCDNRootURL":"{{server}}","onDemandAssets":{{(onDemandAssets ? "true" : "false")}}}""");
         var map = new List<string>();
         foreach (string pack in (string[])["cbas", "cadr", "cfx"])
         {
