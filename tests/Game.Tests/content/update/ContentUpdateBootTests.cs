@@ -132,8 +132,7 @@ public sealed class ContentUpdateBootTests : IDisposable
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
         WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
-        using HeadlessHost host = BootToShell(out LogCapture boot, out _);
-        boot.Dispose();
+        using HeadlessHost host = BootToShell();
         // A pack found without its version file is installed again, as after an update that was cut short.
         File.Delete(VersionFile.GetPath(Path.Combine(Data, "StreamingAssets", PackBuildFixture.App) + "/", "cadr"));
         using var log = new LogCapture();
@@ -155,8 +154,7 @@ public sealed class ContentUpdateBootTests : IDisposable
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
         WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3, onDemandAssets: true);
-        using HeadlessHost host = BootToShell(out LogCapture log, out _);
-        log.Dispose();
+        using HeadlessHost host = BootToShell();
 
         string spark = Path.Combine(PackFolder("cfx"), "Assets", "Fx", "spark.bin");
         Assert.Equal(PackFixtureTrees.V3, Installed("cfx"));
@@ -179,8 +177,7 @@ public sealed class ContentUpdateBootTests : IDisposable
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
         WritePackage(server.BaseAddress.ToString(), PackFixtureTrees.V3);
-        using HeadlessHost host = BootToShell(out LogCapture boot, out _);
-        boot.Dispose();
+        using HeadlessHost host = BootToShell();
         using var evil = new TempFolder("evil-pack");
         Directory.CreateDirectory(evil.Path);
         File.WriteAllText(Path.Combine(evil.Path, ContentPackage.FileName), """
@@ -230,6 +227,13 @@ public sealed class ContentUpdateBootTests : IDisposable
         BootScene.Build();
         RunUntil(host, BootFlowTests.ShellTookOver, "The boot did not reach the shell");
         mainValues = steps.MainValues;
+        return host;
+    }
+
+    private HeadlessHost BootToShell()
+    {
+        HeadlessHost host = BootToShell(out LogCapture log, out _);
+        log.Dispose();
         return host;
     }
 
