@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace Game.Content;
 
@@ -11,8 +12,14 @@ public static class CrcService
     private const uint Polynomial = 0xEDB88320;
     private const uint Start = 0xFFFFFFFF;
 
-    // Eight tables: eight bytes fold per step, which keeps block checks of downloads well above network speed.
+    // Eight tables: eight bytes fold per step for the short runs.
     private static readonly uint[] Table = BuildTable();
+
+    /// <summary>Runs this long or longer go through the system's vectorised CRC-32, joined to the register by length.</summary>
+    private const int SystemRunBytes = 256;
+
+    // x^(2^k) mod P for k = 0..31, bit-reflected like the register.
+    private static readonly uint[] PowersOfX = BuildPowers();
 
     /// <summary>The finished CRC-32 of <paramref name="count"/> bytes from <paramref name="offset"/>.</summary>
     public static uint crc32Update(byte[] data, int offset, int count) => ~crc32Step(Start, data, offset, count);
@@ -26,6 +33,14 @@ public static class CrcService
 
     public static uint crc32Step(uint crc, ReadOnlySpan<byte> data)
     {
+        if (data.Length < SystemRunBytes)
+            return TableStep(crc, data);
+        // The register after A then D is ~(crc(D) ^ crc(A)·x^(8·|D|) mod P), and crc(A) is the inverted register.
+        return ~(Crc32.HashToUInt32(data) ^ MultiplyModP(XPowerOfBytes(data.Length), ~crc));
+    }
+
+    private static uint TableStep(uint crc, ReadOnlySpan<byte> data)
+    {
         uint[] t = Table;
         int i = 0;
         for (; i + 8 <= data.Length; i += 8)
@@ -38,6 +53,43 @@ public static class CrcService
         for (; i < data.Length; i++)
             crc = t[(data[i] ^ crc) & 0xFF] ^ (crc >> 8);
         return crc;
+    }
+
+    /// <summary>a·b mod P over GF(2), both bit-reflected; <paramref name="a"/> must not be 0.</summary>
+    private static uint MultiplyModP(uint a, uint b)
+    {
+        uint product = 0;
+        for (uint m = 1u << 31; ; m >>= 1)
+        {
+            if ((a & m) != 0)
+            {
+                product ^= b;
+                if ((a & (m - 1)) == 0)
+                    return product;
+            }
+            b = (b & 1) != 0 ? (b >> 1) ^ Polynomial : b >> 1;
+        }
+    }
+
+    /// <summary>x^(8·count) mod P: the shift of the register over <paramref name="count"/> bytes.</summary>
+    private static uint XPowerOfBytes(int count)
+    {
+        uint power = 1u << 31;
+        for (int k = 3; count != 0; count >>= 1, k++)
+        {
+            if ((count & 1) != 0)
+                power = MultiplyModP(PowersOfX[k & 31], power);
+        }
+        return power;
+    }
+
+    private static uint[] BuildPowers()
+    {
+        var powers = new uint[32];
+        powers[0] = 1u << 30;
+        for (int k = 1; k < 32; k++)
+            powers[k] = MultiplyModP(powers[k - 1], powers[k - 1]);
+        return powers;
     }
 
     private static uint[] BuildTable()

@@ -57,4 +57,31 @@ public class CrcServiceTests
         byte[] data = Encoding.ASCII.GetBytes("xx123456789yy");
         Assert.Equal(0xCBF43926u, CrcService.crc32Update(data, 2, 9));
     }
+
+    [Theory]
+    [InlineData(255, 0xFFFFFFFFu)]
+    [InlineData(256, 0xFFFFFFFFu)]
+    [InlineData(257, 0x00000000u)]
+    [InlineData(4096, 0x89ABCDEFu)]
+    [InlineData(65536, 0x00000001u)]
+    [InlineData(65536, 0x80000000u)]
+    [InlineData(1048579, 0x5A5A5A5Au)]
+    public void Crc32Step_OnLongRuns_FoldsAsTheBitwiseRegisterDoes(int length, uint register)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+
+        Assert.Equal(BitwiseStep(register, data), CrcService.crc32Step(register, data));
+    }
+
+    private static uint BitwiseStep(uint crc, byte[] data)
+    {
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
+        }
+        return crc;
+    }
 }
