@@ -14,47 +14,21 @@ namespace Game.Tests.Screens;
 /// <summary>The dialogs over the real shell, booted with the screens' templates into the main menu.</summary>
 public sealed class DialogTests : IDisposable
 {
+    private readonly DialogRig _rig = new();
     private readonly HeadlessHost _host;
 
-    public DialogTests()
-    {
-        UIWaitIndicator.ResetCounts();
-        _host = new HeadlessHost(packageFolder: ScreenPackage.Shared);
-        BootScene.Build();
-        Assert.True(_host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
-        _host.RunFrames(2);
-    }
+    public DialogTests() => _host = _rig.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        UIWaitIndicator.ResetCounts();
-    }
+    public void Dispose() => _rig.Dispose();
 
-    private T Shown<T>() where T : class, IModalDialog
-    {
-        Assert.True(_host.RunUntil(() => DialogStack.PeekTop() is T { } d && d.GetState() == DialogState.Shown, 10_000));
-        return (T)DialogStack.PeekTop()!;
-    }
+    private T Shown<T>() where T : class, IModalDialog => _rig.Shown<T>();
 
-    private void Key(KeyCode key)
-    {
-        _host.Input.PressKey(key);
-        _host.RunFrame();
-        _host.Input.ReleaseKey(key);
-        _host.RunFrame();
-    }
+    private void Key(KeyCode key) => _rig.Key(key);
 
     // Read once the host has run the task to its end.
     private static T Done<T>(Task<T> task) => task.Result;
 
-    private void AssertNothingLeft()
-    {
-        _host.RunFrames(3);
-        Assert.Null(DialogStack.PeekTop());
-        Assert.Equal(0, UIWaitIndicator.WaitCount);
-        Assert.True(ControlEventBlocker.AreEventsEnabled);
-    }
+    private void AssertNothingLeft() => _rig.AssertNothingLeft();
 
     [Theory]
     [InlineData(ConfirmationLayout.PairGreen, 12, 0, 14, 2)]

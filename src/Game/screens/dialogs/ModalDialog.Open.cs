@@ -31,7 +31,7 @@ public abstract partial class ModalDialog<TData>
         try
         {
             await run.ShowAsync(assetPath);
-            await ModeManager.WaitForModeChangeAsync(run.manager!, (int)DialogModes.Open);
+            await run.WaitForCloseAsync();
         }
         catch (Exception e)
         {
@@ -130,6 +130,8 @@ public abstract partial class ModalDialog<TData>
             ReleaseLoadWait();
             _dialog.state = DialogState.Shown;
         }
+
+        public Task WaitForCloseAsync() => _dialog!.WaitForCloseAsync();
 
         public async Task TearDownAsync()
         {

@@ -24,6 +24,7 @@ public abstract partial class ModalDialog<TData> : Behaviour, IUIBindable, IMode
     protected UIRoot? dialogRoot;
 
     private readonly List<XUIButtonHelper> _boundButtons = new();
+    private Exception? _closeFault;
     private readonly DialogFocus _focus = new();
 
     /// <summary>Whether a dialog of this data type is between the start of its open and the end of its teardown.</summary>
@@ -105,14 +106,38 @@ public abstract partial class ModalDialog<TData> : Behaviour, IUIBindable, IMode
             root.InputSkipped = true;
         if (modeManager is not { } manager)
             return;
-        while (manager.CurrentMode == (int)DialogModes.Open)
+        try
         {
-            if (await manager.SwitchAsync((int)DialogModes.Closed) == ModeChangeResult.Refused)
-                await Frame.NextFrame();
+            while (manager.CurrentMode == (int)DialogModes.Open)
+            {
+                if (await manager.SwitchAsync((int)DialogModes.Closed) == ModeChangeResult.Refused)
+                    await Frame.NextFrame();
+            }
+        }
+        catch (Exception e)
+        {
+            _closeFault ??= e;
+            throw;
         }
         await ModeManager.WaitForModeChangeAsync(manager, (int)DialogModes.Open);
         await Frame.NextFrame();
         await Frame.NextFrame();
+    }
+
+    /// <summary>Completes once the dialog has left its open mode for the resting one; faults when its close failed.</summary>
+    /// <remarks>
+    /// A close whose exit failed leaves the manager in the open mode with nothing to leave it, so the dialog would
+    /// stay on the stack, over the screen and taking its input; its open tears it down instead.
+    /// </remarks>
+    private async Task WaitForCloseAsync()
+    {
+        ModeManager manager = modeManager!;
+        while (manager.CurrentMode == (int)DialogModes.Open || manager.GetCurrentModeState() != ModeState.Active)
+        {
+            if (_closeFault is { } fault)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            await Frame.NextFrame();
+        }
     }
 
     protected virtual void UpdateHook()

@@ -11,10 +11,19 @@ public sealed class ModalDialog_Pause : ModalDialog__Base<PauseDialogData>
     public XUIButtonHelper? xuiButtonResume;
 
     /// <summary>Pauses the ride's audio and time and opens the pause dialog over it.</summary>
-    public static Task<PauseDialogData> ShowAsync()
+    public static async Task<PauseDialogData> ShowAsync()
     {
         AppPauseHandler.Instance?.PauseRide();
-        return Open(TemplatePath, new PauseDialogData { usage = DialogUsage.Overlay });
+        try
+        {
+            return await Open(TemplatePath, new PauseDialogData { usage = DialogUsage.Overlay });
+        }
+        catch
+        {
+            // A pause dialog that failed to open or close has no button left to resume the ride.
+            AppPauseHandler.Instance?.ResumeAfterPause(withAdvert: false);
+            throw;
+        }
     }
 
     protected override void OnEnteredHook(int prevMode)
