@@ -121,6 +121,30 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void QuitPrompt_ClosedWithEveryOtherDialog_DoesNotQuit()
+    {
+        int asked = 0;
+        Func<bool> refuse = () => { asked++; return false; };
+        Application.WantsToQuit += refuse;
+        try
+        {
+            Key(KeyCode.Escape);
+            Shown<ModalDialog_GenericConfirmation>();
+
+            Task all = _host.Start(DialogStack.CloseAllAsync);
+            _host.RunUntilComplete(all, 1000);
+            _host.RunFrames(5);
+
+            Assert.Equal(0, asked);
+            AssertNothingLeft();
+        }
+        finally
+        {
+            Application.WantsToQuit -= refuse;
+        }
+    }
+
+    [Fact]
     public void FullScreenDialog_SwitchesTheNamedCamerasAndHidesTheMode_ThenPutsAllBack()
     {
         var cameraObject = new SceneObject("Cameras");
