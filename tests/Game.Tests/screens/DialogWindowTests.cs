@@ -7,7 +7,10 @@ using Ixo;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
+using Platform.Core;
 using Platform.IO;
+using Platform.Input;
+using Platform.Timing;
 using Tests.Shared;
 using Xunit.Abstractions;
 
@@ -38,43 +41,73 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         StandInDialogs.Host = new ClosingHost();
         UIWaitIndicator.ResetCounts();
         BootMode.Steps = new Desktop.TestLevelBootSteps();
+        int quitAsked = 0;
+        Func<bool> refuse = () => { quitAsked++; return false; };
         try
         {
             using WindowSession session = WindowSession.Open(1280, 720, "dialogs", out string? error) ?? throw new InvalidOperationException(error);
+            var input = new ScriptedInput();
+            input.SetScreenSize(1280, 720);
+            session.Loop.Input = new InputSystem(input);
+            Application.WantsToQuit += refuse;
             AppPaths.Configure(Path.Combine(root, "data"), package);
             Desktop.BootStart.AddLoader();
             Assert.True(RunUntil(session, () => BootUI.Instance is { } ui && ui.TargetProgress > 0.5), "the boot screen's bar never passed half way");
-            Photograph(session, Path.Combine(shots, "screens-1-boot.png"));
+            Photograph(session, Path.Combine(shots, "w3-boot.png"));
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
             for (int i = 0; i < 10; i++)
                 session.RunFrame();
-            Photograph(session, Path.Combine(shots, "screens-2-menu.png"));
+            Photograph(session, Path.Combine(shots, "w3-menu.png"));
 
-            Task quit = LevelWindow.RunOnLoop(session, QuitDialog.ShowAsync);
+            // Escape asks whether to quit; Play keeps the menu; Quit asks the application to quit (refused here, so
+            // the window process lives on for the other window tests).
+            Key(session, input, KeyCode.Escape);
             ModalDialog_GenericConfirmation prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
-            Photograph(session, Path.Combine(shots, "screens-3-quit.png"));
-            prompt.xuiButton1!.Click();
-            Assert.True(RunUntil(session, () => quit.IsCompleted), "the quit prompt did not close");
+            Photograph(session, Path.Combine(shots, "w7-quit-prompt.png"));
+            Click(session, input, prompt.DialogRoot!, prompt.xuiButton1!);
+            Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && UIWaitIndicator.WaitCount == 0), "Play did not close the quit prompt");
+            Assert.Equal(0, quitAsked);
+            Photograph(session, Path.Combine(shots, "w7-quit-play.png"));
+            Key(session, input, KeyCode.Escape);
+            prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
+            Click(session, input, prompt.DialogRoot!, prompt.xuiButton0!);
+            Assert.True(RunUntil(session, () => quitAsked == 1), "Quit did not quit");
 
             ShellModeController.Instance!.RequestModeIfRegistered(UIModeId.InGame);
-            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame)), "the ride never came");
-            Task pause = LevelWindow.RunOnLoop(session, ModalDialog_Pause.ShowAsync);
-            ModalDialog_Pause paused = WaitFor<ModalDialog_Pause>(session);
-            Photograph(session, Path.Combine(shots, "screens-4-pause.png"));
-            paused.xuiButtonResume!.Click();
-            Assert.True(RunUntil(session, () => pause.IsCompleted), "the pause dialog did not close");
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame) && UIWaitIndicator.WaitCount == 0), "the ride never came");
+            for (int i = 0; i < 30; i++)
+                session.RunFrame();
 
-            // A crash, as the rider falls off and lies still: the respawn dialog comes, and its button respawns.
+            // Escape pauses the ride: game time stops, so the bike stays where it is until Resume.
+            Key(session, input, KeyCode.Escape);
+            ModalDialog_Pause paused = WaitFor<ModalDialog_Pause>(session);
             MotoStatus status = PlayerBikeController.Instance!.motoStatus!;
+            System.Numerics.Vector3 at = status.body!.Position;
+            double gameTime = Time.TimeAsDouble;
+            for (int i = 0; i < 30; i++)
+                session.RunFrame();
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Equal(gameTime, Time.TimeAsDouble);
+            Assert.Equal(at, status.body.Position);
+            Photograph(session, Path.Combine(shots, "w7-pause.png"));
+            Click(session, input, paused.DialogRoot!, paused.xuiButtonResume!);
+            Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && Time.TimeScale == 1f), "Resume did not resume the ride");
+
+            // A crash: the rider thrown off the bike on the test level. Once they lie still the respawn dialog comes,
+            // and its button puts them back on the bike at the nearest respawn point.
             status.dislodged = true;
             ModalDialog_Respawn respawn = WaitFor<ModalDialog_Respawn>(session);
-            Photograph(session, Path.Combine(shots, "screens-5-respawn.png"));
-            respawn.xuiButtonRespawn!.Click();
-            Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && !status.dislodged), "the respawn did not happen");
+            Photograph(session, Path.Combine(shots, "w7-respawn.png"));
+            Click(session, input, respawn.DialogRoot!, respawn.xuiButtonRespawn!);
+            Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && !status.dislodged && UIWaitIndicator.WaitCount == 0), "the respawn did not happen");
+            for (int i = 0; i < 30; i++)
+                session.RunFrame();
+            Photograph(session, Path.Combine(shots, "w7-respawned.png"));
             output.WriteLine("screenshots in " + shots);
         }
         finally
         {
+            Application.WantsToQuit -= refuse;
             BootMode.Steps = new NoBootModeSteps();
             StandInDialogs.Reset();
             BootServices.Reset();
@@ -88,6 +121,30 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
     {
         Assert.True(RunUntil(session, () => DialogStack.PeekTop() is T d && d.GetState() == DialogState.Shown), "no " + typeof(T).Name);
         return (T)DialogStack.PeekTop()!;
+    }
+
+    private static void Key(WindowSession session, ScriptedInput input, KeyCode key)
+    {
+        input.PressKey(key);
+        session.RunFrame();
+        input.ReleaseKey(key);
+        session.RunFrame();
+    }
+
+    // The mouse moved over the button's centre, pressed and released there, one frame each.
+    private static void Click(WindowSession session, ScriptedInput input, UIRoot root, XUIButtonHelper button)
+    {
+        UIElement e = button.GetElement()!;
+        Size size = e.RenderSize;
+        System.Numerics.Vector2 pivot = e.RenderPivot;
+        System.Numerics.Vector3 world = e.Transform.TransformPoint(new System.Numerics.Vector3((0.5f - pivot.X) * size.Width, (pivot.Y - 0.5f) * size.Height, 0));
+        System.Numerics.Vector3 screen = root.CameraUI!.WorldToScreenPoint(world);
+        input.MoveMouseTo(new System.Numerics.Vector2(screen.X, screen.Y));
+        session.RunFrame();
+        input.PressMouseButton();
+        session.RunFrame();
+        input.ReleaseMouseButton();
+        session.RunFrame();
     }
 
     private static void BuildPackage(string folder)
