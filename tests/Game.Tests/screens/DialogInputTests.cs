@@ -43,7 +43,6 @@ public sealed class DialogInputTests : IDisposable
         RecordingAudioMiddleware audio = AudioEvents.Record();
         using var log = new LogCapture();
         Task open;
-        UIRoot root;
         DialogFocus focus;
         XUIButtonHelper target;
         switch (button)
@@ -52,23 +51,23 @@ public sealed class DialogInputTests : IDisposable
             case "confirmation 1":
                 open = _rig.Host.Start(() => GenericConfirmation.openGenericConfirmation(ConfirmationLayout.PairBlue, "T", "B", "No", "Yes", null, 7));
                 ModalDialog_GenericConfirmation confirmation = _rig.Shown<ModalDialog_GenericConfirmation>();
-                (root, focus, target) = (confirmation.DialogRoot!, confirmation.Focus, button.EndsWith('0') ? confirmation.xuiButton0! : confirmation.xuiButton1!);
+                (focus, target) = (confirmation.Focus, button.EndsWith('0') ? confirmation.xuiButton0! : confirmation.xuiButton1!);
                 break;
             case "pause resume":
                 open = _rig.Host.Start(ModalDialog_Pause.ShowAsync);
                 ModalDialog_Pause pause = _rig.Shown<ModalDialog_Pause>();
-                (root, focus, target) = (pause.DialogRoot!, pause.Focus, pause.xuiButtonResume!);
+                (focus, target) = (pause.Focus, pause.xuiButtonResume!);
                 break;
             default:
                 open = _rig.Host.Start(ModalDialog_Respawn.ShowAsync);
                 ModalDialog_Respawn respawn = _rig.Shown<ModalDialog_Respawn>();
-                (root, focus, target) = (respawn.DialogRoot!, respawn.Focus,
+                (focus, target) = (respawn.Focus,
                     button.EndsWith("menu", StringComparison.Ordinal) ? respawn.xuiButtonMenu! : respawn.xuiButtonRespawn!);
                 break;
         }
         _rig.Host.RunFrames(2);
 
-        Press(root, focus, target, device);
+        Press(focus, target, device);
         _rig.Host.RunUntilComplete(open, 1_000);
 
         Assert.True(open.IsCompletedSuccessfully);
@@ -99,13 +98,13 @@ public sealed class DialogInputTests : IDisposable
 
     private static string HudSound(XUIButtonHelper button) => Game.World.HudAudio.GetEventName((uint)button.clickSFX)!;
 
-    private void Press(UIRoot root, DialogFocus focus, XUIButtonHelper target, Device device)
+    private void Press(DialogFocus focus, XUIButtonHelper target, Device device)
     {
         switch (device)
         {
             case Device.Mouse:
             {
-                Vector2 at = CentreOnScreen(root, target);
+                Vector2 at = ScreenPoints.CentreOf(target.GetElement()!);
                 _rig.Host.Input.MoveMouseTo(at);
                 _rig.Host.RunFrame();
                 _rig.Host.Input.PressMouseButton();
@@ -116,7 +115,7 @@ public sealed class DialogInputTests : IDisposable
             }
             case Device.Touch:
             {
-                Vector2 at = CentreOnScreen(root, target);
+                Vector2 at = ScreenPoints.CentreOf(target.GetElement()!);
                 _rig.Host.Input.SetTouches(new TouchPoint(1, at));
                 _rig.Host.RunFrame();
                 _rig.Host.RunFrame();
@@ -139,16 +138,5 @@ public sealed class DialogInputTests : IDisposable
                 _rig.Pad(GamepadButton.South);
                 break;
         }
-    }
-
-    private static Vector2 CentreOnScreen(UIRoot root, XUIButtonHelper target)
-    {
-        UIElement e = target.GetElement()!;
-        Size s = e.RenderSize;
-        Assert.True(s.Width > 0 && s.Height > 0, $"{e.SceneObject.Name} is not laid out");
-        Vector2 pivot = e.RenderPivot;
-        Vector3 world = e.Transform.TransformPoint(new Vector3((0.5f - pivot.X) * s.Width, (pivot.Y - 0.5f) * s.Height, 0));
-        Vector3 screen = root.CameraUI!.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 }

@@ -64,13 +64,13 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             Key(session, input, KeyCode.Escape);
             ModalDialog_GenericConfirmation prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
             Photograph(session, Path.Combine(shots, "w7-quit-prompt.png"));
-            Click(session, input, prompt.DialogRoot!, prompt.xuiButton1!);
+            Click(session, input, prompt.xuiButton1!);
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && UIWaitIndicator.WaitCount == 0), "Play did not close the quit prompt");
             Assert.Equal(0, quitAsked);
             Photograph(session, Path.Combine(shots, "w7-quit-play.png"));
             Key(session, input, KeyCode.Escape);
             prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
-            Click(session, input, prompt.DialogRoot!, prompt.xuiButton0!);
+            Click(session, input, prompt.xuiButton0!);
             Assert.True(RunUntil(session, () => quitAsked == 1), "Quit did not quit");
 
             ShellModeController.Instance!.RequestModeIfRegistered(UIModeId.InGame);
@@ -90,7 +90,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             Assert.Equal(gameTime, Time.TimeAsDouble);
             Assert.Equal(at, status.body.Position);
             Photograph(session, Path.Combine(shots, "w7-pause.png"));
-            Click(session, input, paused.DialogRoot!, paused.xuiButtonResume!);
+            Click(session, input, paused.xuiButtonResume!);
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && Time.TimeScale == 1f), "Resume did not resume the ride");
 
             // A crash: the rider thrown off the bike on the test level. Once they lie still the respawn dialog comes,
@@ -98,7 +98,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             status.dislodged = true;
             ModalDialog_Respawn respawn = WaitFor<ModalDialog_Respawn>(session);
             Photograph(session, Path.Combine(shots, "w7-respawn.png"));
-            Click(session, input, respawn.DialogRoot!, respawn.xuiButtonRespawn!);
+            Click(session, input, respawn.xuiButtonRespawn!);
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && !status.dislodged && UIWaitIndicator.WaitCount == 0), "the respawn did not happen");
             for (int i = 0; i < 30; i++)
                 session.RunFrame();
@@ -132,14 +132,9 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
     }
 
     // The mouse moved over the button's centre, pressed and released there, one frame each.
-    private static void Click(WindowSession session, ScriptedInput input, UIRoot root, XUIButtonHelper button)
+    private static void Click(WindowSession session, ScriptedInput input, XUIButtonHelper button)
     {
-        UIElement e = button.GetElement()!;
-        Size size = e.RenderSize;
-        System.Numerics.Vector2 pivot = e.RenderPivot;
-        System.Numerics.Vector3 world = e.Transform.TransformPoint(new System.Numerics.Vector3((0.5f - pivot.X) * size.Width, (pivot.Y - 0.5f) * size.Height, 0));
-        System.Numerics.Vector3 screen = root.CameraUI!.WorldToScreenPoint(world);
-        input.MoveMouseTo(new System.Numerics.Vector2(screen.X, screen.Y));
+        input.MoveMouseTo(ScreenPoints.CentreOf(button.GetElement()!));
         session.RunFrame();
         input.PressMouseButton();
         session.RunFrame();

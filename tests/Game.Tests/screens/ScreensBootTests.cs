@@ -41,7 +41,7 @@ public sealed class ScreensBootTests
 
         // The play button, clicked where the menu shows it, starts the ride.
         host.RunFrames(2);
-        Vector2 play = CentreOnScreen(elements.buttonPlay!);
+        Vector2 play = ScreenPoints.CentreOf(elements.buttonPlay!);
         host.Input.MoveMouseTo(play);
         host.Input.PressMouseButton();
         host.RunFrame();
@@ -52,7 +52,7 @@ public sealed class ScreensBootTests
 
         // The HUD's button leaves the ride for the menu again.
         host.RunFrames(2);
-        Vector2 back = CentreOnScreen(shell.GetMode<InGameMode>()!.GetElements()!.buttonPause!);
+        Vector2 back = ScreenPoints.CentreOf(shell.GetMode<InGameMode>()!.GetElements()!.buttonPause!);
         host.Input.MoveMouseTo(back);
         host.Input.PressMouseButton();
         host.RunFrame();
@@ -63,6 +63,32 @@ public sealed class ScreensBootTests
         Assert.Equal([(int)UIModeId.Boot, (int)UIModeId.Boot, (int)UIModeId.MainMenu, (int)UIModeId.InGame], shell.ModeHistory.Reverse());
         host.RunFrames(2);
         Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.True(ControlEventBlocker.AreEventsEnabled);
+    }
+
+    [Fact]
+    public void Restart_FromTheMenu_RunsTheTransitionMode_ResetsTheShell_AndBootsIntoAFreshMenu()
+    {
+        UIWaitIndicator.ResetCounts();
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(packageFolder: ScreenPackage.Shared);
+        BootScene.Build();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        MainMenuMode before = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
+
+        AppLifecycleManager.Instance!.ErrorRestart();
+        Assert.True(host.RunUntil(() => log.Count("[SM] entered UI mode MainMenu") == 2 && BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        host.RunFrames(3);
+
+        string[] entered = log.Entries.Where(e => e.Message.StartsWith("[SM] entered UI mode ", StringComparison.Ordinal))
+            .Select(e => e.Message["[SM] entered UI mode ".Length..]).ToArray();
+        Assert.Equal(["Boot", "MainMenu", "Transition", "Boot", "MainMenu"], entered);
+        MainMenuMode after = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
+        Assert.NotSame(before, after);
+        Assert.True(before.SceneObject is null || before.SceneObject.IsDestroyed);
+        Assert.True(after.SceneObject!.ActiveSelf);
+        Assert.Equal(0, UIWaitIndicator.WaitCount);
+        Assert.Equal(0u, ShellModeController.Instance.TransitionWaitCount);
         Assert.True(ControlEventBlocker.AreEventsEnabled);
     }
 
@@ -84,15 +110,5 @@ public sealed class ScreensBootTests
         Assert.Equal(0, log.Count("[SM] entered UI mode MainMenu"));
         // The boot screen does not cover the scene for ever.
         Assert.False(GameFlowController.Instance!.bootUI!.ActiveSelf);
-    }
-
-    private static Vector2 CentreOnScreen(UIElement e)
-    {
-        Camera camera = e.OwnerRoot!.GetCamera()!;
-        Size s = e.RenderSize;
-        Vector2 p = e.RenderPivot;
-        Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 }

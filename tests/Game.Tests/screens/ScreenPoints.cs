@@ -1,0 +1,20 @@
+using System.Numerics;
+using Ixo.UI;
+using Platform.Graphics;
+
+namespace Game.Tests.Screens;
+
+/// <summary>Where UI elements show on the screen, for tests that point at them through the devices.</summary>
+internal static class ScreenPoints
+{
+    /// <summary>The screen point of the centre of <paramref name="e"/>, as its root's camera draws it.</summary>
+    public static Vector2 CentreOf(UIElement e)
+    {
+        Camera camera = e.OwnerRoot!.GetCamera()!;
+        Size s = e.RenderSize;
+        Vector2 p = e.RenderPivot;
+        Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+}
