@@ -68,6 +68,34 @@ public sealed class DialogTests : IDisposable
         AssertNothingLeft();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CloseButton_ShowsOnlyWhenTheDataAsks_AndAClickOnItAnswersTheDefault(bool show)
+    {
+        Task<ConfirmationDialogData> open = _host.Start(() => ModalDialog<ConfirmationDialogData>.Open(GenericConfirmation.TemplatePath,
+            new ConfirmationDialogData { layout = ConfirmationLayout.PairBlue, showCloseButton = show, defaultResult = 4, result = 4, usage = DialogUsage.Overlay }));
+        ModalDialog_GenericConfirmation dialog = Shown<ModalDialog_GenericConfirmation>();
+        UIElement close = ComponentSearch.FindInChildren<UIElement>(dialog, ModalDialog_GenericConfirmation.CloseButtonName)!;
+        Assert.Equal(show ? Visibility.Visible : Visibility.Hidden, close.Visibility);
+        _host.RunFrames(2);
+
+        System.Numerics.Vector2 at = ScreenPoints.CentreOf(close);
+        _host.Input.MoveMouseTo(at);
+        _host.RunFrame();
+        _host.Input.PressMouseButton();
+        _host.RunFrame();
+        _host.Input.ReleaseMouseButton();
+        _host.RunFrames(10);
+
+        Assert.Equal(!show, ReferenceEquals(DialogStack.PeekTop(), dialog));
+        if (!show)
+            dialog.xuiButton0!.Click();
+        _host.RunUntilComplete(open, 1000);
+        Assert.Equal(show ? 4 : 0, Done(open).result);
+        AssertNothingLeft();
+    }
+
     [Fact]
     public void ArrowKeysMoveTheFocusBetweenVisibleButtons_AndEnterPressesTheFocusedOne()
     {
