@@ -169,10 +169,17 @@ public abstract class ShellMode<T> : IMode, IShellModeView where T : UIElementCo
         return true;
     }
 
+    /// <summary>A full-screen dialog closed: the mode shows again once none is left. A close without an open is logged and ignored.</summary>
     public virtual bool PopHide(DialogUsage usage)
     {
         if (usage == DialogUsage.FullScreen)
         {
+            // A count below zero would keep the next full-screen dialog from hiding the mode.
+            if (hideCount == 0)
+            {
+                Platform.Diagnostics.Log.Error("[SM] " + GetType().Name + " was told of a dialog closing that it never hid for");
+                return true;
+            }
             hideCount--;
             if (hideCount == 0)
                 SetVisible(true);

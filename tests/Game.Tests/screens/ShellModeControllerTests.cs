@@ -150,6 +150,16 @@ public sealed class ShellModeControllerTests
 
         rig.Shell.OnDialogOpened(DialogUsage.FullScreen, [rig.Other]);
         Assert.True(rig.Other.SceneObject.ActiveSelf);
+
+        // A close that was never opened here (the dialog opened over another mode) does not stop the next one hiding it.
+        using (var log = new LogCapture())
+        {
+            rig.Shell.OnDialogClosed(DialogUsage.FullScreen, null);
+            Assert.Equal(0, rig.Other.HideCount);
+            Assert.True(log.Contains("[SM] ProbeMode was told of a dialog closing that it never hid for", LogLevel.Error));
+        }
+        rig.Shell.OnDialogOpened(DialogUsage.FullScreen, null);
+        Assert.False(rig.Other.SceneObject.ActiveSelf);
     }
 
     [Fact]
