@@ -35,6 +35,7 @@ public sealed class OfferedOperationsTests : IDisposable
     [Fact]
     public void QuitOnce_AsksTheApplicationOnlyOnce()
     {
+        using var host = new Platform.Hosts.HeadlessHost();
         int asks = 0;
         Func<bool> refuse = () =>
         {
@@ -53,6 +54,25 @@ public sealed class OfferedOperationsTests : IDisposable
         }
         Assert.Equal(1, asks);
         Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void QuitOnce_OfANewRun_AsksAgain()
+    {
+        int asks = 0;
+        // Each host starts with a fresh application, so the refusal is set up in each.
+        for (int run = 0; run < 2; run++)
+        {
+            using var host = new Platform.Hosts.HeadlessHost();
+            Application.WantsToQuit += () =>
+            {
+                asks++;
+                return false;
+            };
+            AppQuit.QuitOnce();
+            AppQuit.QuitOnce();
+        }
+        Assert.Equal(2, asks);
     }
 
     private static int Sample(string text, float value) => text.Length + (int)value;

@@ -2,19 +2,24 @@ using Platform.Core;
 
 namespace Ixo;
 
-/// <summary>Quits the application once per process, however many places ask.</summary>
+/// <summary>Quits the application once per run, however many places ask.</summary>
 public static class AppQuit
 {
-    private static int _asked;
+    private const int NotAsked = int.MinValue;
 
-    /// <summary>The first call asks the application to quit; later calls do nothing.</summary>
+    private static int _askedRun = NotAsked;
+
+    /// <summary>The first call of a run asks the application to quit; later calls of the same run do nothing.</summary>
+    /// <remarks>Main thread. A new engine run (a test's next host) may ask again.</remarks>
     public static void QuitOnce()
     {
-        if (Interlocked.Exchange(ref _asked, 1) != 0)
+        int run = SingletonRegistry.RunId;
+        if (_askedRun == run)
             return;
+        _askedRun = run;
         Application.Quit();
     }
 
     /// <summary>Forgets the earlier call (tests).</summary>
-    public static void Reset() => Interlocked.Exchange(ref _asked, 0);
+    public static void Reset() => _askedRun = NotAsked;
 }

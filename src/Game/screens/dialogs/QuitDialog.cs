@@ -1,5 +1,4 @@
 using Ixo.UI;
-using Platform.Core;
 
 namespace Ixo;
 
@@ -19,6 +18,6 @@ public static class QuitDialog
         DialogData answer = await GenericConfirmation.ShowAsync(ConfirmationLayout.PairGreen, TextManager.Msg("TX_DLG_QUIT_TITLE"),
             TextManager.Msg("TX_DLG_QUIT_PROMPT"), TextManager.Msg("TX_G_QUIT"), TextManager.Msg("TX_MENU_PLAY"), null, StayResult);
         if (answer.result == QuitResult)
-            Application.Quit();
+            AppQuit.QuitOnce();
     }
 }
