@@ -62,11 +62,7 @@ public static class ServicesStartup
         Brelvo.StandIn.StandInAdvertOverlay.Create();
         Task install = AdsSetup.InstallProviderAsync();
         if (install.IsFaulted)
-        {
             Log.Exception(install.Exception!.InnerException!, "[ADS] the ad provider could not be installed");
-            return;
-        }
-        PlatformServices.AdPresenter = AdPresenter.Instance!;
     }
 
     /// <summary>The bridge, the device counters, the marks of earlier runs, the run marker and the watchdog settings.</summary>

@@ -21,15 +21,18 @@ public class StandInServicesTests
     }
 
     [Fact]
-    public void TheStandInAdvert_GrantsItsRewardOnceOnTheNextFrame()
+    public void WithoutAnAdvertReady_AnUnlockByAdvert_GoesThroughTheRealPresenter_AndGrantsNothing()
     {
         using var host = new HeadlessHost();
+        PlatformServices.Reset();
+        Assert.IsType<AdPresenter>(PlatformServices.AdPresenter);
         int rewards = 0;
-        Task show = host.Start(() => new StandInAdPresenter().ShowRewardedAsync("Skin", () => rewards++));
-        Assert.Equal(0, rewards);
+        Task show = host.Start(() => PlatformServices.AdPresenter.ShowRewardedAsync("Skin", () => rewards++));
 
         host.RunUntilComplete(show, 5);
+        host.RunFrames(5);
 
-        Assert.Equal(1, rewards);
+        Assert.True(show.IsCompletedSuccessfully);
+        Assert.Equal(0, rewards);
     }
 }
