@@ -66,14 +66,17 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
         Assert.True(ride.Bike.crashed);
         Assert.Null(Ixo.DialogStack.PeekTop());
 
-        // The dialog comes once the rider has been off two seconds with the bike stopped, five at most.
+        // The dialog comes once the rider has been off two seconds with the bike stopped, five at most. Buttons ignore
+        // presses while a UI wait shows, and the ride's entry may still hold one on a busy machine, so the press waits
+        // for it as a player would.
         Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is Ixo.ModalDialog_Respawn d && d.GetState() == Ixo.DialogState.Shown,
             (int)(InGameMode.CrashSeconds * 100) + 200));
+        Assert.True(host.RunUntil(() => !Ixo.UI.UIWaitIndicator.IsWaiting, 20_000), "a UI wait never ended");
         host.Input.ConnectGamepad(0);
         Press(host, keyboard, true);
         host.RunFrame();
         Press(host, keyboard, false);
-        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is null && !status.dislodged, 200));
+        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is null && !status.dislodged, 2_000), "the respawn dialog did not end the crash");
         host.RunFrames(5);
 
         Assert.False(status.dislodged);
