@@ -29,6 +29,8 @@ public sealed class PlayerRide : IDisposable
     /// <summary>Opens the level and enters the ride in <paramref name="host"/>, as the window does.</summary>
     public static void Start(HeadlessHost host)
     {
+        // The UI wait counts are process-wide: a wait an earlier test's run left pending would block this ride's buttons.
+        Ixo.UI.UIWaitIndicator.ResetCounts();
         Task<bool> start = host.Start(RideStart.OpenAsync);
         host.RunUntilComplete(start, MaxStartFrames);
         if (!start.Result)
@@ -41,5 +43,9 @@ public sealed class PlayerRide : IDisposable
 
     public PlayerBikeController Player => PlayerBikeController.ExistingInstance ?? throw new InvalidOperationException("No player controller.");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Ixo.UI.UIWaitIndicator.ResetCounts();
+    }
 }
