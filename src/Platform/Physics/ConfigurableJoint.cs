@@ -219,6 +219,14 @@ public sealed partial class ConfigurableJoint : Component
             _dirty = true;
     }
 
+    internal void PlaceBodiesIfDirty()
+    {
+        if (!_dirty || IsDestroyed)
+            return;
+        GetComponent<RigidBody>()?.PlaceAtTransform();
+        _connectedBody?.PlaceAtTransform();
+    }
+
     internal void RebuildIfDirty()
     {
         if (!_dirty)

@@ -316,6 +316,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
         _dirtyColliders.Clear();
         _dirtySet.Clear();
+        // A joint is built between the bodies' poses, so bodies moved since the last sync (a respawn, say) take their
+        // transforms' poses first; a joint built between the old poses would drag them back.
+        foreach (ConfigurableJoint j in _joints)
+            j.PlaceBodiesIfDirty();
         foreach (ConfigurableJoint j in _joints)
             j.RebuildIfDirty();
     }

@@ -401,11 +401,27 @@ public sealed class RigidBody : Component
             b.SetActivationState(true);
             return;
         }
-        if (!moved)
+        if (moved)
+            PlaceAtTransform();
+    }
+
+    /// <summary>
+    /// Puts the body where its transform is, when the transform moved since the body last took it: before a joint
+    /// of it is built, which captures the bodies' poses. A kinematic body is placed too, not moved by velocity, so
+    /// the joint holds from where the body stands.
+    /// </summary>
+    internal void PlaceAtTransform()
+    {
+        if (_body is not { } b || Transform.Version == _lastVersion)
             return;
         _lastVersion = Transform.Version;
         b.Position = Transform.Position.ToJ();
         b.Orientation = Transform.Rotation.ToJ();
+        if (_isKinematic)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
         b.SetActivationState(true);
     }
 

@@ -229,4 +229,44 @@ public sealed class ConfigurableJointTests
         Assert.InRange(copy.Transform.Position.X, 4.9f, 5.1f);
         Assert.False(joint.IsBuilt);
     }
+
+    /// <summary>
+    /// A wheel jointed to its chassis and put back in place while the joint waits to be built again (as a respawn
+    /// puts a crashed bike's wheels back): the flush that builds it, by a ray query or by the step itself, must build
+    /// it where the bodies were put, or the joint drags the wheel back to where it was. The chassis moved and turned
+    /// with it is a guard of the whole bike moved at once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    public void JointRebuiltAfterATeleport_HoldsTheBodiesWhereTheyWerePut(bool queryFirst, bool chassisToo, bool kinematicChassis)
+    {
+        using var scene = new PhysicsTestScene();
+        scene.World.Gravity = Vector3.Zero;
+        RigidBody chassis = scene.Box(Vector3.Zero, new Vector3(1f, 0.2f, 1f), 50f, name: "Chassis");
+        chassis.IsKinematic = kinematicChassis;
+        (RigidBody wheel, ConfigurableJoint joint) = PhysicsTestScene.JointedWheel(chassis.Transform, chassis, new Vector3(0f, -0.5f, 0.8f));
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
+        scene.Step(5);
+        Assert.True(joint.IsBuilt);
+
+        var rest = new Vector3(0f, -0.5f, 1.2f);
+        Vector3 moved = chassisToo ? new Vector3(30f, 4f, -12f) : Vector3.Zero;
+        Quaternion turned = chassisToo ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) : Quaternion.Identity;
+        chassis.Transform.SetPositionAndRotation(moved, turned);
+        wheel.Transform.LocalPosition = rest;
+        // A change that has the joint built again at the next flush.
+        joint.AngularXMotion = JointMotion.Locked;
+        if (queryFirst)
+            scene.World.Raycast(new Vector3(0f, 50f, 0f), -Vector3.UnitY, out _);
+        scene.Step(30);
+
+        Assert.InRange(Vector3.Distance(chassis.Transform.Position, moved), 0f, 0.01f);
+        Assert.InRange(Vector3.Distance(wheel.Transform.Position, moved + Vector3.Transform(rest, turned)), 0f, 0.01f);
+        Assert.InRange(wheel.Velocity.Length(), 0f, 0.05f);
+    }
 }
