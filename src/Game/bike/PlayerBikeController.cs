@@ -166,8 +166,14 @@ public sealed class PlayerBikeController : AutoSingleton<PlayerBikeController>
         return timer;
     }
 
-    /// <summary>True without a bike body, else when the bike moves slower than <see cref="StoppedSpeed"/>.</summary>
-    public bool IsBikeStopped() => motoController?.rb is not { } body || body.Velocity.Length() < StoppedSpeed;
+    /// <summary>
+    /// True without a bike body, else when the bike moves slower than <see cref="StoppedSpeed"/>. The body is that of
+    /// the selection's current bike, the one the level manager spawned last.
+    /// </summary>
+    public bool IsBikeStopped() => SelectedBikeBody() is not { } body || body.Velocity.Length() < StoppedSpeed;
+
+    private static RigidBody? SelectedBikeBody() =>
+        LevelManager.ExistingInstance?.GetCurrentObject() is { IsDestroyed: false } bike ? bike.GetComponent<RigidBody>() : null;
 
     protected override void OnPhysicsStep()
     {

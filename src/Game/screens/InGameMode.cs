@@ -23,9 +23,6 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
     /// <summary>Seconds off the bike after which the respawn dialog comes whatever the bike does.</summary>
     public const float CrashSeconds = 5f;
 
-    /// <summary>Speed below which the fallen bike counts as stopped, metres per second.</summary>
-    public const float StoppedSpeed = 0.3f;
-
     /// <summary>Opens the pause dialog from a gamepad, as the back key does from the keyboard.</summary>
     public readonly InputAction pauseAction = new("RidePause", InputBinding.Button(GamepadButton.Start));
 
@@ -39,9 +36,8 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
     public void GoToMenu() => controller?.RequestModeIfRegistered(UIModeId.MainMenu);
 
     /// <summary>Whether the crash has lasted long enough for the respawn dialog: 2 s with the bike stopped, or 5 s.</summary>
-    public static bool IsCrashOver(MotoStatus status) =>
-        status.dislodged && (status.stateTime > CrashSeconds
-            || (status.stateTime > CrashStoppedSeconds && (status.body?.Velocity.Length() ?? 0f) < StoppedSpeed));
+    public static bool IsCrashOver(MotoStatus status, PlayerBikeController controller) =>
+        status.dislodged && (status.stateTime > CrashSeconds || (status.stateTime > CrashStoppedSeconds && controller.IsBikeStopped()));
 
     protected override Task StartHookAsync(ShellModeController controller)
     {
@@ -70,7 +66,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         bool back = InputDeviceManager.Instance?.WasKeyReleased(BackKey) == true;
         if (back || pauseAction.WasPressedThisFrame())
             _dialog = Run(ModalDialog_Pause.ShowAsync());
-        else if (PlayerBikeController.Instance?.motoStatus is { } status && IsCrashOver(status))
+        else if (PlayerBikeController.Instance is { motoStatus: { } status } player && IsCrashOver(status, player))
             _dialog = Run(ModalDialog_Respawn.ShowAsync());
     }
 
