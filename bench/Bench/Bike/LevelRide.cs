@@ -24,6 +24,12 @@ internal sealed class LevelRide : IDisposable
     /// <summary>Frames a crash may lie before the respawn, as a player would wait to press the key.</summary>
     public const int CrashFrames = 100;
 
+    /// <summary>
+    /// Frames off the bike after which the ride counts as stuck: the ride's respawn dialog comes at most 5 s after a
+    /// crash.
+    /// </summary>
+    public const int StuckFrames = 800;
+
     /// <summary>Speed, metres per second, the driver holds.</summary>
     public const float CruiseSpeed = 11f;
 
@@ -34,7 +40,7 @@ internal sealed class LevelRide : IDisposable
     private readonly bool _fromKeyboard;
     private int _waypoint;
     private int _notRiding;
-    private bool _respawnPressed;
+    private ModalDialog_Respawn? _clicked;
     private KeyCode? _steerKey;
     private Vector3 _last;
 
@@ -74,7 +80,7 @@ internal sealed class LevelRide : IDisposable
     /// <summary>Whether the last frame ended with the bike upright on the level.</summary>
     public bool IsRiding { get; private set; }
 
-    /// <summary>Whether the last frame put the bike back at a respawn point (a frame the steady state leaves out).</summary>
+    /// <summary>Whether the last frame asked for a respawn or ran it (frames the steady state leaves out).</summary>
     public bool Respawned { get; private set; }
 
     /// <summary>Drives, runs one frame and checks the bike; respawns it after a crash or at once when it left the level.</summary>
@@ -84,12 +90,6 @@ internal sealed class LevelRide : IDisposable
         Drive();
         Host.RunFrame();
         Frames++;
-        if (_respawnPressed)
-        {
-            // The frame just run saw the press.
-            Host.Input.ReleaseKey(KeyCode.R);
-            _respawnPressed = false;
-        }
 
         Vector3 p = Bike.rb!.Position;
         Vector3 moved = p - _last;
@@ -98,15 +98,20 @@ internal sealed class LevelRide : IDisposable
         IsRiding = onLevel && !Bike.crashed && !Status.dislodged;
         if (IsRiding)
         {
+            // The frame the bike is back on its wheels runs the respawn, which is no steady frame either.
+            if (_notRiding > 0)
+                Respawned = true;
             Distance += new Vector2(moved.X, moved.Z).Length();
             RidingFrames++;
             _notRiding = 0;
             return;
         }
-        if (++_notRiding >= CrashFrames * 3)
+        if (++_notRiding >= StuckFrames)
             throw new InvalidOperationException($"The bike has not ridden for {_notRiding} frames after {Respawns} respawns; it is at {p}, crashed {Bike.crashed}, dislodged {Status.dislodged}.");
-        if (!onLevel || _notRiding % CrashFrames == 0)
-            Respawn();
+        if (!onLevel)
+            Respawn(byDialog: false);
+        else if (_fromKeyboard ? DialogStack.PeekTop() is ModalDialog_Respawn && _notRiding % 10 == 0 : _notRiding % CrashFrames == 0)
+            Respawn(byDialog: _fromKeyboard);
     }
 
     /// <summary>Throws unless most frames were a ride on the level and the bike is riding now.</summary>
@@ -115,25 +120,32 @@ internal sealed class LevelRide : IDisposable
         if (Frames == 0)
             return;
         double share = (double)RidingFrames / Frames;
-        if (share < 0.9)
+        // A crash waits 2 to 5 s for the respawn dialog, as a player would.
+        if (share < 0.8)
             throw new InvalidOperationException($"Only {share:P0} of {Frames} frames rode on the level ({Respawns} respawns).");
         // At the cruise speed the bike covers several metres a second; a bike that stands still is no ride.
         if (Distance < RidingFrames * Host.Delta)
             throw new InvalidOperationException($"The bike rode only {Distance:F0} m in {RidingFrames} frames on the level.");
     }
 
-    private void Respawn()
+    /// <param name="byDialog">
+    /// True: the Respawn button of the ride's respawn dialog, which opens after a crash. False: straight away, as for
+    /// a bike that fell off the level without crashing (no dialog comes then).
+    /// </param>
+    private void Respawn(bool byDialog)
     {
-        Respawns++;
         Respawned = true;
-        if (_fromKeyboard)
+        if (byDialog && DialogStack.PeekTop() is ModalDialog_Respawn dialog)
         {
-            // The respawn key, read by the ride controls as the window reads it, on the next frame.
-            Host.Input.PressKey(KeyCode.R);
-            _respawnPressed = true;
+            // Pressed again until the dialog takes it: its buttons wait while it opens.
+            if (dialog != _clicked)
+                Respawns++;
+            _clicked = dialog;
+            dialog.xuiButtonRespawn?.Click();
         }
         else
         {
+            Respawns++;
             InGameMode.ResetRespawnPlacements(PlayerBikeController.Instance, findRespawnPoint: true);
         }
     }

@@ -46,6 +46,48 @@ public static class Scenes
         return results;
     }
 
+    /// <summary>
+    /// The first component of type T, inactive ones included, on an object below a root of the loaded scenes, else
+    /// (with <paramref name="includeTemplates"/>) below a template root; null when there is none. Allocates nothing,
+    /// so a lookup that keeps missing may run every frame.
+    /// </summary>
+    public static T? FindFirstBelowRoots<T>(bool includeTemplates) where T : class
+    {
+        SceneRegistry registry = SceneRegistry.Current;
+        List<Scene> scenes = registry.Scenes;
+        for (int i = 0; i <= scenes.Count; i++)
+        {
+            Scene scene = i < scenes.Count ? scenes[i] : registry.PersistentScene;
+            if (i < scenes.Count && !scene.IsLoaded)
+                continue;
+            foreach (SceneObject root in scene.Roots)
+            {
+                if (FindBelow<T>(root) is { } found)
+                    return found;
+            }
+        }
+        if (includeTemplates)
+        {
+            foreach (SceneObject root in registry.TemplateRoots)
+            {
+                if (FindBelow<T>(root) is { } found)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindBelow<T>(SceneObject root) where T : class
+    {
+        Transform t = root.Transform;
+        for (int c = 0; c < t.ChildCount; c++)
+        {
+            if (t.GetChild(c).SceneObject.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Every behaviour of type T that is active and enabled.</summary>
     public static List<T> FindAllActiveBehaviours<T>() where T : class
     {

@@ -19,18 +19,7 @@ public abstract class SceneSingleton<T> : SingletonBehaviour
         {
             if (Current is not null)
                 return Current;
-            T? found = Scenes.FindFirstActive<T>();
-            if (found is null)
-            {
-                foreach (T candidate in Scenes.FindAll<T>(includeInactive: true, includeTemplates: true))
-                {
-                    if (candidate.Transform.Parent is not null)
-                    {
-                        found = candidate;
-                        break;
-                    }
-                }
-            }
+            T? found = Scenes.FindFirstActive<T>() ?? Scenes.FindFirstBelowRoots<T>(includeTemplates: true);
             if (found is not null)
             {
                 _instance.Value = found;
