@@ -9,13 +9,10 @@ public static class Scenes
     /// <summary>The first active component of type T in the loaded scenes (including kept objects), or null.</summary>
     public static T? FindFirstActive<T>() where T : class
     {
-        // By index rather than through the scene iterator: some callers look up every frame, and must not allocate.
         SceneRegistry registry = SceneRegistry.Current;
-        List<Scene> scenes = registry.Scenes;
-        for (int i = 0; i <= scenes.Count; i++)
+        for (int i = 0; i <= registry.Scenes.Count; i++)
         {
-            Scene scene = i < scenes.Count ? scenes[i] : registry.PersistentScene;
-            if (i < scenes.Count && !scene.IsLoaded)
+            if (LoadedSceneAt(registry, i) is not { } scene)
                 continue;
             foreach (SceneObject root in scene.Roots)
             {
@@ -54,11 +51,9 @@ public static class Scenes
     public static T? FindFirstBelowRoots<T>(bool includeTemplates) where T : class
     {
         SceneRegistry registry = SceneRegistry.Current;
-        List<Scene> scenes = registry.Scenes;
-        for (int i = 0; i <= scenes.Count; i++)
+        for (int i = 0; i <= registry.Scenes.Count; i++)
         {
-            Scene scene = i < scenes.Count ? scenes[i] : registry.PersistentScene;
-            if (i < scenes.Count && !scene.IsLoaded)
+            if (LoadedSceneAt(registry, i) is not { } scene)
                 continue;
             foreach (SceneObject root in scene.Roots)
             {
@@ -75,6 +70,19 @@ public static class Scenes
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Scene <paramref name="i"/> of the registry's scenes, then the kept objects' scene at index count; null for a
+    /// scene not loaded. By index rather than through the scene iterator: some lookups run every frame and must not
+    /// allocate.
+    /// </summary>
+    private static Scene? LoadedSceneAt(SceneRegistry registry, int i)
+    {
+        List<Scene> scenes = registry.Scenes;
+        if (i == scenes.Count)
+            return registry.PersistentScene;
+        return scenes[i].IsLoaded ? scenes[i] : null;
     }
 
     private static T? FindBelow<T>(SceneObject root) where T : class
