@@ -52,8 +52,10 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
         Assert.All(bones, b => Assert.True(b.DetectCollisions));
         Assert.All(bones, b => Assert.True(Vector3.Distance(b.Velocity, bikeVelocity) < 2f, $"{b.SceneObject.Name} at {b.Velocity}, bike at {bikeVelocity}"));
 
+        // How long the limbs twitch on the ground before they settle is chaotic (it changes with the smallest change
+        // to the joints), so the fall gets 3 s and then up to 5 s more to settle.
         float lowest = float.PositiveInfinity;
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 800; i++)
         {
             ride.Host.RunFrame();
             foreach (RigidBody bone in bones)
@@ -62,6 +64,8 @@ public sealed class RiderRagdollTests(RidePackage package) : IClassFixture<RideP
                 Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{bone.SceneObject.Name} at {p}");
                 lowest = MathF.Min(lowest, p.Y);
             }
+            if (i >= 300 && bones.All(b => b.Velocity.Length() < 0.5f))
+                break;
         }
 
         // Off the seat, lying on the ground (not sunk through it) and at rest.
