@@ -50,6 +50,21 @@ public class UIRootTests
     }
 
     [Fact]
+    public void ScaleFactor_OfAnEarlierRun_IsNotTheNextRunsUntilItsManagerChoosesOne()
+    {
+        using (var dense = UITest.Start(2400, 1080))
+        {
+            UITest.Root(withCamera: true);
+            dense.RunFrame();
+            Assert.Equal(2f, UIManager.UiScaleFactor);
+        }
+
+        using var host = new Platform.Hosts.HeadlessHost();
+        Assert.Equal(1f, UIManager.UiScaleFactor);
+        Assert.False(UIManager.IsHighDensity);
+    }
+
+    [Fact]
     public void ScreenChange_RelaysOutEveryRoot_EnabledOrNot()
     {
         using var host = UITest.Start(1136, 640);

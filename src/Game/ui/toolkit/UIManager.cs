@@ -27,11 +27,18 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
     private int _screenWidth;
     private int _screenHeight;
 
+    // Of the engine run whose manager set it: a later run starts at 1 until its own manager is made.
+    private static RunScoped<float> _uiScaleFactor;
+
     /// <summary>The UI scale factor S: 2 on high-density screens, else 1.</summary>
-    public static float UiScaleFactor { get; private set; } = 1f;
+    public static float UiScaleFactor
+    {
+        get => _uiScaleFactor.Value is > 0f and var s ? s : 1f;
+        private set => _uiScaleFactor.Value = value;
+    }
 
     /// <summary>True when the scale factor is 2; also selects the high-definition drawing assets.</summary>
-    public static bool IsHighDensity { get; private set; }
+    public static bool IsHighDensity => UiScaleFactor > 1f;
 
     /// <summary>Whether a VR controller is active; false on the desktop. Read when the manager is created.</summary>
     public static bool IsVRControllerActive { get; set; }
@@ -88,7 +95,6 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
     protected override void OnCreate()
     {
         UiScaleFactor = ComputeScaleFactor(Screen.Width, Screen.Height, IsVRControllerActive);
-        IsHighDensity = UiScaleFactor > 1f;
         _referenceSizeValid = false;
         GetScreenReferenceSize();
         UIElement.EnsurePropertyHandlers();
