@@ -10,12 +10,14 @@ namespace Platform.Assets;
 /// second UVs, colours and sub-meshes (32-bit each), the arrays of floats in that order, then per sub-mesh its index
 /// count and indices. Version 2 adds a skin: the counts of bind poses and bone weights, the bind poses (16 floats
 /// each), the weights (four bone indices, then four weights), and per bind pose its bone name (byte length, UTF-8).
-/// A mesh without bind poses is written as version 1.
+/// A mesh without bind poses is written as version 1. Versions 3 and 4 are versions 1 and 2 followed by the third UV
+/// set (its count, then four floats per vertex), which painted meshes carry.
 /// </summary>
 public static class MeshCodec
 {
     private const int Version = 1;
     private const int SkinnedVersion = 2;
+    private const int ThirdUvVersions = 2;
     private const int HeaderLength = 8 + 6 * 4;
     private static ReadOnlySpan<byte> Magic => "MSMESH"u8;
 
@@ -23,8 +25,9 @@ public static class MeshCodec
     {
         using var output = new MemoryStream();
         bool skinned = mesh.BindPoses.Length > 0;
+        bool thirdUvs = mesh.Uv3.Length > 0;
         output.Write(Magic);
-        WriteInt16(output, skinned ? SkinnedVersion : Version);
+        WriteInt16(output, (skinned ? SkinnedVersion : Version) + (thirdUvs ? ThirdUvVersions : 0));
         WriteInt32(output, mesh.Vertices.Length);
         WriteInt32(output, mesh.Normals.Length);
         WriteInt32(output, mesh.Uv.Length);
@@ -50,6 +53,11 @@ public static class MeshCodec
         }
         if (skinned)
             WriteSkin(output, mesh);
+        if (thirdUvs)
+        {
+            WriteInt32(output, mesh.Uv3.Length);
+            WriteFloats(output, MemoryMarshal.Cast<Vector4, float>(mesh.Uv3));
+        }
         return output.ToArray();
     }
 
@@ -81,8 +89,9 @@ public static class MeshCodec
         if (bytes.Length < HeaderLength || !bytes[..6].SequenceEqual(Magic))
             return Fail(out problem, "not a mesh");
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]);
-        if (version != Version && version != SkinnedVersion)
+        if (version < Version || version > SkinnedVersion + ThirdUvVersions)
             return Fail(out problem, "a mesh of another version");
+        bool skinned = version % 2 == 0, thirdUvs = version > SkinnedVersion;
         Span<int> counts = stackalloc int[6];
         for (int i = 0; i < 6; i++)
             counts[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes[(8 + 4 * i)..]);
@@ -117,8 +126,14 @@ public static class MeshCodec
                 reader.TryInt32(out indices[i]);
             mesh.SetTriangles(indices, s);
         }
-        if (version == SkinnedVersion && !TryReadSkin(ref reader, mesh))
+        if (skinned && !TryReadSkin(ref reader, mesh))
             return Fail(out problem, "a truncated mesh skin");
+        if (thirdUvs)
+        {
+            if (!reader.TryInt32(out int n) || n < 0 || !reader.Has(16L * n))
+                return Fail(out problem, "a truncated mesh");
+            mesh.Uv3 = MemoryMarshal.Cast<float, Vector4>(reader.Floats(4 * n)).ToArray();
+        }
         if (mesh.FindProblem() is { } bad)
             return Fail(out problem, "a mesh that " + bad);
         return mesh;
