@@ -136,6 +136,6 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
         if (levelManager.currentBike?.GetComponent<MeshSkinContainer>() is not { } container)
             return;
         EngineObject? skin = await BikeLoader.LoadAsync(bike.skins[bike.skinIndex].AssetPath);
-        await MeshSkinContainer.SetSkinAsync(container, skin as MeshSkin ?? container.meshSkin);
+        await MeshSkinContainer.SetSkinAsync(container, MeshSkinFile.From(skin) ?? container.meshSkin);
     }
 }

@@ -275,6 +275,8 @@ public sealed class ContentBuild
 
     private bool LoadBack(string staging, List<ContentAsset> assets)
     {
+        // Materials may name the game's own shaders, which the game registers before it loads any content.
+        Ixo.WorldShaders.RegisterAll();
         using var log = new LogCapture();
         var bundles = new List<Bundle>();
         try

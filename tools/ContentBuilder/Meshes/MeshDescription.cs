@@ -8,7 +8,8 @@ namespace ContentBuilder.Meshes;
 /// <summary>
 /// Reads a procedural mesh description: <c>{"shape": "box"|"cylinder"|"cone"|"star"|"sphere"|"capsule"|"ramp"|"heightField", …}</c>
 /// with the sizes of that shape (see <see cref="MeshShapes"/>); a height field adds "hills" of
-/// <c>{"center": [x, z], "radius": r, "height": h}</c> and "waves" of <c>{"amplitude": a, "wavelength": w}</c>.
+/// <c>{"center": [x, z], "radius": r, "height": h}</c> and "waves" of <c>{"amplitude": a, "wavelength": w}</c>;
+/// any shape may add a "paletteSlot" for a mesh skin to paint (see <see cref="PaintSlot"/>).
 /// </summary>
 public static class MeshDescription
 {
@@ -18,7 +19,7 @@ public static class MeshDescription
         using JsonDocument document = Parse(json);
         JsonElement e = document.RootElement;
         string shape = Text(e, "shape");
-        return shape switch
+        Mesh mesh = shape switch
         {
             "box" => MeshShapes.Box(Vec3(e, "size", Vector3.One), name),
             "cylinder" => MeshShapes.Cylinder(Float(e, "radius", 0.5f), Float(e, "height", 1f), Int(e, "segments", 24), name),
@@ -30,6 +31,24 @@ public static class MeshDescription
             "heightField" => HeightField(e, name),
             _ => throw new FormatException($"unknown mesh shape '{shape}' (box, cylinder, cone, star, sphere, capsule, ramp or heightField)"),
         };
+        if (e.TryGetProperty("paletteSlot", out JsonElement slot))
+            PaintSlot(mesh, slot.GetInt32());
+        return mesh;
+    }
+
+    /// <summary>
+    /// Makes the mesh one a mesh skin paints: white vertex colours, every vertex on palette slot
+    /// <paramref name="slot"/> (the second UV set's x) taking no skin texture, and an empty third UV set for the
+    /// skin's surface values.
+    /// </summary>
+    public static void PaintSlot(Mesh mesh, int slot)
+    {
+        if (slot < 1 || slot > DravikScripts.MeshSkinContainer.HighestSlot)
+            throw new FormatException($"palette slot {slot} is outside 1 to {DravikScripts.MeshSkinContainer.HighestSlot}");
+        int n = mesh.VertexCount;
+        mesh.Colors = Enumerable.Repeat(Color.White, n).ToArray();
+        mesh.SetUVs4(1, Enumerable.Repeat(new Vector4(slot, 0f, 0f, 0f), n).ToArray());
+        mesh.SetUVs4(2, new Vector4[n]);
     }
 
     private static Mesh HeightField(JsonElement e, string name)
