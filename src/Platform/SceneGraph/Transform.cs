@@ -296,15 +296,14 @@ public sealed class Transform : Component
     }
 
     // A dirty transform's descendants are all dirty already (a world pose is only cleaned after its parent's), so the
-    // walk stops at the first one it finds dirty.
+    // walk stops at the first one it finds dirty, itself included.
     private void MarkWorldDirty()
     {
+        if (_worldDirty)
+            return;
         _worldDirty = true;
         foreach (Transform child in _children)
-        {
-            if (!child._worldDirty)
-                child.MarkWorldDirty();
-        }
+            child.MarkWorldDirty();
     }
 
     private void UpdateWorld()

@@ -153,6 +153,32 @@ public class UIGridTests
         Assert.Equal(new FloatRect(0, 0, 120, 100), child.LastArrangeRect);
     }
 
+    [Fact]
+    public void AGridBuiltAfterAnotherIsDestroyed_LaysOutFromItsOwnDefinitionsAndCells()
+    {
+        using var host = UITest.Start();
+        UIGrid old = Grid([Px(10), Px(20), Px(30)]);
+        Cell(old, 5, 5, column: 2);
+        Cell(old, 5, 5, column: 1);
+        Cell(old, 5, 5, column: 0, columnSpan: 3);
+        old.Measure(new Size(400, 100));
+        old.Arrange(new FloatRect(0, 0, 400, 100));
+        Platform.SceneGraph.Scenes.DestroyImmediate(old.SceneObject);
+
+        // The same lengths of arrays as the destroyed grid, which may be handed its old ones.
+        UIGrid grid = Grid([Star(1), Px(100), Star(1)]);
+        ContentElement a = Cell(grid, 10, 10, column: 0);
+        ContentElement b = Cell(grid, 10, 10, column: 1);
+        ContentElement c = Cell(grid, 10, 10, column: 2);
+        grid.Measure(new Size(400, 100));
+        grid.Arrange(new FloatRect(0, 0, 400, 100));
+
+        Assert.Equal([150f, 100f, 150f], Widths(grid));
+        Assert.Equal([0f, 150f, 250f], [a.LastArrangeRect.X, b.LastArrangeRect.X, c.LastArrangeRect.X]);
+        Assert.Single(grid.Rows);
+        Assert.Equal(100, a.LastArrangeRect.Height);
+    }
+
     [Theory]
     [InlineData(1, UIGridUnitType.Star, 1, UIGridUnitType.Star, true)]
     [InlineData(5, UIGridUnitType.Auto, 7, UIGridUnitType.Auto, true)] // auto lengths store no value

@@ -77,6 +77,7 @@ public partial class UIElement
         {
             _inMeasure = false;
         }
+        OnMeasureEnded();
         _lastConstraint = constraint;
         _flags &= ~ElementFlags.MeasureDirty;
         LeaveMeasureQueue();
@@ -268,6 +269,11 @@ public partial class UIElement
             _ => (client.Height - render.Height) / 2,
         };
         return new Vector2(x, y);
+    }
+
+    /// <summary>Runs after the element's own measure, before its desired size is reported to the parent.</summary>
+    private protected virtual void OnMeasureEnded()
+    {
     }
 
     /// <summary>How large the content wants to be within <paramref name="available"/> (scaled units).</summary>

@@ -17,6 +17,7 @@ public class UIPanel : UIElement
     private static readonly List<UIElement?> _scratch = new();
 
     private UIElement?[] _children = [];
+    private bool _childSizeChangedInMeasure;
     [SerializeField] private bool _clipContents;
     [SerializeField] private byte _clipMethod;
 
@@ -151,16 +152,36 @@ public class UIPanel : UIElement
     /// </remarks>
     public override void OnChildDesiredSizeChanged(UIElement child)
     {
-        bool measuring = IsMeasuring;
-        foreach (UIElement? c in _children)
+        if (IsMeasuring)
         {
-            if (!IsAlive(c))
-                continue;
-            if (!measuring && !ReferenceEquals(c, child))
-                c.InvalidateMeasure();
-            c.InvalidateVisual();
+            // Every child is measured in this pass anyway; one redraw of them all when it ends does for every change,
+            // where a redraw per change would touch each child once per sibling.
+            _childSizeChangedInMeasure = true;
+        }
+        else
+        {
+            foreach (UIElement? c in _children)
+            {
+                if (!IsAlive(c))
+                    continue;
+                if (!ReferenceEquals(c, child))
+                    c.InvalidateMeasure();
+                c.InvalidateVisual();
+            }
         }
         base.OnChildDesiredSizeChanged(child);
+    }
+
+    private protected override void OnMeasureEnded()
+    {
+        if (!_childSizeChangedInMeasure)
+            return;
+        _childSizeChangedInMeasure = false;
+        foreach (UIElement? c in _children)
+        {
+            if (IsAlive(c))
+                c.InvalidateVisual();
+        }
     }
 
     public override void MarkVisualDirty()

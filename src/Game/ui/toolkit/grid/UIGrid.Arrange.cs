@@ -11,7 +11,10 @@ public partial class UIGrid
     {
         int n = definitions.Length;
         if (_definitionIndices.Length < Math.Max(1, n))
-            _definitionIndices = new int[Math.Max(1, n)];
+        {
+            UIGridArrays<int>.Return(_definitionIndices);
+            _definitionIndices = UIGridArrays<int>.Rent(Math.Max(1, n));
+        }
         int[] indices = _definitionIndices;
         float s = UIManager.UiScaleFactor;
         int starCount = 0, otherEnd = n;

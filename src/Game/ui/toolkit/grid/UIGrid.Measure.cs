@@ -14,7 +14,10 @@ public partial class UIGrid
         UIElement?[] children = Children;
         UIGridLayout[] columns = data.columns!, rows = data.rows!;
         if (data.cells is null || data.cells.Length != children.Length)
-            data.cells = new UIGridCell[children.Length];
+        {
+            UIGridArrays<UIGridCell>.Return(data.cells);
+            data.cells = UIGridArrays<UIGridCell>.Rent(children.Length);
+        }
         data.cellGroup1 = data.cellGroup2 = data.cellGroup3 = data.cellGroup4 = UIGridLayoutData.EmptyGroup;
         bool starColumn = false, starRow = false, group3AutoRow = false;
         for (int i = children.Length - 1; i >= 0; i--)

@@ -30,8 +30,12 @@ public partial class UIGrid : UIPanel
     private static readonly UIGridStarIndexComparer StarIndexOrder = new();
     private static readonly UIGridArrangeOrderComparer ArrangeOrder = new();
 
-    [SerializeField] private List<UIGridRow>? _rowDefinitions = [];
-    [SerializeField] private List<UIGridColumn>? _columnDefinitions = [];
+    [SerializeField] private List<UIGridRow>? _rowDefinitions = new(1);
+    [SerializeField] private List<UIGridColumn>? _columnDefinitions = new(1);
+
+    // The definitions an empty list gains, made with the grid so its first layout allocates nothing; used once each.
+    private UIGridRow? _spareRow = new();
+    private UIGridColumn? _spareColumn = new();
 
     private uint _flags;
     private UIGridLayoutData? _data = new();
@@ -84,7 +88,16 @@ public partial class UIGrid : UIPanel
 
     protected override void OnDestroyed()
     {
+        UIGridArrays<int>.Return(_definitionIndices);
         _definitionIndices = [];
+        if (_data is { } data)
+        {
+            UIGridArrays<UIGridLayout>.Return(data.columns);
+            UIGridArrays<UIGridLayout>.Return(data.rows);
+            UIGridArrays<UIGridCell>.Return(data.cells);
+            data.columns = data.rows = null;
+            data.cells = null;
+        }
         _rowDefinitions = null;
         _columnDefinitions = null;
         base.OnDestroyed();
@@ -96,8 +109,8 @@ public partial class UIGrid : UIPanel
         if (data is null)
             return MeasureAsOneCell(available);
 
-        data.columns = BuildDefinitions(_columnDefinitions, data.columns, static () => new UIGridColumn());
-        data.rows = BuildDefinitions(_rowDefinitions, data.rows, static () => new UIGridRow());
+        data.columns = BuildDefinitions(_columnDefinitions, data.columns, ref _spareColumn);
+        data.rows = BuildDefinitions(_rowDefinitions, data.rows, ref _spareRow);
         bool widthInfinite = float.IsPositiveInfinity(available.Width);
         bool heightInfinite = float.IsPositiveInfinity(available.Height);
         PrepareDefinitions(data.columns, widthInfinite);
@@ -160,24 +173,45 @@ public partial class UIGrid : UIPanel
     /// The definitions array of one axis: a private default when the list is absent, a new default added to an
     /// empty list, else the list's entries (refilled in place when the length matches).
     /// </summary>
-    private static UIGridLayout[] BuildDefinitions<T>(List<T>? list, UIGridLayout[]? current, Func<T> create)
-        where T : UIGridLayout
+    private static UIGridLayout[] BuildDefinitions<T>(List<T>? list, UIGridLayout[]? current, ref T? spare)
+        where T : UIGridLayout, new()
     {
         if (list is null)
-            return current is { Length: 1 } ? current : [create()];
+            return current is { Length: 1 } ? current : Replace(current, TakeSpare(ref spare));
         if (list.Count == 0)
         {
-            T created = create();
+            T created = TakeSpare(ref spare);
             list.Add(created);
-            return [created];
+            if (current is { Length: 1 })
+            {
+                current[0] = created;
+                return current;
+            }
+            return Replace(current, created);
         }
-        if (current is not null && current.Length == list.Count)
+        if (current is null || current.Length != list.Count)
         {
-            for (int i = 0; i < list.Count; i++)
-                current[i] = list[i];
-            return current;
+            UIGridArrays<UIGridLayout>.Return(current);
+            current = UIGridArrays<UIGridLayout>.Rent(list.Count);
         }
-        return [.. list];
+        for (int i = 0; i < list.Count; i++)
+            current[i] = list[i];
+        return current;
+    }
+
+    private static T TakeSpare<T>(ref T? spare) where T : UIGridLayout, new()
+    {
+        T taken = spare ?? new T();
+        spare = null;
+        return taken;
+    }
+
+    private static UIGridLayout[] Replace(UIGridLayout[]? current, UIGridLayout only)
+    {
+        UIGridArrays<UIGridLayout>.Return(current);
+        UIGridLayout[] one = UIGridArrays<UIGridLayout>.Rent(1);
+        one[0] = only;
+        return one;
     }
 
     private static void PrepareDefinitions(UIGridLayout[] definitions, bool infinite)
