@@ -81,8 +81,11 @@ public sealed partial class UIFont
             LoadDynamicFont(font, highDefinition);
             font.Texture = DynamicFontCache.GetTexture();
         }
+        // Glyph coverage sits in one channel of the glyph texture, which the base material would draw as boxes.
         if (font.Material is null)
-            font.Material = UIMaterialCache.GetBaseMaterial(copy: true);
+            font.Material = font.IsDynamic && Shader.Find(UIShaderIds.TextShader) is { } text
+                ? new Material(text)
+                : UIMaterialCache.GetBaseMaterial(copy: true);
         if (font.Material is not null && font.Texture is not null)
             UIMaterialCache.SetMainTexture(font.Material, font.Texture);
         FontInformation info = highDefinition ? font.fontInfoHD : font.fontInfoSD;

@@ -87,7 +87,7 @@ public partial class UITextBlock
             block.FitWidthGroups();
             block._glyphCapacity = block._runs.Count - _paragraphs.Count + 1;
             if (hadEmoji != block._hasEmoji && block._rendererPrepared)
-                block.ApplyMaterial();
+                block.ApplyMaterial(forceKeywords: true, 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -270,49 +270,11 @@ public partial class UITextBlock : IInlineObjectMeshes
         UIUtility.SetShadowCasting(renderer, block.castShadows ? 1 : 0);
         RendererUtil.SetReceiveShadows(renderer, block.receiveShadows);
         if (block._sharedMaterial is null)
-        {
-            Texture? texture = font.IsDynamic ? DynamicFontCache.GetTexture() : font.Texture;
-            int textureId = (texture?.InstanceId ?? 0) + (block.materialOutline ? 1 : 0) + 2 * (block._hasEmoji ? 1 : 0);
-            if (block.overrideMaterial is { } own)
-                block._sharedMaterial = new Material(own);
-            else if (Shader.Find(UIShaderIds.TextShader) is { } shader)
-                block._sharedMaterial = UIMaterialCache.IsBatchedGroup(block.batchingGroup)
-                    ? UIMaterialCache.RetainShaderMaterial(shader, block.batchingGroup, block.fontColour, block, textureId)
-                    : new Material(shader);
-            if (block._sharedMaterial is { } m)
-            {
-                UIMaterialCache.SetMainTexture(m, texture);
-                UIMaterialCache.ApplyBlendMode(m, UIBlendMode.Alpha);
-            }
-        }
-        block.UpdateMaterialColours();
+            block.BuildSharedMaterial(font);
+        block.UpdateMaterialProperties(rebuildKeywords: true, AllColoursMask);
         renderer.SharedMaterial = block._sharedMaterial;
         filter.SharedMesh = block._mesh;
         block._rendererPrepared = true;
-    }
-
-    private void UpdateMaterialColours()
-    {
-        if (_sharedMaterial is not { } m)
-            return;
-        UIMaterialCache.ApplyColour(m, fontColour);
-        m.SetColor(UIShaderIds.OutlineColor, fontSecondaryColour);
-        m.SetColor(UIShaderIds.ShadowColor, fontTertiaryColour);
-    }
-
-    /// <summary>Brings the material's colours in step with the block's.</summary>
-    public void ApplyMaterial()
-    {
-        if (!_rendererPrepared)
-            return;
-        if (_sharedMaterial is not null && UIMaterialCache.IsBatchedGroup(batchingGroup))
-        {
-            // A batched material is shared by colour: a new colour needs the material of that colour.
-            ReleaseMaterials(releaseRenderer: false, destroyObjects: false);
-            PrepareRenderer(this);
-            return;
-        }
-        UpdateMaterialColours();
     }
 
     private void ApplyShadowSettings()

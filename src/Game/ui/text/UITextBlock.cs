@@ -216,8 +216,10 @@ public partial class UITextBlock : UIElement, IUIColourTarget
             b.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
             b.Rebuild();
         });
-        foreach (int id in new[] { PropFontColour, PropSecondaryColour, PropTertiaryColour, PropMaterialOutline })
-            On(id, static b => b.ApplyMaterial());
+        On(PropFontColour, static b => b.ApplyMaterial(forceKeywords: false, FontColourMask));
+        On(PropSecondaryColour, static b => b.ApplyMaterial(forceKeywords: false, SecondaryColourMask));
+        On(PropTertiaryColour, static b => b.ApplyMaterial(forceKeywords: false, TertiaryColourMask));
+        On(PropMaterialOutline, static b => b.ApplyMaterial(forceKeywords: true, 0));
         foreach (int id in new[] { PropHorizontalMapping, PropVerticalMapping })
             On(id, static b => b.Invalidate(ElementChange.Visual | ElementChange.Shape));
         On(PropCastShadows, static b => b.ApplyShadowSettings());
@@ -284,8 +286,10 @@ public partial class UITextBlock : UIElement, IUIColourTarget
         TextManager.SheetInstalled += _onSheetInstalled;
         _onGlyphsCleared ??= () =>
         {
-            if (fontStyle?.font.IsDynamic == true)
-                Rebuild();
+            if (fontStyle?.font.IsDynamic != true)
+                return;
+            RefreshDynamicFontMaterial();
+            Rebuild();
         };
         DynamicFontGlyphsCleared += _onGlyphsCleared;
         _appliedBatchingGroup = batchingGroup;
