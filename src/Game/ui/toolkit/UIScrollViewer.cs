@@ -11,7 +11,7 @@ namespace Ixo.UI;
 /// (property 95) is where its layout places the content.
 /// </summary>
 /// <remarks>Main thread only. Offsets are in UI units; an offset below zero moves the content left or up.</remarks>
-public class UIScrollViewer : UIControl, IUIScrollTarget
+public partial class UIScrollViewer : UIControl, IUIScrollTarget
 {
     /// <summary>Pointer travel from the press, in UI units, that decides a gesture's direction.</summary>
     public const float DirectionDecisionDistance = 10f;
@@ -111,26 +111,16 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
             Step(0f);
     }
 
-    protected override Size MeasureOverride(Size available)
-    {
-        if (!IsAlive(Child))
-            return Size.Zero;
-        Size content = new(_horizontalScrollBarVisibility != 0 ? float.PositiveInfinity : available.Width,
-            _verticalScrollBarVisibility != 0 ? float.PositiveInfinity : available.Height);
-        Child.Measure(content);
-        Size d = Child.DesiredSize;
-        return new Size(MathF.Min(d.Width, available.Width), MathF.Min(d.Height, available.Height));
-    }
-
-    // The content is at least as large as the viewer, placed at the published offset.
+    // The content is at least as large as the part of the viewer the bars leave, placed at the published offset.
     protected override Size ArrangeOverride(Size final)
     {
         if (IsAlive(Child))
         {
             Size d = Child.DesiredSize;
-            float w = _horizontalScrollBarVisibility != 0 ? MathF.Max(final.Width, d.Width) : final.Width;
-            float h = _verticalScrollBarVisibility != 0 ? MathF.Max(final.Height, d.Height) : final.Height;
-            Child.Arrange(new FloatRect(_scrollOffset.X, _scrollOffset.Y, w, h));
+            FloatRect area = ContentArea(final);
+            float w = _horizontalScrollBarVisibility != 0 ? MathF.Max(area.Width, d.Width) : area.Width;
+            float h = _verticalScrollBarVisibility != 0 ? MathF.Max(area.Height, d.Height) : area.Height;
+            Child.Arrange(new FloatRect(area.X + _scrollOffset.X, area.Y + _scrollOffset.Y, w, h));
         }
         return final;
     }
@@ -138,7 +128,7 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
     /// <summary>Limits from the set values, else from how far the content overhangs the viewer.</summary>
     private void RefreshLimits()
     {
-        Size view = RenderSize;
+        Size view = LessBars(RenderSize);
         Size content = IsAlive(Child) ? Child.DesiredSize : Size.Zero;
         float overX = MathF.Max(0, content.Width - view.Width);
         float overY = MathF.Max(0, content.Height - view.Height);
@@ -276,6 +266,11 @@ public class UIScrollViewer : UIControl, IUIScrollTarget
     {
         if (!TryBeginRegistration(UIHandlerClasses.UIScrollViewer))
             return;
-        new PropertySubscription<UIScrollViewer>(UIPropertyIds.ScrollOffset).Subscribe(static v => v.InvalidateArrange());
+        new PropertySubscription<UIScrollViewer>(UIPropertyIds.ScrollOffset).Subscribe(static v =>
+        {
+            v.InvalidateArrange();
+            // The slider or the current page's dot moves with the offset.
+            v.InvalidateShape();
+        });
     }
 }
