@@ -41,6 +41,9 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
         viewer.Width = 320;
         viewer.Height = 420;
         viewer.SceneObject.AddComponent<UICollisionPlane>();
+        viewer.Atlas = BarAtlas();
+        viewer.VerticalBackground = "Track";
+        viewer.VerticalSlider = "Thumb";
         var list = UIElement.CreateChild<UIStackPanel>(viewer);
         list.VerticalAlignment = VerticalAlignment.Top;
         for (int i = 0; i < 24; i++)
@@ -103,9 +106,40 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
         // The rows under a fixed point of the viewer changed colour as the list went by.
         (int x, int y) = ((int)ScreenOf(160, 200).X, (int)ScreenOf(160, 200).Y);
         Assert.NotEqual(before.GetPixel(x, y).ToBytes(), rest.GetPixel(x, y).ToBytes());
+        // The bar along the right edge: its slider at the top of the track first, further down once the list moved.
+        (int bx, int top) = ((int)ScreenOf(312, 20).X, (int)ScreenOf(312, 20).Y);
+        Color thumbBefore = before.GetPixel(bx, top), thumbAfter = rest.GetPixel(bx, top);
+        output.WriteLine($"bar top before {thumbBefore.ToBytes()}, at rest {thumbAfter.ToBytes()}");
+        Assert.True(thumbBefore.B > 0.5f && thumbBefore.R < 0.3f, $"the slider is not at the top: {thumbBefore.ToBytes()}");
+        Assert.True(MathF.Abs(thumbAfter.R - thumbAfter.B) < 0.1f && thumbAfter.R < 0.6f, $"the track does not show at the top: {thumbAfter.ToBytes()}");
         _ = moving;
         Scenes.DestroyImmediate(root.SceneObject);
         Scenes.DestroyImmediate(cameraObject);
+    }
+
+    // A 64-pixel page: a grey track 16 pixels wide, and a blue slider of the same width.
+    private static UIAtlas BarAtlas()
+    {
+        var page = new Texture2D(64, 64);
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+                page.SetPixel(x, y, x < 16 ? new Color(0.45f, 0.45f, 0.45f) : x is >= 32 and < 48 ? new Color(0.1f, 0.3f, 0.9f) : new Color(0, 0, 0, 0));
+        }
+        page.MarkModified();
+        var material = new Material(UIMaterialCache.GetTransparentShader()!) { Name = "Bars" };
+        UIMaterialCache.SetMainTexture(material, page);
+        var atlas = new UIAtlas { Name = "Bars" };
+        atlas.lodInfoSD.lodMaterial = material;
+        atlas.lodInfoHD.lodMaterial = material;
+        foreach ((string name, float left) in new[] { ("Track", 0f), ("Thumb", 0.5f) })
+        {
+            atlas.sprites.Add(new SpriteInfo { name = name });
+            var uvs = new SpriteUVs { left = left, right = left + 0.25f, top = 0f, bottom = 0.5f };
+            atlas.lodInfoSD.spriteUVs.Add(uvs);
+            atlas.lodInfoHD.spriteUVs.Add(uvs);
+        }
+        return atlas;
     }
 
     [WindowFact(InProcess = true)]
