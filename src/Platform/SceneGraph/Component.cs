@@ -12,7 +12,10 @@ public abstract class Component : EngineObject
         internal set => _sceneObject = value;
     }
 
-    public Transform Transform => SceneObject.Transform;
+    // Kept once known: components never move to another object, and the layout walk reads it for every element.
+    private Transform? _transform;
+
+    public Transform Transform => _transform ??= SceneObject.Transform;
 
     public override string Name
     {

@@ -55,7 +55,8 @@ public partial class UITextBlock
     /// </summary>
     public void ApplyMaterial(bool forceKeywords, int colourMask)
     {
-        if (!_rendererPrepared || _sharedMaterial is null || UIManager.GetElementRenderer(this, batchingGroup) is not { } renderer)
+        // Looked up, not acquired: acquiring would switch on the renderer of a block that is hidden.
+        if (!_rendererPrepared || _sharedMaterial is null || UIManager.FindElementRenderer(this)?.Renderer is not { IsDestroyed: false } renderer)
             return;
         bool rebuild = forceKeywords;
         if (UIMaterialCache.IsBatchedGroup(batchingGroup))
