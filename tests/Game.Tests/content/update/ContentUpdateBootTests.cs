@@ -128,6 +128,31 @@ public sealed class ContentUpdateBootTests : IDisposable
     }
 
     [Fact]
+    public void Boot_WithoutADeliveryRoot_InstallsThePacksFromThePackagedLocalRoot()
+    {
+        string localRoot = ContentBootConfig.LocalRootFolder.TrimStart('/');
+        foreach (string file in Directory.GetFiles(Path.Combine(_build.PackageFolder, localRoot), "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(Package, Path.GetRelativePath(_build.PackageFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        WritePackage("", PackFixtureTrees.V2);
+
+        using (LogCapture log = Boot(out _))
+        {
+            Assert.True(log.Contains("[pta] end2 -> cbas+cadr+cfx -> "), "no end2");
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[pta]", StringComparison.Ordinal));
+        }
+
+        PackTreeAssert.Same(ApplyRig.Expected(_build, PackFixtureTrees.V2, "cbas"), Tree("cbas"));
+        PackTreeAssert.Same(ApplyRig.Expected(_build, PackFixtureTrees.V2, "cadr"), Tree("cadr"));
+        Assert.Equal(PackFixtureTrees.V2, File.ReadAllText(Path.Combine(PackFolder("cfx"), "Assets", "Fx", "version.txt")));
+        Assert.Equal(PackFixtureTrees.V2, Installed("cfx"));
+        Assert.Equal(["cbas", "cadr", "cfx"], ContentPackManager.loadedPackIDs);
+    }
+
+    [Fact]
     public async Task TwoOverlappingUpdatesOfAPack_RunOneAfterTheOther_AndTheSecondFindsNothingToDo()
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
