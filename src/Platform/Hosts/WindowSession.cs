@@ -54,6 +54,9 @@ public sealed class WindowSession : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+        // A busy display server now and then refuses a window; a second try after a failed one is safe and enough.
+        if (!Raylib.IsWindowReady())
+            Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened.";
