@@ -179,7 +179,11 @@ public sealed class DialogTests : IDisposable
         cameraObject.SetActive(false);
         var main = new SceneObject("MainCamera").AddComponent<Camera>();
         main.SceneObject.Transform.SetParent(cameraObject.Transform, keepWorldPose: false);
-        cameraObject.AddComponent<CameraCollection>().cameraRefs.Add(new CameraRef { id = "MainCamera", camera = main });
+        var baseCamera = new SceneObject("BaseCamera").AddComponent<Camera>();
+        baseCamera.SceneObject.Transform.SetParent(cameraObject.Transform, keepWorldPose: false);
+        CameraCollection collection = cameraObject.AddComponent<CameraCollection>();
+        collection.cameraRefs.Add(new CameraRef { id = "MainCamera", camera = main });
+        collection.cameraRefs.Add(new CameraRef { id = "BaseCamera", camera = baseCamera });
         cameraObject.SetActive(true);
         CameraCollection.ConfigureNamedCamera("MainCamera", true, false);
         MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
@@ -187,6 +191,7 @@ public sealed class DialogTests : IDisposable
         Task<PauseDialogData> open = _host.Start(() => ModalDialog<PauseDialogData>.Open(ModalDialog_Pause.TemplatePath, new PauseDialogData()));
         ModalDialog_Pause pause = Shown<ModalDialog_Pause>();
         Assert.False(main.SceneObject.ActiveSelf);
+        Assert.True(baseCamera.SceneObject.ActiveSelf);
         Assert.True(CameraCollection.FindCameraByName(ModalDialog<PauseDialogData>.OverlayCameraName)!.SceneObject.ActiveSelf);
         Assert.True(CameraCollection.FindCameraByName(ShellModeController.UICameraName)!.SceneObject.ActiveSelf);
         Assert.Same(CameraCollection.FindCameraByName(ModalDialog<PauseDialogData>.OverlayCameraName), pause.DialogRoot!.CameraUI);
@@ -208,6 +213,7 @@ public sealed class DialogTests : IDisposable
         pause.xuiButtonResume!.Click();
         _host.RunUntilComplete(open, 1000);
         Assert.True(main.SceneObject.ActiveSelf);
+        Assert.True(baseCamera.SceneObject.ActiveSelf);
         Assert.False(CameraCollection.FindCameraByName(ModalDialog<PauseDialogData>.OverlayCameraName)!.SceneObject.ActiveSelf);
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.False(menu.GetUIRoot()!.InputSkipped);

@@ -58,6 +58,28 @@ public sealed class WifiErrorTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheIndicatorIsUp_ButtonsThatBlockDuringWaitsRunNoAction_AndRunAgainOnceItHasFadedOut()
+    {
+        var o = new SceneObject("Button: Retry");
+        o.AddComponent<UIButton>();
+        XUIButtonHelper button = o.AddComponent<XUIButtonHelper>();
+        int clicks = 0;
+        button.SetOnClick(_ => clicks++);
+
+        _wifi.Restart();
+        button.Click();
+        _wifi.Step(0.5f, 0f);
+        _wifi.Step(_wifi.showTime, 0f);
+        button.Click();
+        Assert.Equal(0, clicks);
+
+        _wifi.Step(0.5f, 0f);
+        Assert.Equal(XUIWifiError.Hidden, _wifi.State);
+        button.Click();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Disabling_HidesTheIndicator_AndGivesBackItsWait()
     {
         _wifi.Restart();
