@@ -42,14 +42,14 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         UIWaitIndicator.ResetCounts();
         BootMode.Steps = new Desktop.TestLevelBootSteps();
         int quitAsked = 0;
-        Func<bool> refuse = () => { quitAsked++; return false; };
+        Func<bool> count = () => { quitAsked++; return true; };
         try
         {
             using WindowSession session = WindowSession.Open(1280, 720, "dialogs", out string? error) ?? throw new InvalidOperationException(error);
             var input = new ScriptedInput();
             input.SetScreenSize(1280, 720);
             session.Loop.Input = new InputSystem(input);
-            Application.WantsToQuit += refuse;
+            Application.WantsToQuit += count;
             AppPaths.Configure(Path.Combine(root, "data"), package);
             Desktop.BootStart.AddLoader();
             Assert.True(RunUntil(session, () => BootUI.Instance is { } ui && ui.TargetProgress > 0.5), "the boot screen's bar never passed half way");
@@ -59,8 +59,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
                 session.RunFrame();
             Photograph(session, Path.Combine(shots, "w3-menu.png"));
 
-            // Escape asks whether to quit; Play keeps the menu; Quit asks the application to quit (refused here, so
-            // the window process lives on for the other window tests).
+            // Escape asks whether to quit, and Play keeps the menu.
             Key(session, input, KeyCode.Escape);
             ModalDialog_GenericConfirmation prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
             Photograph(session, Path.Combine(shots, "w7-quit-prompt.png"));
@@ -68,10 +67,6 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && UIWaitIndicator.WaitCount == 0), "Play did not close the quit prompt");
             Assert.Equal(0, quitAsked);
             Photograph(session, Path.Combine(shots, "w7-quit-play.png"));
-            Key(session, input, KeyCode.Escape);
-            prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
-            Click(session, input, prompt.xuiButton0!);
-            Assert.True(RunUntil(session, () => quitAsked == 1), "Quit did not quit");
 
             ShellModeController.Instance!.RequestModeIfRegistered(UIModeId.InGame);
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame) && UIWaitIndicator.WaitCount == 0), "the ride never came");
@@ -103,11 +98,23 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             for (int i = 0; i < 30; i++)
                 session.RunFrame();
             Photograph(session, Path.Combine(shots, "w7-respawned.png"));
+
+            // Another crash; the respawn dialog's Menu leaves the ride, and there the quit prompt's Quit ends the game:
+            // the window host stops once the application quits. The next window session starts a fresh application.
+            status.dislodged = true;
+            respawn = WaitFor<ModalDialog_Respawn>(session);
+            Click(session, input, respawn.xuiButtonMenu!);
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu) && UIWaitIndicator.WaitCount == 0), "Menu did not leave the ride");
+            Key(session, input, KeyCode.Escape);
+            prompt = WaitFor<ModalDialog_GenericConfirmation>(session);
+            Click(session, input, prompt.xuiButton0!);
+            Assert.True(RunUntil(session, () => session.IsClosing), "Quit did not end the game");
+            Assert.Equal(1, quitAsked);
             output.WriteLine("screenshots in " + shots);
         }
         finally
         {
-            Application.WantsToQuit -= refuse;
+            Application.WantsToQuit -= count;
             BootMode.Steps = new NoBootModeSteps();
             StandInDialogs.Reset();
             BootServices.Reset();
