@@ -2,7 +2,6 @@ using System.Numerics;
 using Ixo;
 using Ixo.UI;
 using Platform.Audio;
-using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.Input;
