@@ -289,10 +289,12 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
         _ownVersion++;
-        MarkWorldDirty();
+        if (!_worldDirty)
+            MarkWorldDirty();
     }
 
     // A dirty transform's descendants are all dirty already (a world pose is only cleaned after its parent's), so the

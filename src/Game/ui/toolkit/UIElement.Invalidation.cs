@@ -84,6 +84,7 @@ public partial class UIElement
     public static void InvalidateMeasureAndVisuals(object? ignored, UIElement element) =>
         element.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void InvalidateVisual()
     {
         Raise(ElementFlags.VisualDirty);
@@ -162,6 +163,7 @@ public partial class UIElement
     /// Sets flags; visual and shape work is also announced up the parent chain so the transform walk can skip branches
     /// with nothing to do.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Raise(ElementFlags mask)
     {
         _flags |= mask;
@@ -175,6 +177,7 @@ public partial class UIElement
             p._flags |= ElementFlags.DescendantVisualDirty;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void LeaveMeasureQueue()
     {
         if (_measureNode is null)
@@ -183,6 +186,7 @@ public partial class UIElement
         _measureNode = null;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void LeaveArrangeQueue()
     {
         if (_arrangeNode is null)

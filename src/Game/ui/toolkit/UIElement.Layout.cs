@@ -91,6 +91,7 @@ public partial class UIElement
             ParentElement?.OnChildDesiredSizeChanged(this);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void MeasureCore(Size c)
     {
         Size m = ComputeScaledMargin();
@@ -134,6 +135,7 @@ public partial class UIElement
     }
 
     /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor; stored for both passes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private Size ComputeScaledMargin()
     {
         float s = UIManager.UiScaleFactor;
@@ -146,6 +148,7 @@ public partial class UIElement
     }
 
     /// <summary>The element's size limits multiplied by <paramref name="scale"/>; a NaN size leaves the maximum open.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public LayoutLimits ComputeLimits(float scale)
     {
         (float minW, float maxW) = AxisLimits(_width, _minWidth, _maxWidth, scale);
@@ -153,6 +156,7 @@ public partial class UIElement
         return new LayoutLimits(minW, maxW, minH, maxH);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static (float Min, float Max) AxisLimits(float size, float min, float max, float scale)
     {
         bool automatic = float.IsNaN(size);
@@ -198,6 +202,7 @@ public partial class UIElement
         _lastArrangeRect = rect;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void ArrangeCore(FloatRect r)
     {
         Size m = ComputeScaledMargin();
@@ -248,6 +253,7 @@ public partial class UIElement
     /// Where content of <paramref name="render"/> size sits in a <paramref name="client"/> box by the alignments; a
     /// Stretch axis whose content is larger than the box aligns to the left or top.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public Vector2 ComputeAlignmentOffset(Size client, Size render)
     {
         HorizontalAlignment ha = _horizontalAlignment;

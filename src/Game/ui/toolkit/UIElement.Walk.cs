@@ -84,6 +84,7 @@ public partial class UIElement
         _flags &= ~own;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void PlaceSceneObject()
     {
         Vector2 pivot = _renderTransform.Pivot;

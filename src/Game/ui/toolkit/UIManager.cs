@@ -86,6 +86,7 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
     public static Size ScaleSize(float width, float height) => new(width * UiScaleFactor, height * UiScaleFactor);
 
     /// <summary>trunc(value × S); the most negative integer when the product is not finite.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static int ScaleInt(int value)
     {
         float product = value * UiScaleFactor;
