@@ -21,7 +21,7 @@ public sealed class CollisionHelper : Behaviour, ICollisionHandler
     public SphereCollider? wheelCollider;
     public List<Collider> contactColliders = new();
     public MotoStatus? motoStatus;
-    public List<ContactPoint> contactPoints = new();
+    public List<ContactPoint> contactPoints = new(Collision.MaxContacts);
     public bool grounded;
     public float groundedBlend;
     public float groundedTime;
@@ -35,7 +35,8 @@ public sealed class CollisionHelper : Behaviour, ICollisionHandler
     protected override void OnEnable()
     {
         motoStatus = SceneObject.GetComponentInParent<MotoStatus>(includeInactive: true);
-        contactPoints = new List<ContactPoint>();
+        // At full size from the start, so the first landing of a ride allocates nothing.
+        contactPoints = new List<ContactPoint>(Collision.MaxContacts);
         wheelCollider = SceneObject.GetComponent<SphereCollider>();
         grounded = false;
         groundedBlend = groundedTime = airTime = 0f;

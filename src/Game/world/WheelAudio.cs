@@ -23,7 +23,7 @@ public sealed class WheelAudio : Behaviour, ICollisionHandler
     /// <summary>A second event posted with every impact; none when empty.</summary>
     public string audioEvent = string.Empty;
 
-    private readonly List<ContactPoint> _contacts = new();
+    private readonly List<ContactPoint> _contacts = new(Collision.MaxContacts);
     private RigidBody? _body;
     private Vector3 _lastPosition;
     private Vector3 _velocity;

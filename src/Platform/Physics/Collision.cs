@@ -30,6 +30,9 @@ public sealed class Collision
     /// </summary>
     public Vector3 RelativeVelocity { get; private set; }
 
+    /// <summary>The most contacts one collision reports: a list made with this capacity never grows in a callback.</summary>
+    public const int MaxContacts = ContactPair.MaxPoints;
+
     public int ContactCount => _pair?.Points.Count ?? 0;
 
     /// <summary>The i-th contact, with its normal pointing toward the receiving side.</summary>

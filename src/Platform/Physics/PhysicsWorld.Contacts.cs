@@ -17,17 +17,31 @@ public sealed partial class PhysicsWorld
     /// <summary>Below this sliding speed (metres per second) static friction holds, above it dynamic friction.</summary>
     public const float StaticFrictionSpeed = 0.05f;
 
+    /// <summary>
+    /// Contact pairs made with the world: a ride seldom has more touching at once, so its first contacts with the
+    /// props of a level allocate nothing.
+    /// </summary>
+    public const int PairPoolSize = 64;
+
     private readonly object _pairLock = new();
-    private readonly Dictionary<(int, int), ContactPair> _pairs = new();
-    private readonly List<ContactPair> _pairList = new();
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<(ContactPair Pair, ContactEvent Kind)> _events = new();
-    private readonly List<ContactPair> _releaseAfterDelivery = new();
+    private readonly Dictionary<(int, int), ContactPair> _pairs = new(PairPoolSize);
+    private readonly List<ContactPair> _pairList = new(PairPoolSize);
+    private readonly Stack<ContactPair> _pairPool = NewPairPool();
+    private readonly List<(ContactPair Pair, ContactEvent Kind)> _events = new(PairPoolSize);
+    private readonly List<ContactPair> _releaseAfterDelivery = new(PairPoolSize);
     private readonly HashSet<(ulong, ulong)> _ignoredBodyPairs = new();
     private readonly Collision _collision = new();
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
     private bool _delivering;
     private bool _pairListUnsorted;
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PairPoolSize);
+        for (int i = 0; i < PairPoolSize; i++)
+            pool.Push(new ContactPair());
+        return pool;
+    }
 
     private enum ContactEvent
     {
