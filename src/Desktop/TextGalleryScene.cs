@@ -8,12 +8,12 @@ namespace Desktop;
 /// <summary>
 /// A window of text blocks for checking text layout by eye: rich text, the wrapping and fitting modes, the
 /// orientations, justification, right-to-left and complex scripts, line breaking of Thai and Japanese, emoji and
-/// texts set by localisation key.
+/// texts set by localisation key, outlined and shadowed text, gradient mapping, colour emoji and a caret.
 /// </summary>
 public static class TextGalleryScene
 {
     public const int ColumnCount = 5;
-    public const int RowCount = 4;
+    public const int RowCount = 5;
 
     public static int CellCount => Cells.Length;
 
@@ -42,7 +42,48 @@ public static class TextGalleryScene
         ("Japanese", b => b.SetText("\u3053\u308C\u306F\u65E5\u672C\u8A9E\u306E\u6587\u7AE0\u3067\u3059\u3002\u300C\u6539\u884C\u300D\u306E\u898F\u5247\u3092\u5B88\u308A\u307E\u3059\u3002\u30D0\u30A4\u30AF\u3067\u30B8\u30E3\u30F3\u30D7\uFF01")),
         ("by key: TX_DLG_QUIT_PROMPT", b => b.SetTextManagerMessage("TX_DLG_QUIT_PROMPT")),
         ("by key: TX_MENU_PLAY", b => { b.TextHorizontalAlignment = 1; b.FontScale = 2; b.SetTextManagerMessage("TX_MENU_PLAY"); }),
+        ("outline", b =>
+        {
+            b.FontStyle = _outlined;
+            b.MaterialOutline = true;
+            b.FontScale = 1.5f;
+            b.SetFontColour(new Color(1f, 0.95f, 0.55f));
+            b.SetSecondaryColour(new Color(0.75f, 0.1f, 0.1f));
+            b.SetText("Outlined \u0645\u0631\u062D\u0628\u0627");
+        }),
+        ("drop shadow", b =>
+        {
+            b.FontStyle = _shadowed;
+            b.FontScale = 1.5f;
+            b.SetFontColour(new Color(0.6f, 0.9f, 1f));
+            b.SetTertiaryColour(new Color(0f, 0f, 0f, 0.9f));
+            b.SetText("Shadowed text");
+        }),
+        ("gradient: block x, line y", b =>
+        {
+            b.OverrideMaterial = GradientMaterial();
+            b.HorizontalMapping = 2;
+            b.VerticalMapping = 1;
+            b.FontScale = 1.2f;
+            b.SetText("<b>Gradient</> mapped\nover the block");
+        }),
+        ("colour emoji", b =>
+        {
+            b.FontScale = 1.8f;
+            b.SetText("\U0001F3CD\U0001F525 \U0001F1EF\U0001F1F5 \U0001F44D\U0001F3FD\n\U0001F468\u200D\U0001F469\u200D\U0001F467 2\uFE0F\u20E3 \u2764\uFE0F");
+        }),
+        ("caret (red)", b =>
+        {
+            b.FontScale = 1.3f;
+            b.SetText("Type here");
+            UITextBlockCaret caret = b.SceneObject!.AddComponent<UITextBlockCaret>();
+            caret.Target = b;
+            caret.SetCaretClusterIndex(4);
+        }),
     ];
+
+    private static UIFontStyle _outlined = null!;
+    private static UIFontStyle _shadowed = null!;
 
     /// <summary>Builds the gallery once the start-up has set up fonts and their fallbacks.</summary>
     public static void Build() => new SceneObject("TextGalleryStarter").AddComponent<Starter>();
@@ -73,6 +114,10 @@ public static class TextGalleryScene
         UIFontStyle body = Style("GalleryBody", "DejaVuSans", weight: 0);
         body.font.boldStyle = Style("GalleryBold", "DejaVuSans-Bold", weight: 0);
         UIFontStyle other = Style("GallerySerif", "DejaVuSerif", weight: 0);
+        _outlined = Style("GalleryOutlined", "DejaVuSans-Bold", weight: 0);
+        _outlined.font.outlineSize = 2;
+        _shadowed = Style("GalleryShadowed", "DejaVuSans-Bold", weight: 0);
+        _shadowed.font.dropShadowSize = 3;
 
         UIUniformGrid grid = UIElement.CreateChild<UIUniformGrid>(root, "Cells");
         grid.Rows = RowCount;
@@ -103,6 +148,28 @@ public static class TextGalleryScene
         style.font.dynamicFontSizeSD = 20;
         style.font.dynamicFontSizeHD = 40;
         return style;
+    }
+
+    // A text material whose second texture is a gradient: hue across, darker toward the bottom.
+    private static Material? GradientMaterial()
+    {
+        if (Shader.Find(UIShaderIds.TextShader) is not { } shader)
+            return null;
+        const int w = 64, h = 16;
+        var gradient = new Texture2D(w, h) { Name = "GalleryGradient", Filter = FilterMode.Bilinear, Wrap = TextureWrapMode.Clamp };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float hue = x / (float)(w - 1), light = 0.55f + 0.45f * y / (h - 1);
+                gradient.SetPixel(x, y, new Color(
+                    light * (0.5f + 0.5f * MathF.Cos(6.283f * hue)),
+                    light * (0.5f + 0.5f * MathF.Cos(6.283f * (hue - 0.33f))),
+                    light * (0.5f + 0.5f * MathF.Cos(6.283f * (hue - 0.67f)))));
+            }
+        gradient.MarkModified();
+        var material = new Material(shader) { Name = "GalleryGradientText" };
+        material.SetTexture(UIShaderIds.MainTex2, gradient);
+        return material;
     }
 
     private static void LoadGalleryAtlas()

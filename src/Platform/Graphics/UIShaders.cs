@@ -131,19 +131,81 @@ internal static class UIShaders
         }
         """;
 
-    // Glyph coverage sits in the red channel (Alpha8 and RG16 glyph textures both sample it there), the outline in
-    // alpha for two-channel textures; the vertex colour is the run's colour, the tint the block's font colour.
+    // The text mesh packs the gradient-mapping corner of each vertex into uv1.x as x·512 + y (9 bits each, y up);
+    // packed values do not interpolate, so they are unpacked here and the position interpolates instead.
+    private const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec2 mapUv;
+        out float mapWeight;
+        out vec4 fragColor;
+        void main() {
+            // Mapped glyphs write a positive factor beside their corner; meshes without second UVs read zeros.
+            mapWeight = vertexTexCoord2.y > 0.0 ? 1.0 : 0.0;
+            float corner = floor(vertexTexCoord2.x + 0.5);
+            mapUv = vec2(floor(corner / 512.0), mod(corner, 512.0)) / 511.0;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Glyph coverage sits in the red channel (Alpha8 and RG16 glyph textures both sample it there); with two
+    // channels (_GlyphChannels 2) the second, in alpha, is the outline, or the fill again for a drop shadow.
+    // The integer parts of uv0 carry what the text mesh tells a glyph: y in [3, 4] marks a colour glyph, whose
+    // second copy (blue and alpha, premultiplied) lies floor(x)/1024 further right; for any other glyph floor(x)
+    // is its drop shadow in quarter texels, drawn from the glyph's own texels up and to the left. The texture
+    // repeats, so the integer parts leave the texels sampled unchanged. The vertex colour is the run's colour, the
+    // tint the block's font colour, and "_MainTex2" the gradient over a mapped glyph.
     private const string TextFragment = """
         #version 330
         in vec2 fragTexCoord;
+        in vec2 mapUv;
+        in float mapWeight;
         in vec4 fragColor;
         uniform sampler2D _MainTex;
+        uniform sampler2D _MainTex2;
         uniform vec4 _TintColor;
+        uniform vec4 _OutlineColor;
+        uniform vec4 _ShadowColor;
+        uniform float _GlyphChannels;
         out vec4 finalColor;
+        vec4 under(vec4 top, vec4 bottom) {
+            float a = top.a + bottom.a * (1.0 - top.a);
+            vec3 rgb = a > 0.0 ? (top.rgb * top.a + bottom.rgb * bottom.a * (1.0 - top.a)) / a : vec3(0.0);
+            return vec4(rgb, a);
+        }
         void main() {
-            float fill = texture(_MainTex, fragTexCoord).r;
-            vec4 c = _TintColor * fragColor;
-            finalColor = vec4(c.rgb, c.a * fill);
+            vec4 tint = _TintColor * fragColor * mix(vec4(1.0), texture(_MainTex2, mapUv), mapWeight);
+            vec2 uv = fragTexCoord;
+            bool twoChannels = _GlyphChannels > 1.5;
+            vec4 t = texture(_MainTex, uv);
+            if (uv.y > 2.0) {
+                if (!twoChannels) {
+                    finalColor = vec4(tint.rgb, tint.a * t.r);
+                    return;
+                }
+                vec4 b = texture(_MainTex, uv + vec2(floor(uv.x) / 1024.0, 0.0));
+                vec3 rgb = b.a > 0.0 ? min(vec3(t.r, t.a, b.r) / b.a, vec3(1.0)) : vec3(0.0);
+                finalColor = vec4(rgb, b.a * tint.a);
+                return;
+            }
+            vec4 c = vec4(tint.rgb, tint.a * t.r);
+        #ifdef OUTLINE_ON
+            if (twoChannels)
+                c = under(c, vec4(_OutlineColor.rgb, _OutlineColor.a * fragColor.a * t.a));
+        #endif
+            float shadow = floor(uv.x) * 0.25;
+            if (shadow > 0.0) {
+                vec4 s = texture(_MainTex, uv - vec2(shadow) / vec2(textureSize(_MainTex, 0)));
+                c = under(c, vec4(_ShadowColor.rgb, _ShadowColor.a * fragColor.a * (twoChannels ? s.a : s.r)));
+            }
+            finalColor = c;
         }
         """;
 
@@ -157,8 +219,8 @@ internal static class UIShaders
         Shader.Register(DiffuseSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TransparentSolidName, BuiltinShaders.Vertex, SolidFragment, Shader.TransparentQueue, CommonProperties);
         Shader.Register(TransparentRoundedName, RoundedVertex, RoundedFragment, Shader.TransparentQueue, CommonProperties);
-        Shader.Register(TextName, BuiltinShaders.Vertex, TextFragment, Shader.TransparentQueue,
-            [.. CommonProperties, "_OutlineColor", "_ShadowColor"]);
+        Shader.Register(TextName, TextVertex, TextFragment, Shader.TransparentQueue,
+            [.. CommonProperties, "_OutlineColor", "_ShadowColor", "_MainTex2", "_UV2s", "_GlyphChannels"]);
         Shader.Register(ShapedBorderName, BuiltinShaders.Vertex, ShapedBorderFragment, Shader.TransparentQueue,
             [.. CommonProperties, "_UseClipRect", "_Width", "_Height", "_Radius", "_LineWeight"]);
     }

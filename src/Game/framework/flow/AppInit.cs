@@ -43,6 +43,7 @@ public static class AppInit
             ApplyRuntimeSettings();
             PartitionManager.Create();
             Ixo.UI.FontConfig.Initialize();
+            Ixo.UI.DynamicFontCache.ChooseTextureFormat((Ixo.UI.NativeText.StateFlags & Ixo.UI.NativeText.StateTwoChannels) != 0, forceSingleChannel: false);
             WorldShaders.RegisterAll();
             _run = SingletonRegistry.RunId;
         }

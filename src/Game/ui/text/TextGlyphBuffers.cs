@@ -21,6 +21,12 @@ public sealed class TextGlyphBuffers
     /// <summary>Top (X) and bottom (Y) offsets of slanted glyphs.</summary>
     public Vector2[] Slants = new Vector2[16];
 
+    /// <summary>Gradient-mapping corners (x0, y0, x1, y1), each 0 to 511 with y up, filled only for mapped blocks.</summary>
+    public Vector4[] Mappings = new Vector4[16];
+
+    /// <summary>The mapping factor written beside each glyph's packed corners.</summary>
+    public float[] MappingFactors = new float[16];
+
     /// <summary>Makes room for <paramref name="count"/> glyphs, keeping what is there.</summary>
     public void EnsureCapacity(int count)
     {
@@ -32,5 +38,7 @@ public sealed class TextGlyphBuffers
         Array.Resize(ref Colours, size);
         Array.Resize(ref InlineIndices, size);
         Array.Resize(ref Slants, size);
+        Array.Resize(ref Mappings, size);
+        Array.Resize(ref MappingFactors, size);
     }
 }

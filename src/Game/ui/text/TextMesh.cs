@@ -9,6 +9,7 @@ public static class TextMesh
 {
     private static readonly List<Vector3> _positions = new(64);
     private static readonly List<Vector2> _uvs = new(64);
+    private static readonly List<Vector2> _uvs2 = new(64);
     private static readonly List<Color> _colours = new(64);
     private static readonly List<int> _indices = new(96);
 
@@ -18,12 +19,19 @@ public static class TextMesh
     /// <summary>The indices written by the last build; degenerate glyphs show as six zeros.</summary>
     internal static IReadOnlyList<int> LastIndices => _indices;
 
+    /// <summary>The largest value of a 9-bit mapping coordinate.</summary>
+    public const int MappingMax = 511;
+
+    /// <summary>Two 9-bit mapping values in one float, exact in its 24-bit mantissa; the text shader unpacks it.</summary>
+    public static float PackMapping(float a, float b) => (int)a * 512 + (int)b;
+
     /// <summary>
     /// Fills glyph <paramref name="glyph"/>'s texture rectangle from its entry, its position and its colour.
-    /// A colour glyph (run flag 0x20) carries in its integer part the offset to its second copy.
+    /// A colour glyph (run flag 0x20) carries in its integer part the offset to its second copy; any other glyph
+    /// carries its drop shadow there, in quarter texels (<paramref name="shadowTexels"/>).
     /// </summary>
     public static void BuildGlyphAttributes(CharInformation entry, int glyph, Rect position, FontInformation info,
-        int runFlags, Color colour, Vector2 slant = default)
+        int runFlags, Color colour, Vector2 slant = default, float shadowTexels = 0)
     {
         TextGlyphBuffers glyphs = Glyphs;
         glyphs.EnsureCapacity(glyph + 1);
@@ -34,6 +42,10 @@ public static class TextMesh
             u += (int)(1024f / info.scaleW * (entry.uvW + 1));
             v += -3;
         }
+        else if (shadowTexels > 0)
+        {
+            u += MathF.Round(shadowTexels * 4);
+        }
         glyphs.TextureRects[glyph] = new Rect(u, v, entry.uvW / info.scaleW, entry.uvH / info.scaleH);
         glyphs.PositionRects[glyph] = position;
         glyphs.Colours[glyph] = colour;
@@ -42,13 +54,30 @@ public static class TextMesh
     }
 
     /// <summary>
+    /// Stores glyph <paramref name="glyph"/>'s gradient-mapping rectangle: its edges as shares 0 to 1 of the mapped
+    /// span (top and bottom measured downward), clamped, as 9-bit values with y up.
+    /// </summary>
+    public static void SetGlyphMapping(int glyph, float left, float top, float right, float bottom, float factor)
+    {
+        TextGlyphBuffers glyphs = Glyphs;
+        glyphs.EnsureCapacity(glyph + 1);
+        glyphs.Mappings[glyph] = new Vector4(
+            MappingMax * Math.Clamp(left, 0, 1), MappingMax * (1 - Math.Clamp(top, 0, 1)),
+            MappingMax * Math.Clamp(right, 0, 1), MappingMax * (1 - Math.Clamp(bottom, 0, 1)));
+        glyphs.MappingFactors[glyph] = factor;
+    }
+
+    /// <summary>
     /// Builds the mesh of the first <paramref name="glyphCount"/> glyphs of <see cref="Glyphs"/> for a block of
     /// orientation <paramref name="orientation"/> (0 and 3 horizontal, 1 and 2 vertical; above 3 writes no positions).
     /// </summary>
-    public static void Build(int orientation, int glyphCount, Mesh mesh, bool hasSlant = false, IInlineObjectMeshes? inline = null)
+    /// <param name="mapped">Write each glyph's gradient mapping (<see cref="SetGlyphMapping"/>) as second texture coordinates.</param>
+    public static void Build(int orientation, int glyphCount, Mesh mesh, bool hasSlant = false, IInlineObjectMeshes? inline = null,
+        bool mapped = false)
     {
         _positions.Clear();
         _uvs.Clear();
+        _uvs2.Clear();
         _colours.Clear();
         _indices.Clear();
         TextGlyphBuffers glyphs = Glyphs;
@@ -61,6 +90,15 @@ public static class TextMesh
             _uvs.Add(new Vector2(t.X + t.Width, 1 - t.Y));
             _uvs.Add(new Vector2(t.X + t.Width, 1 - (t.Y + t.Height)));
             _uvs.Add(new Vector2(t.X, 1 - (t.Y + t.Height)));
+            if (mapped)
+            {
+                Vector4 m = glyphs.Mappings[g];
+                float f = glyphs.MappingFactors[g];
+                _uvs2.Add(new Vector2(PackMapping(m.X, m.Y), f));
+                _uvs2.Add(new Vector2(PackMapping(m.Z, m.Y), f));
+                _uvs2.Add(new Vector2(PackMapping(m.Z, m.W), f));
+                _uvs2.Add(new Vector2(PackMapping(m.X, m.W), f));
+            }
             Color c = glyphs.Colours[g];
             for (int i = 0; i < 4; i++)
                 _colours.Add(c);
@@ -86,6 +124,8 @@ public static class TextMesh
             return;
         mesh.SetVertices(CollectionsMarshal.AsSpan(_positions));
         mesh.SetUVs(0, CollectionsMarshal.AsSpan(_uvs));
+        if (mapped)
+            mesh.SetUVs(1, CollectionsMarshal.AsSpan(_uvs2));
         mesh.SetColors(CollectionsMarshal.AsSpan(_colours));
         mesh.SetTriangles(_indices.ToArray());
         mesh.MarkModified();

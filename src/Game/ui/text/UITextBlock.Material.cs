@@ -90,6 +90,8 @@ public partial class UITextBlock
             _materialHasSecondUV = true;
         TextureFormat glyphFormat = DynamicFontCache.Texture?.Format ?? DynamicFontCache.Format;
         _useHsv = _hasEmoji && m.HasProperty(UIShaderIds.HSV) && glyphFormat == TextureFormat.Alpha8;
+        if (m.HasProperty(GlyphChannels))
+            m.SetFloat(GlyphChannels, fontStyle?.font.IsDynamic == true && glyphFormat == TextureFormat.RG16 ? 2 : 1);
 
         if ((colourMask & FontColourMask) != 0)
         {

@@ -16,6 +16,24 @@ public partial class UITextBlock : IInlineObjectMeshes
     private static readonly List<Color>[] _inlineColours = [new(), new(), new(), new()];
     private static readonly List<int>[] _inlineIndices = [new(), new(), new(), new()];
 
+    /// <summary>The caret drawn in this block's text, set by the caret while it is enabled.</summary>
+    public UITextBlockCaret? Caret
+    {
+        get => _caret;
+        internal set
+        {
+            if (ReferenceEquals(_caret, value))
+                return;
+            _caret = value;
+            Invalidate(ElementChange.Visual | ElementChange.Shape);
+        }
+    }
+
+    private UITextBlockCaret? _caret;
+
+    /// <summary>The full block, whose inside gives the caret a texel of full coverage.</summary>
+    private const int CaretGlyphCode = 0x2588;
+
     /// <summary>The block's text mesh, made when the renderer is first prepared.</summary>
     public Mesh? TextMeshData => _mesh;
 
@@ -46,11 +64,15 @@ public partial class UITextBlock : IInlineObjectMeshes
         if (_mesh is null)
             return;
         int glyphs = PlaceGlyphs();
-        TextMesh.Build(textOrientation, glyphs, _mesh, _hasItalic, _inlineObjects.Count > 0 ? this : null);
+        TextMesh.Build(textOrientation, glyphs, _mesh, _hasItalic, _inlineObjects.Count > 0 ? this : null, UsesGradientMapping);
         FlushInlineMeshes();
         UIManager.MarkElementRendererUsed(this);
         TextStats.MeshBuilds++;
     }
+
+    /// <summary>The glyphs carry gradient-mapping coordinates: a mapping mode is set and the material takes second UVs.</summary>
+    public bool UsesGradientMapping =>
+        (horizontalMapping != 0 || verticalMapping != 0) && _sharedMaterial?.HasProperty(UIShaderIds.UV2s) == true;
 
     private byte EffectiveAlignment() => textHorizontalAlignment switch
     {
@@ -77,11 +99,18 @@ public partial class UITextBlock : IInlineObjectMeshes
         float crossAlign = textVerticalAlignment switch { 2 => crossSpace - total, 1 => (crossSpace - total) / 2, _ => 0 };
         byte a = EffectiveAlignment();
         UIFont blockFont = fontStyle!.font;
-        TextMesh.Glyphs.EnsureCapacity(Math.Max(_glyphCapacity, 1));
+        TextMesh.Glyphs.EnsureCapacity(Math.Max(_glyphCapacity, 1) + 1);
+        bool mapped = UsesGradientMapping;
+        TextRun? caretRun = _caret is { Visible: true } c && c.CaretClusterIndex >= 0 && _runs is { } logical
+            ? c.CaretClusterIndex < logical.Count ? logical[c.CaretClusterIndex] : null
+            : null;
+        bool caretPlaced = _caret is not { Visible: true };
+        var caretAt = new CaretPlace();
         int glyph = 0;
         float t = 0;
-        foreach (TextLine line in _lines)
+        for (int lineIndex = 0; lineIndex < _lines.Count; lineIndex++)
         {
+            TextLine line = _lines[lineIndex];
             float free = lineSpace - line.width;
             float shift = a == 2 ? free : a == 1 ? free / 2 : 0;
             float gap = a == 3 && line.wrapped && line.words >= 2 ? free / (line.words - 1) : 0;
@@ -108,6 +137,12 @@ public partial class UITextBlock : IInlineObjectMeshes
                     pen += gap;
                 previousWasWord = !whitespace;
                 previous = run;
+                if (!caretPlaced && ReferenceEquals(run, caretRun))
+                {
+                    float edge = (run.level & 1) != 0 ? s * UIFont.GetAdvance(run, null, fontSpacing, blockFont) : 0;
+                    caretAt = new CaretPlace(pen + edge + shift, cross, b, line.height);
+                    caretPlaced = true;
+                }
                 if (whitespace || run.glyph is not { } g || g.uvW == 0 && run.code != TextRun.InlineObjectCode)
                     continue;
                 float cell = 0;
@@ -118,15 +153,80 @@ public partial class UITextBlock : IInlineObjectMeshes
                 Vector2 slant = run.style.IsItalic
                     ? new Vector2(-g.offsetY * _italicShear * run.style.size, -(g.offsetY + g.h) * _italicShear * run.style.size)
                     : default;
-                TextMesh.BuildGlyphAttributes(g, glyph, rect, info, run.flags, run.style.colour, slant);
+                float shadow = run.style.fontStyle?.font.dropShadowSize ?? blockFont.dropShadowSize;
+                TextMesh.BuildGlyphAttributes(g, glyph, rect, info, run.flags, run.style.colour, slant, shadow);
                 if (run.code == TextRun.InlineObjectCode)
                     TextMesh.Glyphs.InlineIndices[glyph] = InlineIndexOf(run);
+                if (mapped)
+                    MapGlyph(glyph, rect, -pivot.X * size.Width + shift, line.width, -pivot.Y * size.Height + cross, line.height, s, a == 3);
                 glyph++;
+            }
+            if (!caretPlaced && lineIndex == _lines.Count - 1)
+            {
+                float end = previous is null ? 0 : pen + _glyphScale * previous.style.size * UIFont.GetAdvance(previous, null, fontSpacing, blockFont);
+                caretAt = new CaretPlace(end + shift, cross, b, line.height);
+                caretPlaced = true;
             }
             t += line.height;
         }
+        if (_caret is { Visible: true } caret && caretAt.LineHeight > 0 && PlaceCaret(caret, caretAt, glyph, size, pivot))
+            glyph++;
         return glyph;
     }
+
+    /// <summary>Where the caret goes: the pen along its line, the line's cross position, baseline and height.</summary>
+    private readonly record struct CaretPlace(float Pen, float Cross, float Baseline, float LineHeight);
+
+    // The caret is one more glyph: a bar over the line's height, textured from the inside of the full block glyph.
+    private bool PlaceCaret(UITextBlockCaret caret, CaretPlace at, int glyph, Size size, Vector2 pivot)
+    {
+        UIFont font = fontStyle!.font;
+        if (UIFont.GetGlyphInfo(font, CaretGlyphCode, 0, fontStyle) is not { uvW: > 0 } block || font.GetFontInformation() is not { } info)
+            return false;
+        float height = caret.Height * at.LineHeight;
+        float width = caret.Width > 0 ? caret.Width : at.LineHeight / 8;
+        var bar = new CharInformation
+        {
+            charID = CaretGlyphCode,
+            uvX = block.uvX + block.uvW / 2f,
+            uvY = block.uvY + block.uvH / 2f,
+            w = width,
+            h = height,
+            offsetX = -width / 2,
+            offsetY = -at.Baseline + (at.LineHeight - height) / 2,
+        };
+        Rect rect = GlyphRect(at.Pen, at.Cross, at.Baseline, at.LineHeight, bar, 1, size, pivot);
+        TextMesh.BuildGlyphAttributes(bar, glyph, rect, info, 0, caret.TintColour);
+        if (UsesGradientMapping)
+            TextMesh.SetGlyphMapping(glyph, 0, 0, 1, 1, 1);
+        return true;
+    }
+
+    // Gradient mapping (0: the glyph spans the gradient; 1: shares of its line, or of the block for justified text
+    // across; 2: shares of the block). The rectangle may be turned, so its edges are taken by their extent.
+    private void MapGlyph(int glyph, Rect rect, float lineStart, float lineWidth, float lineTop, float lineHeight, float scale, bool justified)
+    {
+        Size size = RenderSize;
+        Vector2 pivot = RenderPivot;
+        float x0 = Math.Min(rect.X, rect.X + rect.Width), x1 = Math.Max(rect.X, rect.X + rect.Width);
+        float y0 = Math.Min(rect.Y, rect.Y + rect.Height), y1 = Math.Max(rect.Y, rect.Y + rect.Height);
+        (float left, float right) = horizontalMapping switch
+        {
+            1 when !justified => Shares(x0, x1, lineStart, lineWidth),
+            1 or 2 => Shares(x0, x1, -pivot.X * size.Width, size.Width),
+            _ => (0f, 1f),
+        };
+        (float top, float bottom) = verticalMapping switch
+        {
+            1 => Shares(y0, y1, lineTop, lineHeight),
+            2 => Shares(y0, y1, -pivot.Y * size.Height, size.Height),
+            _ => (0f, 1f),
+        };
+        TextMesh.SetGlyphMapping(glyph, left, top, right, bottom, scale);
+    }
+
+    private static (float, float) Shares(float from, float to, float start, float length) =>
+        length > 0 ? ((from - start) / length, (to - start) / length) : (0f, 1f);
 
     private Rect GlyphRect(float p, float cross, float b, float lineHeight, CharInformation g, float s, Size size, Vector2 pivot)
     {
@@ -276,6 +376,9 @@ public partial class UITextBlock : IInlineObjectMeshes
         filter.SharedMesh = block._mesh;
         block._rendererPrepared = true;
     }
+
+    /// <summary>Shader value: how many channels the glyph texture has (the outline and colour glyphs need two).</summary>
+    public static readonly int GlyphChannels = ShaderProperty.ToId("_GlyphChannels");
 
     private void ApplyShadowSettings()
     {

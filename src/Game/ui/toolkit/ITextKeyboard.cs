@@ -13,6 +13,9 @@ public interface ITextKeyboard
 
     int CharacterLimit { get; set; }
 
+    /// <summary>Where the caret stands in <see cref="Text"/>, in UTF-16 units; typing appends, so by default the end.</summary>
+    int CaretPosition => Text.Length;
+
     /// <summary>Starts an edit of <paramref name="text"/>.</summary>
     void Open(string text);
 

@@ -21,6 +21,20 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
     /// <summary>The current filtered text.</summary>
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>The number of text elements of <see cref="Text"/> before the keyboard's caret.</summary>
+    public int CaretClusterIndex
+    {
+        get
+        {
+            string text = Text;
+            int end = Math.Clamp(Keyboard.CaretPosition, 0, text.Length);
+            int count = 0;
+            for (int i = 0; i < end; i++, count++)
+                TextScan.ReadCluster(text, ref i, out _, out _, end - 1);
+            return count;
+        }
+    }
+
     public void Open(string? text, KeyboardTextOptions? options, KeyboardTextCallbacks? callbacks)
     {
         if (IsOpen)

@@ -115,4 +115,37 @@ public sealed class NativeTextRenderTests : DynamicFontFixture
                 sum += texture.Pixels[y * texture.Width + x];
         Assert.True(sum > 255 * 10, $"coverage {sum}");
     }
+
+    [Fact]
+    public void AColourGlyph_GoesIntoTwoCopies_RedAndGreen_ThenBlueAndAlpha_OneTexelApart()
+    {
+        using var folders = new Game.Tests.Data.TempFolders();
+        folders.WritePackageFile("fonts/" + NativeText.EmojiFontFile,
+            File.ReadAllBytes(Path.Combine(RepositoryFolders.Content, "fonts", NativeText.EmojiFontFile)));
+        NativeText.ResetEmojiFont();
+        int font = NativeText.LoadFontFile("DejaVuSans", DejaVu, 0, 0);
+        var texture = new Texture2D(256, 128, TextureFormat.RG16);
+        NativeText.Flush(texture);
+        // U+1F525 (fire): red and yellow, no blue to speak of.
+        NativeText.Render(0x1F525, null, font, 32, 256, 0, NativeText.RenderUsesFontFile | NativeText.RenderColourGlyph, 2, 3, 256, 128, Key);
+        GlyphJobMetrics m = NativeText.GetJobMetrics(Key);
+        Assert.True(m.Width > 20, $"width {m.Width}");
+        Assert.Equal(m.Width + 1, m.PackedWidth);
+        NativeText.SetJobPosition(Key, 0, 0);
+        NativeText.QueueJob(Key);
+        NativeText.UploadQueuedJobs();
+
+        long red = 0, green = 0, blue = 0, alpha = 0;
+        for (int y = 0; y < m.Height; y++)
+            for (int x = 0; x < m.Width; x++)
+            {
+                int first = 2 * (y * texture.Width + x), second = 2 * (y * texture.Width + x + m.Width + 1);
+                red += texture.Pixels[first];
+                green += texture.Pixels[first + 1];
+                blue += texture.Pixels[second];
+                alpha += texture.Pixels[second + 1];
+            }
+        Assert.True(alpha > 255L * 100, $"alpha {alpha}");
+        Assert.True(red > green && green > blue, $"premultiplied red {red}, green {green}, blue {blue}");
+    }
 }

@@ -17,6 +17,8 @@ public abstract class TextBlockFixture : DynamicFontFixture
 
     protected UIFontStyle Style { get; }
 
+    protected HeadlessHost Host => _host;
+
     protected UITextBlock Block(string text, Action<UITextBlock>? setUp = null)
     {
         UITextBlock block = new SceneObject("text").AddComponent<UITextBlock>();

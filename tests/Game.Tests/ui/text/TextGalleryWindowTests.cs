@@ -32,6 +32,8 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
             TextWindowState.Reset();
             FontConfig.Reset();
             FontConfig.Initialize();
+            // As the boot does: the renderer offers two channels, so outlines and colour glyphs have theirs.
+            DynamicFontCache.ChooseTextureFormat((NativeText.StateFlags & NativeText.StateTwoChannels) != 0, forceSingleChannel: false);
             FontConfig.AddFallbackLists(ContentFallbackLists());
             TextManager.Reset();
             TextManager.Install(SheetCompiler.Compile(new Dictionary<string, string> { ["TX_DLG_QUIT_PROMPT"] = "Do you want to quit the game?" }), "en");

@@ -29,8 +29,14 @@ internal sealed class FontJob
     /// <summary>Fill coverage, <see cref="Width"/> × <see cref="Height"/>, rows top down.</summary>
     public byte[] Fill = [];
 
-    /// <summary>Outline coverage of the same size, or empty without an outline.</summary>
+    /// <summary>
+    /// Second-channel coverage of the same size: the glyph stroked by the outline, or the fill again when only a
+    /// drop shadow needs its shape; empty when neither is asked for.
+    /// </summary>
     public byte[] Outline = [];
+
+    /// <summary>A colour glyph's premultiplied RGBA pixels, four bytes per texel; empty for coverage glyphs.</summary>
+    public byte[] Colour = [];
 
     /// <summary>Renders <paramref name="codePoint"/>; a typeface without the glyph leaves an empty bitmap with metrics.</summary>
     public static FontJob Run(SKTypeface typeface, int codePoint, int sizePx, float horizontalScale, int weight,
@@ -53,12 +59,18 @@ internal sealed class FontJob
         job.Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
         job.Left = left;
         job.Top = -top;
+        // The drop shadow is drawn by the text shader from the glyph's own texels further up and left, so the
+        // bitmap keeps an empty margin of the shadow's size to the right and below for it to fall into.
         int shadowPx = (int)MathF.Ceiling(shadow);
-        job.PackedWidth = job.Width + shadowPx;
-        job.PackedHeight = job.Height + shadowPx;
+        job.Width += shadowPx;
+        job.Height += shadowPx;
+        job.PackedWidth = job.Width;
+        job.PackedHeight = job.Height;
         job.Fill = Rasterise(path, job.Width, job.Height, -left, -top, 0);
         if (outline > 0)
             job.Outline = Rasterise(path, job.Width, job.Height, -left, -top, outline * 2);
+        else if (shadowPx > 0)
+            job.Outline = job.Fill;
         return job;
     }
 
@@ -66,8 +78,9 @@ internal sealed class FontJob
     /// Renders glyphs by id, placed along the baseline at <paramref name="xs"/> pixels: a shaped glyph, or the glyphs
     /// of a multi-code-point element such as an emoji sequence. Bitmap (colour) glyphs give their alpha as coverage.
     /// </summary>
+    /// <param name="colour">Keep the bitmap's colours too (<see cref="Colour"/>), one texel apart from the next glyph.</param>
     public static FontJob RunGlyphs(SKTypeface typeface, ReadOnlySpan<ushort> glyphs, ReadOnlySpan<float> xs, float advance,
-        int sizePx, float horizontalScale, int weight, float shadow, bool isPlatformJob)
+        int sizePx, float horizontalScale, int weight, float shadow, bool isPlatformJob, bool colour = false, float outline = 0)
     {
         using SKFont font = MakeFont(typeface, sizePx, horizontalScale, weight);
         FontJob job = WithLineMetrics(font, sizePx, isPlatformJob);
@@ -87,7 +100,9 @@ internal sealed class FontJob
         }
         if (box.IsEmpty)
             return job;
-        const int pad = 1;
+        if (colour)
+            outline = 0;
+        int pad = (int)MathF.Ceiling(outline) + 1;
         int left = (int)MathF.Floor(box.Left) - pad;
         int top = (int)MathF.Floor(box.Top) - pad;
         job.Width = (int)MathF.Ceiling(box.Right) + pad - left;
@@ -95,8 +110,11 @@ internal sealed class FontJob
         job.Left = left;
         job.Top = -top;
         int shadowPx = (int)MathF.Ceiling(shadow);
-        job.PackedWidth = job.Width + shadowPx;
-        job.PackedHeight = job.Height + shadowPx;
+        job.Width += shadowPx;
+        job.Height += shadowPx;
+        // A colour glyph's second copy starts one texel after the first (its packed width is doubled).
+        job.PackedWidth = job.Width + (colour ? 1 : 0);
+        job.PackedHeight = job.Height;
 
         var ids = new byte[glyphs.Length * 2];
         var points = new SKPoint[glyphs.Length];
@@ -118,12 +136,35 @@ internal sealed class FontJob
         }
         job.Fill = new byte[job.Width * job.Height];
         ReadOnlySpan<byte> source = bitmap.GetPixelSpan();
+        if (colour)
+        {
+            job.Colour = new byte[job.Width * job.Height * 4];
+            for (int row = 0; row < job.Height; row++)
+                source.Slice(row * bitmap.RowBytes, job.Width * 4).CopyTo(job.Colour.AsSpan(row * job.Width * 4));
+        }
+        else if (outline > 0)
+        {
+            var paths = new SKPath?[glyphs.Length];
+            var offsets = new SKPoint[glyphs.Length];
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                paths[i] = font.GetGlyphPath(glyphs[i]);
+                offsets[i] = new SKPoint(xs[i] - left, -top);
+            }
+            job.Outline = Rasterise(paths, offsets, job.Width, job.Height, outline * 2);
+            foreach (SKPath? path in paths)
+                path?.Dispose();
+        }
+        else if (shadowPx > 0)
+        {
+            job.Outline = job.Fill;
+        }
         for (int row = 0; row < job.Height; row++)
             for (int col = 0; col < job.Width; col++)
             {
-                // Colour (bitmap) glyphs keep their shading: coverage falls with the pixel's darkness, so an emoji
-                // reads as a shaded picture in the text colour rather than a flat silhouette. White outline glyphs
-                // are unchanged.
+                // For a single-channel texture, colour (bitmap) glyphs keep their shading: coverage falls with the
+                // pixel's darkness, so an emoji reads as a shaded picture in the text colour rather than a flat
+                // silhouette. White outline glyphs are unchanged.
                 int p = row * bitmap.RowBytes + col * 4;
                 int a = source[p + 3];
                 int luma = a == 0 ? 0 : (source[p] * 77 + source[p + 1] * 150 + source[p + 2] * 29) / a;
@@ -154,7 +195,11 @@ internal sealed class FontJob
         return -bounds.Top;
     }
 
-    private static byte[] Rasterise(SKPath path, int width, int height, float dx, float dy, float strokeWidth)
+    private static byte[] Rasterise(SKPath path, int width, int height, float dx, float dy, float strokeWidth) =>
+        Rasterise([path], [new SKPoint(dx, dy)], width, height, strokeWidth);
+
+    // Coverage of paths each drawn at its own offset; a stroke width strokes them too (an outline).
+    private static byte[] Rasterise(ReadOnlySpan<SKPath?> paths, ReadOnlySpan<SKPoint> offsets, int width, int height, float strokeWidth)
     {
         var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -168,8 +213,15 @@ internal sealed class FontJob
                 paint.StrokeWidth = strokeWidth;
                 paint.StrokeJoin = SKStrokeJoin.Round;
             }
-            canvas.Translate(dx, dy);
-            canvas.DrawPath(path, paint);
+            for (int i = 0; i < paths.Length; i++)
+            {
+                if (paths[i] is not { IsEmpty: false } path)
+                    continue;
+                canvas.Save();
+                canvas.Translate(offsets[i].X, offsets[i].Y);
+                canvas.DrawPath(path, paint);
+                canvas.Restore();
+            }
         }
         var pixels = new byte[width * height];
         ReadOnlySpan<byte> source = bitmap.GetPixelSpan();

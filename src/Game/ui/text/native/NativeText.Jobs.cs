@@ -60,16 +60,19 @@ public static partial class NativeText
         if (colour && EmojiTypeface() is { } emoji)
             typeface = emoji;
         bool platform = (flags & RenderUsesFontFile) == 0;
+        int glyphWeight = colour ? 0 : weight;
+        float glyphShadow = colour ? 0 : shadow;
+        float outlineSize = colour || (flags & RenderAlphaTexture) != 0 ? 0 : outline;
         FontJob job;
         if (codePoint < 0)
         {
             // A shaped glyph: the low bits are the glyph id in the font the flags name.
             ushort id = (ushort)(codePoint & 0xFFFF);
-            job = FontJob.RunGlyphs(typeface, [id], [0f], NoShapedAdvance, sizePx, scaleX, colour ? 0 : weight, colour ? 0 : shadow, platform);
+            job = FontJob.RunGlyphs(typeface, [id], [0f], NoShapedAdvance, sizePx, scaleX, glyphWeight, glyphShadow, platform, colour, outlineSize);
         }
         else if (text is { Length: > 1 } && !(text.Length == 2 && char.IsSurrogatePair(text[0], text[1])))
         {
-            job = RenderCluster(typeface, text, sizePx, scaleX, colour ? 0 : weight, colour ? 0 : shadow, platform);
+            job = RenderCluster(typeface, text, sizePx, scaleX, glyphWeight, glyphShadow, platform, colour, outlineSize);
         }
         else
         {
@@ -78,8 +81,10 @@ public static partial class NativeText
                 System.Text.Rune.DecodeFromUtf16(text, out System.Text.Rune first, out _);
                 codePoint = first.Value;
             }
-            float outlineSize = colour || (flags & RenderAlphaTexture) != 0 ? 0 : outline;
-            job = FontJob.Run(typeface, codePoint, sizePx, scaleX, colour ? 0 : weight, outlineSize, colour ? 0 : shadow, platform);
+            // Colour glyphs are bitmaps without outlines, so they are drawn as glyph runs, which keep their pixels.
+            job = colour && System.Text.Rune.IsValid(codePoint)
+                ? RenderCluster(typeface, char.ConvertFromUtf32(codePoint), sizePx, scaleX, 0, 0, platform, colour: true, 0)
+                : FontJob.Run(typeface, codePoint, sizePx, scaleX, glyphWeight, outlineSize, glyphShadow, platform);
         }
         _jobs[key] = job;
     }
@@ -163,6 +168,14 @@ public static partial class NativeText
 
     private static void Upload(Texture2D texture, FontJob job)
     {
+        if (_targetIsTwoChannel && job.Colour.Length > 0)
+        {
+            // Four channels in two copies of two: red and green at the glyph's place, blue and alpha one texel
+            // past its width, where the text shader looks for them.
+            UploadChannels(texture, job, job.X, job.Colour, 0, 1);
+            UploadChannels(texture, job, job.X + job.Width + 1, job.Colour, 2, 3);
+            return;
+        }
         int width = Math.Min(job.Width, texture.Width - job.X);
         int height = Math.Min(job.Height, texture.Height - job.Y);
         if (job.X < 0 || job.Y < 0 || width <= 0 || height <= 0)
@@ -181,6 +194,26 @@ public static partial class NativeText
             }
         }
         texture.UpdateRegion(job.X, job.Y, width, height, block);
+    }
+
+    private static void UploadChannels(Texture2D texture, FontJob job, int x, byte[] rgba, int first, int second)
+    {
+        int width = Math.Min(job.Width, texture.Width - x);
+        int height = Math.Min(job.Height, texture.Height - job.Y);
+        if (x < 0 || job.Y < 0 || width <= 0 || height <= 0)
+            return;
+        var block = new byte[width * height * 2];
+        for (int row = 0; row < height; row++)
+        {
+            for (int col = 0; col < width; col++)
+            {
+                int source = (row * job.Width + col) * 4;
+                int target = (row * width + col) * 2;
+                block[target] = rgba[source + first];
+                block[target + 1] = rgba[source + second];
+            }
+        }
+        texture.UpdateRegion(x, job.Y, width, height, block);
     }
 
     /// <summary>The advance a shaped glyph job reports: none of its own, since the shaper gave it.</summary>
@@ -211,9 +244,18 @@ public static partial class NativeText
 
     private static int _emojiIndex = -1;
 
+    /// <summary>Looks for the emoji font again on next use, as after a change of package folder.</summary>
+    internal static void ResetEmojiFont()
+    {
+        _emoji = null;
+        _emojiTried = false;
+        _emojiIndex = -1;
+    }
+
     // A multi-code-point element (an emoji sequence, a flag, a keycap, a base with its marks) is shaped as one piece,
     // so the font's ligature for the whole sequence is drawn when it has one.
-    private static FontJob RenderCluster(SKTypeface typeface, string text, int sizePx, float scaleX, int weight, float shadow, bool platform)
+    private static FontJob RenderCluster(SKTypeface typeface, string text, int sizePx, float scaleX, int weight, float shadow,
+        bool platform, bool colour, float outline)
     {
         int index = ReferenceEquals(typeface, _emoji) ? _emojiIndex : _fontFiles.IndexOf(typeface);
         Span<int> cps = stackalloc int[text.Length];
@@ -226,7 +268,7 @@ public static partial class NativeText
         }
         int count = index >= 0 ? ShapeGlyphs(cps[..n], index, registeredFont: false, sizePx, 1, weight, rightToLeft: false, 0x5A797979) : 0;
         if (count == 0)
-            return FontJob.Run(typeface, cps[0], sizePx, scaleX, weight, 0, shadow, platform);
+            return FontJob.Run(typeface, cps[0], sizePx, scaleX, weight, outline, shadow, platform);
         var ids = new ushort[count];
         var xs = new float[count];
         float pen = 0;
@@ -237,7 +279,7 @@ public static partial class NativeText
             xs[g] = pen + (short)(shaped[3 * g + 2] & 0xFFFF) / 64f;
             pen += (shaped[3 * g + 1] >> 16) / 64f;
         }
-        return FontJob.RunGlyphs(typeface, ids, xs, pen, sizePx, scaleX, weight, shadow, platform);
+        return FontJob.RunGlyphs(typeface, ids, xs, pen, sizePx, scaleX, weight, shadow, platform, colour, outline);
     }
 
     private static SKTypeface? FontFileAt(int index) => index >= 0 && index < _fontFiles.Count ? _fontFiles[index] : null;

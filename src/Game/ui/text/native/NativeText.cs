@@ -7,4 +7,10 @@ public static partial class NativeText
     public static string LanguageCode { get; private set; } = "en";
 
     public static void SetLanguageCode(string code) => LanguageCode = code;
+
+    /// <summary>State flag bit 1: glyphs can go into a two-channel texture (fill and outline).</summary>
+    public const int StateTwoChannels = 0x2;
+
+    /// <summary>What the renderer can do: every job keeps a second channel, so two channels are always on offer.</summary>
+    public static int StateFlags => StateTwoChannels;
 }
