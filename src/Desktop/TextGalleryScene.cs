@@ -17,6 +17,9 @@ public static class TextGalleryScene
 
     public static int CellCount => Cells.Length;
 
+    /// <summary>The index of the cell with <paramref name="title"/>, or -1.</summary>
+    public static int IndexOf(string title) => Array.FindIndex(Cells, c => c.Title == title);
+
     private const string LoremLatin = "The quick brown fox jumps over the lazy dog.";
 
     private static readonly (string Title, Action<UITextBlock> SetUp)[] Cells =
@@ -150,7 +153,7 @@ public static class TextGalleryScene
         return style;
     }
 
-    // A text material whose second texture is a gradient: hue across, darker toward the bottom.
+    // A text material whose second texture is a gradient: hue across, a little darker toward one end.
     private static Material? GradientMaterial()
     {
         if (Shader.Find(UIShaderIds.TextShader) is not { } shader)
@@ -160,11 +163,11 @@ public static class TextGalleryScene
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                float hue = x / (float)(w - 1), light = 0.55f + 0.45f * y / (h - 1);
+                float hue = x / (float)(w - 1), light = 0.85f + 0.15f * y / (h - 1);
                 gradient.SetPixel(x, y, new Color(
-                    light * (0.5f + 0.5f * MathF.Cos(6.283f * hue)),
-                    light * (0.5f + 0.5f * MathF.Cos(6.283f * (hue - 0.33f))),
-                    light * (0.5f + 0.5f * MathF.Cos(6.283f * (hue - 0.67f)))));
+                    light * (0.65f + 0.35f * MathF.Cos(6.283f * hue)),
+                    light * (0.65f + 0.35f * MathF.Cos(6.283f * (hue - 0.33f))),
+                    light * (0.65f + 0.35f * MathF.Cos(6.283f * (hue - 0.67f)))));
             }
         gradient.MarkModified();
         var material = new Material(shader) { Name = "GalleryGradientText" };

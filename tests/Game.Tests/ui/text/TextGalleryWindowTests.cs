@@ -12,7 +12,10 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.UI.Text;
 
-/// <summary>Draws the text gallery in a window and checks that every cell shows text.</summary>
+/// <summary>
+/// Draws the text gallery in a window and checks that every cell shows text, and that outlines, shadows, gradient
+/// mapping, colour emoji and the caret show in their own colours.
+/// </summary>
 public sealed class TextGalleryWindowTests(ITestOutputHelper output)
 {
     [WindowFact(InProcess = true)]
@@ -36,7 +39,11 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
             DynamicFontCache.ChooseTextureFormat((NativeText.StateFlags & NativeText.StateTwoChannels) != 0, forceSingleChannel: false);
             FontConfig.AddFallbackLists(ContentFallbackLists());
             TextManager.Reset();
-            TextManager.Install(SheetCompiler.Compile(new Dictionary<string, string> { ["TX_DLG_QUIT_PROMPT"] = "Do you want to quit the game?" }), "en");
+            TextManager.Install(SheetCompiler.Compile(new Dictionary<string, string>
+            {
+                ["TX_DLG_QUIT_PROMPT"] = "Do you want to quit the game?",
+                ["TX_MENU_PLAY"] = "PLAY",
+            }), "en");
             TextGalleryScene.BuildNow();
             for (int i = 0; i < 3; i++)
                 session.RunFrame();
@@ -65,6 +72,13 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
                 output.WriteLine($"cell {cell}: {ink} bright samples");
                 Assert.True(ink > 20, $"cell {cell} shows no text ({ink} bright samples)");
             }
+            foreach ((string title, string what, Func<Color, bool> test) in DrawingChecks)
+            {
+                int cell = TextGalleryScene.IndexOf(title);
+                int found = Count(image, cell, test);
+                output.WriteLine($"{title}: {found} samples of {what}");
+                Assert.True(found > 8, $"the cell \"{title}\" shows no {what} ({found} samples)");
+            }
         }
         finally
         {
@@ -74,6 +88,33 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
             if (Directory.Exists(root))
                 Directory.Delete(root, recursive: true);
         }
+    }
+
+    // Each drawing feature leaves pixels that plain white text on the dark background cannot.
+    private static readonly (string Title, string What, Func<Color, bool> Test)[] DrawingChecks =
+    [
+        ("outline", "yellow fill", c => c.R > 0.8f && c.G > 0.75f && c.B < 0.7f),
+        ("outline", "red outline", c => c.R > 0.55f && c.G < 0.25f && c.B < 0.25f),
+        ("drop shadow", "shadow darker than the background", c => c.R + c.G + c.B < 0.12f),
+        ("gradient: block x, line y", "reddish gradient", c => c.R > c.B + 0.25f && c.R + c.G + c.B > 1.2f),
+        ("gradient: block x, line y", "bluish gradient", c => c.B > c.R + 0.25f && c.R + c.G + c.B > 1.2f),
+        ("colour emoji", "red emoji", c => c.R > 0.7f && c.G < 0.35f && c.B < 0.35f),
+        ("colour emoji", "skin-toned emoji", c => c.R > 0.6f && c.G > 0.4f && c.G < c.R - 0.1f && c.B < c.G),
+        ("caret (red)", "red caret", c => c.R > 0.8f && c.G < 0.2f && c.B < 0.2f),
+    ];
+
+    private static int Count(Texture2D image, int cell, Func<Color, bool> test)
+    {
+        int cellW = image.Width / TextGalleryScene.ColumnCount, cellH = image.Height / TextGalleryScene.RowCount;
+        int x0 = cell % TextGalleryScene.ColumnCount * cellW, y0 = cell / TextGalleryScene.ColumnCount * cellH;
+        int found = 0;
+        for (int y = y0 + 24; y < y0 + cellH; y++)
+            for (int x = x0; x < x0 + cellW; x++)
+            {
+                if (test(image.GetPixel(x, image.Height - 1 - y)))
+                    found++;
+            }
+        return found;
     }
 
     // The lists the game's tuning adds (Hebrew, CJK and others), read from the content's default settings.
