@@ -119,22 +119,9 @@ public sealed class NativeTextRenderTests : DynamicFontFixture
     [Fact]
     public void AColourGlyph_GoesIntoTwoCopies_RedAndGreen_ThenBlueAndAlpha_OneTexelApart()
     {
-        using var folders = new Game.Tests.Data.TempFolders();
-        folders.WritePackageFile("fonts/" + NativeText.EmojiFontFile,
-            File.ReadAllBytes(Path.Combine(RepositoryFolders.Content, "fonts", NativeText.EmojiFontFile)));
-        NativeText.ResetEmojiFont();
-        int font = NativeText.LoadFontFile("DejaVuSans", DejaVu, 0, 0);
-        var texture = new Texture2D(256, 128, TextureFormat.RG16);
-        NativeText.Flush(texture);
-        // U+1F525 (fire): red and yellow, no blue to speak of.
-        NativeText.Render(0x1F525, null, font, 32, 256, 0, NativeText.RenderUsesFontFile | NativeText.RenderColourGlyph, 2, 3, 256, 128, Key);
-        GlyphJobMetrics m = NativeText.GetJobMetrics(Key);
+        (GlyphJobMetrics m, Texture2D texture) = RenderFireInAPackage();
         Assert.True(m.Width > 20, $"width {m.Width}");
         Assert.Equal(m.Width + 1, m.PackedWidth);
-        NativeText.SetJobPosition(Key, 0, 0);
-        NativeText.QueueJob(Key);
-        NativeText.UploadQueuedJobs();
-
         long red = 0, green = 0, blue = 0, alpha = 0;
         for (int y = 0; y < m.Height; y++)
             for (int x = 0; x < m.Width; x++)
@@ -147,5 +134,31 @@ public sealed class NativeTextRenderTests : DynamicFontFixture
             }
         Assert.True(alpha > 255L * 100, $"alpha {alpha}");
         Assert.True(red > green && green > blue, $"premultiplied red {red}, green {green}, blue {blue}");
+    }
+
+    [Fact]
+    public void TheColourFont_IsOpenedAgain_FromAnotherPackageFolder_AfterTheFirstIsGone()
+    {
+        RenderFireInAPackage();
+        (GlyphJobMetrics m, _) = RenderFireInAPackage();
+        Assert.True(m.Width > 20, $"width {m.Width}");
+    }
+
+    // U+1F525 (fire): red and yellow, no blue to speak of; rendered with the colour font of a package folder that is
+    // deleted afterwards.
+    private static (GlyphJobMetrics, Texture2D) RenderFireInAPackage()
+    {
+        using var folders = new Game.Tests.Data.TempFolders();
+        folders.WritePackageFile("fonts/" + NativeText.EmojiFontFile,
+            File.ReadAllBytes(Path.Combine(RepositoryFolders.Content, "fonts", NativeText.EmojiFontFile)));
+        int font = NativeText.LoadFontFile("DejaVuSans", DejaVu, 0, 0);
+        var texture = new Texture2D(256, 128, TextureFormat.RG16);
+        NativeText.Flush(texture);
+        NativeText.Render(0x1F525, null, font, 32, 256, 0, NativeText.RenderUsesFontFile | NativeText.RenderColourGlyph, 2, 3, 256, 128, Key);
+        GlyphJobMetrics m = NativeText.GetJobMetrics(Key);
+        NativeText.SetJobPosition(Key, 0, 0);
+        NativeText.QueueJob(Key);
+        NativeText.UploadQueuedJobs();
+        return (m, texture);
     }
 }

@@ -45,7 +45,8 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
                 ["TX_MENU_PLAY"] = "PLAY",
             }), "en");
             TextGalleryScene.BuildNow();
-            for (int i = 0; i < 3; i++)
+            // A full glyph texture drops glyphs until its rebuild has run and the texts asked for them again.
+            for (int i = 0; i < 3 || UIFont.RebuildCountdown >= 0 && i < 200; i++)
                 session.RunFrame();
             int saved = 0;
             session.Renderer.ScreenshotSaved += _ => saved++;
@@ -54,6 +55,8 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
                 session.RunFrame();
             Assert.Equal(1, saved);
             output.WriteLine($"screenshot {shot}");
+            output.WriteLine($"glyph texture {DynamicFontCache.Format}, high definition {DynamicFontCache.IsHighDefinition}, " +
+                $"rebuild countdown {UIFont.RebuildCountdown}, failed text builds {TextStats.FailedBuilds}");
 
             Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
             int cellW = image.Width / TextGalleryScene.ColumnCount, cellH = image.Height / TextGalleryScene.RowCount;

@@ -223,33 +223,25 @@ public static partial class NativeText
     public const string EmojiFontFile = "NotoColorEmoji.ttf";
 
     private static SKTypeface? _emoji;
-    private static bool _emojiTried;
-
-    private static SKTypeface? EmojiTypeface()
-    {
-        if (!_emojiTried)
-        {
-            _emojiTried = true;
-            string path = Path.Combine(Platform.IO.AppPaths.PackageFolderPath, "fonts", EmojiFontFile);
-            _emoji = File.Exists(path) ? SKTypeface.FromFile(path) : null;
-            if (_emoji is not null)
-            {
-                _fontFiles.Add(_emoji);
-                _fontFilePaths.Add(path);
-                _emojiIndex = _fontFiles.Count - 1;
-            }
-        }
-        return _emoji;
-    }
-
+    private static string? _emojiPath;
     private static int _emojiIndex = -1;
 
-    /// <summary>Looks for the emoji font again on next use, as after a change of package folder.</summary>
-    internal static void ResetEmojiFont()
+    // Opened once per package folder: a typeface read from another folder may name a file that is gone.
+    private static SKTypeface? EmojiTypeface()
     {
-        _emoji = null;
-        _emojiTried = false;
+        string path = Path.Combine(Platform.IO.AppPaths.PackageFolderPath, "fonts", EmojiFontFile);
+        if (path == _emojiPath)
+            return _emoji;
+        _emojiPath = path;
+        _emoji = File.Exists(path) ? SKTypeface.FromFile(path) : null;
         _emojiIndex = -1;
+        if (_emoji is not null)
+        {
+            _fontFiles.Add(_emoji);
+            _fontFilePaths.Add(path);
+            _emojiIndex = _fontFiles.Count - 1;
+        }
+        return _emoji;
     }
 
     // A multi-code-point element (an emoji sequence, a flag, a keycap, a base with its marks) is shaped as one piece,
