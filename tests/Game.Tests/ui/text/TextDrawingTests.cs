@@ -97,6 +97,7 @@ public sealed class TextBlockDrawingTests : TextBlockFixture
         Assert.Equal(4 * 4, mesh.VertexCount);
         Assert.Equal(penOfB, QuadCentre(mesh, 3), 3);
         Assert.Equal(new Color(0, 1, 0, 1), mesh.Colors[12]);
+        Scenes.DestroyImmediate(root.SceneObject);
     }
 
     [Fact]
@@ -112,6 +113,7 @@ public sealed class TextBlockDrawingTests : TextBlockFixture
         caret.Visible = false;
         root.LayoutNow();
         Assert.Equal(2 * 4, block.TextMeshData!.VertexCount);
+        Scenes.DestroyImmediate(root.SceneObject);
     }
 
     [Fact]
@@ -136,6 +138,7 @@ public sealed class TextBlockDrawingTests : TextBlockFixture
         {
             keyboard.Close(submit: false);
             keyboard.Keyboard = new TypedTextKeyboard();
+            Scenes.DestroyImmediate(root.SceneObject);
         }
     }
 
@@ -167,7 +170,7 @@ public sealed class TextBlockDrawingTests : TextBlockFixture
     public void BlockMapping_SpreadsTheGradientOverTheBlockWidth_LineMappingOverEachLine()
     {
         Material material = new(Shader.Find(UIShaderIds.TextShader)!);
-        (UITextBlock block, _) = LaidOut("ab", b =>
+        (UITextBlock block, UIRoot root) = LaidOut("ab", b =>
         {
             b.Width = 200;
             b.OverrideMaterial = material;
@@ -184,6 +187,7 @@ public sealed class TextBlockDrawingTests : TextBlockFixture
         // Line mapping: the glyph's top and bottom as shares of its line, y up.
         Assert.True(Unpack(uv2[0]).y > Unpack(uv2[3]).y);
         Assert.All(uv2, v => Assert.True(v.Y > 0));
+        Scenes.DestroyImmediate(root.SceneObject);
     }
 
     private static float GlyphScaleOf(UITextBlock block) => block.GlyphScale;
