@@ -44,6 +44,9 @@ public sealed class TextGalleryWindowTests(ITestOutputHelper output)
                 ["TX_DLG_QUIT_PROMPT"] = "Do you want to quit the game?",
                 ["TX_MENU_PLAY"] = "PLAY",
             }), "en");
+            // UI trees that earlier tests of this process left behind would be drawn over the gallery.
+            foreach (UIRoot left in Platform.SceneGraph.Scenes.FindAll<UIRoot>(includeInactive: true))
+                Platform.SceneGraph.Scenes.DestroyImmediate(left.SceneObject);
             TextGalleryScene.BuildNow();
             // A full glyph texture drops glyphs until its rebuild has run and the texts asked for them again.
             for (int i = 0; i < 3 || UIFont.RebuildCountdown >= 0 && i < 200; i++)
