@@ -11,7 +11,7 @@ namespace DravikScripts;
 /// kept in the preference store. Every read is clamped to its list and tested against the locked-content table, so
 /// a locked choice falls back to a free one.
 /// </summary>
-public sealed class PackedSelectionState : AutoSingleton<PackedSelectionState>
+public sealed partial class PackedSelectionState : AutoSingleton<PackedSelectionState>
 {
     /// <summary>An outfit index meaning "none" in the second and third fields.</summary>
     public const int NoneIndex = 31;

@@ -21,7 +21,7 @@ public sealed class TouchRideTests(RidePackage package) : IClassFixture<RidePack
         Vector3 heading = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
         Vector3 right = Vector3.Cross(Vector3.UnitY, heading);
         Vector3 start = body.Position;
-        Vector2 centre = RideControls.SteerRegionRest + new Vector2(RideControls.SteerRegionSize / 2f);
+        Vector2 centre = Screens.HudRegions.SteerCentre;
 
         host.Input.PressKey(KeyCode.UpArrow);
         host.RunFrames(100);
@@ -56,8 +56,8 @@ public sealed class TouchRideTests(RidePackage package) : IClassFixture<RidePack
         Vector3 heading = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
         Vector3 right = Vector3.Cross(Vector3.UnitY, heading);
         Vector3 start = body.Position;
-        Vector2 steer = RideControls.SteerRegionRest + new Vector2(RideControls.SteerRegionSize / 2f);
-        Vector2 throttle = Centre(RideControls.ThrottleRegion(Platform.Input.InputState.ScreenWidth));
+        Vector2 steer = Screens.HudRegions.SteerCentre;
+        Vector2 throttle = Screens.HudRegions.AccelerateCentre;
 
         // The throttle finger first, so the steering finger is the second pointer.
         host.Input.SetTouches(new TouchPoint(21, throttle));
@@ -82,6 +82,4 @@ public sealed class TouchRideTests(RidePackage package) : IClassFixture<RidePack
         host.RunFrame();
         Assert.False(ride.Player.throttlePressed);
     }
-
-    private static Vector2 Centre(Platform.Graphics.Rect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 }

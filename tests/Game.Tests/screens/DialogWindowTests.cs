@@ -73,8 +73,9 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             for (int i = 0; i < 30; i++)
                 session.RunFrame();
 
-            // Escape pauses the ride: game time stops, so the bike stays where it is until Resume.
-            Key(session, input, KeyCode.Escape);
+            // The pause dialog over the ride (the ride's own pause is its HUD's panel, so the dialog is opened here):
+            // game time stops, so the bike stays where it is until Resume.
+            Task pauseShown = LevelWindow.RunOnLoop(session, ModalDialog_Pause.ShowAsync);
             ModalDialog_Pause paused = WaitFor<ModalDialog_Pause>(session);
             MotoStatus status = PlayerBikeController.Instance!.motoStatus!;
             System.Numerics.Vector3 at = status.body!.Position;
@@ -88,10 +89,11 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
             Click(session, input, paused.xuiButtonResume!);
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && Time.TimeScale == 1f), "Resume did not resume the ride");
 
-            // A crash: the rider thrown off the bike on the test level. Once they lie still the respawn dialog comes,
-            // and its button puts them back on the bike at the nearest respawn point.
-            status.dislodged = true;
+            // The respawn dialog over a crash (the ride's own crash panel is its HUD's): its button puts the rider
+            // back on the bike at the nearest respawn point.
+            Task respawnShown = LevelWindow.RunOnLoop(session, ModalDialog_Respawn.ShowAsync);
             ModalDialog_Respawn respawn = WaitFor<ModalDialog_Respawn>(session);
+            status.dislodged = true;
             Photograph(session, Path.Combine(shots, "w7-respawn.png"));
             Click(session, input, respawn.xuiButtonRespawn!);
             Assert.True(RunUntil(session, () => DialogStack.PeekTop() is null && !status.dislodged && UIWaitIndicator.WaitCount == 0), "the respawn did not happen");

@@ -50,13 +50,13 @@ public sealed class ScreensBootTests
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.True(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);
 
-        // The HUD's button leaves the ride for the menu again.
+        // The HUD's pause button opens its pause panel, whose menu button leaves the ride for the menu again.
         host.RunFrames(2);
-        Vector2 back = ScreenPoints.CentreOf(shell.GetMode<InGameMode>()!.GetElements()!.buttonPause!);
-        host.Input.MoveMouseTo(back);
-        host.Input.PressMouseButton();
-        host.RunFrame();
-        host.Input.ReleaseMouseButton();
+        UIElementCollection_InGame hud = shell.GetMode<InGameMode>()!.GetElements()!;
+        Click(host, ScreenPoints.CentreOf(hud.buttonPause!.GetElement()!));
+        Assert.True(host.RunUntil(() => hud.gridPauseDialog!.Visibility == Visibility.Visible, 10));
+        host.RunFrames(2);
+        Click(host, ScreenPoints.CentreOf(hud.buttonPauseMenu!.GetElement()!));
         Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.False(shell.GetMode<InGameMode>()!.SceneObject!.ActiveSelf);
@@ -110,5 +110,14 @@ public sealed class ScreensBootTests
         Assert.Equal(0, log.Count("[SM] entered UI mode MainMenu"));
         // The boot screen does not cover the scene for ever.
         Assert.False(GameFlowController.Instance!.bootUI!.ActiveSelf);
+    }
+
+    private static void Click(HeadlessHost host, Vector2 at)
+    {
+        host.Input.MoveMouseTo(at);
+        host.Input.PressMouseButton();
+        host.RunFrame();
+        host.Input.ReleaseMouseButton();
+        host.RunFrame();
     }
 }

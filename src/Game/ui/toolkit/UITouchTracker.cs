@@ -35,8 +35,24 @@ public sealed class UITouchTracker
 
     public Vector2 Position { get; private set; }
 
+    /// <summary>A press began in this frame or the one before, so a tap shorter than a frame still counts.</summary>
+    public bool WasPressed => StartedThisFrame || _startedLastFrame;
+
+    /// <summary>A pointer is being followed.</summary>
+    public bool IsHeld => IsTracking;
+
+    private bool _startedLastFrame;
+
+    /// <summary>Forgets the followed pointer and the press flags.</summary>
+    public void Reset()
+    {
+        PointerId = -1;
+        StartedThisFrame = EndedThisFrame = _startedLastFrame = false;
+    }
+
     public void Update(InputDeviceManager input)
     {
+        _startedLastFrame = StartedThisFrame;
         StartedThisFrame = false;
         EndedThisFrame = false;
         if (IsTracking)

@@ -1,0 +1,95 @@
+using Ixo.UI;
+using Platform.Graphics;
+using Platform.SceneGraph;
+using Platform.Tweening;
+
+namespace Ixo;
+
+/// <summary>
+/// The speed camera's photo on the HUD: a white flash that fades in 0.5 s, then the photo with its speed, held 2 s
+/// and faded out over 1 s. A new photo cancels the tweens of the one before, so an older fade never cuts it short.
+/// </summary>
+/// <remarks>Main thread. The HUD keeps the last photo texture until the next one replaces it.</remarks>
+public sealed class HudSpeedCameraPhoto
+{
+    public const float FlashSeconds = 0.5f;
+    public const float HoldSeconds = 2f;
+    public const float FadeSeconds = 1f;
+
+    private readonly UIElementCollection_InGame _elements;
+    private readonly Action<float> _flashStep;
+    private readonly Action _flashDone;
+    private readonly Action<float> _fadeStep;
+    private readonly Action _fadeDone;
+    private UIImage? _image;
+    private UIImage? _frame;
+    private UITextBlock? _text;
+    private Material? _material;
+    private Tween? _tween;
+
+    public HudSpeedCameraPhoto(UIElementCollection_InGame elements)
+    {
+        _elements = elements;
+        _flashStep = x => _elements.borderSpeedCameraFlash?.Colour = new Color(1f, 1f, 1f, x);
+        _fadeStep = x =>
+        {
+            _image?.VertexColour = new Color(1f, 1f, 1f, x);
+            _text?.SetFontColour(new Color(0f, 0f, 0f, x));
+            _frame?.VertexColour = new Color(1f, 1f, 1f, x);
+        };
+        _fadeDone = () =>
+        {
+            if (_elements.gridSpeedCameraPhoto is { } grid)
+                grid.Visibility = Visibility.Collapsed;
+            _tween = null;
+        };
+        _flashDone = () =>
+        {
+            if (_elements.borderSpeedCameraFlash is { } flash)
+                flash.Visibility = Visibility.Collapsed;
+            _tween = Tweens.Value(1f, 0f, FadeSeconds, _fadeStep, HudEases.CubicOut, HoldSeconds, _fadeDone);
+        };
+    }
+
+    public Texture2D? Picture { get; private set; }
+
+    /// <summary>The shown speed text, as last written.</summary>
+    public string? SpeedText => _text?.Text;
+
+    public bool IsAnimating => _tween is { IsActive: true };
+
+    public void Show(Texture2D picture, float mph, bool english)
+    {
+        if (_elements.gridSpeedCameraPhoto is not { } grid)
+            return;
+        if (_elements.borderSpeedCameraFlash is { } flash)
+            flash.Visibility = Visibility.Visible;
+        grid.Visibility = Visibility.Visible;
+        _image ??= ComponentSearch.FindInChildrenOf<UIImage>(grid.SceneObject, InGameHud.PhotoImageName);
+        _frame ??= ComponentSearch.FindInChildrenOf<UIImage>(grid.SceneObject, InGameHud.FrameImageName);
+        _text ??= grid.SceneObject.GetComponentInChildren<UITextBlock>(includeInactive: true);
+
+        if (Picture is not null && !ReferenceEquals(Picture, picture))
+            Scenes.Destroy(Picture);
+        Picture = picture;
+        if (_image is not null)
+        {
+            if (_material is null && UIMaterialCache.GetTransparentShader() is { } shader)
+                _material = new Material(shader) { Name = "Speed camera photo" };
+            if (_material is not null)
+            {
+                UIMaterialCache.SetMainTexture(_material, picture);
+                _image.ImageMaterial = _material;
+                if (_image.SharedMaterial is { } shared && !ReferenceEquals(shared, _material))
+                    UIMaterialCache.SetMainTexture(shared, picture);
+            }
+            _image.VertexColour = Color.White;
+        }
+        _text?.SetText(InGameHud.SpeedText(mph, english));
+        _text?.SetFontColour(new Color(0f, 0f, 0f, 1f));
+        _frame?.VertexColour = Color.White;
+
+        Tweens.Cancel(_tween);
+        _tween = Tweens.Value(1f, 0f, FlashSeconds, _flashStep, HudEases.CubicOut, completed: _flashDone);
+    }
+}

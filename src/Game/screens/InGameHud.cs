@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using DravikScripts;
+using Ixo.UI;
+using Platform.Graphics;
+using Platform.SceneGraph;
+using Platform.Tweening;
+
+namespace Ixo;
+
+/// <summary>
+/// What the ride's rules show on the in-game HUD: the score and high-score lines with the high score's tweens, the
+/// trick popup and the speed camera's photo, written into the elements of <see cref="UIElementCollection_InGame"/>.
+/// </summary>
+/// <remarks>Main thread. Texts are formatted only when their values change, so a steady frame allocates nothing.</remarks>
+public sealed class InGameHud : IRideHud
+{
+    public const string HiScoreKey = "TX_HUD_HISCORE";
+    public const string NewHiScoreKey = "TX_HUD_NEWHISCORE";
+    public const string PhotoImageName = "Image: Photo";
+    public const string FrameImageName = "Image: Frame";
+
+    /// <summary>Miles per hour to kilometres per hour.</summary>
+    public const float KilometresPerMile = 1.60934f;
+
+    /// <summary>The high-score line's colour at the start of its tween: yellow.</summary>
+    public static readonly Color HiScoreStartColour = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    private readonly UIElementCollection_InGame _elements;
+    private readonly HudSpeedCameraPhoto _photo;
+    private readonly Action<float> _hiColourStep;
+    private readonly Action<float> _hiScaleStep;
+    private readonly Action<float> _hiAngleStep;
+    private int _shownScore = -1;
+    private int _shownHiScore = -1;
+    private bool _shownNew;
+    private bool _isNew;
+
+    public InGameHud(UIElementCollection_InGame elements)
+    {
+        _elements = elements;
+        Popup = new HudScorePopup(elements);
+        _photo = new HudSpeedCameraPhoto(elements);
+        _hiColourStep = v => _elements.textBlockHiScore?.SetFontColour(HiScoreColour(v));
+        _hiScaleStep = v =>
+        {
+            if (_elements.textBlockHiScore is { } t)
+                t.RenderScale = new Vector2(HiScoreScale(v));
+        };
+        _hiAngleStep = v =>
+        {
+            if (_elements.textBlockHiScore is { } t)
+                t.RenderAngle = 10f * v;
+        };
+    }
+
+    public HudScorePopup Popup { get; }
+
+    public HudSpeedCameraPhoto Photo => _photo;
+
+    /// <summary>The high-score line's colour at tween value <paramref name="v"/>: yellow at 0, white at 1.</summary>
+    public static Color HiScoreColour(float v)
+    {
+        v = Math.Clamp(v, 0f, 1f);
+        return new Color(1f, 0.92156863f + 0.07843137f * v, 0.015686275f + 0.9843137f * v, 1f);
+    }
+
+    /// <summary>The high-score line's scale at tween value <paramref name="v"/>: 1.5 at 0, 1 at 1.</summary>
+    public static float HiScoreScale(float v) => 1.5f + (1f - 1.5f) * Math.Clamp(v, 0f, 1f);
+
+    /// <summary>The speed-camera text: miles per hour in English, else kilometres per hour, one decimal.</summary>
+    public static string SpeedText(float mph, bool english) => english
+        ? string.Format(CultureInfo.InvariantCulture, "{0:f1} MPH", mph)
+        : string.Format(CultureInfo.InvariantCulture, "{0:f1} KM/H", mph * KilometresPerMile);
+
+    /// <summary>Maps the trick score's popup codes onto the HUD's kinds and shows the finished trick, then ends it.</summary>
+    public void ShowScorePopup(int points, ScorePopupKind kind, string text)
+    {
+        uint k = KindOf(kind);
+        if (k == HudScorePopup.KindBonus)
+            Popup.bonusText = text;
+        Popup.Show(k, points, "");
+        Popup.Show(HudScorePopup.KindEnd, 0f, null);
+    }
+
+    /// <summary>The HUD's popup kind of a trick-score code.</summary>
+    public static uint KindOf(ScorePopupKind kind) => kind switch
+    {
+        ScorePopupKind.Wheelie => HudScorePopup.KindWheelie,
+        ScorePopupKind.Airtime => HudScorePopup.KindAirtime,
+        ScorePopupKind.Skid => HudScorePopup.KindSkid,
+        _ => HudScorePopup.KindBonus,
+    };
+
+    public void ShowScore(int score)
+    {
+        if (score == _shownScore)
+            return;
+        _shownScore = score;
+        _elements.textBlockScore?.SetText(score.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ClearScoreTexts()
+    {
+        _shownScore = -1;
+        ShowScore(0);
+        Tweens.Cancel(Popup.popupTween);
+        Popup.popupTween = null;
+        Popup.popupKind = HudScorePopup.KindEnd;
+        Popup.popupPoints = 0f;
+        if (_elements.gridScoreInfo is { } grid)
+            grid.Visibility = Visibility.Hidden;
+    }
+
+    public void ShowHiScore(int hiScore, bool isNew)
+    {
+        if (isNew && !_isNew)
+            PlayHiScoreTweens();
+        _isNew = isNew;
+        if (hiScore == _shownHiScore && isNew == _shownNew)
+            return;
+        _shownHiScore = hiScore;
+        _shownNew = isNew;
+        string line = TextManager.Msg(isNew ? NewHiScoreKey : HiScoreKey);
+        _elements.textBlockHiScore?.SetText(line.Replace(HudScorePopup.ScorePlaceholder, hiScore.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    /// <summary>Whether the ride has beaten the high score, as last shown.</summary>
+    public bool IsNewHiScore => _isNew;
+
+    /// <summary>Colour, scale and swing of the high-score line; on unscaled time, so they run while the ride is paused.</summary>
+    public void PlayHiScoreTweens()
+    {
+        if (_elements.textBlockHiScore is null)
+            return;
+        Tweens.Value(0f, 1f, 1f, _hiColourStep, HudEases.CubicOut);
+        Tweens.Value(0f, 1f, 1f, _hiScaleStep, HudEases.BounceOut);
+        Tweens.Value(0f, 1f, 0.5f, _hiAngleStep, HudEases.Punch);
+    }
+
+    public void ShowSpeedCameraPhoto(Texture2D picture, float mph) =>
+        _photo.Show(picture, mph, LanguageManager.ExistingInstance?.IsEnglish ?? true);
+
+    public void SetSteerRegionOffset(float x, float y)
+    {
+        if (_elements.uiElement_SteerRegion is not { } region)
+            return;
+        float s = UIManager.UiScaleFactor;
+        RestOffset = new Vector2(x / s, y / s);
+        region.OffsetX = RestOffset.X;
+        region.OffsetY = RestOffset.Y;
+    }
+
+    /// <summary>The steering region's rest offsets from the canvas's bottom-left corner, unscaled UI units.</summary>
+    public Vector2 RestOffset { get; private set; } = InGameMode.SteerRegionOffset;
+
+    public void LayoutSteerStick() => ShellModeController.Instance?.GetMode<InGameMode>()?.StepSteerStick();
+}

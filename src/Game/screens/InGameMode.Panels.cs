@@ -1,0 +1,136 @@
+using Game.Data;
+using Game.Services;
+using Ixo;
+using Ixo.UI;
+using Platform.Audio;
+using Platform.Tweening;
+
+namespace DravikScripts;
+
+/// <summary>The ride's HUD; here, its pause and crash panels and the ways out of them.</summary>
+public sealed partial class InGameMode
+{
+    public const string YouCrashedEvent = "Hud/Text/YouCrashed";
+    public const string PlayerDeadMixer = "Mixer_PlayerDead";
+
+    /// <summary>The rewarded advert's placement of a retry.</summary>
+    public const string RetryAdvertPlacement = "I->R";
+
+    public const float CrashPunchSeconds = 1f;
+
+    /// <summary>A retry waits for the rate prompt or an advert; keys and buttons leave the panel alone meanwhile.</summary>
+    public bool IsRetryPending => _retryPending;
+
+    /// <summary>Opens the pause panel; nothing while the crash panel shows.</summary>
+    public void ShowPausePanel()
+    {
+        if (elements is not { } e || IsShown(e.gridCrashDialog))
+            return;
+        MarkPanelOpen();
+        Collapse(e.borderFade);
+        Show(e.gridPauseDialog);
+    }
+
+    /// <summary>Closes both panels and lets the paused ride run again; <paramref name="resume"/> also asks for a due interstitial.</summary>
+    public void HideDialogs(bool resume)
+    {
+        panelOpen = false;
+        AppPauseHandler.Instance?.ResumeAfterPause(resume);
+        Collapse(elements?.gridPauseDialog);
+        Collapse(elements?.gridCrashDialog);
+    }
+
+    /// <summary>The crash panel's retry: the rate prompt when it is due, else an advert when one is due, then the respawn.</summary>
+    public void Retry()
+    {
+        if (_retryPending || DialogStack.PeekTop() is not null)
+            return;
+        if (RateGamePrompt.IsDue())
+        {
+            _retryPending = true;
+            RateGamePrompt.ShowThen(Respawn);
+        }
+        else if (!advertDue)
+        {
+            Respawn();
+        }
+        else if (AdPresenter.ExistingInstance is not { } adverts)
+        {
+            Respawn();
+        }
+        else if (!retryAdvertOffered)
+        {
+            _retryPending = true;
+            TaskUtil.RunFireAndForget(adverts.ShowInterstitialAsync(Respawn));
+        }
+        else
+        {
+            _retryPending = true;
+            // A failed advert leaves the player on the crash panel, free to retry.
+            TaskUtil.RunFireAndForget(adverts.ShowRewardedAsync(RetryAdvertPlacement, Respawn, () => _retryPending = false));
+        }
+    }
+
+    /// <summary>Closes the panels and puts the bike back at the nearest respawn point.</summary>
+    public void Respawn()
+    {
+        _retryPending = false;
+        HideDialogs(true);
+        PackedSelectionState.ExistingInstance?.EndRideAttempt();
+        AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
+        ResetRespawnPlacements(PlayerBikeController.ExistingInstance, findRespawnPoint: true);
+    }
+
+    /// <summary>Leaves the ride for the main menu, after the rate prompt when it is due.</summary>
+    public void GoToMenu()
+    {
+        if (_retryPending || DialogStack.PeekTop() is not null)
+            return;
+        if (RateGamePrompt.IsDue())
+        {
+            _retryPending = true;
+            RateGamePrompt.ShowThen(ReturnToMenu);
+        }
+        else
+        {
+            ReturnToMenu();
+        }
+    }
+
+    public void ReturnToMenu()
+    {
+        _retryPending = false;
+        HideDialogs(false);
+        PackedSelectionState.ExistingInstance?.EndRideAttempt();
+        AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
+        controller?.RequestModeIfRegistered(UIModeId.MainMenu);
+    }
+
+    /// <summary>Shows the crash panel with its sound, the high-score tweens of a beaten score and the headline's punch; pauses the ride.</summary>
+    public void OpenCrashPanel()
+    {
+        if (elements is not { } e)
+            return;
+        AdPresenter.ExistingInstance?.CancelPending();
+        Show(e.gridCrashDialog);
+        advertDue = AdPresenter.ExistingInstance?.IsInterstitialDue ?? false;
+        retryAdvertOffered = (PackedSelectionState.ExistingInstance?.GetRideAttempts() ?? 0) >= TuningSettingsHolder.Current.retryAdvertRideCount;
+        if (retryAdvertOffered)
+            Show(e.gridCrashRetryAdvert);
+        else
+            Collapse(e.gridCrashRetryAdvert);
+        AudioEvents.Post(YouCrashedEvent);
+        AppPauseHandler.Audio.AddMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
+        if (TrickScoreManager.ExistingInstance is { newHiScore: true })
+            _texts?.PlayHiScoreTweens();
+        if (e.textBlockCrash is not null)
+            Tweens.Value(0f, 1f, CrashPunchSeconds, _crashPunchStep!, HudEases.Punch);
+        MarkPanelOpen();
+    }
+
+    private void MarkPanelOpen()
+    {
+        panelOpen = true;
+        AppPauseHandler.Instance?.PauseRide();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using DravikScripts;
+using Game.Services;
+using Ixo.UI;
+using Platform.Diagnostics;
+using Platform.Graphics;
+using Platform.SceneGraph;
+
+namespace Ixo;
+
+/// <summary>
+/// Asks for a rating in two pages: five stars starts the store's review prompt and closes; one to four stars turns
+/// to a review page, where the typed review is sent (logged, never sent anywhere) or declined. Every showing is counted.
+/// </summary>
+public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
+{
+    public const string PromptKey = "TX_CHAT_EnterTextPrompt";
+
+    /// <summary>The flags value the keyboard is opened with.</summary>
+    public const int KeyboardFlags = 32;
+
+    /// <summary>The completion action of the open dialog; set by the opener, run as the dialog exits, never cleared here.</summary>
+    public static Action? completionAction;
+
+    public UITextBlock? uiTextBlockTitleRate;
+    public UIElement? uiElementRate;
+    public UITextBlock? uiTextBlockTitleReview;
+    public UIElement? uiElementReview;
+    public UIScrollViewer? uiScrollViewerReview;
+    public UITextBlock? uiTextBlockReview;
+    public XUIButtonHelper? buttonText;
+    public XUIButtonHelper? buttonLeft;
+    public XUIButtonHelper? buttonRight;
+    public int maxReviewLength = 512;
+    public string reviewText = "";
+
+    /// <summary>Whether the review page shows.</summary>
+    public bool IsReviewPage => uiElementReview is { Visibility: Visibility.Visible };
+
+    protected override void OnEnteredHook(int prevMode)
+    {
+        base.OnEnteredHook(prevMode);
+        if (PackedSelectionState.Instance is { } state)
+            state.SetRatePromptCount(state.GetRatePromptCount() + 1);
+        StarTexts();
+        Bind();
+        Focus.SetDefault(buttonRight);
+    }
+
+    protected override void OnExitedHook(int nextMode)
+    {
+        Unbind();
+        KeyboardTextInput.ExistingInstance?.Close(false);
+        completionAction?.Invoke();
+        base.OnExitedHook(nextMode);
+    }
+
+    protected override void OnCloseRequested()
+    {
+        KeyboardTextInput.ExistingInstance?.Close(false);
+        base.OnCloseRequested();
+    }
+
+    /// <summary>The rating page: one to four stars on the left, five stars on the right.</summary>
+    public void StarTexts()
+    {
+        SetVisible(uiTextBlockTitleRate, true);
+        SetVisible(uiTextBlockTitleReview, false);
+        buttonLeft?.SetText(TextManager.Msg("TX_DLG_RateGame_1to4Stars"));
+        buttonLeft?.SetClickAction(_ => PromptTexts());
+        buttonRight?.SetText(TextManager.Msg("TX_DLG_RateGame_5Stars"));
+        buttonRight?.SetClickAction(_ => FiveStars());
+        SetVisible(uiElementRate, true);
+        SetVisible(uiElementReview, false);
+    }
+
+    /// <summary>The review page: the text area opens the keyboard; not now or send.</summary>
+    public void PromptTexts()
+    {
+        SetVisible(uiTextBlockTitleRate, false);
+        SetVisible(uiTextBlockTitleReview, true);
+        uiTextBlockReview?.SetText(TextManager.Msg(PromptKey));
+        buttonLeft?.SetText(TextManager.Msg("TX_DLG_RateGame_NotNow"));
+        buttonLeft?.SetClickAction(_ =>
+        {
+            KeyboardTextInput.ExistingInstance?.Close(false);
+            TaskUtil.RunFireAndForget(CloseAsync());
+        });
+        buttonRight?.SetText(TextManager.Msg("TX_DLG_RateGame_Send"));
+        buttonRight?.SetClickAction(_ => Send());
+        buttonText?.SetClickAction(_ => OpenTextEntry());
+        SetVisible(uiElementRate, false);
+        SetVisible(uiElementReview, true);
+    }
+
+    /// <summary>Opens the keyboard over the review text, scrolled back to its start.</summary>
+    public void OpenTextEntry()
+    {
+        uiScrollViewerReview?.SetScrollOffset(Vector2.Zero);
+        uiScrollViewerReview?.SetScrollTarget(Vector2.Zero, immediate: true);
+        var options = new KeyboardTextOptions { MaxLength = maxReviewLength };
+        var callbacks = new KeyboardTextCallbacks
+        {
+            Changed = ShowTyped,
+            Submitted = SetReview,
+            Cancelled = _ => SetReview(reviewText),
+            Closed = _ => SetReview(reviewText),
+        };
+        KeyboardTextInput.Instance?.Open(reviewText, options, callbacks);
+    }
+
+    /// <summary>Stores the review and shows it, or the prompt text when it is empty.</summary>
+    public void SetReview(string? text)
+    {
+        reviewText = string.IsNullOrEmpty(text) ? "" : text;
+        if (uiTextBlockReview is null)
+            return;
+        uiTextBlockReview.RenderOffset = Vector2.Zero;
+        uiTextBlockReview.SetText(reviewText.Length == 0 ? TextManager.Msg(PromptKey) : reviewText);
+    }
+
+    private void ShowTyped(string text)
+    {
+        uiTextBlockReview?.SetText(text);
+        if (uiScrollViewerReview is null || uiTextBlockReview is null)
+            return;
+        // The end of the text stays in view as it grows past the viewer.
+        float y = MathF.Abs(UIRoot.GetScreenRect(uiScrollViewerReview, inRoot: true).Height) - MathF.Abs(UIRoot.GetScreenRect(uiTextBlockReview, inRoot: true).Height);
+        uiScrollViewerReview.SetScrollOffset(new Vector2(0f, y));
+        uiScrollViewerReview.SetScrollTarget(new Vector2(0f, y), immediate: true);
+    }
+
+    private void FiveStars()
+    {
+        // The store's prompt runs on the persistent review object, so it outlives this closing dialog.
+        if (Scenes.FindFirstActive<IxoInAppReview>() is { } review)
+            review.RequestReview();
+        else
+            SceneObject.AddComponent<IxoInAppReview>().RequestReview();
+        PackedSelectionState.Instance?.SetRated(true);
+        TaskUtil.RunFireAndForget(CloseAsync());
+    }
+
+    private void Send()
+    {
+        KeyboardTextInput.ExistingInstance?.Close(true);
+        if (reviewText.Length == 0)
+        {
+            OpenTextEntry();
+            return;
+        }
+        // The review stays on this device: the log line is local, and no service receives it.
+        Log.Info("[REV] " + reviewText);
+        PackedSelectionState.Instance?.SetRated(1);
+        TaskUtil.RunFireAndForget(CloseAsync());
+    }
+
+    private static void SetVisible(UIElement? element, bool visible)
+    {
+        if (element is not null)
+            element.Visibility = visible ? Visibility.Visible : Visibility.Hidden;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using DravikScripts;
+using Ixo;
+using Ixo.UI;
+using Platform.Graphics;
+using Size = Ixo.UI.Size;
+
+namespace Game.Tests.Screens;
+
+/// <summary>Where the ride's HUD shows its touch regions and buttons, in pointer coordinates (pixels, origin bottom-left).</summary>
+public static class HudRegions
+{
+    public static UIElementCollection_InGame Elements =>
+        ShellModeController.Instance?.GetMode<InGameMode>()?.GetElements() ?? throw new InvalidOperationException("No in-game HUD.");
+
+    public static Vector2 SteerCentre => Centre(Elements.uiElement_SteerRegion!);
+
+    /// <summary>The steering region's side on screen.</summary>
+    public static float SteerSize => UIRoot.GetScreenRect(Elements.uiElement_SteerRegion, inRoot: true).Width;
+
+    public static Vector2 AccelerateCentre => Centre(Elements.uiElement_AccelerateTouchRegion!);
+
+    /// <summary>The centre of <paramref name="e"/> where its root's camera shows it.</summary>
+    public static Vector2 Centre(UIElement e)
+    {
+        Camera camera = e.OwnerRoot!.GetCamera()!;
+        Size s = e.RenderSize;
+        Vector2 p = e.RenderPivot;
+        Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    public static Vector2 Centre(XUIButtonHelper button) => Centre(button.GetElement()!);
+}
