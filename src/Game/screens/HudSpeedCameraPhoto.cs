@@ -60,6 +60,9 @@ public sealed class HudSpeedCameraPhoto
 
     public void Show(Texture2D picture, float mph, bool english)
     {
+        if (Picture is not null && !ReferenceEquals(Picture, picture))
+            Scenes.Destroy(Picture);
+        Picture = picture;
         if (_elements.gridSpeedCameraPhoto is not { } grid)
             return;
         if (_elements.borderSpeedCameraFlash is { } flash)
@@ -69,9 +72,6 @@ public sealed class HudSpeedCameraPhoto
         _frame ??= ComponentSearch.FindInChildrenOf<UIImage>(grid.SceneObject, InGameHud.FrameImageName);
         _text ??= grid.SceneObject.GetComponentInChildren<UITextBlock>(includeInactive: true);
 
-        if (Picture is not null && !ReferenceEquals(Picture, picture))
-            Scenes.Destroy(Picture);
-        Picture = picture;
         if (_image is not null)
         {
             if (_material is null && UIMaterialCache.GetTransparentShader() is { } shader)

@@ -26,8 +26,12 @@ public sealed class InGameHud : IRideHud
     /// <summary>The high-score line's colour at the start of its tween: yellow.</summary>
     public static readonly Color HiScoreStartColour = new(1f, 0.92156863f, 0.015686275f, 1f);
 
+    /// <summary>Popups kept in <see cref="Popups"/>; older ones are dropped.</summary>
+    public const int PopupHistory = 64;
+
     private readonly UIElementCollection_InGame _elements;
     private readonly HudSpeedCameraPhoto _photo;
+    private readonly List<ScorePopup> _popups = new(PopupHistory);
     private readonly Action<float> _hiColourStep;
     private readonly Action<float> _hiScaleStep;
     private readonly Action<float> _hiAngleStep;
@@ -56,7 +60,21 @@ public sealed class InGameHud : IRideHud
 
     public HudScorePopup Popup { get; }
 
-    public HudSpeedCameraPhoto Photo => _photo;
+    /// <summary>The finished tricks and bonuses shown since the last clear, oldest first.</summary>
+    public IReadOnlyList<ScorePopup> Popups => _popups;
+
+    /// <summary>The ride score as last shown.</summary>
+    public int Score => Math.Max(_shownScore, 0);
+
+    /// <summary>The high score as last shown.</summary>
+    public int HiScore => Math.Max(_shownHiScore, 0);
+
+    /// <summary>The last speed-camera photo, kept until the next.</summary>
+    public Texture2D? Photo => _photo.Picture;
+
+    public float PhotoMph { get; private set; }
+
+    public HudSpeedCameraPhoto PhotoAnimation => _photo;
 
     /// <summary>The high-score line's colour at tween value <paramref name="v"/>: yellow at 0, white at 1.</summary>
     public static Color HiScoreColour(float v)
@@ -76,6 +94,10 @@ public sealed class InGameHud : IRideHud
     /// <summary>Maps the trick score's popup codes onto the HUD's kinds and shows the finished trick, then ends it.</summary>
     public void ShowScorePopup(int points, ScorePopupKind kind, string text)
     {
+        if (_popups.Count == PopupHistory)
+            _popups.RemoveAt(0);
+        _popups.Add(new ScorePopup(points, kind, text));
+        Platform.Diagnostics.Log.Info($"[HUD] +{points} {(text.Length > 0 ? text : TextManager.Msg(ScorePopup.KeyOf(kind)))}");
         uint k = KindOf(kind);
         if (k == HudScorePopup.KindBonus)
             Popup.bonusText = text;
@@ -103,6 +125,7 @@ public sealed class InGameHud : IRideHud
     public void ClearScoreTexts()
     {
         _shownScore = -1;
+        _popups.Clear();
         ShowScore(0);
         Tweens.Cancel(Popup.popupTween);
         Popup.popupTween = null;
@@ -138,8 +161,12 @@ public sealed class InGameHud : IRideHud
         Tweens.Value(0f, 1f, 0.5f, _hiAngleStep, HudEases.Punch);
     }
 
-    public void ShowSpeedCameraPhoto(Texture2D picture, float mph) =>
+    public void ShowSpeedCameraPhoto(Texture2D picture, float mph)
+    {
+        PhotoMph = mph;
+        Platform.Diagnostics.Log.Info($"[HUD] speed camera {mph:f1} MPH");
         _photo.Show(picture, mph, LanguageManager.ExistingInstance?.IsEnglish ?? true);
+    }
 
     public void SetSteerRegionOffset(float x, float y)
     {

@@ -59,7 +59,7 @@ public sealed partial class InGameMode
         _texts?.Popup.Step(Platform.Timing.Time.DeltaTime);
         if (!panelOpen)
         {
-            StepRide(e, devices);
+            // The bike's input was read in this frame's input poll (StepInput), before its physics steps.
             ShowHiScore();
             if (AppPauseHandler.ExistingInstance is { IsPaused: true })
                 ShowPausePanel();
@@ -88,6 +88,17 @@ public sealed partial class InGameMode
                 GoToMenu();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The bike's input of this frame from the touch regions and the fire keys; run in the input poll, so the frame's
+    /// first physics step already rides on it. Nothing while a panel or a dialog is open.
+    /// </summary>
+    public void StepInput()
+    {
+        if (panelOpen || elements is not { } e || DialogStack.PeekTop() is not null)
+            return;
+        StepRide(e, InputDeviceManager.Instance);
     }
 
     private void StepRide(UIElementCollection_InGame e, InputDeviceManager? devices)

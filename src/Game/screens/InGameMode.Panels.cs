@@ -40,34 +40,52 @@ public sealed partial class InGameMode
         Collapse(elements?.gridCrashDialog);
     }
 
+    /// <summary>How a retry reaches the respawn.</summary>
+    public enum RetryPath
+    {
+        /// <summary>The rate-the-game prompt first.</summary>
+        RatePrompt,
+        Respawn,
+        Interstitial,
+
+        /// <summary>The rewarded advert of the retry placement.</summary>
+        Rewarded,
+    }
+
+    /// <summary>The retry's way, in the order of its tests: the due rate prompt, then no advert due, then the offered advert.</summary>
+    public static RetryPath ChooseRetryPath(bool ratePromptDue, bool advertDue, bool retryAdvertOffered) =>
+        ratePromptDue ? RetryPath.RatePrompt
+        : !advertDue ? RetryPath.Respawn
+        : !retryAdvertOffered ? RetryPath.Interstitial
+        : RetryPath.Rewarded;
+
     /// <summary>The crash panel's retry: the rate prompt when it is due, else an advert when one is due, then the respawn.</summary>
     public void Retry()
     {
         if (_retryPending || DialogStack.PeekTop() is not null)
             return;
-        if (RateGamePrompt.IsDue())
+        RetryPath path = ChooseRetryPath(RateGamePrompt.IsDue(), advertDue, retryAdvertOffered);
+        AdPresenter? adverts = AdPresenter.ExistingInstance;
+        if (path is RetryPath.Interstitial or RetryPath.Rewarded && adverts is null)
+            path = RetryPath.Respawn;
+        switch (path)
         {
-            _retryPending = true;
-            RateGamePrompt.ShowThen(Respawn);
-        }
-        else if (!advertDue)
-        {
-            Respawn();
-        }
-        else if (AdPresenter.ExistingInstance is not { } adverts)
-        {
-            Respawn();
-        }
-        else if (!retryAdvertOffered)
-        {
-            _retryPending = true;
-            TaskUtil.RunFireAndForget(adverts.ShowInterstitialAsync(Respawn));
-        }
-        else
-        {
-            _retryPending = true;
-            // A failed advert leaves the player on the crash panel, free to retry.
-            TaskUtil.RunFireAndForget(adverts.ShowRewardedAsync(RetryAdvertPlacement, Respawn, () => _retryPending = false));
+            case RetryPath.RatePrompt:
+                _retryPending = true;
+                RateGamePrompt.ShowThen(Respawn);
+                break;
+            case RetryPath.Respawn:
+                Respawn();
+                break;
+            case RetryPath.Interstitial:
+                _retryPending = true;
+                TaskUtil.RunFireAndForget(adverts!.ShowInterstitialAsync(Respawn));
+                break;
+            default:
+                _retryPending = true;
+                // A failed advert leaves the player on the crash panel, free to retry.
+                TaskUtil.RunFireAndForget(adverts!.ShowRewardedAsync(RetryAdvertPlacement, Respawn, () => _retryPending = false));
+                break;
         }
     }
 

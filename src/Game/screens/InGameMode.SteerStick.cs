@@ -11,6 +11,9 @@ public sealed partial class InGameMode
     /// <summary>The steering setting that moves the region to centre on the finger when a drag starts.</summary>
     public static bool RecentreSteering { get; set; } = true;
 
+    private Vector2 _pressAt;
+    private bool _recentred;
+
     /// <summary>
     /// One frame of the steering stick: a press (re-)centres the region on the finger and reads the stick at rest; a
     /// held finger reads its place in the region; without one the steer and vertical axes stand in for a finger, and
@@ -36,14 +39,29 @@ public sealed partial class InGameMode
         float canvasBottom = c.Y + c.Height;
         if (pressed && RecentreSteering)
         {
-            region.OffsetX = (finger.X - c.X - w / 2f) / s;
+            _pressAt = finger;
+            _recentred = true;
+            region.OffsetX = (finger.X - w / 2f - c.X) / s;
             region.OffsetY = (canvasBottom - finger.Y - h / 2f) / s;
         }
-        float left = c.X + region.OffsetX * s, bottom = canvasBottom - region.OffsetY * s;
+        else if (!held)
+        {
+            _recentred = false;
+        }
         float horizontal = InputActions.ReadValue(0), vertical = InputActions.ReadValue(1);
-        // The stick's arithmetic runs y up: the finger's height above the region's bottom edge.
-        Vector2 up = new(finger.X, -finger.Y);
-        player.steerInput = SteerStick.Vector(pressed, held, up, left, -bottom, w, h, horizontal, vertical);
+        if (held && _recentred)
+        {
+            // Measured from the press, which is the region's centre: an unmoved finger reads exactly (0, 0).
+            float x = Math.Clamp(0.5f + (finger.X - _pressAt.X) / w, 0f, 1f);
+            float y = Math.Clamp(0.5f - (finger.Y - _pressAt.Y) / h, 0f, 1f);
+            player.steerInput = new Vector2((x - 0.5f) * 2f, (y - 0.5f) * 2f);
+        }
+        else
+        {
+            float left = c.X + region.OffsetX * s, bottom = canvasBottom - region.OffsetY * s;
+            // The stick's arithmetic runs y up: the finger's height above the region's bottom edge.
+            player.steerInput = SteerStick.Vector(pressed, held, new Vector2(finger.X, -finger.Y), left, -bottom, w, h, horizontal, vertical);
+        }
         if (!held && !pressed && MathF.Abs(horizontal) <= SteerStick.AxisDeadZone && MathF.Abs(vertical) <= SteerStick.AxisDeadZone
             && _texts is { } hud)
         {

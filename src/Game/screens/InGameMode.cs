@@ -109,6 +109,8 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         e.buttonCrashRetry?.SetClickAction(_ => Retry());
         Collapse(e.gridCrashRetryAdvert);
 
+        if (sceneObject is { IsDestroyed: false } hudObject)
+            (hudObject.GetComponent<HudInputPoll>() ?? hudObject.AddComponent<HudInputPoll>()).mode = this;
         _texts = new InGameHud(e);
         Hud = _texts;
         TrickScoreManager.ExistingInstance?.SetPopupTarget(_texts);

@@ -91,7 +91,7 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         HeadlessHost host = ride.Host;
         float centre = Screens.HudRegions.SteerCentre.X;
         float middle = Screens.HudRegions.SteerCentre.Y;
-        float size = Screens.HudRegions.SteerSize;
+        Vector2 size = Screens.HudRegions.SteerSize;
 
         // Pressed off-centre: the region moves to centre on the press, so the stick starts at rest.
         float pressX = centre + 50f;
@@ -101,7 +101,7 @@ public sealed class PlayerRideTests(RidePackage package) : IClassFixture<RidePac
         Assert.Equal(Vector2.Zero, ride.Player.steerInput);
         host.RunFrame();
         Assert.Equal(Vector2.Zero, ride.Player.steerInput);
-        host.Input.MoveMouseTo(new Vector2(pressX + size, middle + size / 4f));
+        host.Input.MoveMouseTo(new Vector2(pressX + size.X, middle + size.Y / 4f));
         host.RunFrames(30);
         Assert.Equal(1f, ride.Player.steerInput.X, 1e-5f);
         Assert.Equal(0.5f, ride.Player.steerInput.Y, 1e-5f);

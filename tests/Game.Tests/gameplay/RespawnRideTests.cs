@@ -1,5 +1,6 @@
 using System.Numerics;
 using DravikScripts;
+using Ixo;
 using Game.Tests.Bike;
 using Platform.Audio;
 using Platform.Hosts;
@@ -55,28 +56,30 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void In_the_ride_a_crash_brings_up_the_respawn_dialog_whose_button_pressed_from_keys_or_gamepad_ends_it(bool keyboard)
+    public void In_the_ride_a_crash_brings_up_the_crash_panel_whose_retry_from_the_back_key_or_gamepad_respawns(bool keyboard)
     {
         using var ride = new PlayerRide(package);
         HeadlessHost host = ride.Host;
         MotoStatus status = ride.Bike.SceneObject.GetComponent<MotoStatus>()!;
         Transform start = Scenes.FindByName("Respawn_Start")!.Transform;
+        // Connected early: the control manager looks for gamepads once a second.
+        host.Input.ConnectGamepad(0);
         status.dislodged = true;
         host.RunFrames(50);
         Assert.True(ride.Bike.crashed);
-        Assert.Null(Ixo.DialogStack.PeekTop());
+        Ixo.UIElementCollection_InGame hud = Screens.HudRegions.Elements;
+        Assert.Equal(Ixo.UI.Visibility.Collapsed, hud.gridCrashDialog!.Visibility);
 
-        // The dialog comes once the rider has been off two seconds with the bike stopped, five at most. Buttons ignore
-        // presses while a UI wait shows, and the ride's entry may still hold one on a busy machine, so the press waits
-        // for it as a player would.
-        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is Ixo.ModalDialog_Respawn d && d.GetState() == Ixo.DialogState.Shown,
+        // The panel comes once the rider has been off two seconds with the bike stopped, five at most; the press
+        // waits for the ride's entry wait to end on a busy machine, as a player's would.
+        Assert.True(host.RunUntil(() => hud.gridCrashDialog.Visibility == Ixo.UI.Visibility.Visible,
             (int)(InGameMode.CrashSeconds * 100) + 200));
+        Assert.True(ShellModeController.Instance!.GetMode<InGameMode>()!.panelOpen);
         Assert.True(host.RunUntil(() => !Ixo.UI.UIWaitIndicator.IsWaiting, 20_000), "a UI wait never ended");
-        host.Input.ConnectGamepad(0);
         Press(host, keyboard, true);
         host.RunFrame();
         Press(host, keyboard, false);
-        Assert.True(host.RunUntil(() => Ixo.DialogStack.PeekTop() is null && !status.dislodged, 2_000), "the respawn dialog did not end the crash");
+        Assert.True(host.RunUntil(() => hud.gridCrashDialog.Visibility != Ixo.UI.Visibility.Visible && !status.dislodged, 2_000), "the retry did not end the crash");
         host.RunFrames(5);
 
         Assert.False(status.dislodged);
@@ -89,9 +92,9 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
     private static void Press(HeadlessHost host, bool keyboard, bool down)
     {
         if (keyboard && down)
-            host.Input.PressKey(KeyCode.Return);
+            host.Input.PressKey(KeyCode.Escape);
         else if (keyboard)
-            host.Input.ReleaseKey(KeyCode.Return);
+            host.Input.ReleaseKey(KeyCode.Escape);
         else
             host.Input.SetGamepadButton(0, GamepadButton.South, down);
     }

@@ -23,7 +23,7 @@ public sealed class TrickRideTests(RidePackage package) : IClassFixture<RidePack
         HeadlessHost host = ride.Host;
         TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_en.json"))), "en");
         RecordingAudioMiddleware audio = AudioEvents.Record();
-        var hud = Assert.IsType<StandInRideHud>(InGameMode.Hud);
+        var hud = Assert.IsType<Ixo.InGameHud>(InGameMode.Hud);
         TrickScoreManager scores = TrickScoreManager.Instance!;
         Assert.Equal(0, scores.score);
         Assert.Empty(hud.Popups);
@@ -76,7 +76,7 @@ public sealed class TrickRideTests(RidePackage package) : IClassFixture<RidePack
     {
         using var ride = new PlayerRide(package);
         HeadlessHost host = ride.Host;
-        var hud = Assert.IsType<StandInRideHud>(InGameMode.Hud);
+        var hud = Assert.IsType<Ixo.InGameHud>(InGameMode.Hud);
         CollectablePlacement star = Scenes.FindByName("Star_Start")!.GetComponent<CollectablePlacement>()!;
         host.Input.PressKey(KeyCode.W);
         Ride(host, 2f);

@@ -15,8 +15,8 @@ public static class HudRegions
 
     public static Vector2 SteerCentre => Centre(Elements.uiElement_SteerRegion!);
 
-    /// <summary>The steering region's side on screen.</summary>
-    public static float SteerSize => UIRoot.GetScreenRect(Elements.uiElement_SteerRegion, inRoot: true).Width;
+    /// <summary>The steering region's width and height on screen, pixels.</summary>
+    public static Vector2 SteerSize => PixelSize(Elements.uiElement_SteerRegion!);
 
     public static Vector2 AccelerateCentre => Centre(Elements.uiElement_AccelerateTouchRegion!);
 
@@ -29,6 +29,17 @@ public static class HudRegions
         Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
         Vector3 screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>The width and height of <paramref name="e"/> where its root's camera shows it, pixels.</summary>
+    public static Vector2 PixelSize(UIElement e)
+    {
+        Camera camera = e.OwnerRoot!.GetCamera()!;
+        Size s = e.RenderSize;
+        Vector2 p = e.RenderPivot;
+        Vector3 a = camera.WorldToScreenPoint(e.Transform.TransformPoint(new Vector3(-s.Width * p.X, -s.Height * p.Y, 0)));
+        Vector3 b = camera.WorldToScreenPoint(e.Transform.TransformPoint(new Vector3(s.Width * (1f - p.X), s.Height * (1f - p.Y), 0)));
+        return new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     public static Vector2 Centre(XUIButtonHelper button) => Centre(button.GetElement()!);
