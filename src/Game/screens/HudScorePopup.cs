@@ -80,7 +80,8 @@ public sealed class HudScorePopup
         float p = MathF.Floor(points);
         if (kind == current)
         {
-            popupPoints = p;
+            // With no popup shown there is nothing to count: an end call only stores 0.
+            popupPoints = kind == KindEnd ? 0f : p;
             if (kind != KindEnd)
                 WriteTexts(kind, extra);
             return;
