@@ -105,6 +105,52 @@ public sealed class InGameHud : IRideHud
         Popup.Show(HudScorePopup.KindEnd, 0f, null);
     }
 
+    private static readonly string[] AngleTexts = MakeAngleTexts();
+
+    /// <summary>The popup's view of the trick the bike is doing now: its kind and running points; ends a popup whose trick stopped without points.</summary>
+    /// <remarks>Each frame of riding, after the trick score's step.</remarks>
+    public void FollowRunningTrick(TrickScoreManager scores, float thresholdTime)
+    {
+        int running = -1;
+        for (int t = 0; t < scores.trickTimes.Length; t++)
+        {
+            if (scores.trickTimes[t] > thresholdTime && scores.trickPoints[t] > 0f)
+                running = t;
+        }
+        if (running >= 0)
+        {
+            uint kind = RunningKinds[running];
+            Popup.Show(kind, scores.trickPoints[running], kind == HudScorePopup.KindWheelie ? WheelieAngle(scores) : null);
+            return;
+        }
+        uint shown = Popup.popupKind;
+        if (shown is >= HudScorePopup.KindWheelie and <= HudScorePopup.KindSkid && scores.trickPoints[RunningIndexOf(shown)] <= 0f)
+            Popup.Show(HudScorePopup.KindEnd, 0f, null);
+    }
+
+    // The trick score's tricks in its order: airtime, wheelie, skid.
+    private static readonly uint[] RunningKinds = [HudScorePopup.KindAirtime, HudScorePopup.KindWheelie, HudScorePopup.KindSkid];
+
+    private static int RunningIndexOf(uint kind) => kind == HudScorePopup.KindAirtime ? 0 : kind == HudScorePopup.KindWheelie ? 1 : 2;
+
+    /// <summary>The wheelie's angle above flat, whole degrees, as the popup's extra line ("{0}º").</summary>
+    private static string WheelieAngle(TrickScoreManager scores)
+    {
+        if (scores.motoController is not { } bike || !EngineObject.IsAlive(bike))
+            return AngleTexts[0];
+        float up = Vector3.Dot(Vector3.UnitY, bike.SceneObject.Transform.Forward);
+        int degrees = (int)MathF.Round(MathF.Asin(Math.Clamp(up, 0f, 1f)) * 180f / MathF.PI);
+        return AngleTexts[Math.Clamp(degrees, 0, 90)];
+    }
+
+    private static string[] MakeAngleTexts()
+    {
+        var texts = new string[91];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = string.Format(CultureInfo.InvariantCulture, "{0}º", i);
+        return texts;
+    }
+
     /// <summary>The HUD's popup kind of a trick-score code.</summary>
     public static uint KindOf(ScorePopupKind kind) => kind switch
     {

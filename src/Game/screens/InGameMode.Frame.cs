@@ -60,6 +60,11 @@ public sealed partial class InGameMode
         if (!panelOpen)
         {
             // The bike's input was read in this frame's input poll (StepInput), before its physics steps.
+            if (TrickScoreManager.ExistingInstance is { } scores)
+            {
+                _texts?.FollowRunningTrick(scores, Game.Data.TuningSettingsHolder.Current.trickThresholdTime);
+                _texts?.ShowScore(scores.score);
+            }
             ShowHiScore();
             if (AppPauseHandler.ExistingInstance is { IsPaused: true })
                 ShowPausePanel();

@@ -151,7 +151,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         session.RunFrame();
     }
 
-    private static void BuildPackage(string folder)
+    internal static void BuildPackage(string folder)
     {
         string content = DeployedPackage.ContentFolder;
         var build = new ContentBuilder.Building.ContentBuild(content, folder);

@@ -1,0 +1,169 @@
+using System.Numerics;
+using DravikScripts;
+using Game.Services;
+using Game.Tests.Bike;
+using Game.Tests.framework;
+using Ixo;
+using Ixo.UI;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.Input;
+using Platform.IO;
+using Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// The whole loop in a real window with synthetic input (mouse as finger, keys): boot, menu, play, ride on the HUD's
+/// regions, crash, retry, ride, pause, back to the menu, the mode checked at each step and the HUD photographed
+/// (kept in <see cref="LevelWindow.ShotFolderVariable"/> when it is set).
+/// </summary>
+public sealed class RideLoopWindowTests(ITestOutputHelper output)
+{
+    private const int FrameBudget = 5_000;
+
+    private sealed class ClosingHost : IStandInDialogHost
+    {
+        public void Show(StandInDialog dialog) => dialog.Close();
+    }
+
+    [WindowFact(InProcess = true)]
+    public void Window_BootToMenu_Play_Ride_Crash_Retry_Ride_Pause_Menu()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "motostunt-rideloop-" + Guid.NewGuid().ToString("N"));
+        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
+        string shots = kept ?? root;
+        string package = Path.Combine(root, "package");
+        DialogWindowTests.BuildPackage(package);
+        Desktop.BootStart.InstallBootSteps();
+        StandInDialogs.Host = new ClosingHost();
+        UIWaitIndicator.ResetCounts();
+        BootMode.Steps = new Desktop.TestLevelBootSteps();
+        try
+        {
+            using WindowSession session = WindowSession.Open(1280, 720, "ride loop", out string? error) ?? throw new InvalidOperationException(error);
+            var input = new ScriptedInput();
+            input.SetScreenSize(1280, 720);
+            session.Loop.Input = new InputSystem(input);
+            AppPaths.Configure(Path.Combine(root, "data"), package);
+            Desktop.BootStart.AddLoader();
+
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
+            RunFrames(session, 10);
+            Assert.Equal((int)UIModeId.MainMenu, Shell.ModeManager.CurrentMode);
+
+            // Play, clicked where the menu shows it.
+            Click(session, input, HudRegions.Centre(Shell.GetMode<MainMenuMode>()!.GetElements()!.buttonPlay!));
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame)), "the ride never came");
+            InGameMode ride = Shell.GetMode<InGameMode>()!;
+            UIElementCollection_InGame hud = ride.GetElements()!;
+            PlayerBikeController player = PlayerBikeController.Instance!;
+            MotoController bike = player.motoController!;
+            Assert.True(RunUntil(session, () => hud.borderFade!.Visibility == Visibility.Collapsed), "the fade from black never ended");
+
+            // The accelerate region held by the mouse drives the bike, its highlight lit.
+            Vector2 start = Flat(bike);
+            input.MoveMouseTo(HudRegions.AccelerateCentre);
+            input.PressMouseButton();
+            Assert.True(RunUntil(session, () => Vector2.Distance(Flat(bike), start) > 4f), "the bike did not move off");
+            Assert.True(player.throttlePressed);
+            Assert.Equal(InGameMode.ActiveAlpha, hud.uiElement_AccelerateBG!.VertexColour.A);
+            Assert.Equal(InGameMode.IdleAlpha, hud.uiElement_BrakeBG!.VertexColour.A);
+            InGameMode.ShowScorePopup(25, ScorePopupKind.Wheelie);
+            RunFrames(session, 3);
+            Photograph(session, Path.Combine(shots, "w9-1-ride.png"));
+            input.ReleaseMouseButton();
+            RunFrames(session, 3);
+            Assert.False(player.throttlePressed);
+            Assert.Equal((int)UIModeId.InGame, Shell.ModeManager.CurrentMode);
+
+            // A crash: the rider is thrown off; the crash panel comes by the timing rule and pauses the ride.
+            MotoStatus status = player.motoStatus!;
+            status.dislodged = true;
+            Assert.True(RunUntil(session, () => hud.gridCrashDialog!.Visibility == Visibility.Visible), "the crash panel never came");
+            Assert.True(ride.panelOpen);
+            Assert.True(status.stateTime > InGameMode.CrashStoppedSeconds, $"after {status.stateTime} s");
+            RunFrames(session, 30);
+            Photograph(session, Path.Combine(shots, "w9-2-crash.png"));
+
+            // Retry respawns, and the ride goes on.
+            Click(session, input, HudRegions.Centre(hud.buttonCrashRetry!));
+            Assert.True(RunUntil(session, () => !status.dislodged && hud.gridCrashDialog!.Visibility != Visibility.Visible), "the retry did not respawn");
+            Assert.False(ride.panelOpen);
+            Assert.Equal((int)UIModeId.InGame, Shell.ModeManager.CurrentMode);
+            start = Flat(bike);
+            input.PressKey(KeyCode.W);
+            Assert.True(RunUntil(session, () => Vector2.Distance(Flat(bike), start) > 3f), "the bike did not ride after the retry");
+            input.ReleaseKey(KeyCode.W);
+
+            // Escape pauses; the pause panel's menu button leaves the ride.
+            input.PressKey(KeyCode.Escape);
+            session.RunFrame();
+            input.ReleaseKey(KeyCode.Escape);
+            Assert.True(RunUntil(session, () => hud.gridPauseDialog!.Visibility == Visibility.Visible), "Escape did not pause");
+            Assert.True(ride.panelOpen);
+            Assert.Equal((int)UIModeId.InGame, Shell.ModeManager.CurrentMode);
+            RunFrames(session, 10);
+            Photograph(session, Path.Combine(shots, "w9-3-pause.png"));
+            Click(session, input, HudRegions.Centre(hud.buttonPauseMenu!));
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came back");
+            Assert.False(AppPauseHandler.Instance!.IsPaused);
+            output.WriteLine("screenshots in " + shots);
+        }
+        finally
+        {
+            BootMode.Steps = new NoBootModeSteps();
+            StandInDialogs.Reset();
+            BootServices.Reset();
+            AppPaths.Configure(null, null);
+            if (kept is null && Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static ShellModeController Shell => ShellModeController.Instance!;
+
+    private static Vector2 Flat(MotoController bike) => new(bike.SceneObject.Transform.Position.X, bike.SceneObject.Transform.Position.Z);
+
+    private static void Click(WindowSession session, ScriptedInput input, Vector2 at)
+    {
+        input.MoveMouseTo(at);
+        session.RunFrame();
+        input.PressMouseButton();
+        session.RunFrame();
+        input.ReleaseMouseButton();
+        session.RunFrame();
+    }
+
+    private static void RunFrames(WindowSession session, int count)
+    {
+        for (int i = 0; i < count; i++)
+            session.RunFrame();
+    }
+
+    private static bool RunUntil(WindowSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < FrameBudget; i++)
+        {
+            if (condition())
+                return true;
+            session.RunFrame();
+        }
+        return condition();
+    }
+
+    private void Photograph(WindowSession session, string path)
+    {
+        int saved = 0;
+        void OnSaved(string _) => saved++;
+        session.Renderer.ScreenshotSaved += OnSaved;
+        session.Renderer.RequestScreenshot(path);
+        for (int i = 0; i < 10 && saved == 0; i++)
+            session.RunFrame();
+        session.Renderer.ScreenshotSaved -= OnSaved;
+        Assert.Equal(1, saved);
+        Assert.NotNull(TextureFile.Load(path));
+        output.WriteLine("screenshot " + path);
+    }
+}
