@@ -25,7 +25,7 @@ internal sealed class LevelRide : IDisposable
     public const int CrashFrames = 100;
 
     /// <summary>
-    /// Frames off the bike after which the ride counts as stuck: the ride's respawn dialog comes at most 5 s after a
+    /// Frames off the bike after which the ride counts as stuck: the ride's crash panel comes at most 5 s after a
     /// crash.
     /// </summary>
     public const int StuckFrames = 800;
@@ -40,7 +40,6 @@ internal sealed class LevelRide : IDisposable
     private readonly bool _fromKeyboard;
     private int _waypoint;
     private int _notRiding;
-    private ModalDialog_Respawn? _clicked;
     private KeyCode? _steerKey;
     private Vector3 _last;
 
@@ -110,7 +109,7 @@ internal sealed class LevelRide : IDisposable
             throw new InvalidOperationException($"The bike has not ridden for {_notRiding} frames after {Respawns} respawns; it is at {p}, crashed {Bike.crashed}, dislodged {Status.dislodged}.");
         if (!onLevel)
             Respawn(byDialog: false);
-        else if (_fromKeyboard ? DialogStack.PeekTop() is ModalDialog_Respawn && _notRiding % 10 == 0 : _notRiding % CrashFrames == 0)
+        else if (_fromKeyboard ? CrashPanel is not null && _notRiding % 10 == 0 : _notRiding % CrashFrames == 0)
             Respawn(byDialog: _fromKeyboard);
     }
 
@@ -120,7 +119,7 @@ internal sealed class LevelRide : IDisposable
         if (Frames == 0)
             return;
         double share = (double)RidingFrames / Frames;
-        // A crash waits 2 to 5 s for the respawn dialog, as a player would.
+        // A crash waits 2 to 5 s for the crash panel, as a player would.
         if (share < 0.8)
             throw new InvalidOperationException($"Only {share:P0} of {Frames} frames rode on the level ({Respawns} respawns).");
         // At the cruise speed the bike covers several metres a second; a bike that stands still is no ride.
@@ -128,26 +127,21 @@ internal sealed class LevelRide : IDisposable
             throw new InvalidOperationException($"The bike rode only {Distance:F0} m in {RidingFrames} frames on the level.");
     }
 
+    /// <summary>The ride's HUD while its crash panel is open, else null.</summary>
+    private static InGameMode? CrashPanel => ShellModeController.Instance?.GetMode<InGameMode>() is { panelOpen: true } ride ? ride : null;
+
     /// <param name="byDialog">
-    /// True: the Respawn button of the ride's respawn dialog, which opens after a crash. False: straight away, as for
-    /// a bike that fell off the level without crashing (no dialog comes then).
+    /// True: the Retry of the ride HUD's crash panel, which opens after a crash. False: straight away, as for a bike
+    /// that fell off the level without crashing (no panel comes then).
     /// </param>
     private void Respawn(bool byDialog)
     {
         Respawned = true;
-        if (byDialog && DialogStack.PeekTop() is ModalDialog_Respawn dialog)
-        {
-            // Pressed again until the dialog takes it: its buttons wait while it opens.
-            if (dialog != _clicked)
-                Respawns++;
-            _clicked = dialog;
-            dialog.xuiButtonRespawn?.Click();
-        }
+        Respawns++;
+        if (byDialog && CrashPanel is { } ride)
+            ride.Retry();
         else
-        {
-            Respawns++;
             InGameMode.ResetRespawnPlacements(PlayerBikeController.Instance, findRespawnPoint: true);
-        }
     }
 
     /// <summary>Steers toward the next corner of the circuit and holds the cruise speed.</summary>

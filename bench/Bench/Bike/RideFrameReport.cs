@@ -8,8 +8,10 @@ namespace Bench.Bike;
 /// averages hide: p50, p99 and the longest frame, the bytes per steady frame and the frames that allocate.
 /// </summary>
 /// <remarks>
-/// Run: <c>dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike]</c>; exits 1 when the ride
-/// did not stay on the level or a steady frame allocated.
+/// Run: <c>dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike] [--popups]</c>; exits 1 when
+/// the ride did not stay on the level or a steady frame allocated. With <c>--popups</c> a trick popup is raised every
+/// <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. A frame in which the HUD writes a
+/// text (a new score, a popup's points) formats and lays out that text and is not a steady frame.
 /// </remarks>
 internal static class RideFrameReport
 {
@@ -21,14 +23,19 @@ internal static class RideFrameReport
     /// <summary>A frame this long, milliseconds, is a hitch a player sees.</summary>
     public const double HitchMilliseconds = 8.0;
 
+    /// <summary>Frames between two popups of <c>--popups</c>: the punch and the fade last 1.5 s.</summary>
+    public const int PopupInterval = 150;
+
     public static int Run(string[] args)
     {
         int frames = 6000;
-        bool bikeOnly = false;
+        bool bikeOnly = false, popups = false;
         foreach (string a in args.Skip(1))
         {
             if (a == "--bike")
                 bikeOnly = true;
+            else if (a == "--popups")
+                popups = true;
             else if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
                 frames = n;
         }
@@ -43,15 +50,26 @@ internal static class RideFrameReport
         var bytes = new long[frames];
         var steady = new bool[frames];
         var collected = new bool[frames];
+        long textFrames = 0, popupsRaised = 0;
         for (int i = 0; i < frames; i++)
         {
+            bool raise = popups && i % PopupInterval == 0;
+            if (raise)
+            {
+                DravikScripts.InGameMode.ShowScorePopup(25, DravikScripts.ScorePopupKind.Wheelie);
+                popupsRaised++;
+            }
+            long writes = Ixo.InGameHud.TextWrites;
             int collections = GC.CollectionCount(0);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             ride.Frame();
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            steady[i] = ride.IsRiding && !ride.Respawned;
+            bool wroteText = Ixo.InGameHud.TextWrites != writes;
+            if (wroteText)
+                textFrames++;
+            steady[i] = ride.IsRiding && !ride.Respawned && !wroteText && !raise;
             collected[i] = GC.CollectionCount(0) != collections;
         }
         ride.ThrowIfNotRiding();
@@ -77,12 +95,12 @@ internal static class RideFrameReport
         int gcHitches = Enumerable.Range(0, frames).Count(i => collected[i] && micros[i] > HitchMilliseconds * 1000.0);
         double compileMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
 
-        Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
+        Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}{(popups ? $" with {popupsRaised} HUD popups" : "")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
         Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
         Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
         Console.WriteLine($"  allocation: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} B per steady frame over {steadyFrames} steady frames; {allocatingFrames} of them allocate"
             + (sizes.Count == 0 ? "" : " (" + string.Join(", ", sizes.Select(s => $"{s.Key} B x{s.Value}")) + ")")
-            + $", {lateAllocatingFrames} in the second half");
+            + $", {lateAllocatingFrames} in the second half; {textFrames} frames wrote a HUD text");
         return allocatingFrames == 0 ? 0 : 1;
     }
 

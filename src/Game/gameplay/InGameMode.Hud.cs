@@ -17,7 +17,7 @@ public sealed partial class InGameMode
     {
         get
         {
-            if (_hud is EngineObject o ? EngineObject.IsAlive(o) : _hud is not null)
+            if (_hud is EngineObject o ? EngineObject.IsAlive(o) : _hud is Ixo.InGameHud h ? h.IsAlive : _hud is not null)
                 return _hud!;
             _hud = new SceneObject("[StandInRideHud]").AddComponent<StandInRideHud>();
             return _hud;
@@ -26,7 +26,7 @@ public sealed partial class InGameMode
     }
 
     /// <summary>The HUD if one is in use, without making one.</summary>
-    public static IRideHud? ExistingHud => _hud is EngineObject o && !EngineObject.IsAlive(o) ? null : _hud;
+    public static IRideHud? ExistingHud => _hud is EngineObject o && !EngineObject.IsAlive(o) || _hud is Ixo.InGameHud { IsAlive: false } ? null : _hud;
 
     public static void ShowScorePopup(int points, ScorePopupKind kind, string text = "") => Hud.ShowScorePopup(points, kind, text);
 

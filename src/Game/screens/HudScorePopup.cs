@@ -40,6 +40,7 @@ public sealed class HudScorePopup
     private readonly Action<float> _fadeStep;
     private readonly Action _fadeDone;
     private float _shownPoints = -1f;
+    private Tween? _fadeTween;
 
     public uint popupKind;
 
@@ -63,9 +64,9 @@ public sealed class HudScorePopup
         {
             if (_elements.gridScoreInfo is { } grid)
                 grid.Visibility = Visibility.Hidden;
-            popupTween = null;
+            popupTween = _fadeTween = null;
         };
-        _punchDone = () => popupTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep, HudEases.CubicIn, completed: _fadeDone);
+        _punchDone = () => popupTween = _fadeTween;
     }
 
     /// <summary>The score sound's number for <paramref name="points"/>: 1 for 0 to 4 points, one more per 5, at most 6.</summary>
@@ -95,13 +96,15 @@ public sealed class HudScorePopup
             return;
         if (_elements.gridScoreInfo is { } grid)
             grid.Visibility = Visibility.Visible;
+        InGameHud.CountTextWrite();
         _elements.textBlockScoreInfoType?.SetText(TitleOf(kind));
         if (_elements.textBlockScoreInfoExtra is { } line)
             line.Visibility = kind == KindWheelie ? Visibility.Visible : Visibility.Collapsed;
         if (current == KindEnd)
         {
             Tweens.Cancel(popupTween);
-            popupTween = null;
+            Tweens.Cancel(_fadeTween);
+            popupTween = _fadeTween = null;
             ResetTexts();
             // A punch cut short would leave the popup enlarged.
             SetGridScale(1f);
@@ -132,7 +135,10 @@ public sealed class HudScorePopup
         AudioEvents.Post(ScoreEventName(popupPoints));
         popupTimer = EndTimerSeconds;
         Tweens.Cancel(popupTween);
+        Tweens.Cancel(_fadeTween);
         popupTween = Tweens.Value(0f, 1f, PunchSeconds, _punchStep, HudEases.Punch, completed: _punchDone);
+        // The fade is started now, waiting out the punch, so the frame the punch ends in starts nothing.
+        _fadeTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep, HudEases.CubicIn, PunchSeconds, _fadeDone);
         popupKind = KindEnd;
         popupPoints = 0f;
         _shownPoints = -1f;
@@ -146,6 +152,7 @@ public sealed class HudScorePopup
         if (popupPoints == _shownPoints)
             return;
         _shownPoints = popupPoints;
+        InGameHud.CountTextWrite();
         _elements.textBlockScoreInfoPoints?.SetText(PointsText(popupPoints));
     }
 

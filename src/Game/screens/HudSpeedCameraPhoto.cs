@@ -26,6 +26,7 @@ public sealed class HudSpeedCameraPhoto
     private UITextBlock? _text;
     private Material? _material;
     private Tween? _tween;
+    private Tween? _fade;
 
     public HudSpeedCameraPhoto(UIElementCollection_InGame elements)
     {
@@ -41,13 +42,12 @@ public sealed class HudSpeedCameraPhoto
         {
             if (_elements.gridSpeedCameraPhoto is { } grid)
                 grid.Visibility = Visibility.Collapsed;
-            _tween = null;
+            _tween = _fade = null;
         };
         _flashDone = () =>
         {
             if (_elements.borderSpeedCameraFlash is { } flash)
                 flash.Visibility = Visibility.Collapsed;
-            _tween = Tweens.Value(1f, 0f, FadeSeconds, _fadeStep, HudEases.CubicOut, HoldSeconds, _fadeDone);
         };
     }
 
@@ -56,7 +56,7 @@ public sealed class HudSpeedCameraPhoto
     /// <summary>The shown speed text, as last written.</summary>
     public string? SpeedText => _text?.Text;
 
-    public bool IsAnimating => _tween is { IsActive: true };
+    public bool IsAnimating => _tween is { IsActive: true } || _fade is { IsActive: true };
 
     public void Show(Texture2D picture, float mph, bool english)
     {
@@ -85,11 +85,16 @@ public sealed class HudSpeedCameraPhoto
             }
             _image.VertexColour = Color.White;
         }
+        InGameHud.CountTextWrite();
         _text?.SetText(InGameHud.SpeedText(mph, english));
         _text?.SetFontColour(new Color(0f, 0f, 0f, 1f));
         _frame?.VertexColour = Color.White;
 
+        // A new photo's tweens replace the old ones, whose fade would otherwise collapse it early.
         Tweens.Cancel(_tween);
+        Tweens.Cancel(_fade);
         _tween = Tweens.Value(1f, 0f, FlashSeconds, _flashStep, HudEases.CubicOut, completed: _flashDone);
+        // Started now and held back by the flash and the hold, so no frame of the animation starts a tween.
+        _fade = Tweens.Value(1f, 0f, FadeSeconds, _fadeStep, HudEases.CubicOut, FlashSeconds + HoldSeconds, _fadeDone);
     }
 }

@@ -60,6 +60,11 @@ public sealed class InGameHud : IRideHud
 
     public HudScorePopup Popup { get; }
 
+    /// <summary>Texts the HUD has written since the start: a frame that writes one formats and lays out text, the others allocate nothing.</summary>
+    public static long TextWrites { get; private set; }
+
+    internal static void CountTextWrite() => TextWrites++;
+
     /// <summary>The finished tricks and bonuses shown since the last clear, oldest first.</summary>
     public IReadOnlyList<ScorePopup> Popups => _popups;
 
@@ -165,6 +170,7 @@ public sealed class InGameHud : IRideHud
         if (score == _shownScore)
             return;
         _shownScore = score;
+        CountTextWrite();
         _elements.textBlockScore?.SetText(score.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -190,9 +196,13 @@ public sealed class InGameHud : IRideHud
             return;
         _shownHiScore = hiScore;
         _shownNew = isNew;
+        CountTextWrite();
         string line = TextManager.Msg(isNew ? NewHiScoreKey : HiScoreKey);
         _elements.textBlockHiScore?.SetText(line.Replace(HudScorePopup.ScorePlaceholder, hiScore.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
+
+    /// <summary>False once the HUD's elements are gone with their scene, so the ride falls back to another HUD.</summary>
+    public bool IsAlive => EngineObject.IsAlive(_elements.textBlockScore) || EngineObject.IsAlive(_elements.gridScoreInfo);
 
     /// <summary>Whether the ride has beaten the high score, as last shown.</summary>
     public bool IsNewHiScore => _isNew;

@@ -149,6 +149,8 @@ public sealed partial class InGameMode
     private void MarkPanelOpen()
     {
         panelOpen = true;
-        AppPauseHandler.Instance?.PauseRide();
+        // A ride the app's return already paused keeps that one pause, so its sounds are not posted twice.
+        if (AppPauseHandler.Instance is { IsPaused: false } handler)
+            handler.PauseRide();
     }
 }

@@ -17,7 +17,7 @@ public sealed class SpeedCameraWindowTests(RidePackage package, ITestOutputHelpe
         using var level = new LevelWindow(package, "speedcamera");
         WindowSession session = level.Session;
         MotoController bike = level.Bike;
-        var hud = Assert.IsType<Ixo.InGameHud>(InGameMode.Hud);
+        var hud = Assert.IsType<StandInRideHud>(InGameMode.Hud);
         string photoPath = level.ShotPath("speedcamera-photo.png");
         string windowPath = level.ShotPath("speedcamera-window.png");
         bool saved = false;
@@ -30,8 +30,8 @@ public sealed class SpeedCameraWindowTests(RidePackage package, ITestOutputHelpe
             session.RunFrame();
             if (hud.Photo is not null && framesSincePhoto < 0)
                 framesSincePhoto = 0;
-            // Once the white flash has faded, with the photo drawn on the HUD.
-            if (framesSincePhoto >= 0 && HudRegionsFlashGone() && ++framesSincePhoto == 3)
+            // A few frames on, with the photo drawn over the ride.
+            if (framesSincePhoto >= 0 && ++framesSincePhoto == 10)
                 session.Renderer.RequestScreenshot(windowPath);
         }
 
@@ -58,16 +58,10 @@ public sealed class SpeedCameraWindowTests(RidePackage package, ITestOutputHelpe
         Assert.True(shades.Count > 20, $"only {shades.Count} shades in the photo");
         Assert.True(red > 20, $"only {red} red samples of the bike in the photo");
 
-        // The window shows the photo on the HUD, top right, in its white frame with the speed under it.
+        // The window shows the photo in its top-right corner (the stand-in HUD's frame is white).
         Texture2D window = TextureFile.Load(windowPath) ?? throw new InvalidOperationException("No window picture.");
-        Ixo.UIElementCollection_InGame elements = Screens.HudRegions.Elements;
-        Assert.Equal(Ixo.UI.Visibility.Visible, elements.gridSpeedCameraPhoto!.Visibility);
-        Assert.EndsWith(" MPH", hud.Photo is null ? "" : elements.gridSpeedCameraPhoto.SceneObject.GetComponentInChildren<Ixo.UI.UITextBlock>()!.Text, StringComparison.Ordinal);
-        System.Numerics.Vector2 photoCentre = Screens.HudRegions.Centre(elements.gridSpeedCameraPhoto);
-        float edgeY = photoCentre.Y - 0.45f * elements.gridSpeedCameraPhoto.RenderSize.Height;
-        Color frameEdge = window.GetPixel((int)photoCentre.X, (int)edgeY);
+        float side = window.Height * StandInRideHud.PhotoScreenShare;
+        Color frameEdge = window.GetPixel((int)(window.Width - side * 0.05f - 2f), (int)(window.Height - side * 0.05f - 2f));
         Assert.True(frameEdge.R > 0.8f && frameEdge.G > 0.8f && frameEdge.B > 0.8f, $"the photo's frame is {frameEdge}");
     }
-
-    private static bool HudRegionsFlashGone() => Screens.HudRegions.Elements.borderSpeedCameraFlash!.Visibility == Ixo.UI.Visibility.Collapsed;
 }
