@@ -21,15 +21,7 @@ public static class HudRegions
     public static Vector2 AccelerateCentre => Centre(Elements.uiElement_AccelerateTouchRegion!);
 
     /// <summary>The centre of <paramref name="e"/> where its root's camera shows it.</summary>
-    public static Vector2 Centre(UIElement e)
-    {
-        Camera camera = e.OwnerRoot!.GetCamera()!;
-        Size s = e.RenderSize;
-        Vector2 p = e.RenderPivot;
-        Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
+    public static Vector2 Centre(UIElement e) => ScreenPoints.CentreOf(e);
 
     /// <summary>The width and height of <paramref name="e"/> where its root's camera shows it, pixels.</summary>
     public static Vector2 PixelSize(UIElement e)
