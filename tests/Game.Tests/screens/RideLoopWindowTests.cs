@@ -76,6 +76,21 @@ public sealed class RideLoopWindowTests(ITestOutputHelper output)
             input.ReleaseMouseButton();
             RunFrames(session, 3);
             Assert.False(player.throttlePressed);
+
+            // A speed camera's photo: the flash fades, then the photo shows with its speed.
+            var picture = new Texture2D(64, 64) { Name = "Test photo" };
+            for (int y = 0; y < 64; y++)
+            {
+                for (int x = 0; x < 64; x++)
+                    picture.SetPixel(x, y, y < 32 ? new Color(0.45f, 0.65f, 0.95f) : (x / 8 + y / 8) % 2 == 0 ? new Color(0.8f, 0.1f, 0.1f) : new Color(0.2f, 0.6f, 0.2f));
+            }
+            InGameMode.ShowSpeedCameraPhoto(picture, 42.5f);
+            Assert.Equal(Visibility.Visible, hud.borderSpeedCameraFlash!.Visibility);
+            Assert.True(RunUntil(session, () => hud.borderSpeedCameraFlash.Visibility == Visibility.Collapsed), "the flash never faded");
+            Assert.Equal(Visibility.Visible, hud.gridSpeedCameraPhoto!.Visibility);
+            Assert.Equal(InGameHud.SpeedText(42.5f, LanguageManager.Instance!.IsEnglish), hud.gridSpeedCameraPhoto.SceneObject.GetComponentInChildren<UITextBlock>()!.Text);
+            RunFrames(session, 3);
+            Photograph(session, Path.Combine(shots, "w9-4-photo.png"));
             Assert.Equal((int)UIModeId.InGame, Shell.ModeManager.CurrentMode);
 
             // A crash: the rider is thrown off; the crash panel comes by the timing rule and pauses the ride.
