@@ -94,7 +94,7 @@ public sealed partial class InGameMode
     {
         _retryPending = false;
         HideDialogs(true);
-        PackedSelectionState.ExistingInstance?.EndRideAttempt();
+        PackedSelectionState.Instance?.EndRideAttempt();
         AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
         ResetRespawnPlacements(PlayerBikeController.ExistingInstance, findRespawnPoint: true);
     }
@@ -119,7 +119,7 @@ public sealed partial class InGameMode
     {
         _retryPending = false;
         HideDialogs(false);
-        PackedSelectionState.ExistingInstance?.EndRideAttempt();
+        PackedSelectionState.Instance?.EndRideAttempt();
         AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
         controller?.RequestModeIfRegistered(UIModeId.MainMenu);
     }
@@ -132,7 +132,7 @@ public sealed partial class InGameMode
         AdPresenter.ExistingInstance?.CancelPending();
         Show(e.gridCrashDialog);
         advertDue = AdPresenter.ExistingInstance?.IsInterstitialDue ?? false;
-        retryAdvertOffered = (PackedSelectionState.ExistingInstance?.GetRideAttempts() ?? 0) >= TuningSettingsHolder.Current.retryAdvertRideCount;
+        retryAdvertOffered = (PackedSelectionState.Instance?.GetRideAttempts() ?? 0) >= TuningSettingsHolder.Current.retryAdvertRideCount;
         if (retryAdvertOffered)
             Show(e.gridCrashRetryAdvert);
         else

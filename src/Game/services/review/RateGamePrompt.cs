@@ -17,7 +17,7 @@ public static class RateGamePrompt
 
     public static bool IsDue()
     {
-        if (!Enabled || PackedSelectionState.ExistingInstance is not { } state || state.GetRated())
+        if (!Enabled || PackedSelectionState.Instance is not { } state || state.GetRated())
             return false;
         int shown = state.GetRatePromptCount();
         return shown < MaxPrompts && state.GetRideAttempts() >= RidesPerPrompt * (shown + 1);
