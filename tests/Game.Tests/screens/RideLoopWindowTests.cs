@@ -124,6 +124,19 @@ public sealed class RideLoopWindowTests(ITestOutputHelper output)
             Click(session, input, HudRegions.Centre(hud.buttonPauseMenu!));
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came back");
             Assert.False(AppPauseHandler.Instance!.IsPaused);
+
+            // The rate-the-game dialog, as the ride opens it when due: its rating page, then its review page.
+            Task<RateGameDialogData> rate = LevelWindow.RunOnLoop(session, () => RateGameDialog.ShowAsync(null));
+            Assert.True(RunUntil(session, () => DialogStack.PeekTop() is ModalDialog_RateGame { } d && d.GetState() == DialogState.Shown), "no rate dialog");
+            var dialog = (ModalDialog_RateGame)DialogStack.PeekTop()!;
+            RunFrames(session, 10);
+            Photograph(session, Path.Combine(shots, "w9-5-rate.png"));
+            Click(session, input, HudRegions.Centre(dialog.buttonLeft!));
+            Assert.True(dialog.IsReviewPage);
+            RunFrames(session, 10);
+            Photograph(session, Path.Combine(shots, "w9-6-review.png"));
+            Click(session, input, HudRegions.Centre(dialog.buttonLeft!));
+            Assert.True(RunUntil(session, () => rate.IsCompleted && DialogStack.PeekTop() is null), "Not now did not close the rate dialog");
             output.WriteLine("screenshots in " + shots);
         }
         finally
