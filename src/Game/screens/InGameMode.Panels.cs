@@ -65,7 +65,7 @@ public sealed partial class InGameMode
         if (_retryPending || DialogStack.PeekTop() is not null)
             return;
         RetryPath path = ChooseRetryPath(RateGamePrompt.IsDue(), advertDue, retryAdvertOffered);
-        AdPresenter? adverts = AdPresenter.ExistingInstance;
+        AdPresenter? adverts = AdPresenter.Instance;
         if (path is RetryPath.Interstitial or RetryPath.Rewarded && adverts is null)
             path = RetryPath.Respawn;
         switch (path)
@@ -129,9 +129,9 @@ public sealed partial class InGameMode
     {
         if (elements is not { } e)
             return;
-        AdPresenter.ExistingInstance?.CancelPending();
+        AdPresenter.Instance?.CancelPending();
         Show(e.gridCrashDialog);
-        advertDue = AdPresenter.ExistingInstance?.IsInterstitialDue ?? false;
+        advertDue = AdPresenter.Instance?.IsInterstitialDue ?? false;
         retryAdvertOffered = (PackedSelectionState.Instance?.GetRideAttempts() ?? 0) >= TuningSettingsHolder.Current.retryAdvertRideCount;
         if (retryAdvertOffered)
             Show(e.gridCrashRetryAdvert);

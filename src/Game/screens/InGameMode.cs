@@ -175,7 +175,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             Tweens.Cancel(_fadeTween);
             _fadeTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep!, HudEases.CubicOut, completed: _fadeDone);
         }
-        if (elements is { } e && AdPresenter.ExistingInstance is { } adverts)
+        if (elements is { } e && AdPresenter.Instance is { } adverts)
             adverts.GetFreeBannerSpace(UIRoot.GetScreenRect(e.buttonPause?.GetElement(), inRoot: true), UIRoot.GetScreenRect(e.textBlockScore, inRoot: true));
     }
 
@@ -183,7 +183,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
 
     protected override Task ExitHookAsync(int nextMode, ShellModeController controller)
     {
-        AdPresenter.ExistingInstance?.CancelPending();
+        AdPresenter.Instance?.CancelPending();
         homePadAction.Disable();
         return Task.CompletedTask;
     }
