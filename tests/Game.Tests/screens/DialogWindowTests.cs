@@ -103,8 +103,9 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
 
             // Another crash; the respawn dialog's Menu leaves the ride, and there the quit prompt's Quit ends the game:
             // the window host stops once the application quits. The next window session starts a fresh application.
-            status.dislodged = true;
+            respawnShown = LevelWindow.RunOnLoop(session, ModalDialog_Respawn.ShowAsync);
             respawn = WaitFor<ModalDialog_Respawn>(session);
+            status.dislodged = true;
             Click(session, input, respawn.xuiButtonMenu!);
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu) && UIWaitIndicator.WaitCount == 0), "Menu did not leave the ride");
             Key(session, input, KeyCode.Escape);
