@@ -1,7 +1,3 @@
-using ContentBuilder.Localisation;
-using Game.Tests.Bike;
-using Game.Tests.Data;
-using Ixo;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
@@ -21,19 +17,11 @@ public sealed class TextBlockWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void A_text_block_shows_at_sd_at_hd_and_after_a_glyph_texture_rebuild()
     {
-        string root = Path.Combine(Path.GetTempPath(), "motostunt-textblock-" + Guid.NewGuid().ToString("N"));
-        string package = Path.Combine(root, "package");
-        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable) ?? root;
-        Directory.CreateDirectory(folder);
-        FontFiles.Copy(DeployedPackage.ContentFolder, package);
-        using WindowSession session = WindowSession.Open(1280, 720, "text block", out string? error)
-            ?? throw new InvalidOperationException(error);
-        AppPaths.Configure(Path.Combine(root, "data"), package);
+        using TextWindow window = TextWindow.Open("text block");
+        WindowSession session = window.Session;
+        string folder = window.Shots;
         try
         {
-            TextWindowState.Reset();
-            FontConfig.Reset();
-            FontConfig.Initialize();
             UIManager.EnsureCreated();
             UIRoot ui = new SceneObject("Root").AddComponent<UIRoot>();
             var cameraObject = new SceneObject("UI camera");
@@ -104,11 +92,6 @@ public sealed class TextBlockWindowTests(ITestOutputHelper output)
         finally
         {
             DynamicFontCache.SetHighDefinition(false);
-            TextWindowState.Reset();
-            FontConfig.Reset();
-            AppPaths.Configure(null, null);
-            if (Directory.Exists(root))
-                Directory.Delete(root, recursive: true);
         }
     }
 }

@@ -1,8 +1,3 @@
-using ContentBuilder.Atlases;
-using ContentBuilder.Localisation;
-using Game.Tests.Bike;
-using Game.Tests.Data;
-using Ixo;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
@@ -20,93 +15,71 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void Typed_text_shows_in_the_field_and_Enter_submits_it()
     {
-        string root = Path.Combine(Path.GetTempPath(), "motostunt-textfield-" + Guid.NewGuid().ToString("N"));
-        string package = Path.Combine(root, "package");
-        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable) ?? root;
-        Directory.CreateDirectory(folder);
-        string shot = Path.Combine(folder, "text-field.png");
-        Assert.Equal(0, AtlasCommand.Run(DeployedPackage.ContentFolder, package));
-        FontFiles.Copy(DeployedPackage.ContentFolder, package);
-        using WindowSession session = WindowSession.Open(1280, 720, "text field", out string? error)
-            ?? throw new InvalidOperationException(error);
+        using TextWindow window = TextWindow.Open("text field", withAtlases: true);
+        WindowSession session = window.Session;
+        string shot = Path.Combine(window.Shots, "text-field.png");
         var keys = new ScriptedInput();
         session.Loop.Input = new InputSystem(keys);
-        AppPaths.Configure(Path.Combine(root, "data"), package);
-        try
+        UIManager.EnsureCreated();
+        UIRoot ui = new SceneObject("Root").AddComponent<UIRoot>();
+        var cameraObject = new SceneObject("UI camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.2f, 0.22f, 0.28f);
+        ui.CameraUI = camera;
+        UIBorder field = UIElement.CreateChild<UIBorder>(ui);
+        field.Width = 520;
+        field.Height = 70;
+        field.Fill = true;
+        field.VertexColour = new Color(0.95f, 0.95f, 0.92f);
+        UITextBlock text = UIElement.CreateChild<UITextBlock>(field);
+        var style = new UIFontStyle("FieldText");
+        style.font.name = "DejaVuSans";
+        style.font.dynamicFontSizeSD = 20;
+        style.font.dynamicFontSizeHD = 40;
+        text.FontStyle = style;
+        text.FontScale = 1.4f;
+        text.SetFontColour(new Color(0.1f, 0.1f, 0.15f));
+        text.Margin = new RectOffset(14, 14, 10, 10);
+
+        string? submitted = null;
+        KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
         {
-            // Glyphs cached by an earlier window of this process belong to a texture of that window.
-            TextWindowState.Reset();
-            FontConfig.Reset();
-            FontConfig.Initialize();
-            UIManager.EnsureCreated();
-            UIRoot ui = new SceneObject("Root").AddComponent<UIRoot>();
-            var cameraObject = new SceneObject("UI camera");
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.BackgroundColor = new Color(0.2f, 0.22f, 0.28f);
-            ui.CameraUI = camera;
-            UIBorder field = UIElement.CreateChild<UIBorder>(ui);
-            field.Width = 520;
-            field.Height = 70;
-            field.Fill = true;
-            field.VertexColour = new Color(0.95f, 0.95f, 0.92f);
-            UITextBlock text = UIElement.CreateChild<UITextBlock>(field);
-            var style = new UIFontStyle("FieldText");
-            style.font.name = "DejaVuSans";
-            style.font.dynamicFontSizeSD = 20;
-            style.font.dynamicFontSizeHD = 40;
-            text.FontStyle = style;
-            text.FontScale = 1.4f;
-            text.SetFontColour(new Color(0.1f, 0.1f, 0.15f));
-            text.Margin = new RectOffset(14, 14, 10, 10);
-
-            string? submitted = null;
-            KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
-            {
-                Changed = t => text.SetText(t),
-                Submitted = t => submitted = t,
-            });
-            keys.Type("Ride on!");
-            for (int i = 0; i < 5; i++)
-                session.RunFrame();
-            int saved = 0;
-            session.Renderer.ScreenshotSaved += _ => saved++;
-            session.Renderer.RequestScreenshot(shot);
-            for (int i = 0; i < 10 && saved == 0; i++)
-                session.RunFrame();
-            keys.PressKey(KeyCode.Return);
+            Changed = t => text.SetText(t),
+            Submitted = t => submitted = t,
+        });
+        keys.Type("Ride on!");
+        for (int i = 0; i < 5; i++)
             session.RunFrame();
-            keys.ReleaseKey(KeyCode.Return);
+        int saved = 0;
+        session.Renderer.ScreenshotSaved += _ => saved++;
+        session.Renderer.RequestScreenshot(shot);
+        for (int i = 0; i < 10 && saved == 0; i++)
             session.RunFrame();
-            output.WriteLine($"screenshot {shot}; submitted '{submitted}'");
+        keys.PressKey(KeyCode.Return);
+        session.RunFrame();
+        keys.ReleaseKey(KeyCode.Return);
+        session.RunFrame();
+        output.WriteLine($"screenshot {shot}; submitted '{submitted}'");
 
-            Assert.Equal("Ride on!", submitted);
-            Assert.False(KeyboardTextInput.Instance.IsOpen);
-            Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
-            int ink = 0, paper = 0;
-            for (int y = 330; y < 390; y += 2)
+        Assert.Equal("Ride on!", submitted);
+        Assert.False(KeyboardTextInput.Instance.IsOpen);
+        Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
+        int ink = 0, paper = 0;
+        for (int y = 330; y < 390; y += 2)
+        {
+            for (int x = 380; x < 900; x += 2)
             {
-                for (int x = 380; x < 900; x += 2)
-                {
-                    Color c = image.GetPixel(x, image.Height - 1 - y);
-                    if (c.R + c.G + c.B < 1.2f)
-                        ink++;
-                    else if (c.R + c.G + c.B > 2.6f)
-                        paper++;
-                }
+                Color c = image.GetPixel(x, image.Height - 1 - y);
+                if (c.R + c.G + c.B < 1.2f)
+                    ink++;
+                else if (c.R + c.G + c.B > 2.6f)
+                    paper++;
             }
-            output.WriteLine($"ink {ink}, paper {paper}");
-            Assert.True(paper > 1000, "the field is not drawn");
-            Assert.True(ink > 40, "no typed text in the field");
-            Scenes.DestroyImmediate(ui.SceneObject);
-            Scenes.DestroyImmediate(cameraObject);
         }
-        finally
-        {
-            TextWindowState.Reset();
-            FontConfig.Reset();
-            AppPaths.Configure(null, null);
-            if (Directory.Exists(root))
-                Directory.Delete(root, recursive: true);
-        }
+        output.WriteLine($"ink {ink}, paper {paper}");
+        Assert.True(paper > 1000, "the field is not drawn");
+        Assert.True(ink > 40, "no typed text in the field");
+        Scenes.DestroyImmediate(ui.SceneObject);
+        Scenes.DestroyImmediate(cameraObject);
     }
 }
