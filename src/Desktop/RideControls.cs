@@ -12,7 +12,7 @@ namespace Desktop;
 /// </summary>
 public sealed class RideControls : Behaviour
 {
-    /// <summary>Cycles the bike's skins, as the bike screen's skin button does.</summary>
+    /// <summary>Puts the bike's next packaged skin on, as the bike screen's skin button does.</summary>
     public InputAction skinAction = new("Skin", InputBinding.Key(KeyCode.K), InputBinding.Button(GamepadButton.DpadRight));
 
     /// <summary>Dress the rider in the next jacket or helmet, as the main menu's rider screen would.</summary>

@@ -69,29 +69,32 @@ public sealed class HudBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void The_skin_button_wraps_past_the_last_skin_and_paints_the_bike()
+    public void The_skin_button_wraps_past_the_last_skin_and_refreshes_once_it_is_on()
     {
-        BikeItem bike = Bike(3, selected: 2);
+        LevelManager levels = LevelManager.Instance!;
+        BikeDefinition bike = levels.GetCurrentItem()!;
+        bike.skinIndex = bike.skins.Length - 1;
         int refreshed = 0;
         BikeSkin.SelectNext(() => refreshed++);
+        _host.RunFrames(3);
 
-        Assert.Equal(0, bike.selectedSkin);
-        Assert.Equal(1, refreshed);
-        Assert.Equal(bike.skins[0].color, bike.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0]!.Color);
+        Assert.Equal((0, 1), (bike.skinIndex, refreshed));
         BikeSkin.SelectNext();
-        Assert.Equal(1, bike.selectedSkin);
-        Assert.Equal(bike.skins[1].color, bike.GetComponentInChildren<MeshRenderer>()!.SharedMaterials[0]!.Color);
+        _host.RunFrames(3);
+        Assert.Equal((1, 1), (bike.skinIndex, refreshed));
     }
 
     [Fact]
     public async Task A_skin_the_bike_does_not_have_changes_nothing_and_runs_no_completion()
     {
-        BikeItem bike = Bike(3, selected: 1);
+        LevelManager levels = LevelManager.Instance!;
+        BikeDefinition bike = levels.GetCurrentItem()!;
+        bike.skinIndex = 1;
         int refreshed = 0;
-        await BikeSkin.ApplyAsync(bike, new BikeSkinItem { name = "Stranger" }, () => refreshed++);
-        await BikeSkin.ApplyAsync(bike, null, () => refreshed++);
-        Assert.Equal(1, bike.selectedSkin);
-        Assert.Equal(0, refreshed);
+        await BikeSkin.ApplyAsync(levels, new BikeSkinDefinition { name = bike.skins[2].name, folder = bike.skins[2].folder }, () => refreshed++);
+        await BikeSkin.ApplyAsync(levels, null, () => refreshed++);
+        await BikeSkin.ApplyAsync(null, bike.skins[2], () => refreshed++);
+        Assert.Equal((1, 0), (bike.skinIndex, refreshed));
     }
 
     [Theory]
@@ -158,19 +161,6 @@ public sealed class HudBehaviourTests : IDisposable
             swipe.Zone.Update(down, at);
             swipe.Tick(scale);
         }
-    }
-
-    private static BikeItem Bike(int skins, int selected)
-    {
-        var o = new SceneObject("Bike");
-        BikeItem bike = o.AddComponent<BikeItem>();
-        for (int i = 0; i < skins; i++)
-            bike.skins.Add(new BikeSkinItem { name = $"Skin{i}", color = new Color(i / 3f, 0.5f, 1f - i / 3f) });
-        bike.selectedSkin = selected;
-        var body = new SceneObject("Tank");
-        body.Transform.SetParent(o.Transform, keepWorldPose: false);
-        body.AddComponent<MeshRenderer>().SharedMaterials = [new Material(Shader.Find("Engine/Lit")!) { Name = "Body" }];
-        return bike;
     }
 
     private sealed class Pages : IMenuPages
