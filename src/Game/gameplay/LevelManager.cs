@@ -51,6 +51,43 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
 
     public SceneObject? GetCurrentObject() => currentBike;
 
+    public BikeDefinition? GetCurrentBike() => GetCurrentItem();
+
+    public int GetCurrentBikeIndex() => selectedIndex;
+
+    /// <summary>Makes the bike at <paramref name="index"/> current, clamped to the table.</summary>
+    public void SetCurrentBikeIndex(int index) => selectedIndex = Math.Clamp(index, 0, bikes.Length - 1);
+
+    /// <summary>Same as <see cref="SetCurrentBikeIndex"/>.</summary>
+    public void SelectBike(int index) => SetCurrentBikeIndex(index);
+
+    /// <summary>Destroys the current bike object, if any.</summary>
+    public void DestroyCurrentObject()
+    {
+        if (EngineObject.IsAlive(currentBike))
+            Scenes.Destroy(currentBike);
+        currentBike = null;
+    }
+
+    /// <summary>Forgets the spawned bike; its object is the scene's to destroy.</summary>
+    public void ClearBikeInstances() => currentBike = null;
+
+    /// <summary>
+    /// Makes <paramref name="skin"/> the current bike's skin and puts it on the shown bike, then runs
+    /// <paramref name="onApplied"/>; a skin of another bike changes nothing.
+    /// </summary>
+    public async Task ApplyBikeSkinAsync(BikeSkinDefinition skin, Action? onApplied)
+    {
+        if (GetCurrentItem() is not { } bike)
+            return;
+        int index = Array.IndexOf(bike.skins, skin);
+        if (index < 0)
+            return;
+        bike.skinIndex = index;
+        await ApplySkinAsync(this, bike);
+        onApplied?.Invoke();
+    }
+
     /// <summary>The table entry named <paramref name="name"/>, or null.</summary>
     public BikeDefinition? FindBike(string? name)
     {
@@ -134,7 +171,15 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
         if (bike is null || (uint)bike.skinIndex >= (uint)bike.skins.Length)
             return;
         if (levelManager.currentBike?.GetComponent<MeshSkinContainer>() is not { } container)
+        {
+            // Bikes without mesh skins are painted: each skin of the table takes one of the bike's paints, in turn.
+            if (levelManager.currentBike?.GetComponent<Game.World.BikeItem>() is { skins.Count: > 0 } painted)
+            {
+                painted.selectedSkin = bike.skinIndex % painted.skins.Count;
+                await painted.ApplySkinAsync(painted.skins[painted.selectedSkin]);
+            }
             return;
+        }
         EngineObject? skin = await BikeLoader.LoadAsync(bike.skins[bike.skinIndex].AssetPath);
         await MeshSkinContainer.SetSkinAsync(container, MeshSkinFile.From(skin) ?? container.meshSkin);
     }

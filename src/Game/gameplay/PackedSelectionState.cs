@@ -24,6 +24,10 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
     public const string BikeKey = "PSS_Bike";
     public const string OutfitKey = "PSS_Outfit";
     public const string PlayTimeKey = "PSS_PlayTime";
+    public const string TimeOfDayKey = "PSS_TimeOfDay";
+
+    /// <summary>Positions in <see cref="flags"/> of the sound switch and the control option.</summary>
+    public const int SoundFlag = 0, ControlFlag = 1;
 
     /// <summary>The defaults of the bike word, the outfit word (second and third parts: none) and the flags.</summary>
     public static readonly uint[] DefaultWords = [0, (NoneIndex << 6) | (NoneIndex << 12), 1];
@@ -46,6 +50,9 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
     /// <summary>The graphics tier (0 to 2); 2 until the state is loaded.</summary>
     public static int graphicsTier = 2;
 
+    /// <summary>The chosen time of day; <see cref="TimeOfDayIndexMask.Day"/> until one is stored.</summary>
+    public TimeOfDayIndexMask timeOfDay = TimeOfDayIndexMask.Day;
+
     /// <summary>The clock of the play time.</summary>
     public static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
@@ -64,6 +71,49 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
         outfitWord = (uint)((i1 & 31) | ((i2 & 31) << 6) | ((i3 & 31) << 12) | ((i4 & 31) << 18) | ((i5 & 31) << 24));
         Save();
     }
+
+    /// <summary>Stores the bike and skin indices; the flag is kept for callers that pass one and means nothing here.</summary>
+    public void SetSelectedEntry(int bike, int skin, bool flag) => SetBikeSelection((bike, skin));
+
+    /// <summary>Stores the five outfit indices, skin first (-1 stores "none").</summary>
+    public void SetSelection(int skin, int head, int face, int upper, int lower) => SetOutfitSelection(skin, head, face, upper, lower);
+
+    public TimeOfDayIndexMask GetTimeOfDay() => timeOfDay;
+
+    /// <summary>Stores the time of day and saves; a value that is no time of day is ignored.</summary>
+    public void SetTimeOfDay(TimeOfDayIndexMask value)
+    {
+        if (!IsTimeOfDay(value))
+            return;
+        timeOfDay = value;
+        Save();
+    }
+
+    /// <summary>The stored graphics detail level.</summary>
+    public LevelOfDetailType GetDetailLevel() => (LevelOfDetailType)graphicsTier;
+
+    /// <summary>Keeps the detail level (clamped to Low..High); <see cref="Save"/> writes it.</summary>
+    public void SetDetailLevel(LevelOfDetailType level) => graphicsTier = Math.Clamp((int)level, 0, 2);
+
+    public bool GetSoundEnabled() => flags[SoundFlag] != 0;
+
+    public bool GetControlOption() => flags[ControlFlag] != 0;
+
+    /// <summary>Flips the sound switch, saves, and answers the new value.</summary>
+    public bool ToggleSound() => Toggle(SoundFlag);
+
+    /// <summary>Flips the control option, saves, and answers the new value.</summary>
+    public bool ToggleControlOption() => Toggle(ControlFlag);
+
+    private bool Toggle(int flag)
+    {
+        flags[flag] = (byte)(flags[flag] != 0 ? 0 : 1);
+        Save();
+        return flags[flag] != 0;
+    }
+
+    private static bool IsTimeOfDay(TimeOfDayIndexMask value) =>
+        value is TimeOfDayIndexMask.Day or TimeOfDayIndexMask.Night or TimeOfDayIndexMask.Random;
 
     /// <summary>
     /// The stored bike and skin, each clamped to its list of <paramref name="bikes"/> (the skins of each bike), and
@@ -107,6 +157,7 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
         PrefsStore.SetInt(BikeKey, unchecked((int)bikeWord));
         PrefsStore.SetInt(OutfitKey, unchecked((int)outfitWord));
         PrefsStore.SetFloat(PlayTimeKey, playTime);
+        PrefsStore.SetInt(TimeOfDayKey, (int)timeOfDay);
         PrefsStore.Save();
     }
 
@@ -122,6 +173,8 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
         graphicsTier = PrefsStore.HasKey(TierKey)
             ? Math.Clamp(PrefsStore.GetInt(TierKey, 2), 0, 2)
             : TierFromOperatingSystem(SystemInfo.OperatingSystem);
+        var storedTime = (TimeOfDayIndexMask)PrefsStore.GetInt(TimeOfDayKey, (int)TimeOfDayIndexMask.Day);
+        timeOfDay = IsTimeOfDay(storedTime) ? storedTime : TimeOfDayIndexMask.Day;
         lastPlayTimeUpdate = UtcNow();
     }
 

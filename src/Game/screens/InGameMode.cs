@@ -125,7 +125,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         return Task.CompletedTask;
     }
 
-    protected override Task EnterHookAsync(int prevMode, ShellModeController controller)
+    protected override async Task EnterHookAsync(int prevMode, ShellModeController controller)
     {
         if (_texts is not null)
         {
@@ -139,9 +139,12 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             audio.timeOfDayIndex = (int)scenes.currentTimeOfDay;
             GameAudio.ResetForSceneStored(audio);
         }
+        // From the menu, the ride starts its bike (the menu's choice) at the start point; a ride straight from the
+        // boot keeps the bike the boot put there.
+        if (!Platform.SceneGraph.EngineObject.IsAlive(LevelManager.ExistingInstance?.GetCurrentObject()))
+            await StartLevelAsync();
         homePadAction.Enable();
         ShowHiScore();
-        return Task.CompletedTask;
     }
 
     protected override void OnEnteredHook(int prevMode, ShellModeController controller)

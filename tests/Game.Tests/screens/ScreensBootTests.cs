@@ -41,7 +41,7 @@ public sealed class ScreensBootTests
 
         // The play button, clicked where the menu shows it, starts the ride.
         host.RunFrames(2);
-        Vector2 play = ScreenPoints.CentreOf(elements.buttonPlay!);
+        Vector2 play = ScreenPoints.CentreOf(elements.buttonPlay!.GetElement()!);
         host.Input.MoveMouseTo(play);
         host.Input.PressMouseButton();
         host.RunFrame();

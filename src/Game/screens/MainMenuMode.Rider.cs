@@ -1,0 +1,192 @@
+using System.Globalization;
+using DravikScripts;
+using Ixo.UI;
+using Platform.Threading;
+
+namespace Ixo;
+
+/// <summary>The rider panel: five outfit groups, each stepped by button or swipe; parts the player does not own go back on leaving.</summary>
+public sealed partial class MainMenuMode
+{
+    /// <summary>Camera placements of the rider groups Look, Head, Face, Upper and Lower.</summary>
+    public static readonly string[] RiderCameras = ["CameraRiderLook", "CameraRiderHead", "CameraRiderFace", "CameraRiderUpper", "CameraRiderLower"];
+
+    private int riderGroup = -1;
+    private RiderOutfitItem? rememberedSkin, rememberedHead, rememberedFace, rememberedUpper, rememberedLower;
+    private Task? pendingOutfitTask;
+    private Action? storeOutfit;
+
+    /// <summary>The group shown: -1 none, 0 Look (skin), 1 Head, 2 Face, 3 Upper, 4 Lower.</summary>
+    public int RiderGroup => riderGroup;
+
+    private void WireRiderPanel(UIElementCollection_MainMenu e)
+    {
+        Wire(e.buttonRiderBack, CloseRiderPanel);
+        Wire(e.buttonRiderLook, () => SelectRiderGroup(0));
+        Wire(e.buttonRiderHead, () => SelectRiderGroup(1));
+        Wire(e.buttonRiderFace, () => SelectRiderGroup(2));
+        Wire(e.buttonRiderUpper, () => SelectRiderGroup(3));
+        Wire(e.buttonRiderLower, () => SelectRiderGroup(4));
+        Wire(e.buttonRiderNext, NextRiderPart);
+        Wire(e.buttonRiderPrev, PrevRiderPart);
+        Wire(e.buttonRiderUnlock, UnlockRiderPart);
+    }
+
+    public void OpenRiderPanel()
+    {
+        if (elements is not { } e)
+            return;
+        ShowPanel(e.panelRider);
+        riderGroup = -1;
+        if (RiderOutfitManager.ExistingInstance is { } riders)
+        {
+            rememberedSkin = riders.CurrentSkin;
+            rememberedHead = riders.CurrentHead;
+            rememberedFace = riders.CurrentFacewear;
+            rememberedUpper = riders.CurrentUpper;
+            rememberedLower = riders.CurrentLower;
+        }
+        SelectRiderGroup(0);
+    }
+
+    /// <summary>Shows a group; the parts tried on in the group before are put back unless owned.</summary>
+    public void SelectRiderGroup(int group)
+    {
+        if (riderGroup == group)
+            return;
+        riderGroup = group;
+        if (RiderOutfitManager.ExistingInstance is { } riders)
+        {
+            pendingOutfitTask = riders.SelectPartsAsync(rememberedHead, rememberedFace, rememberedSkin, rememberedUpper, rememberedLower);
+            TaskUtil.RunFireAndForget(pendingOutfitTask);
+            RefreshRiderLock(CurrentItem(riders, group));
+        }
+        SelectCamera(RiderCameras[Math.Clamp(group, 0, RiderCameras.Length - 1)], blend: true);
+    }
+
+    public void NextRiderPart() => StepRiderPart(next: true);
+
+    public void PrevRiderPart() => StepRiderPart(next: false);
+
+    private void StepRiderPart(bool next)
+    {
+        if (pendingOutfitTask is { IsCompleted: false } || riderGroup < 0 || RiderOutfitManager.ExistingInstance is not { } riders)
+            return;
+        Action<RiderOutfitItem?> done = RefreshRiderLock;
+        pendingOutfitTask = (riderGroup, next) switch
+        {
+            (0, true) => riders.NextSkinAsync(done),
+            (0, false) => riders.PreviousSkinAsync(done),
+            (1, true) => riders.NextHeadAsync(done),
+            (1, false) => riders.PreviousHeadAsync(done),
+            (2, true) => riders.NextFacewearAsync(done),
+            (2, false) => riders.PreviousFacewearAsync(done),
+            (3, true) => riders.NextUpperAsync(done),
+            (3, false) => riders.PreviousUpperAsync(done),
+            (_, true) => riders.NextLowerAsync(done),
+            _ => riders.PreviousLowerAsync(done),
+        };
+        TaskUtil.RunFireAndForget(pendingOutfitTask);
+    }
+
+    /// <summary>Group borders, the unlock grid for <paramref name="item"/> (owned parts become the remembered ones) and the owned count.</summary>
+    public void RefreshRiderLock(RiderOutfitItem? item)
+    {
+        if (elements is not { } e)
+            return;
+        ReadOnlySpan<XUIButtonHelper?> buttons = [e.buttonRiderLook, e.buttonRiderHead, e.buttonRiderFace, e.buttonRiderUpper, e.buttonRiderLower];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] is { } b && b.SceneObject.GetComponentInChildren<UIBorder>(includeInactive: true) is { } border)
+                border.Colour = i == riderGroup ? selectedBorderColour : unselectedBorderColour;
+        }
+        if (item is not null)
+        {
+            if (IsLocked(item))
+            {
+                SetVisibility(e.gridRiderUnlock, Visibility.Visible);
+            }
+            else
+            {
+                Remember(item);
+                SetVisibility(e.gridRiderUnlock, Visibility.Hidden);
+            }
+        }
+        if (e.textBlockRiderUnlocked is { } text && RiderOutfitManager.ExistingInstance is { } riders && GroupList(riders, riderGroup) is { } list)
+        {
+            (int owned, int count) = CountUnlocked(list);
+            text.SetText(TextManager.Msg("TX_MENU_UNLOCKED")
+                .Replace("<VALUE1>", owned.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("<VALUE2>", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Items of <paramref name="list"/> the locked-content table does not report locked, and the list's count.</summary>
+    public static (int Unlocked, int Count) CountUnlocked(IReadOnlyList<ILockableContent> list)
+    {
+        int unlocked = 0;
+        foreach (ILockableContent item in list)
+        {
+            if (!IsLocked(item))
+                unlocked++;
+        }
+        return (unlocked, list.Count);
+    }
+
+    public void UnlockRiderPart()
+    {
+        if (RiderOutfitManager.ExistingInstance is not { } riders || CurrentItem(riders, riderGroup) is not { } item
+            || LockedContentManager.ExistingInstance is not { } locks)
+            return;
+        item.onChanged = () => RefreshRiderLock(item);
+        TaskUtil.RunFireAndForget(locks.UnlockByAdvertAsync(item, item.id));
+    }
+
+    /// <summary>Closes the rider panel: the remembered (owned) parts go back on, then the worn outfit is stored.</summary>
+    public void CloseRiderPanel()
+    {
+        if (elements is not { } e)
+            return;
+        ShowPanel(e.panelMain);
+        if (RiderOutfitManager.ExistingInstance is { } riders)
+        {
+            storeOutfit ??= () => RiderOutfitManager.ExistingInstance?.StoreSelection();
+            TaskUtil.RunFireAndForget(riders.SelectPartsAsync(rememberedHead, rememberedFace, rememberedSkin, rememberedUpper, rememberedLower, storeOutfit));
+        }
+        riderGroup = -1;
+        UpdatePlayAdvertBadge();
+        SelectCamera(CameraMain, blend: true);
+    }
+
+    private void Remember(RiderOutfitItem item)
+    {
+        switch (riderGroup)
+        {
+            case 0: rememberedSkin = item; break;
+            case 1: rememberedHead = item; break;
+            case 2: rememberedFace = item; break;
+            case 3: rememberedUpper = item; break;
+            case 4: rememberedLower = item; break;
+        }
+    }
+
+    private static RiderOutfitItem? CurrentItem(RiderOutfitManager riders, int group) => group switch
+    {
+        0 => riders.CurrentSkin,
+        1 => riders.CurrentHead,
+        2 => riders.CurrentFacewear,
+        3 => riders.CurrentUpper,
+        4 => riders.CurrentLower,
+        _ => null,
+    };
+
+    private static RiderOutfitItem[]? GroupList(RiderOutfitManager riders, int group) => group switch
+    {
+        0 => riders.skin,
+        1 => riders.head,
+        2 => riders.facewear,
+        3 => riders.upper,
+        4 => riders.lower,
+        _ => null,
+    };
+}

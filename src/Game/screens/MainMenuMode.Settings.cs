@@ -1,0 +1,182 @@
+using System.Text;
+using DravikScripts;
+using Game.Data;
+using Game.Services;
+using Game.World;
+using Ixo.UI;
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Threading;
+
+namespace Ixo;
+
+/// <summary>
+/// The settings panel: the language (applied on leaving, by restarting into it), the sound and control switches,
+/// the detail level, account deletion, consent and the player id.
+/// </summary>
+public sealed partial class MainMenuMode
+{
+    public const string DetailKeyPrefix = "TX_SETTING_DETAIL_";
+    public const string LanguageKeyFormat = "TX_LAN_{0}";
+
+    private readonly List<string> languageList = new();
+    private readonly List<string> languageLabels = new();
+    private readonly List<string> detailNames = new();
+    private readonly List<string> detailKeys = new();
+    private int languageIndex, languageIndexOnOpen, detailLevel, detailLevelOnOpen;
+
+    /// <summary>The language shown on the panel, as an index into the offered languages.</summary>
+    public int LanguageIndex => languageIndex;
+
+    public IReadOnlyList<string> LanguageList => languageList;
+
+    public int DetailLevel => detailLevel;
+
+    private void WireSettingsPanel(UIElementCollection_MainMenu e)
+    {
+        Wire(e.buttonSettingsBack, CloseSettingsPanel);
+        Wire(e.buttonSettingsLanguageNext, NextLanguage);
+        Wire(e.buttonSettingsLanguagePrev, PrevLanguage);
+        Wire(e.buttonSettingsDetailNext, NextDetailLevel);
+        Wire(e.buttonSettingsDetailPrev, PrevDetailLevel);
+        Wire(e.buttonSettingsAccountDelete, OpenAccountDeletion);
+        Wire(e.buttonSettingsAccountConsent, ManageConsent);
+        Wire(e.buttonSettingsPlayerID, CopyPlayerId);
+        e.buttonSettingsSFXToggle?.AddClickedHandler(_ => ToggleSound());
+        e.buttonSettingsControlToggle?.AddClickedHandler(_ => ToggleControls());
+        PackedSelectionState? state = PackedSelectionState.Instance;
+        HudIcon.SetTickCross(e.buttonSettingsSFXToggle, state?.GetSoundEnabled() ?? true);
+        HudIcon.SetTickCross(e.buttonSettingsControlToggle, state?.GetControlOption() ?? true);
+        bool consent = ParameterProvider.ListContainsCurrent() || AutomationTags.HasTag(AutomationTags.Consent);
+        e.buttonSettingsAccountConsent?.SetVisibility(consent ? Visibility.Visible : Visibility.Collapsed);
+    }
+
+    public void OpenSettingsPanel()
+    {
+        if (elements is not { } e)
+            return;
+        ShowPanel(e.panelSettings);
+        languageList.Clear();
+        languageLabels.Clear();
+        foreach (string name in LanguageManager.SupportedLanguageNames)
+        {
+            if (LanguageManager.TryGetLanguageByName(name, out LanguageInfo? info))
+            {
+                languageList.Add(info!.lt);
+                languageLabels.Add(TextManager.Msg(string.Format(LanguageKeyFormat, info.lt)));
+            }
+        }
+        string current = LanguageManager.Instance?.GetCurrentLanguage() ?? "";
+        languageIndex = languageIndexOnOpen = Math.Max(languageList.IndexOf(current), 0);
+        ShowLanguage(e);
+
+        detailNames.Clear();
+        detailKeys.Clear();
+        foreach (LevelOfDetailType level in Enum.GetValues<LevelOfDetailType>())
+        {
+            detailNames.Add(level.ToString());
+            detailKeys.Add(DetailKeyPrefix + level.ToString().ToUpperInvariant());
+        }
+        LevelOfDetailType stored = PackedSelectionState.Instance?.GetDetailLevel() ?? LevelOfDetailType.High;
+        detailLevel = detailLevelOnOpen = Math.Max(detailNames.IndexOf(stored.ToString()), 0);
+        ApplyGraphicsQuality((LevelOfDetailType)detailLevel, updateLabels: true);
+
+        e.textBlockSettingsPlayerID?.SetText((IdManager.GetCurrentId() ?? "") + "\n" + AppDiagnostics.FormatState());
+        SelectCamera(CameraSettings, blend: true);
+    }
+
+    public void NextLanguage() => StepLanguage(1);
+
+    public void PrevLanguage() => StepLanguage(-1);
+
+    private void StepLanguage(int step)
+    {
+        // No offered language (the list failed to load): nothing to step through.
+        if (languageList.Count == 0 || elements is not { } e)
+            return;
+        languageIndex = IntMath.Wrap(languageIndex + step, 0, languageList.Count);
+        ShowLanguage(e);
+    }
+
+    private void ShowLanguage(UIElementCollection_MainMenu e) =>
+        e.textBlockSettingsLanguage?.SetText(languageLabels.Count > 0 ? languageLabels[languageIndex] : LanguageManager.Instance?.GetCurrentLanguage() ?? "");
+
+    /// <summary>Leaves the settings; a language other than the one shown on opening is set, and the game restarts into it.</summary>
+    public void CloseSettingsPanel()
+    {
+        if (elements is not { } e)
+            return;
+        ShowPanel(e.panelMain);
+        if (languageIndex != languageIndexOnOpen && languageIndex < languageList.Count)
+            ApplyLanguage(languageList[languageIndex]);
+        PackedSelectionState.Instance?.Save();
+        SelectCamera(CameraMain, blend: true);
+    }
+
+    private static void ApplyLanguage(string name)
+    {
+        Log.Info("[MENU] language " + name + " chosen; restarting into it");
+        LanguageManager.Instance?.SetGameLanguage(name);
+        CameraCollection.ConfigureNamedCamera(MainCameraName, false, false);
+        CameraCollection.ConfigureNamedCamera(ShellModeController.UICameraName, false, false);
+        AppLifecycleManager.Instance?.ErrorRestart();
+    }
+
+    /// <summary>Stores the detail level and puts it into force on the main camera; with <paramref name="updateLabels"/> the panel shows it.</summary>
+    public void ApplyGraphicsQuality(LevelOfDetailType level, bool updateLabels)
+    {
+        PackedSelectionState.Instance?.SetDetailLevel(level);
+        if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<CameraParams>() is { } parameters)
+            parameters.shadowQuality = level == LevelOfDetailType.Low ? ShadowQuality.Disable : ShadowQuality.HardOnly;
+        if (!updateLabels || elements is not { } e)
+            return;
+        int index = (int)level;
+        if ((uint)index < (uint)detailKeys.Count)
+            e.textBlockSettingsDetail?.SetText(TextManager.Msg(detailKeys[index]));
+        Tint(e.buttonSettingsDetailNext, level == LevelOfDetailType.High);
+        Tint(e.buttonSettingsDetailPrev, level == LevelOfDetailType.Low);
+
+        static void Tint(XUIButtonHelper? button, bool dim)
+        {
+            if (button?.SceneObject.GetComponentInChildren<UIImage>(includeInactive: true) is { } image)
+                image.TintColour = dim ? dimmedColour : Platform.Graphics.Color.White;
+        }
+    }
+
+    public void NextDetailLevel() => StepDetailLevel(1);
+
+    public void PrevDetailLevel() => StepDetailLevel(-1);
+
+    private void StepDetailLevel(int step)
+    {
+        int stored = (int)(PackedSelectionState.Instance?.GetDetailLevel() ?? LevelOfDetailType.High);
+        int next = Math.Clamp(stored + step, 0, Math.Max(detailNames.Count, 1) - 1);
+        if (next == detailLevel)
+            return;
+        detailLevel = next;
+        ApplyGraphicsQuality((LevelOfDetailType)next, updateLabels: true);
+    }
+
+    public void ToggleSound()
+    {
+        if (PackedSelectionState.Instance is { } state)
+            HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, state.ToggleSound());
+    }
+
+    public void ToggleControls()
+    {
+        if (PackedSelectionState.Instance is { } state)
+            HudIcon.SetTickCross(elements?.buttonSettingsControlToggle, state.ToggleControlOption());
+    }
+
+    /// <summary>Opens the account deletion page of the tuning settings; nothing when none is set.</summary>
+    public static void OpenAccountDeletion()
+    {
+        if (TuningSettingsHolder.Current.accountDeletionAddress is { Length: > 0 } url)
+            AndroidBridge.GetBridgeClass().OpenUrl(url);
+    }
+
+    public static void ManageConsent() => TaskUtil.RunFireAndForget(ConsentFlow.StartAsync(ConsentFlowMode.Manage, false));
+
+    public static void CopyPlayerId() => AndroidBridge.GetBridgeClass().SetClipboard(Encoding.UTF8.GetBytes(IdManager.GetCurrentId() ?? ""));
+}
