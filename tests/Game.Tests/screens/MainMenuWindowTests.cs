@@ -1,0 +1,193 @@
+using System.Numerics;
+using DravikScripts;
+using Game.Services;
+using Game.Tests.Bike;
+using Game.Tests.framework;
+using Game.World;
+using Ixo;
+using Ixo.UI;
+using Platform.Graphics;
+using Platform.Hosts;
+using Platform.Input;
+using Platform.IO;
+using Platform.SceneGraph;
+using Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// The main menu over the test level in a real window, driven by the pointer: each panel photographed
+/// ("w8-*.png", kept in <see cref="LevelWindow.ShotFolderVariable"/> when it is set), a skin chosen by swipe, and
+/// Play landing in the ride on that skin.
+/// </summary>
+public sealed class MainMenuWindowTests(ITestOutputHelper output)
+{
+    private const int FrameBudget = 3_000;
+
+    private sealed class ClosingHost : IStandInDialogHost
+    {
+        public void Show(StandInDialog dialog) => dialog.Close();
+    }
+
+    [WindowFact(InProcess = true)]
+    public void Menu_ChosenSkinBySwipe_ThenPlay_RidesThatSkin_AndEachPanelShows()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "motostunt-menu-" + Guid.NewGuid().ToString("N"));
+        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
+        string shots = kept ?? root;
+        Directory.CreateDirectory(shots);
+        string package = Path.Combine(root, "package");
+        DialogWindowTests.BuildPackage(package);
+        Desktop.BootStart.InstallBootSteps();
+        StandInDialogs.Host = new ClosingHost();
+        UIWaitIndicator.ResetCounts();
+        BootMode.Steps = new Desktop.TestLevelBootSteps();
+        try
+        {
+            using WindowSession session = WindowSession.Open(1280, 720, "menu", out string? error) ?? throw new InvalidOperationException(error);
+            var mouse = new ScriptedInput();
+            session.Loop.Input = new InputSystem(mouse);
+            AppPaths.Configure(Path.Combine(root, "data"), package);
+            Desktop.BootStart.AddLoader();
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
+            MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
+            UIElementCollection_MainMenu e = menu.GetElements()!;
+            Assert.True(RunUntil(session, () => menu.PreviewBike is { IsDestroyed: false } && RiderOutfitManager.ExistingInstance?.rider is not null),
+                "no bike on the stand");
+            RunFrames(session, 30);
+            SceneObject stand = PlacementManager.Instance!.Get<PlacementObject>(MainMenuMode.BikePlacement)!.SceneObject;
+            Assert.Same(stand.Transform, menu.PreviewBike!.Transform.Parent);
+            Photograph(session, Path.Combine(shots, "w8-main.png"));
+
+            // A drag across a quarter of the screen turns the camera by 45 degrees, and it coasts on after the release.
+            Vector2 from = new(640, 420);
+            mouse.MoveMouseTo(from);
+            mouse.PressMouseButton();
+            session.RunFrame();
+            for (int i = 1; i <= 8; i++)
+            {
+                mouse.MoveMouseTo(from + new Vector2(40 * i, 0));
+                session.RunFrame();
+            }
+            Assert.InRange(menu.Orbit.X, 40f, 50f);
+            mouse.ReleaseMouseButton();
+            session.RunFrame();
+            float atRelease = menu.Orbit.X;
+            RunFrames(session, 20);
+            Assert.True(menu.Orbit.X > atRelease, $"the orbit stopped at {menu.Orbit.X} after {atRelease}");
+            Photograph(session, Path.Combine(shots, "w8-orbit.png"));
+
+            // The first bike's second skin is owned; a swipe to the right on the bike panel shows it.
+            BikeDefinition bike = LevelManager.ExistingInstance!.GetCurrentBike()!;
+            Assert.Equal(0, bike.skinIndex);
+            LockedContentManager.ExistingInstance!.UnlockContent(bike.skins[1]);
+            Click(session, mouse, e.buttonBike!.GetElement()!);
+            Assert.True(RunUntil(session, () => menu.OpenPanel == e.panelBike), "the bike panel did not open");
+            RunFrames(session, 70);
+            Photograph(session, Path.Combine(shots, "w8-bike.png"));
+            Vector2 swipe = new(500, 330);
+            mouse.MoveMouseTo(swipe);
+            mouse.PressMouseButton();
+            session.RunFrame();
+            for (int i = 1; i <= 6; i++)
+            {
+                mouse.MoveMouseTo(swipe + new Vector2(20 * i, 0));
+                session.RunFrame();
+            }
+            mouse.ReleaseMouseButton();
+            session.RunFrame();
+            Assert.Equal(1, bike.skinIndex);
+            // One more skin by the button: locked, so its timed padlock shows; back by the other button.
+            Click(session, mouse, e.buttonBikeSkinNext!.GetElement()!);
+            Assert.Equal(2, bike.skinIndex);
+            RunFrames(session, 5);
+            Assert.Equal(Visibility.Visible, e.gridBikeUnlock!.Visibility);
+            Photograph(session, Path.Combine(shots, "w8-bike-locked.png"));
+            Click(session, mouse, e.buttonBikeSkinPrev!.GetElement()!);
+            Assert.Equal(1, bike.skinIndex);
+            Click(session, mouse, e.buttonBikeBack!.GetElement()!);
+            Assert.True(RunUntil(session, () => menu.OpenPanel == e.panelMain), "the bike panel did not close");
+            Assert.Equal(1, (int)((PackedSelectionState.Instance!.bikeWord >> 6) & 31));
+
+            OpenAndPhotograph(session, mouse, menu, e.buttonRider!, e.panelRider!, e.buttonRiderBack!, Path.Combine(shots, "w8-rider.png"));
+            OpenAndPhotograph(session, mouse, menu, e.buttonLevel!, e.panelLevel!, e.buttonLevelBack!, Path.Combine(shots, "w8-level.png"));
+            OpenAndPhotograph(session, mouse, menu, e.buttonSettings!, e.panelSettings!, e.buttonSettingsBack!, Path.Combine(shots, "w8-settings.png"));
+
+            RunFrames(session, 70);
+            Click(session, mouse, e.buttonPlay!.GetElement()!);
+            Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame)), "the ride never came");
+            RunFrames(session, 30);
+            BikeItem ridden = Scenes.FindFirstActive<BikeItem>()!;
+            Assert.Equal(1, ridden.selectedSkin);
+            Assert.Same(LevelManager.ExistingInstance!.GetCurrentObject(), ridden.SceneObject);
+            Assert.Null(ridden.Transform.Parent);
+            Photograph(session, Path.Combine(shots, "w8-ride.png"));
+            output.WriteLine("screenshots in " + shots);
+        }
+        finally
+        {
+            BootMode.Steps = new NoBootModeSteps();
+            StandInDialogs.Reset();
+            BootServices.Reset();
+            AppPaths.Configure(null, null);
+            if (kept is null && Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private void OpenAndPhotograph(WindowSession session, ScriptedInput mouse, MainMenuMode menu, XUIButtonHelper open, UIGrid panel, XUIButtonHelper back, string shot)
+    {
+        Click(session, mouse, open.GetElement()!);
+        Assert.True(RunUntil(session, () => menu.OpenPanel == panel), "the panel of " + open.SceneObject.Name + " did not open");
+        RunFrames(session, 70);
+        Photograph(session, shot);
+        Click(session, mouse, back.GetElement()!);
+        Assert.True(RunUntil(session, () => menu.OpenPanel == menu.GetElements()!.panelMain), "the panel of " + open.SceneObject.Name + " did not close");
+    }
+
+    private static void Click(WindowSession session, ScriptedInput mouse, UIElement element)
+    {
+        Camera camera = element.OwnerRoot!.GetCamera()!;
+        Size s = element.RenderSize;
+        Vector2 p = element.RenderPivot;
+        Vector3 screen = camera.WorldToScreenPoint(element.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0)));
+        mouse.MoveMouseTo(new Vector2(screen.X, screen.Y));
+        session.RunFrame();
+        mouse.PressMouseButton();
+        session.RunFrame();
+        mouse.ReleaseMouseButton();
+        session.RunFrame();
+        session.RunFrame();
+    }
+
+    private static void RunFrames(WindowSession session, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            session.RunFrame();
+    }
+
+    private static bool RunUntil(WindowSession session, Func<bool> condition)
+    {
+        for (int i = 0; i < FrameBudget; i++)
+        {
+            if (condition())
+                return true;
+            session.RunFrame();
+        }
+        return condition();
+    }
+
+    private void Photograph(WindowSession session, string path)
+    {
+        int saved = 0;
+        void OnSaved(string _) => saved++;
+        session.Renderer.ScreenshotSaved += OnSaved;
+        session.Renderer.RequestScreenshot(path);
+        for (int i = 0; i < 10 && saved == 0; i++)
+            session.RunFrame();
+        session.Renderer.ScreenshotSaved -= OnSaved;
+        Assert.Equal(1, saved);
+        output.WriteLine("screenshot " + path);
+    }
+}
