@@ -67,7 +67,7 @@ public sealed partial class MainMenuMode
                 made.Transform.LocalPosition = System.Numerics.Vector3.Transform(shift, System.Numerics.Quaternion.Inverse(stand.Transform.Rotation));
                 made.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
                 if (made.GetComponent<RigidBody>() is { } body)
-                    body.Constraints = FrozenAxes.PositionX | FrozenAxes.PositionZ;
+                    body.Constraints = FrozenAxes.PositionX | FrozenAxes.PositionZ | FrozenAxes.RotationX | FrozenAxes.RotationZ;
                 previewBike = made;
                 if (hadRider)
                     riders!.MountRider(made);

@@ -19,6 +19,8 @@ public sealed class BootStepsTests : IDisposable
         DataFileKeys.Clear();
         Desktop.BootStart.InstallBootSteps();
         Screens.ScreenPackage.AddTo(_package.Folders.Package);
+        // The menu's texts draw with the packaged font.
+        ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
     }
 
     public void Dispose()
