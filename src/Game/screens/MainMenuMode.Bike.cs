@@ -57,12 +57,16 @@ public sealed partial class MainMenuMode
             if (EngineObject.IsAlive(previewBike))
                 Scenes.Destroy(previewBike);
             previewBike = null;
+            // The loader makes the bike at the level manager; it goes back where it was, for the ride's spawns.
+            (System.Numerics.Vector3 at, System.Numerics.Quaternion turn) = (levels.Transform.Position, levels.Transform.Rotation);
             levels.Transform.SetPositionAndRotation(stand.Transform.Position, stand.Transform.Rotation);
             SceneObject? made = await BikeLoader.LoadBikeAsync(levels, bike);
+            System.Numerics.Vector3 standAt = levels.Transform.Position;
+            levels.Transform.SetPositionAndRotation(at, turn);
             if (made is not null)
             {
                 // The loader's shift (centring the bike on its seat) is kept, relative to the stand.
-                System.Numerics.Vector3 shift = made.Transform.Position - levels.Transform.Position;
+                System.Numerics.Vector3 shift = made.Transform.Position - standAt;
                 made.Transform.SetParent(stand.Transform, keepWorldPose: false);
                 made.Transform.LocalPosition = System.Numerics.Vector3.Transform(shift, System.Numerics.Quaternion.Inverse(stand.Transform.Rotation));
                 made.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
