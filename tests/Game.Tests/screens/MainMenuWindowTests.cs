@@ -114,6 +114,13 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             OpenAndPhotograph(session, mouse, menu, e.buttonLevel!, e.panelLevel!, e.buttonLevelBack!, Path.Combine(shots, "w8-level.png"));
             OpenAndPhotograph(session, mouse, menu, e.buttonSettings!, e.panelSettings!, e.buttonSettingsBack!, Path.Combine(shots, "w8-settings.png"));
 
+            // The privacy dialog, over the menu: after the boot the interface camera draws it.
+            Task privacy = LevelWindow.RunOnLoop(session, () => PrivacyDialog.ShowAsync(() => { }, () => { }, null, () => { }, () => { }));
+            Assert.True(RunUntil(session, () => privacy.IsCompleted), "the privacy dialog did not open");
+            RunFrames(session, 5);
+            Photograph(session, Path.Combine(shots, "w8-privacy.png"));
+            PrivacyDialog.Close();
+
             RunFrames(session, 70);
             Click(session, mouse, e.buttonPlay!.GetElement()!);
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame)), "the ride never came");
