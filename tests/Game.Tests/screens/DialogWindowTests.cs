@@ -24,7 +24,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 3_000;
 
-    private sealed class ClosingHost : IStandInDialogHost
+    internal sealed class ClosingHost : IStandInDialogHost
     {
         public void Show(StandInDialog dialog) => dialog.Close();
     }
@@ -164,7 +164,7 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         Assert.True(ContentBuilder.Localisation.FontFiles.Copy(content, folder) > 0);
     }
 
-    private static bool RunUntil(WindowSession session, Func<bool> condition)
+    internal static bool RunUntil(WindowSession session, Func<bool> condition)
     {
         for (int i = 0; i < FrameBudget; i++)
         {

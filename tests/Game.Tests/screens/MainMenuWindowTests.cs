@@ -23,13 +23,6 @@ namespace Game.Tests.Screens;
 /// </summary>
 public sealed class MainMenuWindowTests(ITestOutputHelper output)
 {
-    private const int FrameBudget = 3_000;
-
-    private sealed class ClosingHost : IStandInDialogHost
-    {
-        public void Show(StandInDialog dialog) => dialog.Close();
-    }
-
     [WindowFact(InProcess = true)]
     public void Menu_ChosenSkinBySwipe_ThenPlay_RidesThatSkin_AndEachPanelShows()
     {
@@ -40,7 +33,7 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
         string package = Path.Combine(root, "package");
         DialogWindowTests.BuildPackage(package);
         Desktop.BootStart.InstallBootSteps();
-        StandInDialogs.Host = new ClosingHost();
+        StandInDialogs.Host = new DialogWindowTests.ClosingHost();
         UIWaitIndicator.ResetCounts();
         BootMode.Steps = new Desktop.TestLevelBootSteps();
         try
@@ -129,6 +122,8 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Assert.Equal(1, ridden.selectedSkin);
             Assert.Same(LevelManager.ExistingInstance!.GetCurrentObject(), ridden.SceneObject);
             Assert.Null(ridden.Transform.Parent);
+            Assert.True(CameraCollection.FindCameraByName(MotoCamera.MainCameraName)!.SceneObject.ActiveInHierarchy, "the ride's camera is off");
+            Assert.True(CameraCollection.FindCameraByName(MotoCamera.MainCameraName)!.SceneObject.GetComponent<MotoCamera>()!.Enabled);
             Photograph(session, Path.Combine(shots, "w8-ride.png"));
             output.WriteLine("screenshots in " + shots);
         }
@@ -174,16 +169,7 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             session.RunFrame();
     }
 
-    private static bool RunUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < FrameBudget; i++)
-        {
-            if (condition())
-                return true;
-            session.RunFrame();
-        }
-        return condition();
-    }
+    private static bool RunUntil(WindowSession session, Func<bool> condition) => DialogWindowTests.RunUntil(session, condition);
 
     private void Photograph(WindowSession session, string path)
     {
