@@ -118,10 +118,13 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Click(session, mouse, e.buttonPlay!.GetElement()!);
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.InGame)), "the ride never came");
             RunFrames(session, 30);
-            BikeItem ridden = Scenes.FindFirstActive<BikeItem>()!;
-            Assert.Equal(1, ridden.selectedSkin);
+            // The ride's bike is a new one at the start, wearing the chosen skin's mesh skin.
+            MeshSkinContainer ridden = Scenes.FindFirstActive<MeshSkinContainer>()!;
             Assert.Same(LevelManager.ExistingInstance!.GetCurrentObject(), ridden.SceneObject);
             Assert.Null(ridden.Transform.Parent);
+            Assert.Equal(1, bike.skinIndex);
+            Assert.NotNull(ridden.appliedSkin);
+            Assert.Equal(bike.skins[1].name, ridden.appliedSkin!.Name);
             Assert.True(CameraCollection.FindCameraByName(MotoCamera.MainCameraName)!.SceneObject.ActiveInHierarchy, "the ride's camera is off");
             Assert.True(CameraCollection.FindCameraByName(MotoCamera.MainCameraName)!.SceneObject.GetComponent<MotoCamera>()!.Enabled);
             Photograph(session, Path.Combine(shots, "w8-ride.png"));
