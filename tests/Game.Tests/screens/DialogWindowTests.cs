@@ -175,7 +175,10 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         return condition();
     }
 
-    private void Photograph(WindowSession session, string path)
+    private void Photograph(WindowSession session, string path) => Photograph(session, path, output);
+
+    /// <summary>Saves the next frame to <paramref name="path"/> and checks that it was written as a picture.</summary>
+    internal static void Photograph(WindowSession session, string path, ITestOutputHelper output)
     {
         int saved = 0;
         void OnSaved(string _) => saved++;

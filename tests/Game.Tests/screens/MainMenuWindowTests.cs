@@ -174,16 +174,5 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
 
     private static bool RunUntil(WindowSession session, Func<bool> condition) => DialogWindowTests.RunUntil(session, condition);
 
-    private void Photograph(WindowSession session, string path)
-    {
-        int saved = 0;
-        void OnSaved(string _) => saved++;
-        session.Renderer.ScreenshotSaved += OnSaved;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
-        session.Renderer.ScreenshotSaved -= OnSaved;
-        Assert.Equal(1, saved);
-        output.WriteLine("screenshot " + path);
-    }
+    private void Photograph(WindowSession session, string path) => DialogWindowTests.Photograph(session, path, output);
 }
