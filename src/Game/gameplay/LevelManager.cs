@@ -171,15 +171,7 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
         if (bike is null || (uint)bike.skinIndex >= (uint)bike.skins.Length)
             return;
         if (levelManager.currentBike?.GetComponent<MeshSkinContainer>() is not { } container)
-        {
-            // Bikes without mesh skins are painted: each skin of the table takes one of the bike's paints, in turn.
-            if (levelManager.currentBike?.GetComponent<Game.World.BikeItem>() is { skins.Count: > 0 } painted)
-            {
-                painted.selectedSkin = bike.skinIndex % painted.skins.Count;
-                await painted.ApplySkinAsync(painted.skins[painted.selectedSkin]);
-            }
             return;
-        }
         EngineObject? skin = await BikeLoader.LoadAsync(bike.skins[bike.skinIndex].AssetPath);
         await MeshSkinContainer.SetSkinAsync(container, MeshSkinFile.From(skin) ?? container.meshSkin);
     }
