@@ -5,8 +5,8 @@ namespace Game.Content;
 
 /// <summary>
 /// Empties the data folder's cached files when the package's content-cache stamp ("ccver.txt") differs from the one
-/// stored at the last check, keeping the files that must survive an update ("persist_…"); and deletes downloaded pack
-/// folders when the boot configuration asks for it.
+/// stored at the last check, keeping the files that must survive an update ("persist_…") and the player's own saves
+/// kept there; and deletes downloaded pack folders when the boot configuration asks for it.
 /// </summary>
 public static class ContentCacheCheck
 {
@@ -14,6 +14,12 @@ public static class ContentCacheCheck
     public const string Project = "tavo";
     public const string DataFolderName = "SDC";
     public const string SurvivorPrefix = "persist_";
+
+    /// <summary>
+    /// Saves the game writes into the data folder that no package can give back, so a new stamp keeps them too: the
+    /// locked-content table holds the player's unlocks.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SavedDataFiles = [DravikScripts.LockedContentManager.FileName];
 
     /// <summary>The package stamp when a step already knows it; null reads "ccver.txt".</summary>
     public static string? PackageStamp { get; set; }
@@ -42,11 +48,23 @@ public static class ContentCacheCheck
         {
             foreach (string file in Directory.GetFiles(DataFolder))
             {
-                if (!Path.GetFileName(file).StartsWith(SurvivorPrefix, StringComparison.OrdinalIgnoreCase))
+                if (!Survives(file))
                     File.Delete(file);
             }
         }
         DataFileServices.WriteStreamingAssetsCacheContentVersion(Project, stamp);
+    }
+
+    private static bool Survives(string file)
+    {
+        if (Path.GetFileName(file).StartsWith(SurvivorPrefix, StringComparison.OrdinalIgnoreCase))
+            return true;
+        foreach (string saved in SavedDataFiles)
+        {
+            if (string.Equals(Path.GetFullPath(file), Path.GetFullPath(PathUtil.DataFilePath(saved)), StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Deletes every sub-folder of the content folder whose path does not contain <paramref name="keep"/>.</summary>

@@ -53,6 +53,21 @@ public sealed class ContentCacheCheckTests : IDisposable
     }
 
     [Fact]
+    public void Check_WithANewStamp_KeepsThePlayersLockedContentTable()
+    {
+        DataFileServices.WriteStreamingAssetsCacheContentVersion(ContentCacheCheck.Project, "build-6");
+        File.WriteAllText(Path.Combine(Package, ContentCacheCheck.StampFile), "build-7");
+        string table = PathUtil.DataFilePath(DravikScripts.LockedContentManager.FileName);
+        File.WriteAllText(table, "unlocks");
+        File.WriteAllText(Path.Combine(Sdc, "localisedtext_en.bin"), "cache");
+
+        Check();
+
+        Assert.Equal("unlocks", File.ReadAllText(table));
+        Assert.False(File.Exists(Path.Combine(Sdc, "localisedtext_en.bin")));
+    }
+
+    [Fact]
     public void Check_WithoutAStampInThePackage_TouchesNothing()
     {
         File.WriteAllText(Path.Combine(Sdc, "localisedtext_en.bin"), "x");
