@@ -1,4 +1,5 @@
 using Ixo.UI;
+using Platform.Core;
 using Platform.Graphics;
 using Platform.Hosts;
 using Platform.Input;
@@ -41,6 +42,11 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         text.SetFontColour(new Color(0.1f, 0.1f, 0.15f));
         text.Margin = new RectOffset(14, 14, 10, 10);
 
+        // A field open while the window has no focus ends at once, as focus loss does: a window just opened
+        // after another one may take some frames to get it.
+        for (int i = 0; i < 600 && !Application.IsFocused; i++)
+            session.RunFrame();
+        Assert.True(Application.IsFocused, "the window never got the focus");
         string? submitted = null;
         KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
         {
