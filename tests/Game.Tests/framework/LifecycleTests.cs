@@ -218,7 +218,8 @@ public class PauseAudioAndMemoryTests
         }
         finally
         {
-            AppPauseHandler.Audio = new NullAudioEvents();
+            // Back to the default sink, so later tests hear the mixer calls through the middleware.
+            AppPauseHandler.Audio = new Game.World.MiddlewareAudioEvents();
         }
     }
 
