@@ -17,6 +17,7 @@ internal sealed class LevelWindow : IDisposable
 
     private readonly string _data;
     private readonly bool _keepShots;
+    private readonly Action<string> _countShot;
 
     public LevelWindow(RidePackage package, string name)
     {
@@ -32,6 +33,8 @@ internal sealed class LevelWindow : IDisposable
         if (!load.IsCompleted || !load.Result)
             throw new InvalidOperationException("The test level did not load.");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
+        _countShot = _ => ShotsSaved++;
+        Session.Renderer.ScreenshotSaved += _countShot;
     }
 
     public WindowSession Session { get; }
@@ -42,8 +45,40 @@ internal sealed class LevelWindow : IDisposable
 
     public string ShotPath(string fileName) => Path.Combine(ShotFolder, fileName);
 
+    /// <summary>The level's own chase camera: another test's level may still be open in this window's process.</summary>
+    public MotoCamera Chase => Scenes.FindAll<MotoCamera>().First(c => c.motoController == Bike);
+
+    /// <summary>Screenshots the window has written since the level opened.</summary>
+    public int ShotsSaved { get; private set; }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time, <paramref name="eachFrame"/> before every one.</summary>
+    public void RunFor(double seconds, Action? eachFrame = null)
+    {
+        double start = Platform.Timing.Time.TimeAsDouble;
+        for (int frame = 0; frame < 20000 && Platform.Timing.Time.TimeAsDouble - start < seconds; frame++)
+        {
+            eachFrame?.Invoke();
+            Session.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="work"/> has ended, or for 20000 frames.</summary>
+    public void RunUntil(Task work)
+    {
+        for (int frame = 0; frame < 20000 && !work.IsCompleted; frame++)
+            Session.RunFrame();
+    }
+
+    /// <summary>Asks for a screenshot to <paramref name="path"/> and runs the frame that takes it.</summary>
+    public void Shoot(string path)
+    {
+        Session.Renderer.RequestScreenshot(path);
+        Session.RunFrame();
+    }
+
     public void Dispose()
     {
+        Session.Renderer.ScreenshotSaved -= _countShot;
         AppPaths.Configure(null, null);
         if (Directory.Exists(_data))
             Directory.Delete(_data, recursive: true);

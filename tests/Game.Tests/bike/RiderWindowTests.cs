@@ -19,29 +19,21 @@ public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper outp
         using var level = new LevelWindow(package, "rider");
         WindowSession session = level.Session;
         MotoController bike = level.Bike;
-        MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
+        MotoCamera chase = level.Chase;
         RiderOutfitManager riders = RiderOutfitManager.ExistingInstance!;
         PlayerBikeController player = PlayerBikeController.Instance!;
         player.motoController = bike;
         var shots = new List<string>();
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
 
-        void Ride(double seconds, float throttle, float steer = 0f)
+        void Ride(double seconds, float throttle, float steer = 0f) => level.RunFor(seconds, () =>
         {
-            double start = Platform.Timing.Time.TimeAsDouble;
-            for (int frame = 0; frame < 20000 && Platform.Timing.Time.TimeAsDouble - start < seconds; frame++)
-            {
-                bike.rawCustomAccelerationAxis = bike.customAccelerationAxis = throttle;
-                bike.customSteerAxis = steer;
-                session.RunFrame();
-            }
-        }
+            bike.rawCustomAccelerationAxis = bike.customAccelerationAxis = throttle;
+            bike.customSteerAxis = steer;
+        });
         void Shot(string name)
         {
             string path = level.ShotPath(name);
-            session.Renderer.RequestScreenshot(path);
-            session.RunFrame();
+            level.Shoot(path);
             shots.Add(path);
             output.WriteLine($"screenshot {path}");
         }
@@ -51,8 +43,7 @@ public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper outp
         Transform first = bike.SceneObject.Transform;
         levels.Transform.Position = first.Position + first.Right * 2.5f;
         Task<SceneObject?> second = BikeLoader.LoadBikeAsync(levels, levels.bikes[1]);
-        for (int frame = 0; frame < 20000 && !second.IsCompleted; frame++)
-            session.RunFrame();
+        level.RunUntil(second);
         SceneObject other = second.Result ?? throw new InvalidOperationException("The second bike did not load.");
         other.Transform.Rotation = first.Rotation;
         chase.Enabled = false;
@@ -101,8 +92,7 @@ public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper outp
 
         SidewaysShot("rider-outfit-before.png");
         Task dress = Dress(riders);
-        for (int frame = 0; frame < 20000 && !dress.IsCompleted; frame++)
-            session.RunFrame();
+        level.RunUntil(dress);
         Assert.True(dress.IsCompletedSuccessfully);
         SidewaysShot("rider-outfit-changed.png");
 
@@ -114,7 +104,7 @@ public sealed class RiderWindowTests(RidePackage package, ITestOutputHelper outp
         Assert.False(riders.body!.bodies[0]!.IsKinematic);
         Assert.NotNull(riders.body.activeRagdoll?.Root);
 
-        Assert.Equal(shots.Count, saved);
+        Assert.Equal(shots.Count, level.ShotsSaved);
     }
 
     private static async Task Dress(RiderOutfitManager riders)

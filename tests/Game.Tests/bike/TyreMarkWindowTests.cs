@@ -22,12 +22,9 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
         string marksShot = level.ShotPath("tyre-marks.png");
         string crashShot = level.ShotPath("crash-view.png");
         Transform body = bike.SceneObject.Transform;
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
 
         // Ride off, then throw the bike sideways for a moment while a camera of our own looks down on it.
-        // The level's own camera (another test's level may still be open in this window's process).
-        MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
+        MotoCamera chase = level.Chase;
         Transform camera = chase.Transform;
         chase.Enabled = false;
         Vector3 above = Vector3.Zero, ahead = Vector3.UnitZ;
@@ -56,8 +53,7 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
         }
         TyreMarkManager marks = TyreMarkManager.ExistingInstance!;
         int points = marks.Trails.Sum(t => t.Trail.Visible ? t.Trail.Points.Count : 0);
-        session.Renderer.RequestScreenshot(marksShot);
-        session.RunFrame();
+        level.Shoot(marksShot);
 
         // The picture is for people to look at; that the strips are drawn is checked headless, where the renderer
         // records its draws (a window's timing decides where the bike ends up).
@@ -69,15 +65,12 @@ public sealed class TyreMarkWindowTests(RidePackage package, ITestOutputHelper o
         MotoStatus status = bike.SceneObject.GetComponent<MotoStatus>()!;
         bike.rb!.Velocity = body.Forward * 8f;
         status.dislodged = true;
-        double crashAt = Platform.Timing.Time.TimeAsDouble;
-        for (int frame = 0; frame < 20000 && Platform.Timing.Time.TimeAsDouble - crashAt < 2.0; frame++)
-            session.RunFrame();
+        level.RunFor(2.0);
         Transform root = chase.riderRoot ?? throw new InvalidOperationException("The chase camera found no rider root.");
         Vector3 toRider = Vector3.Normalize(root.Position - chase.Transform.Position);
         output.WriteLine($"crash view: looking {Vector3.Dot(chase.Transform.Forward, toRider):F3} toward the rider, screenshot {crashShot}");
-        session.Renderer.RequestScreenshot(crashShot);
-        session.RunFrame();
+        level.Shoot(crashShot);
         Assert.True(Vector3.Dot(chase.Transform.Forward, toRider) > 0.95f, "the crash view does not look at the rider");
-        Assert.Equal(2, saved);
+        Assert.Equal(2, level.ShotsSaved);
     }
 }
