@@ -36,8 +36,7 @@ public sealed class ServedPackDownloadTests
     }
 
     private string FirstFragmentPath(int packed) =>
-        VariantWriter.BlockPath(ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", V3, 0, Main),
-            _build.VariantId(PackCompression.Lz4), packed, 0);
+        VariantWriter.BlockPath(PackBuildFixture.PackFolder(V3, Main), _build.VariantId(PackCompression.Lz4), packed, 0);
 
     private void DownloadVariant(string root)
     {
@@ -45,8 +44,8 @@ public sealed class ServedPackDownloadTests
         ContentDownloadJob header = run.Download(DownloadRun.NewJob(1 << 20, -1), ContentPathFormat.HeaderFilePath(PackBuildFixture.Platform, PackBuildFixture.App, V3), root);
         Assert.True(header.ok, header.message);
         PatchHeaders headers = PatchHeaderCheck.Load(header.target!.Source!.GetAsciiString(0, (int)header.received));
-        VariantInfo variant = headers.H!["000000" + V3 + "00" + Main].V!.Single(v => v.T == (int)PackCompression.Lz4);
-        string folder = ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", V3, 0, Main);
+        VariantInfo variant = PackBuildFixture.MainLz4Variant(headers);
+        string folder = PackBuildFixture.PackFolder(V3, Main);
 
         var store = new NativeStreamBuffer();
         store.Allocate(variant.P * 1024);

@@ -1,4 +1,5 @@
 using ContentBuilder.Packs;
+using Game.Content;
 using Tests.Shared;
 
 namespace Game.Tests.tools.packs;
@@ -51,6 +52,13 @@ public sealed class PackBuildFixture : IDisposable
     public string LocalRoot => Path.Combine(PackageFolder, "PATCH_CDN_ROOT_");
 
     public int VariantId(PackCompression compression) => Options.Compressions.ToList().IndexOf(compression);
+
+    /// <summary>Where the files of <paramref name="pack"/> at <paramref name="version"/>, patched from the start, lie in the delivery tree.</summary>
+    public static string PackFolder(string version, string pack) => ContentPathFormat.formatPackPath(Platform, App, "000000", version, 0, pack);
+
+    /// <summary>The main pack's LZ4 variant at the third version, as the header lists it.</summary>
+    public static VariantInfo MainLz4Variant(PatchHeaders headers) =>
+        headers.H!["000000" + PackFixtureTrees.V3 + "00" + PackFixtureTrees.Main].V!.Single(v => v.T == (int)PackCompression.Lz4);
 
     public void Dispose() => _folder.Dispose();
 }

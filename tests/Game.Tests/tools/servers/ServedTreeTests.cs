@@ -40,9 +40,8 @@ public sealed class ServedTreeTests
         using var client = new HttpClient { BaseAddress = root, Timeout = TimeSpan.FromSeconds(30) };
         string headerText = await client.GetStringAsync(ContentPathFormat.HeaderFilePath(PackBuildFixture.Platform, PackBuildFixture.App, V3));
         PatchHeaders headers = PatchHeaderCheck.Load(headerText);
-        string key = "000000" + V3 + "00" + Main;
-        VariantInfo variant = headers.H![key].V!.Single(v => v.T == (int)PackCompression.Lz4);
-        string folder = ContentPathFormat.formatPackPath(PackBuildFixture.Platform, PackBuildFixture.App, "000000", V3, 0, Main);
+        VariantInfo variant = PackBuildFixture.MainLz4Variant(headers);
+        string folder = PackBuildFixture.PackFolder(V3, Main);
 
         var stream = new MemoryStream();
         for (int i = 0; i < variant.F!.P!.Count; i++)
