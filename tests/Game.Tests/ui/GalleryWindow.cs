@@ -38,14 +38,7 @@ internal sealed class GalleryWindow : IDisposable
     public string Shoot(string fileName)
     {
         string path = Path.Combine(ShotFolder, fileName);
-        int saved = 0;
-        void Count(string _) => saved++;
-        Session.Renderer.ScreenshotSaved += Count;
-        Session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            Session.RunFrame();
-        Session.Renderer.ScreenshotSaved -= Count;
-        Assert.Equal(1, saved);
+        WindowSteps.Screenshot(Session, path);
         return path;
     }
 

@@ -111,16 +111,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         Assert.True(ContentBuilder.Localisation.FontFiles.Copy(content, folder) > 0);
     }
 
-    private static bool RunUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < FrameBudget; i++)
-        {
-            if (condition())
-                return true;
-            session.RunFrame();
-        }
-        return condition();
-    }
+    private static bool RunUntil(WindowSession session, Func<bool> condition) => WindowSteps.RunUntil(session, condition, FrameBudget);
 
     private static StandInDialog WaitForDialog(WindowSession session, string title)
     {
@@ -131,14 +122,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
     /// <summary>Saves the window and, when given, checks the first dialog button's colour at its centre.</summary>
     private void Photograph(WindowSession session, string path, Color? button)
     {
-        int saved = 0;
-        void OnSaved(string _) => saved++;
-        session.Renderer.ScreenshotSaved += OnSaved;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
-        session.Renderer.ScreenshotSaved -= OnSaved;
-        Assert.Equal(1, saved);
+        WindowSteps.Screenshot(session, path);
         output.WriteLine("screenshot " + path);
         if (button is not { } expected)
             return;

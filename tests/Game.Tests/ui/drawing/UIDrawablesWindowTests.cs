@@ -1,12 +1,8 @@
 using System.Numerics;
-using ContentBuilder.Atlases;
 using Desktop;
-using Game.Tests.Bike;
-using Game.Tests.Data;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
-using Platform.IO;
 using Platform.SceneGraph;
 using Tests.Shared;
 using Xunit.Abstractions;

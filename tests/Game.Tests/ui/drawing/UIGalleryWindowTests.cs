@@ -1,11 +1,7 @@
-using ContentBuilder.Atlases;
 using Desktop;
-using Game.Tests.Bike;
-using Game.Tests.Data;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
-using Platform.IO;
 using Tests.Shared;
 using Xunit.Abstractions;
 
