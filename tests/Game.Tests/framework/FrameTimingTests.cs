@@ -22,6 +22,8 @@ public class FrameTimingTests
     [InlineData("3x9 2x4 1x10", "4:2 9:3 10:1")]
     public void Histogram_CountsAsTheRunsSay(string frames, string expected)
     {
+        // A reset keeps pending slow frames, and a test before this one may have left some.
+        DrainPending();
         FrameRateHistogram.Reset();
         foreach (string group in frames.Split(' '))
         {
@@ -38,6 +40,11 @@ public class FrameTimingTests
             Assert.Equal(FrameRateHistogram.CountOf(r) > 0, FrameRateHistogram.HasSeen(r));
         }
         Assert.Equal(expected, string.Join(' ', counted));
+        DrainPending();
+    }
+
+    private static void DrainPending()
+    {
         while (FrameRateHistogram.PendingCount > 0)
             FrameRateHistogram.AddFrame(1f / 60f);
     }
