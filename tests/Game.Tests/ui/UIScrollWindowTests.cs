@@ -21,22 +21,10 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void A_dragged_list_keeps_moving_after_the_release_and_comes_to_rest_inside_its_limits()
     {
-        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable)
-            ?? Path.Combine(Path.GetTempPath(), "motostunt-scroll-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = ShotFolder("scroll");
         using WindowSession session = WindowSession.Open(1280, 720, "scroll list", out string? error)
             ?? throw new InvalidOperationException(error);
-        var mouse = new ScriptedInput();
-        session.Loop.Input = new InputSystem(mouse);
-        UIManager.EnsureCreated();
-        _ = FrameTimingMonitor.Instance;
-        _ = InputDeviceManager.Instance;
-
-        UIRoot root = new SceneObject("Root").AddComponent<UIRoot>();
-        var cameraObject = new SceneObject("UI camera");
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.9f, 0.9f, 0.86f);
-        root.CameraUI = camera;
+        (ScriptedInput mouse, UIRoot root, Camera camera) = MouseUI(session);
         UIScrollViewer viewer = UIElement.CreateChild<UIScrollViewer>(root);
         viewer.Width = 320;
         viewer.Height = 420;
@@ -114,7 +102,30 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(thumbAfter.R - thumbAfter.B) < 0.1f && thumbAfter.R < 0.6f, $"the track does not show at the top: {thumbAfter.ToBytes()}");
         _ = moving;
         Scenes.DestroyImmediate(root.SceneObject);
-        Scenes.DestroyImmediate(cameraObject);
+        Scenes.DestroyImmediate(camera.SceneObject);
+    }
+
+    private static string ShotFolder(string name)
+    {
+        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable)
+            ?? Path.Combine(Path.GetTempPath(), "motostunt-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    // A scripted mouse for the window, and an empty UI root drawn by a camera of its own over a pale backdrop.
+    private static (ScriptedInput Mouse, UIRoot Root, Camera Camera) MouseUI(WindowSession session)
+    {
+        var mouse = new ScriptedInput();
+        session.Loop.Input = new InputSystem(mouse);
+        UIManager.EnsureCreated();
+        _ = FrameTimingMonitor.Instance;
+        _ = InputDeviceManager.Instance;
+        UIRoot root = new SceneObject("Root").AddComponent<UIRoot>();
+        Camera camera = new SceneObject("UI camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.9f, 0.9f, 0.86f);
+        root.CameraUI = camera;
+        return (mouse, root, camera);
     }
 
     // A 64-pixel page: a grey track 16 pixels wide, and a blue slider of the same width.
@@ -145,22 +156,10 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void A_row_dragged_past_two_others_takes_their_place_and_the_stack_says_so_once()
     {
-        string folder = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable)
-            ?? Path.Combine(Path.GetTempPath(), "motostunt-reorder-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = ShotFolder("reorder");
         using WindowSession session = WindowSession.Open(1280, 720, "drag reorder", out string? error)
             ?? throw new InvalidOperationException(error);
-        var mouse = new ScriptedInput();
-        session.Loop.Input = new InputSystem(mouse);
-        UIManager.EnsureCreated();
-        _ = FrameTimingMonitor.Instance;
-        _ = InputDeviceManager.Instance;
-
-        UIRoot root = new SceneObject("Root").AddComponent<UIRoot>();
-        var cameraObject = new SceneObject("UI camera");
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.9f, 0.9f, 0.86f);
-        root.CameraUI = camera;
+        (ScriptedInput mouse, UIRoot root, Camera camera) = MouseUI(session);
         UIStackPanel stack = UIElement.CreateChild<UIStackPanel>(root);
         stack.DragToReorder = true;
         stack.Width = 300;
@@ -216,6 +215,6 @@ public sealed class UIScrollWindowTests(ITestOutputHelper output)
         Assert.Equal(1, reordered);
         Assert.Equal(new UIElement?[] { items[1], items[2], items[0], items[3] }, stack.Children);
         Scenes.DestroyImmediate(root.SceneObject);
-        Scenes.DestroyImmediate(cameraObject);
+        Scenes.DestroyImmediate(camera.SceneObject);
     }
 }
