@@ -18,6 +18,8 @@ public sealed class RetryAdvertTests : IDisposable
 
     public RetryAdvertTests()
     {
+        // A wait left up by an earlier test would block the dialog's buttons.
+        UIWaitIndicator.ResetCounts();
         AdPresenter.State = _state;
         _host = new HeadlessHost(packageFolder: ScreenPackage.Shared);
         BootScene.Build();
