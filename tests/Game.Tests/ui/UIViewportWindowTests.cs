@@ -54,11 +54,7 @@ public sealed class UIViewportWindowTests(ITestOutputHelper output)
         Texture2D Shoot(string name)
         {
             string shot = Path.Combine(folder, name);
-            int saved = 0;
-            session.Renderer.ScreenshotSaved += _ => saved++;
-            session.Renderer.RequestScreenshot(shot);
-            for (int i = 0; i < 10 && saved == 0; i++)
-                session.RunFrame();
+            WindowSteps.Screenshot(session, shot);
             output.WriteLine($"screenshot {shot}");
             return TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot of " + name);
         }

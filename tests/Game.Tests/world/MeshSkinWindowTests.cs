@@ -52,11 +52,7 @@ public sealed class MeshSkinWindowTests(ITestOutputHelper output)
                 session.RunFrame();
             Assert.True(apply.IsCompletedSuccessfully, $"the {name} skin did not apply: {apply.Exception}");
             string shot = Path.Combine(folder, $"mesh-skin-{name}.png");
-            int saved = 0;
-            session.Renderer.ScreenshotSaved += _ => saved++;
-            session.Renderer.RequestScreenshot(shot);
-            for (int i = 0; i < 10 && saved == 0; i++)
-                session.RunFrame();
+            WindowSteps.Screenshot(session, shot);
             Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
             Camera camera = cameraObject.GetComponent<Camera>()!;
             Color[] parts = [.. new[] { -2.2f, 0f, 2.2f }.Select(x =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Bike;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
@@ -83,11 +84,7 @@ public sealed class UIBatchingWindowTests(ITestOutputHelper output)
     private static Texture2D Screenshot(WindowSession session)
     {
         string path = Path.Combine(Path.GetTempPath(), "motostunt-batching-" + Guid.NewGuid().ToString("N") + ".png");
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
+        WindowSteps.Screenshot(session, path);
         try
         {
             return TextureFile.Load(path) ?? throw new InvalidOperationException("no screenshot");

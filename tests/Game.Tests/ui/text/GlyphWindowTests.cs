@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Bike;
 using Game.Tests.Data;
 using Ixo.UI;
 using Platform.Graphics;
@@ -94,11 +95,7 @@ public sealed class GlyphWindowTests(ITestOutputHelper output) : DynamicFontFixt
     {
         session.RunFrame();
         session.RunFrame();
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
+        WindowSteps.Screenshot(session, path);
         return TextureFile.Load(path) ?? throw new InvalidOperationException("no screenshot " + path);
     }
 
