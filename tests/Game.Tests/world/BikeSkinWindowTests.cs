@@ -20,7 +20,7 @@ public sealed class BikeSkinWindowTests(RidePackage package, ITestOutputHelper o
         MotoController bike = level.Bike;
         LevelManager levels = LevelManager.Instance!;
         BikeDefinition definition = levels.GetCurrentItem()!;
-        MotoCamera chase = Scenes.FindAll<MotoCamera>().First(c => c.motoController == bike);
+        MotoCamera chase = level.Chase;
         chase.Enabled = false;
         Transform body = bike.SceneObject.Transform;
         Transform tank = RigSearch.FindDescendant(body, "Tank")!;
@@ -29,8 +29,6 @@ public sealed class BikeSkinWindowTests(RidePackage package, ITestOutputHelper o
         chase.Transform.Position = body.Position + body.Forward * 2.6f + body.Right * 1.6f + Vector3.UnitY * 1.9f;
         chase.Transform.LookAt(body.Position + Vector3.UnitY * 0.8f);
         Camera camera = chase.GetComponent<Camera>()!;
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
 
         var looks = new List<(string Skin, Color Tank, Color Fender)>();
         foreach (int index in new[] { 0, 2 })
@@ -42,10 +40,7 @@ public sealed class BikeSkinWindowTests(RidePackage package, ITestOutputHelper o
             Assert.True(apply.IsCompletedSuccessfully, $"the skin {skin.name} did not apply: {apply.Exception}");
             session.RunFrame();
             string shot = level.ShotPath($"bike-skin-{index}.png");
-            int before = saved;
-            session.Renderer.RequestScreenshot(shot);
-            for (int i = 0; i < 10 && saved == before; i++)
-                session.RunFrame();
+            WindowSteps.Screenshot(session, shot);
             Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
             Color At(Vector3 point)
             {

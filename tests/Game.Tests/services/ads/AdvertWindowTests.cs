@@ -15,8 +15,6 @@ public sealed class AdvertWindowTests(RidePackage package) : IClassFixture<RideP
     {
         using var level = new LevelWindow(package, "adverts");
         WindowSession session = level.Session;
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
         var sdk = new BrelvoStandInSdk(new BrelvoStandInSettings { LoadLatency = TimeSpan.Zero, CloseAfterSeconds = 0.5f, RewardAfterSeconds = 1 });
         // Earlier tests in this process may have left the wrapper started or its facade switched.
         AdTestRig.ResetAll();
@@ -28,16 +26,14 @@ public sealed class AdvertWindowTests(RidePackage package) : IClassFixture<RideP
             Assert.True(RunUntil(session, () => AdsManager.Instance.IsRewardedReady));
             Assert.True(AdsManager.Instance.ShowRewarded("Skin"));
             Assert.True(RunUntil(session, () => sdk.CurrentAdvert is { CanClose: true }));
-            session.Renderer.RequestScreenshot(level.ShotPath("advert-rewarded.png"));
-            session.RunFrame();
+            level.Shoot(level.ShotPath("advert-rewarded.png"));
             Assert.True(sdk.CurrentAdvert!.Close());
 
             Assert.True(RunUntil(session, () => sdk.CurrentAdvert is null && IxoAdProviderBrelvox.Banner!.State == BrelvoPlacementState.Loaded));
             AdsManager.Instance.ShowBanner(AdBannerPosition.BottomCenter, 728, 90);
             Assert.True(RunUntil(session, () => sdk.CurrentBanner is not null));
-            session.Renderer.RequestScreenshot(level.ShotPath("advert-banner.png"));
-            session.RunFrame();
-            Assert.Equal(2, saved);
+            level.Shoot(level.ShotPath("advert-banner.png"));
+            Assert.Equal(2, level.ShotsSaved);
         }
         finally
         {
@@ -46,10 +42,5 @@ public sealed class AdvertWindowTests(RidePackage package) : IClassFixture<RideP
         }
     }
 
-    private static bool RunUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < 3_000 && !condition(); i++)
-            session.RunFrame();
-        return condition();
-    }
+    private static bool RunUntil(WindowSession session, Func<bool> condition) => WindowSteps.RunUntil(session, condition, 3_000);
 }
