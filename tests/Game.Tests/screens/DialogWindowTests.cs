@@ -164,30 +164,14 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         Assert.True(ContentBuilder.Localisation.FontFiles.Copy(content, folder) > 0);
     }
 
-    internal static bool RunUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < FrameBudget; i++)
-        {
-            if (condition())
-                return true;
-            session.RunFrame();
-        }
-        return condition();
-    }
+    internal static bool RunUntil(WindowSession session, Func<bool> condition) => WindowSteps.RunUntil(session, condition, FrameBudget);
 
     private void Photograph(WindowSession session, string path) => Photograph(session, path, output);
 
     /// <summary>Saves the next frame to <paramref name="path"/> and checks that it was written as a picture.</summary>
     internal static void Photograph(WindowSession session, string path, ITestOutputHelper output)
     {
-        int saved = 0;
-        void OnSaved(string _) => saved++;
-        session.Renderer.ScreenshotSaved += OnSaved;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
-        session.Renderer.ScreenshotSaved -= OnSaved;
-        Assert.Equal(1, saved);
+        WindowSteps.Screenshot(session, path);
         Assert.NotNull(TextureFile.Load(path));
         output.WriteLine("screenshot " + path);
     }

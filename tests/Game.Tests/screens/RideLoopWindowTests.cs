@@ -170,27 +170,11 @@ public sealed class RideLoopWindowTests(ITestOutputHelper output)
             session.RunFrame();
     }
 
-    private static bool RunUntil(WindowSession session, Func<bool> condition)
-    {
-        for (int i = 0; i < FrameBudget; i++)
-        {
-            if (condition())
-                return true;
-            session.RunFrame();
-        }
-        return condition();
-    }
+    private static bool RunUntil(WindowSession session, Func<bool> condition) => WindowSteps.RunUntil(session, condition, FrameBudget);
 
     private void Photograph(WindowSession session, string path)
     {
-        int saved = 0;
-        void OnSaved(string _) => saved++;
-        session.Renderer.ScreenshotSaved += OnSaved;
-        session.Renderer.RequestScreenshot(path);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
-        session.Renderer.ScreenshotSaved -= OnSaved;
-        Assert.Equal(1, saved);
+        WindowSteps.Screenshot(session, path);
         Assert.NotNull(TextureFile.Load(path));
         output.WriteLine("screenshot " + path);
     }
