@@ -47,7 +47,7 @@ public sealed class MeshSkinWindowTests(ITestOutputHelper output)
         var looks = new List<(string Name, Color[] Parts)>();
         foreach ((string name, MeshSkin skin) in new[] { ("red", red), ("blue", blue) })
         {
-            Task apply = RunOnLoop(session, () => MeshSkinContainer.SetSkinAsync(container, skin));
+            Task apply = LevelWindow.RunOnLoop(session, () => MeshSkinContainer.SetSkinAsync(container, skin));
             for (int i = 0; i < 60 && !apply.IsCompleted; i++)
                 session.RunFrame();
             Assert.True(apply.IsCompletedSuccessfully, $"the {name} skin did not apply: {apply.Exception}");
@@ -98,19 +98,5 @@ public sealed class MeshSkinWindowTests(ITestOutputHelper output)
         for (int i = 0; i < colours.Length; i++)
             skin.skinValues[i] = new MeshSkin.SkinProperty { skinColor = colours[i], metal = 0.2f, roughness = 0.6f };
         return skin;
-    }
-
-    private static T RunOnLoop<T>(WindowSession session, Func<T> start) where T : Task
-    {
-        SynchronizationContext? outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(session.Loop.Context);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
     }
 }
