@@ -1,35 +1,45 @@
+using ContentBuilder;
 using Game.Content;
 using Game.Data;
 using Game.Tests.framework;
 using Ixo;
 using Platform.Diagnostics;
 using Platform.Hosts;
+using Tests.Shared;
 
 namespace Game.Tests.Content;
 
 public sealed class ContentBootStepsTests : IDisposable
 {
-    private readonly string _package = Directory.CreateTempSubdirectory("content-boot").FullName;
+    private readonly string _root = Directory.CreateTempSubdirectory("content-boot").FullName;
 
     public ContentBootStepsTests() => PatchSettingsHolder.Reset();
+
+    // The boot deploys its data files into a data folder of the test's own, so what an earlier test left in a shared
+    // one cannot decide whether a deploy is needed.
+    private string Data => Path.Combine(_root, "data");
+
+    private string Package => Path.Combine(_root, "package");
 
     public void Dispose()
     {
         PatchSettingsHolder.Reset();
-        Directory.Delete(_package, recursive: true);
+        Directory.Delete(_root, recursive: true);
     }
 
     [Fact]
     public void Boot_ConfiguresTheContentFromThePackage_SoContentLocationsAnswerAtRunTime()
     {
-        Directory.CreateDirectory(Path.Combine(_package, "Settings"));
-        File.WriteAllText(Path.Combine(_package, "Settings", "ContentBootSettings.json"),
+        Directory.CreateDirectory(Path.Combine(Package, "Settings"));
+        File.WriteAllText(Path.Combine(Package, "Settings", "ContentBootSettings.json"),
             """{"applicationID":"Tavo","patchCDNRootURL":"https://cdn.test/"}""");
-        File.WriteAllText(Path.Combine(_package, "pps.json"),
+        File.WriteAllText(Path.Combine(Package, "pps.json"),
             """{"autoBuildVersion":"4","localPackages":["cbas","cadr"],"localCompressionVariants":["cadr:cdn"]}""");
-        Screens.ScreenPackage.AddTo(_package);
+        Screens.ScreenPackage.AddTo(Package);
+        DataFilesCommand.Build(RepositoryFolders.Content, Package);
+        ContentBuilder.Localisation.FontFiles.Copy(RepositoryFolders.Content, Package);
         using var log = new LogCapture();
-        using var host = new HeadlessHost(packageFolder: _package);
+        using var host = new HeadlessHost(dataFolder: Data, packageFolder: Package);
         BootScene.Build();
 
         Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
@@ -52,13 +62,13 @@ public sealed class ContentBootStepsTests : IDisposable
     public void Boot_WithoutPackagedSettings_LogsWhatIsMissing_AndStillReachesTheShell()
     {
         using var log = new LogCapture();
-        using var host = new HeadlessHost(packageFolder: _package);
+        using var host = new HeadlessHost(dataFolder: Data, packageFolder: Package);
         BootScene.Build();
 
         Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
 
         Assert.True(log.Contains("[pta] content boot settings lack applicationID", LogLevel.Error), "no applicationID error");
-        Assert.True(log.Contains("[pta] patch settings " + Path.Combine(_package, "pps.json") + " could not be read", LogLevel.Error), "no read error");
+        Assert.True(log.Contains("[pta] patch settings " + Path.Combine(Package, "pps.json") + " could not be read", LogLevel.Error), "no read error");
         Assert.Empty(PatchSettingsHolder.Settings!.localPackages);
         Assert.Equal(-1, AssetManager.Instance!.GetContentLocation("cbas"));
     }
