@@ -25,11 +25,7 @@ public partial class UIBorder
     {
         if (!IsDrawEnabled)
             return;
-        if (_mesh is null or { IsDestroyed: true })
-        {
-            _mesh = new Mesh("UIBorder");
-            _mesh.MarkDynamic();
-        }
+        _mesh = UIElementMesh.Ensure(_mesh, "UIBorder");
         _filter ??= UIManager.GetElementMeshFilter(this);
         if (_renderer is null or { IsDestroyed: true })
             _renderer = UIManager.GetElementRenderer(this, _batchingGroup);
@@ -217,14 +213,8 @@ public partial class UIBorder
         if (!_built)
             return;
         if (_sharedMaterial is not null)
-        {
-            UIMaterialUtil.ReleaseMaterial(ref _sharedMaterial, this, _materialGroup);
             _materialSource = null;
-        }
-        if (_filter is { IsDestroyed: false } filter)
-            filter.SharedMesh = null;
-        _mesh?.Destroy();
-        _mesh = null;
+        UIElementMesh.Release(this, ref _sharedMaterial, _materialGroup, _filter, ref _mesh);
         _built = false;
     }
 }

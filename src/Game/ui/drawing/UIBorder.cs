@@ -272,11 +272,7 @@ public partial class UIBorder : UIDecorator, IUIBorderSprite, IUIColourTarget
         DestroyMeshComponents();
     }
 
-    protected override void OnRenderersVisible(int on)
-    {
-        if (_renderer is { IsDestroyed: false } r)
-            r.Enabled = on != 0;
-    }
+    protected override void OnRenderersVisible(int on) => UIElementMesh.SetVisible(_renderer, on);
 
     public override void AttachChild(UIElement? child)
     {

@@ -119,11 +119,7 @@ public class UIGradient : UIElement
         DestroyMeshComponents();
     }
 
-    protected override void OnRenderersVisible(int on)
-    {
-        if (_renderer is { IsDestroyed: false } r)
-            r.Enabled = on != 0;
-    }
+    protected override void OnRenderersVisible(int on) => UIElementMesh.SetVisible(_renderer, on);
 
     protected override Size MeasureOverride(Size available) => new(1, 1);
 
@@ -164,14 +160,8 @@ public class UIGradient : UIElement
             _materialGroup = _batchingGroup;
             UIMaterialCache.ApplyColour(_material, _tintColour);
         }
-        if (_mesh is null or { IsDestroyed: true })
-        {
-            _mesh = new Mesh("UIGradient");
-            _mesh.MarkDynamic();
-        }
-        _filter ??= UIManager.GetElementMeshFilter(this);
-        if (_filter is not null)
-            _filter.SharedMesh = _mesh;
+        _mesh = UIElementMesh.Ensure(_mesh, "UIGradient");
+        _filter = UIElementMesh.Attach(this, _filter, _mesh);
         if (_renderer is null or { IsDestroyed: true })
         {
             _renderer = UIManager.GetElementRenderer(this, _batchingGroup);
@@ -208,11 +198,7 @@ public class UIGradient : UIElement
         }
         if (!_built)
             return;
-        UIMaterialUtil.ReleaseMaterial(ref _material, this, _materialGroup);
-        if (_filter is { IsDestroyed: false } filter)
-            filter.SharedMesh = null;
-        _mesh?.Destroy();
-        _mesh = null;
+        UIElementMesh.Release(this, ref _material, _materialGroup, _filter, ref _mesh);
         _built = false;
     }
 

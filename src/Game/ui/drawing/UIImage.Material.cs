@@ -14,14 +14,8 @@ public partial class UIImage
             return;
         if (_fillType != UIFillType.None)
             _batchingGroup = OwnGroup();
-        if (_mesh is null or { IsDestroyed: true })
-        {
-            _mesh = new Mesh("UIImage");
-            _mesh.MarkDynamic();
-        }
-        _filter ??= UIManager.GetElementMeshFilter(this);
-        if (_filter is not null)
-            _filter.SharedMesh = _mesh;
+        _mesh = UIElementMesh.Ensure(_mesh, "UIImage");
+        _filter = UIElementMesh.Attach(this, _filter, _mesh);
         if (_renderer is null or { IsDestroyed: true })
         {
             _renderer = UIManager.GetElementRenderer(this, _batchingGroup);
@@ -123,11 +117,7 @@ public partial class UIImage
         }
         if (!_built)
             return;
-        UIMaterialUtil.ReleaseMaterial(ref _sharedMaterial, this, _materialGroup);
-        if (_filter is { IsDestroyed: false } filter)
-            filter.SharedMesh = null;
-        _mesh?.Destroy();
-        _mesh = null;
+        UIElementMesh.Release(this, ref _sharedMaterial, _materialGroup, _filter, ref _mesh);
         _built = false;
     }
 

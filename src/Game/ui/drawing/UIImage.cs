@@ -231,11 +231,7 @@ public partial class UIImage : UIElement, IUIColourTarget
         base.OnDestroyed();
     }
 
-    protected override void OnRenderersVisible(int on)
-    {
-        if (_renderer is { IsDestroyed: false } r)
-            r.Enabled = on != 0;
-    }
+    protected override void OnRenderersVisible(int on) => UIElementMesh.SetVisible(_renderer, on);
 
     // Colours count as equal when the four squared channel differences sum below 1e-10.
     private void SetColour(ref Color field, Color value, int id)

@@ -115,11 +115,7 @@ public class UIShapedBorder : UIDecorator
         base.OnDestroyed();
     }
 
-    protected override void OnRenderersVisible(int on)
-    {
-        if (_renderer is { IsDestroyed: false } r)
-            r.Enabled = on != 0;
-    }
+    protected override void OnRenderersVisible(int on) => UIElementMesh.SetVisible(_renderer, on);
 
     /// <summary>Registers the shaped border's property handlers once per process.</summary>
     public static void EnsureShapedBorderHandlers()
@@ -163,11 +159,7 @@ public class UIShapedBorder : UIDecorator
     {
         if (!IsDrawEnabled)
             return;
-        if (_mesh is null or { IsDestroyed: true })
-        {
-            _mesh = new Mesh("UIShapedBorder");
-            _mesh.MarkDynamic();
-        }
+        _mesh = UIElementMesh.Ensure(_mesh, "UIShapedBorder");
         if (_material is null && Shader.Find(UIShaderIds.ShapedBorderShader) is { } shader)
         {
             _material = new Material(shader);
@@ -175,9 +167,7 @@ public class UIShapedBorder : UIDecorator
             // The UI shaders multiply by the tint; the shape's colour is its vertex colour.
             UIMaterialCache.ApplyColour(_material, Color.White);
         }
-        _filter ??= UIManager.GetElementMeshFilter(this);
-        if (_filter is not null)
-            _filter.SharedMesh = _mesh;
+        _filter = UIElementMesh.Attach(this, _filter, _mesh);
         _renderer ??= UIManager.GetElementRenderer(this, -1);
         if (_renderer is not null)
         {
