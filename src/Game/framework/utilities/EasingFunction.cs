@@ -92,10 +92,7 @@ public sealed class EasingFunction
             return b;
         if (u == 1f)
             return b + c;
-        float p = 0.3f * d;
-        float s = p / 4f;
-        float v = u - 1f;
-        return b - c * MathF.Pow(2f, 10f * v) * MathF.Sin((v * d - s) * TwoPi / p);
+        return b - ElasticWave(c, 10f * (u - 1f), u - 1f, d, 0.3f * d);
     }
 
     public static float ElasticEaseOut(float t, float b, float c, float d)
@@ -105,9 +102,7 @@ public sealed class EasingFunction
             return b;
         if (u == 1f)
             return b + c;
-        float p = 0.3f * d;
-        float s = p / 4f;
-        return c * MathF.Pow(2f, -10f * u) * MathF.Sin((u * d - s) * TwoPi / p) + c + b;
+        return ElasticWave(c, -10f * u, u, d, 0.3f * d) + c + b;
     }
 
     public static float ElasticEaseInOut(float t, float b, float c, float d)
@@ -118,15 +113,18 @@ public sealed class EasingFunction
         if (u == 2f)
             return b + c;
         float p = 0.45f * d;
-        float s = p / 4f;
         float v = u - 1f;
         if (u < 1f)
-            return b - 0.5f * c * MathF.Pow(2f, 10f * v) * MathF.Sin((v * d - s) * TwoPi / p);
-        return 0.5f * c * MathF.Pow(2f, -10f * v) * MathF.Sin((v * d - s) * TwoPi / p) + c + b;
+            return b - ElasticWave(0.5f * c, 10f * v, v, d, p);
+        return ElasticWave(0.5f * c, -10f * v, v, d, p) + c + b;
     }
 
     public static float ElasticEaseOutIn(float t, float b, float c, float d) =>
         OutIn(ElasticEaseOut, ElasticEaseIn, t, b, c, d);
+
+    // The elastic curves' swing: amplitude × 2^exponent × a sine of period p, a quarter period late.
+    private static float ElasticWave(float amplitude, float exponent, float v, float d, float p) =>
+        amplitude * MathF.Pow(2f, exponent) * MathF.Sin((v * d - p / 4f) * TwoPi / p);
 
     public static float BackEaseIn(float t, float b, float c, float d)
     {
