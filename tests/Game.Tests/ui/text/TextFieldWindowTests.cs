@@ -42,33 +42,44 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         text.SetFontColour(new Color(0.1f, 0.1f, 0.15f));
         text.Margin = new RectOffset(14, 14, 10, 10);
 
-        // A field open while the window has no focus ends at once, as focus loss does: a window just opened
-        // after another one may take some frames to get it.
-        for (int i = 0; i < 600 && !Application.IsFocused; i++)
-            session.RunFrame();
-        Assert.True(Application.IsFocused, "the window never got the focus");
+        // A field ends as soon as the window loses focus, as it should. Other test processes open windows on the
+        // same display and can take the focus mid-edit, so an edit cut short that way is typed again.
         string? submitted = null;
-        KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
+        for (int attempt = 0; attempt < 5 && submitted != "Ride on!"; attempt++)
         {
-            Changed = t => text.SetText(t),
-            Submitted = t => submitted = t,
-        });
-        keys.Type("Ride on!");
-        for (int i = 0; i < 5; i++)
+            for (int i = 0; i < 600 && !Application.IsFocused; i++)
+                session.RunFrame();
+            Assert.True(Application.IsFocused, "the window never got the focus");
+            bool lostFocus = false;
+            KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
+            {
+                Changed = t => text.SetText(t),
+                Submitted = t => submitted = t,
+            });
+            void Watch(bool focused) => lostFocus |= !focused;
+            Application.FocusChanged += Watch;
+            keys.Type("Ride on!");
+            for (int i = 0; i < 5; i++)
+                session.RunFrame();
+            int saved = 0;
+            session.Renderer.ScreenshotSaved += _ => saved++;
+            session.Renderer.RequestScreenshot(shot);
+            for (int i = 0; i < 10 && saved == 0; i++)
+                session.RunFrame();
+            keys.PressKey(KeyCode.Return);
             session.RunFrame();
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
-        session.Renderer.RequestScreenshot(shot);
-        for (int i = 0; i < 10 && saved == 0; i++)
+            keys.ReleaseKey(KeyCode.Return);
             session.RunFrame();
-        keys.PressKey(KeyCode.Return);
-        session.RunFrame();
-        keys.ReleaseKey(KeyCode.Return);
-        session.RunFrame();
-        output.WriteLine($"screenshot {shot}; submitted '{submitted}'");
+            Application.FocusChanged -= Watch;
+            output.WriteLine($"attempt {attempt}: screenshot {shot}; submitted '{submitted}'; focus lost {lostFocus}");
+            if (!lostFocus)
+                break;
+            if (KeyboardTextInput.Instance.IsOpen)
+                KeyboardTextInput.Instance.Close(submit: false);
+        }
 
         Assert.Equal("Ride on!", submitted);
-        Assert.False(KeyboardTextInput.Instance.IsOpen);
+        Assert.False(KeyboardTextInput.Instance!.IsOpen);
         Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
         int ink = 0, paper = 0;
         for (int y = 330; y < 390; y += 2)
