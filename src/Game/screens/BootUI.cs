@@ -137,6 +137,10 @@ public sealed partial class BootUI : SceneSingleton<BootUI>, IBootScreen
 
     protected override void OnOverlayGui()
     {
+        // The overlay draws after every camera, so the picture and the bar would cover the privacy dialog that the
+        // boot camera draws over this screen.
+        if (PrivacyDialog.Instance is { SceneObject.ActiveInHierarchy: true })
+            return;
         if (loadingTexture is not null)
         {
             Rect picture = ElementOverlay.TryGetPixelRect(uiImage_loadingScreen, out Rect r)

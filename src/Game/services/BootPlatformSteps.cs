@@ -4,14 +4,14 @@ using Sorrel;
 namespace Game.Services;
 
 /// <summary>
-/// The platform services' boot steps: the country lookup, the terms and privacy step, and the consent step. Until
-/// the screens have their privacy dialog and the game its own consent prompt, stand-in dialogs in the window ask.
+/// The platform services' boot steps: the country lookup, the terms and privacy step on the game's privacy dialog,
+/// and the consent step, whose questions come from the consent SDK's stand-in or the game's own prompt.
 /// </summary>
 public sealed class BootPlatformSteps : IBootPlatformSteps
 {
     public ServicesConfigProvider CreateConfigProvider()
     {
-        ServicesConfigProvider.PrivacyDialog ??= StandInPrivacyDialog.ShowAsync;
+        ServicesConfigProvider.PrivacyDialog ??= PrivacyDialogStep.RunAsync;
         ServicesConfigProvider.ConsentPrompt ??= OwnConsentPrompt.RunAsync;
         return new ServicesConfigProvider();
     }

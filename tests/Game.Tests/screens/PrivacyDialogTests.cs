@@ -1,13 +1,15 @@
-using System.Numerics;
 using Game.Tests.framework;
 using Ixo;
 using Ixo.UI;
-using Platform.Graphics;
+using Platform.Diagnostics;
 using Platform.Hosts;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The privacy dialog from its template: which blocks show for which actions, its buttons, and closing it.</summary>
+/// <summary>
+/// The privacy dialog from its template: which blocks show for which actions, its buttons, closing it, and one
+/// showing for the consent step answered through its buttons.
+/// </summary>
 public sealed class PrivacyDialogTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -32,20 +34,7 @@ public sealed class PrivacyDialogTests : IDisposable
         return PrivacyDialog.Instance!;
     }
 
-    private void Click(UIElement e)
-    {
-        _host.RunFrames(2);
-        Camera camera = e.OwnerRoot!.GetCamera()!;
-        Size s = e.RenderSize;
-        Vector2 p = e.RenderPivot;
-        Vector3 screen = camera.WorldToScreenPoint(e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0)));
-        _host.Input.MoveMouseTo(new Vector2(screen.X, screen.Y));
-        _host.RunFrame();
-        _host.Input.PressMouseButton();
-        _host.RunFrame();
-        _host.Input.ReleaseMouseButton();
-        _host.RunFrame();
-    }
+    private void Click(UIElement e) => ScreenPoints.Click(_host, e);
 
     [Theory]
     // ok, allow, deny given → accept block, consent block.
@@ -87,5 +76,53 @@ public sealed class PrivacyDialogTests : IDisposable
         Click(again.uiButtonOK!);
         Assert.Equal("ok", pressed[^1]);
         Assert.Equal(Visibility.Collapsed, again.uiElementConsent!.Visibility);
+    }
+
+    private Task OpenStep(List<string> ran)
+    {
+        Task step = _host.Start(() => PrivacyDialogStep.RunAsync(
+            () => ran.Add("terms"), () => ran.Add("policy"), () => ran.Add("ok"), () => ran.Add("allow"), () => ran.Add("deny")));
+        Assert.True(_host.RunUntil(() => PrivacyDialog.Instance is { SceneObject.ActiveSelf: true }, 600), "the dialog did not open");
+        return step;
+    }
+
+    [Theory]
+    [InlineData("terms")]
+    [InlineData("policy")]
+    [InlineData("ok")]
+    [InlineData("allow")]
+    [InlineData("deny")]
+    public void TheConsentStepsShowing_RunsThePressedButtonsActionAlone_ClosesTheDialog_AndEnds(string pressed)
+    {
+        var ran = new List<string>();
+        Task step = OpenStep(ran);
+        PrivacyPolicyDialog dialog = PrivacyDialog.Instance!;
+        UIButton button = pressed switch
+        {
+            "terms" => dialog.uiButtonTerms!,
+            "policy" => dialog.uiButtonPolicy!,
+            "ok" => dialog.uiButtonOK!,
+            "allow" => dialog.uiButtonConsentAllow!,
+            _ => dialog.uiButtonConsentDeny!,
+        };
+        Click(button);
+        _host.RunUntilComplete(step, 10);
+
+        Assert.Equal([pressed], ran);
+        Assert.Null(PrivacyDialog.Instance);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheConsentStepsShowing_ClosedFromOutside_EndsWithNoAction()
+    {
+        using var log = new LogCapture();
+        var ran = new List<string>();
+        Task step = OpenStep(ran);
+        PrivacyDialog.Close();
+        _host.RunUntilComplete(step, 10);
+
+        Assert.Empty(ran);
+        Assert.True(log.Contains("[DPRO] the privacy dialog went without an answer", LogLevel.Warning));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ixo.UI;
 using Platform.Graphics;
+using Platform.Hosts;
 
 namespace Game.Tests.Screens;
 
@@ -16,5 +17,17 @@ internal static class ScreenPoints
         Vector3 world = e.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0));
         Vector3 screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Moves the mouse over <paramref name="e"/> and clicks it, a frame for each step, as a player would.</summary>
+    public static void Click(HeadlessHost host, UIElement e)
+    {
+        host.RunFrames(2);
+        host.Input.MoveMouseTo(CentreOf(e));
+        host.RunFrame();
+        host.Input.PressMouseButton();
+        host.RunFrame();
+        host.Input.ReleaseMouseButton();
+        host.RunFrame();
     }
 }

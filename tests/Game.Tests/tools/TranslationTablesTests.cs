@@ -81,6 +81,25 @@ public sealed partial class TranslationTablesTests
         Assert.Equal([], used.Where(k => !listed.Contains(k) && !k.EndsWith('_')).ToArray());
     }
 
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void ColourNameTags_NameAPaletteColour_AndEndWithTheMarkupsPop(string table)
+    {
+        foreach ((string key, string text) in TranslationTables.Read(Path.Combine(TextFolder, table)))
+        {
+            foreach (Match m in ColourNameTag().Matches(text))
+                Assert.True(NamedColourTable.ColourTags.ContainsKey(m.Groups[1].Value), key + ": no palette colour " + m.Value);
+            // The markup's pop is "</>"; any longer closing tag is shown as text.
+            Assert.DoesNotMatch(LongClosingTag(), text);
+        }
+    }
+
+    [GeneratedRegex("<C:([^>]*)>")]
+    private static partial Regex ColourNameTag();
+
+    [GeneratedRegex("</[^>]+>")]
+    private static partial Regex LongClosingTag();
+
     [GeneratedRegex("\"(TX_[A-Za-z0-9_ ()]*)\"")]
     private static partial Regex KeyLiteral();
 }

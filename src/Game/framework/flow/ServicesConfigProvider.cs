@@ -13,7 +13,10 @@ public class ServicesConfigProvider : IParameterProvider
     /// <summary>The country whose address is taken when a country has none of its own.</summary>
     public const string FallbackCountry = "GB";
 
-    /// <summary>Shows the privacy dialog with its five actions; until the dialog exists the member completes at once (logged).</summary>
+    /// <summary>
+    /// Shows the privacy dialog with its five actions and completes when it has closed; without one installed the
+    /// member completes at once (logged), as a dialog closed unanswered.
+    /// </summary>
     public static Func<Action?, Action?, Action?, Action?, Action?, Task>? PrivacyDialog { get; set; }
 
     /// <summary>The game's own consent prompt; without one the member fails.</summary>

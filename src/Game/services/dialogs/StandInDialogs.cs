@@ -1,14 +1,11 @@
 namespace Game.Services;
 
 /// <summary>
-/// The host the desktop stand-ins show their dialogs on. With the environment variable "MOTOSTUNT_DIALOGS" set to
-/// "close" (automated runs that only look at the game), every dialog is closed unanswered as it comes: nothing is
-/// accepted or stored, and the boot goes on.
+/// The host the desktop stand-ins show their dialogs on: the window's overlay, which <see cref="DialogAutomation"/>
+/// can tell to close each dialog unanswered.
 /// </summary>
 public static class StandInDialogs
 {
-    public const string EnvironmentVariable = "MOTOSTUNT_DIALOGS";
-
     private static readonly IStandInDialogHost Overlay = new OverlayHost();
 
     public static IStandInDialogHost Host { get; set; } = Overlay;
@@ -27,9 +24,9 @@ public static class StandInDialogs
     {
         public void Show(StandInDialog dialog)
         {
-            if (string.Equals(Environment.GetEnvironmentVariable(EnvironmentVariable), "close", StringComparison.OrdinalIgnoreCase))
+            if (DialogAutomation.ClosesUnanswered)
             {
-                Platform.Diagnostics.Log.Info("[DLG] '" + dialog.Title + "' closed unanswered (" + EnvironmentVariable + "=close)");
+                DialogAutomation.LogClosed(dialog.Title);
                 dialog.Close();
                 return;
             }

@@ -144,18 +144,4 @@ public class PrivacyAcceptanceTests
         Assert.False(PrivacyConsent.HasStoredTermsAcceptance());
         Assert.DoesNotContain(AndroidBridge.entries, e => e.Text == DataProtectionStep.Tag);
     }
-
-    [Fact]
-    public void TheStandInDialog_HasAButtonPerAction_AndRunsThePressedOne()
-    {
-        using var rig = new ConsentRig();
-        bool allowed = false, denied = false;
-        rig.Dialogs.Answer = d => FakeDialogHost.ButtonOf(d, StandInPrivacyDialog.DenyButton);
-        rig.Run(() => StandInPrivacyDialog.ShowAsync(() => { }, () => { }, null, () => allowed = true, () => denied = true));
-
-        StandInDialog dialog = Assert.Single(rig.Dialogs.Shown);
-        Assert.Equal([StandInPrivacyDialog.TermsButton, StandInPrivacyDialog.PrivacyButton, StandInPrivacyDialog.AllowButton, StandInPrivacyDialog.DenyButton], dialog.Buttons);
-        Assert.True(denied);
-        Assert.False(allowed);
-    }
 }
