@@ -144,9 +144,19 @@ public sealed class NativeTextRenderTests : DynamicFontFixture
         Assert.True(m.Width > 20, $"width {m.Width}");
     }
 
+    [Fact]
+    public void AnEmojiCapableSymbol_TheColourFontLacks_IsDrawnWithTheTextFontsGlyph()
+    {
+        // U+2605 (black star) counts as a possible emoji, but the colour font has no glyph for it.
+        (GlyphJobMetrics m, _) = RenderInAPackage(0x2605);
+        Assert.True(m.Width > 10 && m.Height > 10, $"size {m.Width}x{m.Height}");
+    }
+
     // U+1F525 (fire): red and yellow, no blue to speak of; rendered with the colour font of a package folder that is
     // deleted afterwards.
-    private static (GlyphJobMetrics, Texture2D) RenderFireInAPackage()
+    private static (GlyphJobMetrics, Texture2D) RenderFireInAPackage() => RenderInAPackage(0x1F525);
+
+    private static (GlyphJobMetrics, Texture2D) RenderInAPackage(int codePoint)
     {
         using var folders = new Game.Tests.Data.TempFolders();
         folders.WritePackageFile("fonts/" + NativeText.EmojiFontFile,
@@ -154,7 +164,7 @@ public sealed class NativeTextRenderTests : DynamicFontFixture
         int font = NativeText.LoadFontFile("DejaVuSans", DejaVu, 0, 0);
         var texture = new Texture2D(256, 128, TextureFormat.RG16);
         NativeText.Flush(texture);
-        NativeText.Render(0x1F525, null, font, 32, 256, 0, NativeText.RenderUsesFontFile | NativeText.RenderColourGlyph, 2, 3, 256, 128, Key);
+        NativeText.Render(codePoint, null, font, 32, 256, 0, NativeText.RenderUsesFontFile | NativeText.RenderColourGlyph, 2, 3, 256, 128, Key);
         GlyphJobMetrics m = NativeText.GetJobMetrics(Key);
         NativeText.SetJobPosition(Key, 0, 0);
         NativeText.QueueJob(Key);

@@ -57,7 +57,9 @@ public static partial class NativeText
         if (scaleX <= 0)
             scaleX = 1f;
         int codePoint = glyphId & unchecked((int)0xC0FFFFFF);
-        if (colour && EmojiTypeface() is { } emoji)
+        // Symbols that may be emoji (a star, a heart) are often missing from the colour font; the text font's own
+        // glyph is drawn then, in place of nothing.
+        if (colour && EmojiTypeface() is { } emoji && (codePoint < 0 || HasGlyph(emoji, FirstCodePoint(text, codePoint))))
             typeface = emoji;
         bool platform = (flags & RenderUsesFontFile) == 0;
         int glyphWeight = colour ? 0 : weight;
@@ -76,11 +78,7 @@ public static partial class NativeText
         }
         else
         {
-            if (text is { Length: > 0 })
-            {
-                System.Text.Rune.DecodeFromUtf16(text, out System.Text.Rune first, out _);
-                codePoint = first.Value;
-            }
+            codePoint = FirstCodePoint(text, codePoint);
             // Colour glyphs are bitmaps without outlines, so they are drawn as glyph runs, which keep their pixels.
             job = colour && System.Text.Rune.IsValid(codePoint)
                 ? RenderCluster(typeface, char.ConvertFromUtf32(codePoint), sizePx, scaleX, 0, 0, platform, colour: true, 0)
@@ -214,6 +212,20 @@ public static partial class NativeText
             }
         }
         texture.UpdateRegion(x, job.Y, width, height, block);
+    }
+
+    private static bool HasGlyph(SKTypeface typeface, int codePoint)
+    {
+        using var font = new SKFont(typeface);
+        return font.ContainsGlyph(codePoint);
+    }
+
+    private static int FirstCodePoint(string? text, int codePoint)
+    {
+        if (string.IsNullOrEmpty(text))
+            return codePoint;
+        System.Text.Rune.DecodeFromUtf16(text, out System.Text.Rune first, out _);
+        return first.Value;
     }
 
     /// <summary>The advance a shaped glyph job reports: none of its own, since the shaper gave it.</summary>
