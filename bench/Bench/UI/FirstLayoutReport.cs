@@ -18,8 +18,7 @@ public static class FirstLayoutReport
     public static int Run(string[] args)
     {
         int trees = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 2000;
-        Screen.SetSize(1136, 640);
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
 
         (double coldUs, long coldBytes) = Measure();

@@ -26,8 +26,7 @@ public class GlyphCacheBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(1136, 640);
-        _host = new HeadlessHost(packageFolder: RepositoryFolders.Content);
+        _host = new HeadlessHost(packageFolder: RepositoryFolders.Content, screenWidth: 1136, screenHeight: 640);
         _style = new UIFontStyle("BenchGlyphs");
         _style.font.name = "DejaVuSans";
         UIFontStyle.EnsurePrepared(_style, highDefinition: false);

@@ -18,8 +18,7 @@ public class PanelLayoutBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(1136, 640);
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
         _root = MixedPanelTree.Build(out _leaf);
         _root.LayoutNow();

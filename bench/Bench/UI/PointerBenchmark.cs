@@ -26,8 +26,7 @@ public class PointerBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(1136, 640);
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
         _ = FrameTimingMonitor.Instance;
         _ = DravikScripts.InputDeviceManager.Instance;

@@ -38,8 +38,7 @@ public class TextLayoutBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(1136, 640);
-        _host = new HeadlessHost(packageFolder: RepositoryFolders.Content);
+        _host = new HeadlessHost(packageFolder: RepositoryFolders.Content, screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
         FontConfig.Initialize();
         _style = new UIFontStyle("BenchBody");

@@ -28,8 +28,7 @@ public class UIDrawablesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(1136, 640);
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
         _root = new SceneObject("Root").AddComponent<UIRoot>();
         var camera = new SceneObject("UICameraMain");

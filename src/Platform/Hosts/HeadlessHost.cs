@@ -18,7 +18,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly ManualClock _clock = new();
     private bool _disposed;
 
-    public HeadlessHost(double delta = 1.0 / 60.0, string? dataFolder = null, string? packageFolder = null, FixedStepper? stepper = null)
+    /// <param name="screenWidth">The width of the screen the run pretends to draw on, in pixels.</param>
+    /// <param name="screenHeight">Its height. Every run starts on its own screen, so a size an earlier run left behind never
+    /// changes how this one lays out its interface.</param>
+    public HeadlessHost(double delta = 1.0 / 60.0, string? dataFolder = null, string? packageFolder = null, FixedStepper? stepper = null,
+        int screenWidth = DefaultScreenWidth, int screenHeight = DefaultScreenHeight)
     {
         Delta = delta;
         if (dataFolder is null)
@@ -31,8 +35,14 @@ public sealed class HeadlessHost : IDisposable
         Physics = new PhysicsWorld();
         Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics, Animation = new AnimationSystem() };
         Input = new ScriptedInput();
+        Input.SetScreenSize(screenWidth, screenHeight);
+        Screen.SetSize(screenWidth, screenHeight);
         Loop.Input = new InputSystem(Input);
     }
+
+    public const int DefaultScreenWidth = 1280;
+
+    public const int DefaultScreenHeight = 720;
 
     public GameLoop Loop { get; }
 

@@ -11,9 +11,8 @@ internal static class UITest
 {
     public static HeadlessHost Start(int screenWidth = 1136, int screenHeight = 640, bool vr = false)
     {
-        Screen.SetSize(screenWidth, screenHeight);
         UIManager.IsVRControllerActive = vr;
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         UIManager.EnsureCreated();
         return host;
     }
