@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Diagnostics;
 using Ixo;
 using Platform.Diagnostics;
 using Platform.SceneGraph;
+using Platform.Threading;
 
 namespace Desktop;
 
@@ -11,8 +13,6 @@ namespace Desktop;
 /// </summary>
 public sealed class BootTimes : Behaviour
 {
-    private bool _screenSeen;
-
     public static void Add() => Scenes.KeepAcrossSceneLoads(new SceneObject("BootTimes").AddComponent<BootTimes>().SceneObject);
 
     private static double SinceProcessStart()
@@ -21,18 +21,26 @@ public sealed class BootTimes : Behaviour
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    // After the frame's drawing: the boot screen has been on screen once it was active in a drawn frame.
-    protected override void OnLateFrame()
+    protected override void OnEnable() => StartRoutine(Watch());
+
+    // At the end of each frame, after its drawing went to the window: a screen counts once a presented frame showed it.
+    private IEnumerator Watch()
     {
-        if (!_screenSeen && BootUI.Instance is { } ui && ui.SceneObject.ActiveInHierarchy)
+        bool screenSeen = false;
+        while (true)
         {
-            _screenSeen = true;
-            Log.Info($"[BOOT] first boot-screen frame after {SinceProcessStart():F0} ms");
-        }
-        if (ShellModeController.Instance is { } shell && shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu && shell.IsCurrentModeActive())
-        {
-            Log.Info($"[BOOT] main menu after {SinceProcessStart():F0} ms");
-            Scenes.Destroy(SceneObject);
+            yield return WaitEndOfFrame.Instance;
+            if (!screenSeen && BootUI.Instance is { } ui && ui.SceneObject.ActiveInHierarchy)
+            {
+                screenSeen = true;
+                Log.Info($"[BOOT] first boot-screen frame after {SinceProcessStart():F0} ms");
+            }
+            if (ShellModeController.Instance is { } shell && shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu && shell.IsCurrentModeActive())
+            {
+                Log.Info($"[BOOT] main menu after {SinceProcessStart():F0} ms");
+                Scenes.Destroy(SceneObject);
+                yield break;
+            }
         }
     }
 }

@@ -26,8 +26,9 @@ public sealed partial class BootUI
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Color.Black;
         camera.CullingMask = 1 << Layers.UI;
-        // Above every other camera, so nothing of a level loading behind the screen shows through.
+        // Above every other camera, so nothing of a level loading behind the screen shows through; nor is it drawn.
         camera.Depth = 100f;
+        camera.IsWindowCover = true;
 
         UIRoot root = UIElement.CreateChild<UIRoot>(null, "UIRoot: Boot");
         root.Transform.SetParent(o.Transform, keepWorldPose: false);

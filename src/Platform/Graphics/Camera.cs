@@ -62,6 +62,12 @@ public sealed class Camera : Behaviour
     public RenderTexture? TargetTexture;
 
     /// <summary>
+    /// Covers the whole window: while this camera clears all of the window to its colour, the window cameras before it
+    /// would draw only to be painted over, so they are not rendered (cameras drawing into a texture still are).
+    /// </summary>
+    public bool IsWindowCover;
+
+    /// <summary>
     /// A projection that replaces the one made from the field of view (OpenGL form, for row vectors), for example an
     /// off-centre frustum; null uses the camera's own.
     /// </summary>

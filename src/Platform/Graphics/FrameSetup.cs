@@ -49,7 +49,32 @@ internal static class FrameSetup
                 i--;
             into.Insert(i, c);
         }
+        DropCovered(into);
     }
+
+    private static readonly Rect FullViewport = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Removes the window cameras drawn before the last camera that covers the whole window.</summary>
+    private static void DropCovered(List<Camera> cameras)
+    {
+        int cover = cameras.Count - 1;
+        while (cover >= 0 && !Covers(cameras[cover]))
+            cover--;
+        if (cover <= 0)
+            return;
+        int kept = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (i < cover && cameras[i].TargetTexture is null)
+                continue;
+            cameras[kept++] = cameras[i];
+        }
+        cameras.RemoveRange(kept, cameras.Count - kept);
+    }
+
+    private static bool Covers(Camera camera) =>
+        camera.IsWindowCover && camera.TargetTexture is null && camera.ClearFlags == CameraClearFlags.SolidColor
+        && camera.ViewportRect == FullViewport;
 
     /// <summary>Publishes <see cref="RenderSettings"/> and the sun as shader globals (unchanged values cost nothing).</summary>
     public static void PublishLighting()

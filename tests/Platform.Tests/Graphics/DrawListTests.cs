@@ -131,6 +131,36 @@ public class DrawListTests
         Assert.Equal(Color.Clear, copy.GetPixel(10, 10));
     }
 
+    // A window cover hides the window cameras before it, not those into a texture nor after it; a cover that does
+    // not clear all of the window hides nothing.
+    [Theory]
+    [InlineData("full", "Texture,Cover,Above")]
+    [InlineData("depth-clear", "Back,Texture,Cover,Above")]
+    [InlineData("part", "Back,Texture,Cover,Above")]
+    [InlineData("into-texture", "Back,Texture,Cover,Above")]
+    [InlineData("off", "Back,Texture,Above")]
+    public void WindowCover_SkipsTheWindowCamerasItPaintsOver(string cover, string expected)
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("Back").AddComponent<Camera>().Depth = -1;
+        Camera texture = new SceneObject("Texture").AddComponent<Camera>();
+        texture.TargetTexture = RenderTexture.GetTemporary(16, 16);
+        Camera top = new SceneObject("Cover").AddComponent<Camera>();
+        top.Depth = 10;
+        top.IsWindowCover = true;
+        new SceneObject("Above").AddComponent<Camera>().Depth = 20;
+        switch (cover)
+        {
+            case "depth-clear": top.ClearFlags = CameraClearFlags.Depth; break;
+            case "part": top.ViewportRect = new Rect(0f, 0f, 0.5f, 1f); break;
+            case "into-texture": top.TargetTexture = RenderTexture.GetTemporary(16, 16); break;
+            case "off": top.Enabled = false; break;
+        }
+
+        host.RunFrame();
+        Assert.Equal(expected, string.Join(",", ((RecordingRenderer)host.Loop.Renderer!).Passes.Select(p => p.Camera.Name)));
+    }
+
     [Fact]
     public void CameraCallbacks_RunAroundEachPass_AndARedirectBeforeRenderTakesEffect()
     {
