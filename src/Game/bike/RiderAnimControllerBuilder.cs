@@ -68,14 +68,16 @@ public sealed class RiderAnimControllerBuilder
             animator = null;
         }
         SceneObject root = rider;
-        (currentHead, headObjects) = await BuildSlotAsync(root, head, currentHead, headObjects);
-        (currentFacewear, facewearObjects) = await BuildSlotAsync(root, facewear, currentFacewear, facewearObjects);
-        (currentSkin, skinObjects) = await BuildSlotAsync(root, skin, currentSkin, skinObjects);
-        (currentUpper, upperObjects) = await BuildSlotAsync(root, upper, currentUpper, upperObjects);
-        (currentLower, lowerObjects) = await BuildSlotAsync(root, lower, currentLower, lowerObjects);
+        Func<string, Task<EngineObject?>> load = StartLoads([(head, currentHead), (facewear, currentFacewear),
+            (skin, currentSkin), (upper, currentUpper), (lower, currentLower)]);
+        (currentHead, headObjects) = await BuildSlotAsync(root, head, currentHead, headObjects, load);
+        (currentFacewear, facewearObjects) = await BuildSlotAsync(root, facewear, currentFacewear, facewearObjects, load);
+        (currentSkin, skinObjects) = await BuildSlotAsync(root, skin, currentSkin, skinObjects, load);
+        (currentUpper, upperObjects) = await BuildSlotAsync(root, upper, currentUpper, upperObjects, load);
+        (currentLower, lowerObjects) = await BuildSlotAsync(root, lower, currentLower, lowerObjects, load);
 
         if (animator is null)
-            await MakeSkeletonAsync(root);
+            await MakeSkeletonAsync(root, load);
         if (animator?.SceneObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true) is { } riderRenderer)
         {
             for (int i = 0; i < root.Transform.ChildCount; i++)
@@ -96,11 +98,41 @@ public sealed class RiderAnimControllerBuilder
         return root;
     }
 
-    private async Task<(RiderOutfitItem?, List<SceneObject>?)> BuildSlotAsync(SceneObject root, RiderOutfitItem? wanted, RiderOutfitItem? current, List<SceneObject>? objects)
+    /// <summary>
+    /// Starts loading every template this build will use: the rig templates of each slot that changes, and the
+    /// skeleton's when there is none yet. The parts are still made one by one in slot order; this only lets the loads
+    /// run side by side. Answers the load to build with, which hands out the started loads.
+    /// </summary>
+    private Func<string, Task<EngineObject?>> StartLoads((RiderOutfitItem? Wanted, RiderOutfitItem? Current)[] slots)
+    {
+        // One load per use, as the build would ask for them, so a template used twice is also held twice.
+        var started = new Dictionary<string, Queue<Task<EngineObject?>>>(StringComparer.Ordinal);
+        void Start(string path)
+        {
+            if (!started.TryGetValue(path, out Queue<Task<EngineObject?>>? loads))
+                started[path] = loads = new Queue<Task<EngineObject?>>();
+            loads.Enqueue(_load(path));
+        }
+        foreach ((RiderOutfitItem? wanted, RiderOutfitItem? current) in slots)
+        {
+            if (wanted is null || ReferenceEquals(wanted, current))
+                continue;
+            foreach (string name in wanted.rigNames)
+                Start(RiderOutfitItem.RigTemplatePath(name));
+        }
+        if (animator is null)
+            Start(AnimControllerPath);
+        return path => started.TryGetValue(path, out Queue<Task<EngineObject?>>? loads) && loads.TryDequeue(out Task<EngineObject?>? load)
+            ? load
+            : _load(path);
+    }
+
+    private async Task<(RiderOutfitItem?, List<SceneObject>?)> BuildSlotAsync(SceneObject root, RiderOutfitItem? wanted,
+        RiderOutfitItem? current, List<SceneObject>? objects, Func<string, Task<EngineObject?>> load)
     {
         if (ReferenceEquals(wanted, current))
             return (current, objects);
-        List<SceneObject>? made = wanted is null ? null : await wanted.InstantiateRigTemplatesAsync(_load);
+        List<SceneObject>? made = wanted is null ? null : await wanted.InstantiateRigTemplatesAsync(load);
         if (objects is not null)
         {
             foreach (SceneObject old in objects)
@@ -119,9 +151,9 @@ public sealed class RiderAnimControllerBuilder
         return (wanted, made);
     }
 
-    private async Task MakeSkeletonAsync(SceneObject root)
+    private async Task MakeSkeletonAsync(SceneObject root, Func<string, Task<EngineObject?>> load)
     {
-        if (await _load(AnimControllerPath) is not SceneObject template
+        if (await load(AnimControllerPath) is not SceneObject template
             || template.GetComponent<AnimControllerContainer>() is not { avatarTemplate: { } avatarTemplate } container)
             return;
         SceneObject avatar = Scenes.Instantiate(avatarTemplate, root.Transform);

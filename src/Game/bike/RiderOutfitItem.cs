@@ -31,6 +31,9 @@ public sealed class RiderOutfitItem : ILockableContent
 
     public void Refresh() => onChanged?.Invoke();
 
+    /// <summary>The asset path of the rig template <paramref name="rigName"/>.</summary>
+    public static string RigTemplatePath(string rigName) => RigFolder + rigName + BikeDefinition.TemplateExtension;
+
     /// <summary>Hands the item to the locked-content table.</summary>
     public void Register() => LockedContentManager.Instance?.RegisterItem(this);
 
@@ -43,7 +46,7 @@ public sealed class RiderOutfitItem : ILockableContent
         var made = new List<SceneObject>();
         foreach (string name in rigNames)
         {
-            if (await load(RigFolder + name + BikeDefinition.TemplateExtension) is not SceneObject template)
+            if (await load(RigTemplatePath(name)) is not SceneObject template)
                 continue;
             SceneObject instance = Scenes.Instantiate(template);
             instance.Name = instance.Name.Replace("(Clone)", "", StringComparison.Ordinal);

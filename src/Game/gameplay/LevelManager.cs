@@ -100,14 +100,19 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
     }
 
     /// <summary>
-    /// Loads every bike's template in table order, one bike at a time, and registers each bike's skins right after
-    /// its template; a template still loading keeps the preload waiting. The asset references stay held.
+    /// Loads every bike's template and, in table order, stores each and registers its skins right after it; a
+    /// template still loading keeps the preload waiting. The asset references stay held.
     /// </summary>
     public async Task PreloadBikeTemplatesAsync()
     {
-        foreach (BikeDefinition bike in bikes)
+        // Every load starts at once, so the frames each one takes pass side by side rather than one after another.
+        var references = new Game.Data.AssetRef[bikes.Length];
+        for (int i = 0; i < bikes.Length; i++)
+            references[i] = Game.Data.AssetManager.GetAssetRef(bikes[i].TemplatePath);
+        for (int i = 0; i < bikes.Length; i++)
         {
-            Game.Data.AssetRef reference = Game.Data.AssetManager.GetAssetRef(bike.TemplatePath);
+            BikeDefinition bike = bikes[i];
+            Game.Data.AssetRef reference = references[i];
             while (!reference.Loaded)
                 await Frame.NextFrame();
             bike.template = reference.Asset as SceneObject;

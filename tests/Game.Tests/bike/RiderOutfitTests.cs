@@ -77,6 +77,21 @@ public sealed class RiderOutfitTests : IDisposable
     }
 
     [Fact]
+    public void Build_LoadsEveryTemplateSideBySide_OncePerUse_AndMakesThePartsInSlotOrder()
+    {
+        RiderOutfitItem helmet = Item("Helmet"), skin = Item("Skin", "Hair"), upper = Item("Jacket"), lower = Item("Jacket", "Trousers");
+        var builder = new RiderAnimControllerBuilder(LoadAsync);
+
+        long start = Platform.Timing.Time.FrameCount;
+        SceneObject rider = Build(builder, helmet, null, skin, upper, lower);
+        // One after another, the six loads would take six times the frames of one.
+        Assert.InRange(Platform.Timing.Time.FrameCount - start, LoadFrames, 2 * LoadFrames);
+        Assert.Equal(["Helmet", "Skin", "Hair", "Jacket", "Jacket", "Trousers", "Avatar"], Children(rider));
+        Assert.Equal(2, _loads.Count(p => p.EndsWith("/Jacket" + BikeDefinition.TemplateExtension, StringComparison.Ordinal)));
+        Assert.Equal(7, _loads.Count);
+    }
+
+    [Fact]
     public void Build_SkipsARigThatDoesNotLoad_AndAnEmptiedSlotLosesItsParts()
     {
         var builder = new RiderAnimControllerBuilder(LoadAsync);

@@ -19,6 +19,8 @@ public sealed class BikeTableTests(RidePackage package) : IClassFixture<RidePack
         Assert.All(levels.bikes, b => Assert.Null(b.template));
 
         Task preload = host.Start(levels.PreloadBikeTemplatesAsync);
+        // Every template's load starts at once rather than after the one before it.
+        Assert.All(levels.bikes, b => Assert.NotNull(Game.Data.AssetManager.Instance!.FindAssetRef(b.TemplatePath)));
         host.RunUntilComplete(preload, PlayerRide.MaxStartFrames);
 
         Assert.True(preload.IsCompletedSuccessfully);
