@@ -15,6 +15,7 @@ Platform.Core.SystemLocale.Override = options.Locale;
 Game.Content.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
 BootStart.InstallPlatformSteps();
+_ = Game.Data.JsonReaderWarmUp.StartAsync();
 if (headless)
 {
     using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);

@@ -84,6 +84,34 @@ public static class JsonLoad
     }
 
     /// <summary>
+    /// Builds the reader of <paramref name="type"/> in <paramref name="mode"/> ahead of the first read; safe from any
+    /// thread. Only the System.Text.Json modes keep readers; the others need nothing.
+    /// </summary>
+    public static void Prepare(Type type, int mode)
+    {
+        if (mode == EngineMode)
+        {
+            JsonUtility.Prepare(type);
+            return;
+        }
+        if (mode != PackageMode)
+            return;
+        try
+        {
+            lock (_packageLock)
+            {
+                // Readers are kept only by read-only options, as the first read makes them, with the default resolver.
+                _packageOptions.MakeReadOnly(populateMissingResolver: true);
+                _packageOptions.GetTypeInfo(type);
+            }
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            // The first real read reports it.
+        }
+    }
+
+    /// <summary>
     /// Reads the text as the wrapper <typeparamref name="TWrapper"/> and answers its field "data" when that is a
     /// <typeparamref name="T"/>, else nothing.
     /// </summary>

@@ -47,6 +47,26 @@ public static class JsonUtility
         return false;
     }
 
+    /// <summary>
+    /// Builds and keeps the reader of <paramref name="type"/> now, so the first real read of one does not pay for
+    /// it; safe from any thread. A type that cannot be read is left for that read to report.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        try
+        {
+            // Readers are kept only by read-only options, as every read makes them anyway.
+            _compact.MakeReadOnly();
+            _compact.GetTypeInfo(type);
+        }
+        catch (NotSupportedException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions(bool indented)
     {
         var resolver = new DefaultJsonTypeInfoResolver();

@@ -53,6 +53,19 @@ public class JsonLoadTests
     [InlineData(JsonLoad.PackageMode)]
     [InlineData(JsonLoad.OwnMode)]
     [InlineData(JsonLoad.EngineMode)]
+    public async Task Prepare_OnAWorkerThread_LeavesTheTypedModesReadingAsBefore(int mode)
+    {
+        await Task.Run(() => JsonLoad.Prepare(typeof(Wrapper), mode));
+
+        Payload? back = JsonLoad.FromWrapped<Payload, Wrapper>("{\"data\": {\"Count\": 4, \"Name\": \"w\"}}", mode);
+
+        Assert.Equal((4, "w"), (back!.Count, back.Name));
+    }
+
+    [Theory]
+    [InlineData(JsonLoad.PackageMode)]
+    [InlineData(JsonLoad.OwnMode)]
+    [InlineData(JsonLoad.EngineMode)]
     public void FromWrapped_UnwrapsData(int mode)
     {
         Payload? payload = JsonLoad.FromWrapped<Payload, Wrapper>("{\"data\": {\"Count\": 4, \"Name\": \"w\"}}", mode);

@@ -36,6 +36,17 @@ public sealed class JsonAndSettingsTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, back.numbers);
     }
 
+    [Fact]
+    public async Task Prepare_OnAWorkerThread_ReadsAndWritesAsBefore()
+    {
+        await Task.Run(() => JsonUtility.Prepare(typeof(Record)));
+
+        Record back = JsonUtility.FromJson<Record>("""{"i":"x","mood":"Angry","NotSaved":9}""");
+
+        Assert.Equal(("x", Mood.Angry, 3), (back.i, back.mood, back.NotSaved));
+        Assert.DoesNotContain("NotSaved", JsonUtility.ToJson(back), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{}", "default", 0.5f)]
     [InlineData("""{"i":"x","unknown":1}""", "x", 0.5f)]
