@@ -11,7 +11,8 @@ namespace Bench.Bike;
 /// Run: <c>dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike] [--popups]</c>; exits 1 when
 /// the ride did not stay on the level or a steady frame allocated. With <c>--popups</c> a trick popup is raised every
 /// <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. A frame in which the HUD writes a
-/// text (a new score, a popup's points) formats and lays out that text and is not a steady frame.
+/// text (a new score, a popup's points) formats and lays out that text and is not a steady frame; nor is one in which
+/// the trick score raised a popup, which starts the popup's tweens as a raise of <c>--popups</c> does.
 /// </remarks>
 internal static class RideFrameReport
 {
@@ -69,7 +70,8 @@ internal static class RideFrameReport
             bool wroteText = Ixo.InGameHud.TextWrites != writes;
             if (wroteText)
                 textFrames++;
-            steady[i] = ride.IsRiding && !ride.Respawned && !wroteText && !raise;
+            bool trickPopup = DravikScripts.TrickScoreManager.ExistingInstance?.popupRaised ?? false;
+            steady[i] = ride.IsRiding && !ride.Respawned && !wroteText && !raise && !trickPopup;
             collected[i] = GC.CollectionCount(0) != collections;
         }
         ride.ThrowIfNotRiding();

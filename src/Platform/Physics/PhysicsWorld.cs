@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+        JitterCapacity.Reserve(_world);
     }
 
     /// <summary>The physics world of the running game loop, or null when it has none.</summary>
@@ -205,11 +206,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _world.Dispose();
     }
 
-    internal JBody CreateBody(RigidBody owner) => _world.CreateRigidBody();
+    internal JBody CreateBody(RigidBody owner) => JitterCapacity.Reserve(_world.CreateRigidBody());
 
     internal JBody CreateStaticHolder(Vector3 position, Quaternion rotation)
     {
-        JBody b = _world.CreateRigidBody();
+        JBody b = JitterCapacity.Reserve(_world.CreateRigidBody());
         b.Position = position.ToJ();
         b.Orientation = rotation.ToJ();
         b.MotionType = MotionType.Static;

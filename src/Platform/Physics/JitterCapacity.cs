@@ -1,0 +1,46 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Gives Jitter2's contact tables room up front. The world keeps its contacts in a sharded table and each body its
+/// own set; both grow whenever a ride reaches more contacts than before, so a steady ride allocated a few hundred
+/// bytes now and then, long after the start. The tables are not public, so they are reached by name; if a later
+/// Jitter2 renames them, nothing is reserved and the physics works as before.
+/// </summary>
+internal static class JitterCapacity
+{
+    /// <summary>Contacts each shard of the world's table holds before it grows.</summary>
+    public const int ContactsPerShard = 64;
+
+    /// <summary>Contacts one body holds before its set grows.</summary>
+    public const int ContactsPerBody = 32;
+
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo? WorldContacts = typeof(World).GetField("arbiters", Instance);
+
+    private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Instance);
+
+    /// <summary>Reserves the world's contact table.</summary>
+    /// <returns>How many shards were given room (0 when the table could not be reached).</returns>
+    public static int Reserve(World world)
+    {
+        object? table = WorldContacts?.GetValue(world);
+        if (table?.GetType().GetField("dictionaries", Instance)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards)
+            return 0;
+        foreach (Dictionary<ArbiterKey, Arbiter> shard in shards)
+            shard.EnsureCapacity(ContactsPerShard);
+        return shards.Length;
+    }
+
+    /// <summary>Reserves a body's contact set; answers the body.</summary>
+    public static JBody Reserve(JBody body)
+    {
+        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
+        return body;
+    }
+}

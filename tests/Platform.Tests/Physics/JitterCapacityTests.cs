@@ -1,0 +1,21 @@
+using Platform.Physics;
+
+namespace Platform.Tests.Physics;
+
+public class JitterCapacityTests
+{
+    // The tables are reached by name: a Jitter2 that renamed them would quietly bring back the steady ride's allocations.
+    [Fact]
+    public void TheWorldsAndABodysContactTables_AreReached()
+    {
+        using var world = new Jitter2.World();
+        Assert.True(JitterCapacity.Reserve(world) > 0, "the world's contact table was not found");
+
+        Jitter2.Dynamics.RigidBody body = JitterCapacity.Reserve(world.CreateRigidBody());
+        var contacts = (HashSet<Jitter2.Dynamics.Arbiter>?)typeof(Jitter2.Dynamics.RigidBody)
+            .GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?
+            .GetValue(body);
+        Assert.NotNull(contacts);
+        Assert.True(contacts.EnsureCapacity(0) >= JitterCapacity.ContactsPerBody);
+    }
+}
