@@ -18,7 +18,11 @@ public sealed class SorrelStandInSettings
     /// <summary>The SDK never calls back, as a broken SDK might.</summary>
     public bool Silent { get; set; }
 
-    public TimeSpan LoadLatency { get; set; } = TimeSpan.FromMilliseconds(200);
+    /// <summary>
+    /// How long loading the consent form takes. The desktop's form is a dialog of the game's own, with nothing to fetch,
+    /// so it loads at once (still calling back from a worker thread); the boot waits for it.
+    /// </summary>
+    public TimeSpan LoadLatency { get; set; } = TimeSpan.Zero;
 
     public int ErrorCode { get; set; } = 3;
 
