@@ -16,6 +16,9 @@ public static class UIGalleryScene
 {
     public const string AtlasName = "HUD";
 
+    // Room for the tallest sprite of a line and a gap; each page takes two lines.
+    private const float LineHeight = 84;
+
     public static void Build()
     {
         var cameraObject = new SceneObject("UICameraMain");
@@ -37,12 +40,19 @@ public static class UIGalleryScene
         Quad("Backdrop", white, new Vector2(0, 0), new Vector2(1280, 260), new SpriteUVs(), -10,
             new Color(0.1f, 0.2f, 0.6f), new Color(1f, 0.6f, 0.1f));
 
-        DrawRow(atlas, hd: false, y: 560);
-        DrawRow(atlas, hd: true, y: 420);
+        _places.Clear();
+        DrawRow(atlas, hd: false, y: 600);
+        DrawRow(atlas, hd: true, y: 600 - 2 * LineHeight);
         DrawBlendModes(atlas, y: 100);
         UIScale.Override = null;
     }
 
+    /// <summary>Where each sprite's quad was put, by "SD " or "HD " and the sprite's name, in window pixels.</summary>
+    public static IReadOnlyDictionary<string, Rect> Places => _places;
+
+    private static readonly Dictionary<string, Rect> _places = new();
+
+    // The sprites of one page, in lines of the window's width going down from y.
     private static void DrawRow(UIAtlas atlas, bool hd, float y)
     {
         UIScale.Override = hd;
@@ -56,7 +66,14 @@ public static class UIGalleryScene
             SpriteUVs uvs = atlas.GetSpriteUVs(i)!;
             // Drawn at the HD picture's size in both rows, so the SD page shows its lower resolution.
             Vector2 size = new(uvs.sourceWidth * (hd ? 1 : 2), uvs.sourceHeight * (hd ? 1 : 2));
-            Quad((hd ? "HD " : "SD ") + atlas.sprites[i].name, shared, new Vector2(x, y), size, uvs, i, Color.White, Color.White);
+            if (x + size.X > 1240)
+            {
+                x = 40;
+                y -= LineHeight;
+            }
+            string name = (hd ? "HD " : "SD ") + atlas.sprites[i].name;
+            Quad(name, shared, new Vector2(x, y), size, uvs, i, Color.White, Color.White);
+            _places[name] = new Rect(x, y, size.X, size.Y);
             x += size.X + 24;
         }
     }

@@ -183,6 +183,8 @@ public sealed partial class MainMenuMode
         {
             SceneObject button = Scenes.Instantiate(template, list);
             button.Name = "Button: " + bike.name;
+            // The template stays switched off in the menu, so that it never shows as a button of its own.
+            button.SetActive(true);
             if (button.GetComponent<UIButton>() is { } control)
                 stack.AddChild(control);
             button.GetComponent<XUIBikeSelectButton>()?.Setup(bike, ShowBikePreviewAsync);

@@ -213,4 +213,85 @@ public sealed class MainMenuFlowTests : IDisposable
         Assert.Equal(TimeOfDayIndexMask.Day, State.GetTimeOfDay());
         Assert.Equal(LevelOfDetailType.High, State.GetDetailLevel());
     }
+
+    [Fact]
+    public void TheBikeList_ShowsAButtonPerBike_AndFramesTheCurrentOne()
+    {
+        (MainMenuMode menu, UIElementCollection_MainMenu e) = Boot();
+        menu.OpenBikePanel(expired: false);
+        _host!.RunFrames(3);
+
+        List<XUIBikeSelectButton> buttons = e.stackPanelBikeSelect!.SceneObject.GetComponentsInChildren<XUIBikeSelectButton>(includeInactive: true);
+        Assert.Equal(Levels.bikes.Length, buttons.Count);
+        foreach (XUIBikeSelectButton button in buttons)
+        {
+            UIElement element = button.SceneObject.GetComponent<UIElement>()!;
+            Assert.True(button.SceneObject.ActiveInHierarchy && element.IsVisibleInHierarchy, button.SceneObject.Name + " does not show");
+            Assert.True(element.RenderSize.Height > 0, button.SceneObject.Name + " has no size");
+        }
+        Assert.Equal(MainMenuMode.selectedBorderColour, buttons[0].borderSelection!.Colour);
+        Assert.Equal(MainMenuMode.unselectedBorderColour, buttons[1].borderSelection!.Colour);
+
+        buttons[1].Choose();
+        Assert.Equal(MainMenuMode.unselectedBorderColour, buttons[0].borderSelection!.Colour);
+        Assert.Equal(MainMenuMode.selectedBorderColour, buttons[1].borderSelection!.Colour);
+    }
+
+    [Fact]
+    public void EverySpriteTheMenuShows_IsAnAtlasSpriteOfTheHudAtlas()
+    {
+        using var atlasFolder = new TempFolder("menu-atlas");
+        Assert.Equal(0, ContentBuilder.Atlases.AtlasCommand.Run(RepositoryFolders.Content, atlasFolder.Path));
+        UIAtlas atlas = UIAtlasFile.Load(Path.Combine(atlasFolder.Path, UIAtlasFile.Folder), ScreenAssets.AtlasName)!;
+        (MainMenuMode _, UIElementCollection_MainMenu e) = Boot();
+        // The bike list's template hangs beside the menu's root, so this walks both.
+        Platform.SceneGraph.SceneObject mode = e.templateButtonBikeSelect!.Transform.Parent!.SceneObject;
+
+        var missing = new List<string>();
+        int images = 0, borders = 0;
+        foreach (UIImage image in mode.GetComponentsInChildren<UIImage>(includeInactive: true))
+        {
+            if (image.AtlasSprite.Length == 0)
+                continue;
+            images++;
+            if (image.Type != UIImageType.AtlasSprite || atlas.GetSpriteIndex(image.AtlasSprite) < 0)
+                missing.Add($"{image.SceneObject.Name}: {image.Type} {image.AtlasSprite}");
+        }
+        foreach (UIBorder border in mode.GetComponentsInChildren<UIBorder>(includeInactive: true))
+        {
+            if (border.Type != UIBorderType.Sprite)
+                continue;
+            borders++;
+            if (atlas.GetSpriteIndex(border.AtlasSprite) < 0)
+                missing.Add($"{border.SceneObject.Name}: {border.AtlasSprite}");
+        }
+        // And the sprites the menu and its buttons switch to.
+        foreach (string sprite in (string[])[MainMenuMode.TimedPadlockSprite, HudIcon.TickSprite, HudIcon.CrossSprite, ButtonSpriteStyle.DisabledSprite])
+        {
+            if (atlas.GetSpriteIndex(sprite) < 0)
+                missing.Add(sprite);
+        }
+        Assert.Empty(missing);
+        Assert.True(images > 10 && borders > 20, $"{images} images and {borders} sprite borders");
+    }
+
+    [Fact]
+    public void ThePlayButtonsControllerHint_ShowsOnlyWhileAGamepadIsConnected()
+    {
+        (MainMenuMode _, UIElementCollection_MainMenu e) = Boot();
+        new Platform.SceneGraph.SceneObject("ControlManager").AddComponent<ControlManager>();
+        XUIControllerButton hint = e.buttonPlay!.SceneObject.GetComponentInChildren<XUIControllerButton>(includeInactive: true)!;
+        // The control manager looks for gamepads once a second.
+        const int poll = 90;
+        _host!.RunFrames(poll);
+        Assert.Equal(Visibility.Hidden, hint.image!.Visibility);
+
+        _host.Input.ConnectGamepad(0);
+        _host.RunFrames(poll);
+        Assert.Equal(Visibility.Visible, hint.image.Visibility);
+
+        _host.Input.ConnectGamepad(0, connected: false);
+        _host.RunFrames(poll);
+        Assert.Equal(Visibility.Hidden, hint.image.Visibility);
+    }
 }

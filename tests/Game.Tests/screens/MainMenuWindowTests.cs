@@ -53,6 +53,16 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Assert.Same(stand.Transform, menu.PreviewBike!.Transform.Parent);
             Photograph(session, Path.Combine(shots, "w8-main.png"));
 
+            // With a gamepad the play button shows the button that starts the ride.
+            XUIControllerButton hint = e.buttonPlay!.SceneObject.GetComponentInChildren<XUIControllerButton>(includeInactive: true)!;
+            Assert.Equal(Visibility.Hidden, hint.image!.Visibility);
+            mouse.ConnectGamepad(0);
+            Assert.True(RunUntil(session, () => hint.image.Visibility == Visibility.Visible), "no controller hint with a gamepad");
+            RunFrames(session, 2);
+            Photograph(session, Path.Combine(shots, "w8-main-gamepad.png"));
+            mouse.ConnectGamepad(0, connected: false);
+            Assert.True(RunUntil(session, () => hint.image.Visibility == Visibility.Hidden), "the controller hint stayed");
+
             // A drag across a quarter of the screen turns the camera by 45 degrees, and it coasts on after the release.
             Vector2 from = new(640, 420);
             mouse.MoveMouseTo(from);
@@ -153,11 +163,7 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
 
     private static void Click(WindowSession session, ScriptedInput mouse, UIElement element)
     {
-        Camera camera = element.OwnerRoot!.GetCamera()!;
-        Size s = element.RenderSize;
-        Vector2 p = element.RenderPivot;
-        Vector3 screen = camera.WorldToScreenPoint(element.Transform.TransformPoint(new Vector3(s.Width * (0.5f - p.X), s.Height * (0.5f - p.Y), 0)));
-        mouse.MoveMouseTo(new Vector2(screen.X, screen.Y));
+        mouse.MoveMouseTo(ScreenPoints.CentreOf(element));
         session.RunFrame();
         mouse.PressMouseButton();
         session.RunFrame();

@@ -291,16 +291,24 @@ public partial class UIElement
     {
         if (on && element._visibility != Visibility.Visible)
             return;
+        // Renderers draw in the order they were switched on: the element's own go first, so it stays under its children.
         if (on)
         {
             element.InvalidateShape();
             element.InvalidateVisual();
+            SetOwnRenderersVisible(element, true);
         }
         foreach (UIElement? child in element.GetChildren())
         {
             if (IsAlive(child))
                 SetRenderersVisible(child, on);
         }
+        if (!on)
+            SetOwnRenderersVisible(element, false);
+    }
+
+    private static void SetOwnRenderersVisible(UIElement element, bool on)
+    {
         element.OnRenderersVisible(on ? 1 : 0);
         if (element.HasVisual && element.SceneObject.GetComponent<Renderer>() is { } renderer)
             renderer.Enabled = on;

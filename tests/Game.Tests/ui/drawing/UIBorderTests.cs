@@ -179,4 +179,36 @@ public class UIBorderTests
         Assert.Equal(new Size(10 + 2 * 7, 10 + 2 * 11), b.DesiredSize);
         Assert.Equal(new Size(10, 10), child.RenderSize);
     }
+
+    [Fact]
+    public void ABorderCollapsedAndShownAgain_StillDrawsUnderItsChild()
+    {
+        using HeadlessHost host = UITest.Start();
+        UIRoot root = UITest.Root(withCamera: true);
+        UIGrid panel = UITest.Child<UIGrid>(root);
+        UIBorder face = Border(panel, 0, b => b.Fill = true);
+        UIBorder inner = UITest.Child<UIBorder>(face, b => b.Fill = true);
+        host.RunFrames(2);
+        Assert.True(DrawIndex(host, face) < DrawIndex(host, inner));
+
+        // Hidden and shown as a menu panel is: its drawing comes back parents first.
+        panel.Visibility = Visibility.Collapsed;
+        host.RunFrames(2);
+        panel.Visibility = Visibility.Visible;
+        host.RunFrames(2);
+        Assert.True(DrawIndex(host, face) < DrawIndex(host, inner), "the border draws over its child");
+    }
+
+    private static int DrawIndex(HeadlessHost host, UIElement element)
+    {
+        foreach (RecordedPass pass in host.Renderer.Passes)
+        {
+            for (int i = 0; i < pass.Items.Count; i++)
+            {
+                if (pass.Items[i].Renderer.SceneObject == element.SceneObject)
+                    return i;
+            }
+        }
+        throw new InvalidOperationException(element.SceneObject.Name + " was not drawn");
+    }
 }

@@ -22,12 +22,21 @@ public sealed class UIGalleryWindowTests(ITestOutputHelper output)
 
         Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot");
         Color At(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
-        foreach (int y in new[] { 136, 276 })
+        // A point of a sprite where the gallery put it, as a fraction across and down the sprite's picture; the
+        // screenshot's rows, like the scene, start at the bottom.
+        Color Point(string quad, float across, float down)
         {
-            Color blue = At(88, y), cross = At(552, y - 8), tick = At(708, y - 2);
-            output.WriteLine($"row {y}: button {blue.ToBytes()}, cross {cross.ToBytes()}, tick {tick.ToBytes()}");
-            Assert.True(blue.B > 0.6f && blue.B > blue.R + 0.3f, $"blue button at row {y} is {blue.ToBytes()}");
-            Assert.True(cross.R > 0.6f && cross.G < 0.4f, $"cross at row {y} is {cross.ToBytes()}");
+            Rect r = UIGalleryScene.Places[quad];
+            return image.GetPixel((int)(r.X + r.Width * across), (int)(r.Y + r.Height * (1 - down)));
+        }
+        foreach (string page in new[] { "SD", "HD" })
+        {
+            Color blue = Point(page + " Btn_Blue", 0.5f, 0.5f), cross = Point(page + " HUD_Icon_Cross", 0.5f, 0.5f);
+            Color padlock = Point(page + " HUD_Icon_Padlock", 0.3f, 0.75f);
+            output.WriteLine($"{page}: button {blue.ToBytes()}, cross {cross.ToBytes()}, padlock {padlock.ToBytes()}");
+            Assert.True(blue.B > 0.6f && blue.B > blue.R + 0.3f, $"blue button on the {page} page is {blue.ToBytes()}");
+            Assert.True(cross.R > 0.8f && cross.G > 0.8f && cross.B > 0.8f, $"white cross on the {page} page is {cross.ToBytes()}");
+            Assert.True(padlock.R > 0.8f && padlock.G > 0.6f && padlock.B < 0.4f, $"yellow padlock on the {page} page is {padlock.ToBytes()}");
         }
 
         Color[] modes = [.. Enumerable.Range(0, 7).Select(m => At(112 + m * 176, 584))];
