@@ -2,6 +2,9 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using ContentBuilder;
 using ContentBuilder.Localisation;
+using DravikScripts;
+using Game.Services;
+using Ixo;
 using Ixo.UI;
 using Tests.Shared;
 
@@ -61,24 +64,68 @@ public sealed partial class TranslationTablesTests
     {
         HashSet<string> listed = [.. TranslationTables.ReadKeyList(RepositoryFolders.Content)];
         var used = new SortedSet<string>(StringComparer.Ordinal);
+        var prefixes = new SortedSet<string>(StringComparer.Ordinal);
         string src = Path.Combine(RepositoryFolders.Root, "src");
-        foreach (string file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories).Where(f => !f.Contains("/obj/") && !f.Contains("/bin/")))
+        IEnumerable<string> code = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories).Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"));
+        IEnumerable<string> content = Directory.EnumerateFiles(RepositoryFolders.Content, "*.json", SearchOption.AllDirectories).Where(f => !f.StartsWith(TextFolder, StringComparison.Ordinal));
+        foreach (string text in code.Concat(content).Select(File.ReadAllText))
         {
-            foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
-                used.Add(m.Groups[1].Value);
+            foreach (Match m in KeyLiteral().Matches(text))
+                (m.Groups[1].Value.EndsWith('_') ? prefixes : used).Add(m.Groups[1].Value);
+            // The start of an interpolated or format string ("TX_LAN_{0}", $"TX_DLG_Deprecated{textKey}_Hdr").
+            foreach (Match m in KeyTemplateStart().Matches(text))
+                prefixes.Add(m.Groups[1].Value);
         }
-        foreach (string file in Directory.EnumerateFiles(RepositoryFolders.Content, "*.json", SearchOption.AllDirectories).Where(f => !f.StartsWith(TextFolder, StringComparison.Ordinal)))
+
+        // Keys built from a prefix and the names the code makes them with; every prefix the code or content uses
+        // must be expanded here, so a new name (a bike, a language, a check) without its key fails.
+        Dictionary<string, string[]> built = new(StringComparer.Ordinal)
         {
-            foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
-                used.Add(m.Groups[1].Value);
+            ["TX_BIKE_"] = [.. PackagedBikeNames().Select(name => "TX_BIKE_" + name)],
+            ["TX_LAN_"] = [.. OfferedLanguages().Select(language => string.Format(MainMenuMode.LanguageKeyFormat, language))],
+            [MainMenuMode.DetailKeyPrefix] = [.. Enum.GetValues<LevelOfDetailType>().Select(l => MainMenuMode.DetailKeyPrefix + l.ToString().ToUpperInvariant())],
+            ["TX_DLG_Deprecated"] = [.. DeviceCheckKeys().Where(k => k.StartsWith("TX_DLG_Deprecated", StringComparison.Ordinal))],
+            ["TX_DLG_Unsupported"] = [.. DeviceCheckKeys().Where(k => k.StartsWith("TX_DLG_Unsupported", StringComparison.Ordinal))],
+        };
+        Assert.Equal([], prefixes.Where(p => !built.ContainsKey(p)).ToArray());
+        foreach ((string prefix, string[] keys) in built)
+        {
+            Assert.True(keys.Length > 0, prefix + " expands to no key");
+            Assert.All(keys, k => Assert.StartsWith(prefix, k, StringComparison.Ordinal));
+            used.UnionWith(keys);
         }
-        // The settings screen shows "TX_LAN_" + the name of every offered language.
+
+        Assert.Equal([], used.Where(k => !listed.Contains(k)).ToArray());
+    }
+
+    /// <summary>The names of the bike table's bikes and of the bike templates the content packages.</summary>
+    private static IEnumerable<string> PackagedBikeNames()
+    {
+        string bikes = Path.Combine(RepositoryFolders.Content, "Assets", "Content", "Bikes");
+        IEnumerable<string> templates = Directory.EnumerateDirectories(bikes)
+            .SelectMany(folder => Directory.EnumerateFiles(folder, "*" + BikeDefinition.TemplateExtension))
+            .Select(file => Path.GetFileNameWithoutExtension(file));
+        string[] names = [.. templates.Concat(BikeTable.Create().Select(b => b.name)).Distinct()];
+        Assert.True(names.Length >= 4, "bikes: " + string.Join(", ", names));
+        return names;
+    }
+
+    /// <summary>The names of the languages the settings screen offers.</summary>
+    private static string[] OfferedLanguages()
+    {
         using JsonDocument tuning = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryFolders.Content, "deploy", "trimlo_default.json")));
         using JsonDocument languages = JsonDocument.Parse(tuning.RootElement.GetProperty("languageList").GetString()!);
-        foreach (JsonElement language in languages.RootElement.EnumerateArray().Where(l => l.GetProperty("s2").GetInt32() == 1))
-            used.Add("TX_LAN_" + language.GetProperty("lt").GetString());
+        return [.. languages.RootElement.EnumerateArray().Where(l => l.GetProperty("s2").GetInt32() == 1).Select(l => l.GetProperty("lt").GetString()!)];
+    }
 
-        Assert.Equal([], used.Where(k => !listed.Contains(k) && !k.EndsWith('_')).ToArray());
+    /// <summary>The six dialog keys of every device check.</summary>
+    private static string[] DeviceCheckKeys()
+    {
+        DeviceCheckSettings.RegisterDialogs();
+        return [.. DeviceCheckSettings.Checks.Values.SelectMany(c => new[]
+        {
+            c.DeprecatedHeader, c.DeprecatedBody, c.DeprecatedButton, c.UnsupportedHeader, c.UnsupportedBody, c.UnsupportedButton,
+        })];
     }
 
     [Theory]
@@ -102,4 +149,7 @@ public sealed partial class TranslationTablesTests
 
     [GeneratedRegex("\"(TX_[A-Za-z0-9_ ()]*)\"")]
     private static partial Regex KeyLiteral();
+
+    [GeneratedRegex("\"(TX_[A-Za-z0-9_ ()]*)\\{")]
+    private static partial Regex KeyTemplateStart();
 }
