@@ -147,7 +147,9 @@ public partial class UITextBlock
             int flags = NativeText.GetBidiFlags(code >= 0x40000000 ? FirstCodePoint(element!) : code);
             if (element is not null)
                 flags |= TextRunFlags.Cluster;
-            if ((element is not null || code >= 0x300) && TextEmoji.IsEmojiElement(code, element))
+            // A symbol the colour font cannot draw is laid out and drawn as the text it then is.
+            if ((element is not null || code >= 0x300) && TextEmoji.IsEmojiElement(code, element)
+                && !NativeText.ColourFontLacks(code >= 0x40000000 ? FirstCodePoint(element!) : code))
                 flags |= TextRunFlags.Emoji;
             if (code >= 0x300 && code is not (0x200B or >= 0x2066 and <= 0x2069))
                 paragraph.complex = true;

@@ -22,6 +22,24 @@ public sealed class TextRunsTests : TextBlockFixture
             Assert.True(code >= 0x40000000);
     }
 
+    // The star (U+2605) may be an emoji, but the shipped colour font has none: it is laid out and drawn as text, as a
+    // row of stars alone once drew nothing. Fire (U+1F525) is in the colour font.
+    [Theory]
+    [InlineData("\u2605\u2605\u2605\u2605\u2605", true, false)]
+    [InlineData("a\u2605b", true, false)]
+    [InlineData("\U0001F525", true, true)]
+    [InlineData("\u2605", false, true)]
+    public void ASymbolTheColourFontLacks_IsText_WhileOneItHasIsAnEmoji(string text, bool colourFont, bool emoji)
+    {
+        using var folders = new Game.Tests.Data.TempFolders();
+        if (colourFont)
+        {
+            folders.WritePackageFile("fonts/" + NativeText.EmojiFontFile,
+                File.ReadAllBytes(Path.Combine(global::Tests.Shared.RepositoryFolders.Content, "fonts", NativeText.EmojiFontFile)));
+        }
+        Assert.Equal(emoji, Block(text).HasEmoji);
+    }
+
     [Fact]
     public void ReadCluster_ThirdRegionalIndicator_StartsANewElement()
     {

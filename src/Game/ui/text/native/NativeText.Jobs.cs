@@ -214,6 +214,22 @@ public static partial class NativeText
         texture.UpdateRegion(x, job.Y, width, height, block);
     }
 
+    /// <summary>
+    /// Whether the shipped colour font lacks <paramref name="codePoint"/>, so that a symbol that may be an emoji (a star,
+    /// a heart) is plain text drawn with the text font's glyph. False when there is no colour font to ask.
+    /// </summary>
+    public static bool ColourFontLacks(int codePoint)
+    {
+        if (EmojiTypeface() is not { } emoji)
+            return false;
+        if (!_colourFontHas.TryGetValue(codePoint, out bool has))
+            _colourFontHas[codePoint] = has = HasGlyph(emoji, codePoint);
+        return !has;
+    }
+
+    // The colour font's answers by code point, for the font of the current package folder.
+    private static readonly Dictionary<int, bool> _colourFontHas = new();
+
     private static bool HasGlyph(SKTypeface typeface, int codePoint)
     {
         using var font = new SKFont(typeface);
@@ -245,6 +261,7 @@ public static partial class NativeText
         if (path == _emojiPath)
             return _emoji;
         _emojiPath = path;
+        _colourFontHas.Clear();
         _emoji = File.Exists(path) ? SKTypeface.FromFile(path) : null;
         _emojiIndex = -1;
         if (_emoji is not null)
