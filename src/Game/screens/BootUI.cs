@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ixo.UI;
 using Platform.Assets;
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.IO;
@@ -125,13 +126,20 @@ public sealed partial class BootUI : SceneSingleton<BootUI>, IBootScreen
         shownProgress = 0;
     }
 
-    protected override void OnFrame() => shownProgress = Math.Min(targetProgress, shownProgress + MaxStepPerFrame);
+    protected override void OnFrame()
+    {
+        shownProgress = Math.Min(targetProgress, shownProgress + MaxStepPerFrame);
+        // The boot moves on by frames behind the loading picture, so they run as fast as the loading allows; a dialog
+        // over it (the first start's questions) waits for the player at the steady rate.
+        Application.PaceFrames = DialogStack.PeekTop() is not null;
+    }
 
     protected override void OnDisable()
     {
         if (loadingMaterial is not null)
             loadingMaterial.MainTexture = null;
         loadingTexture = null;
+        Application.PaceFrames = true;
         base.OnDisable();
     }
 

@@ -9,6 +9,12 @@ public static class Application
     /// <summary>Frames per second the window host paces to; 0 or less runs unpaced.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// Whether the window host paces frames to <see cref="TargetFrameRate"/>. A loading screen switches it off: what it
+    /// shows needs no steady rate, and a boot that moves on by frames would otherwise wait out every one.
+    /// </summary>
+    public static bool PaceFrames { get; set; } = true;
+
     /// <summary>Stored for callers that set it; the desktop loader has no priorities.</summary>
     public static int BackgroundLoadingPriority { get; set; }
 
@@ -113,6 +119,7 @@ public static class Application
     internal static void Reset()
     {
         TargetFrameRate = -1;
+        PaceFrames = true;
         BackgroundLoadingPriority = 0;
         RunInBackground = true;
         IsPaused = false;

@@ -82,12 +82,16 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Runs one frame of the real time since the last one, paced to <see cref="Application.TargetFrameRate"/>.</summary>
+    /// <summary>
+    /// Runs one frame of the real time since the last one, paced to <see cref="Application.TargetFrameRate"/> while
+    /// <see cref="Application.PaceFrames"/>.
+    /// </summary>
     public void RunFrame()
     {
-        if (Application.TargetFrameRate != _paced)
+        int rate = Application.PaceFrames ? Application.TargetFrameRate : 0;
+        if (rate != _paced)
         {
-            _paced = Application.TargetFrameRate;
+            _paced = rate;
             Raylib.SetTargetFPS(Math.Max(0, _paced));
         }
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,4 +1,5 @@
 using Ixo;
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -59,5 +60,38 @@ public sealed class BootUITests
         Assert.Equal(before + 3, BootUI.ProgressSegment);
         Assert.Contains(log.Entries, e => e.Message.StartsWith($"[DT][BTP] {before} -> {before + 2} ", StringComparison.Ordinal) && e.Message.EndsWith(" []", StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Message.StartsWith($"[DT][BTP] {before + 2} -> {before + 3} ", StringComparison.Ordinal) && e.Message.EndsWith(" [bikes]", StringComparison.Ordinal));
+    }
+
+    private sealed class OpenDialog : IModalDialog
+    {
+        public Type GetDialogType() => GetType();
+
+        public DialogState GetState() => DialogState.Shown;
+
+        public Task CloseAsync()
+        {
+            DialogStack.PopCheck(this);
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public void WhileTheScreenShows_FramesRunUnpaced_ButADialogOverItAndTheScreenGoneArePaced()
+    {
+        using var rig = new ShellRig();
+        BootUI ui = Screen();
+        rig.Host.RunFrame();
+        Assert.False(Application.PaceFrames);
+
+        var dialog = new OpenDialog();
+        DialogStack.Push(dialog);
+        rig.Host.RunFrame();
+        Assert.True(Application.PaceFrames);
+        DialogStack.PopCheck(dialog);
+        rig.Host.RunFrame();
+        Assert.False(Application.PaceFrames);
+
+        ui.SceneObject.SetActive(false);
+        Assert.True(Application.PaceFrames);
     }
 }
