@@ -35,6 +35,9 @@ public sealed partial class InputDeviceManager : AutoSingleton<InputDeviceManage
     /// <summary>Set by the application's one-time start-up.</summary>
     public static bool touchInputEnabled;
 
+    /// <summary>The notification state, stored here by the platform services' start-up (which stores 1).</summary>
+    public static int notificationState;
+
     public bool penInputEnabled = true;
     public bool penIgnoredDuringTouch;
     public int penPhase;

@@ -3,6 +3,7 @@ using Game.Services;
 using Ixo;
 using Ixo.UI;
 using Platform.Audio;
+using Platform.Threading;
 using Platform.Tweening;
 
 namespace DravikScripts;
@@ -115,7 +116,29 @@ public sealed partial class InGameMode
         }
     }
 
+    /// <summary>
+    /// Leaves the ride for the main menu: at once for a player who sees no adverts, else from the next frame, with
+    /// the buttons held off until then so the way out is taken only once.
+    /// </summary>
     public void ReturnToMenu()
+    {
+        if (!AdGate.CanShowAds())
+        {
+            ReturnToMenuCamera();
+            return;
+        }
+        _retryPending = true;
+        TaskUtil.RunFireAndForget(ReturnToMenuNextFrameAsync());
+    }
+
+    private async Task ReturnToMenuNextFrameAsync()
+    {
+        await Frame.NextFrame();
+        ReturnToMenuCamera();
+    }
+
+    /// <summary>Closes the panels without an interstitial, ends the ride attempt and its crash mix, and asks for the main menu.</summary>
+    public void ReturnToMenuCamera()
     {
         _retryPending = false;
         HideDialogs(false);

@@ -27,6 +27,17 @@ public sealed partial class MainMenuMode
             return;
         ShowPanel(e.panelLevel);
         RefreshLevelButtons(e);
+        ShowLevelCamera();
+    }
+
+    /// <summary>The level panel in place of the main one, seen from the level camera; the sender of an event is not read.</summary>
+    public void ShowLevelCamera(object? sender = null)
+    {
+        if (elements is { } e)
+        {
+            SetVisibility(e.panelMain, Visibility.Collapsed);
+            SetVisibility(e.panelLevel, Visibility.Visible);
+        }
         SelectCamera(CameraLevel, blend: true);
     }
 

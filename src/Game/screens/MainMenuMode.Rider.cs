@@ -11,6 +11,9 @@ public sealed partial class MainMenuMode
     /// <summary>Camera placements of the rider groups Look, Head, Face, Upper and Lower.</summary>
     public static readonly string[] RiderCameras = ["CameraRiderLook", "CameraRiderHead", "CameraRiderFace", "CameraRiderUpper", "CameraRiderLower"];
 
+    /// <summary>The group of the rider's facewear, framed by "CameraRiderFace".</summary>
+    public const int FaceGroup = 2;
+
     private int riderGroup = -1;
     private RiderOutfitItem? rememberedSkin, rememberedHead, rememberedFace, rememberedUpper, rememberedLower;
     private Task? pendingOutfitTask;
@@ -24,7 +27,7 @@ public sealed partial class MainMenuMode
         Wire(e.buttonRiderBack, CloseRiderPanel);
         Wire(e.buttonRiderLook, () => SelectRiderGroup(0));
         Wire(e.buttonRiderHead, () => SelectRiderGroup(1));
-        Wire(e.buttonRiderFace, () => SelectRiderGroup(2));
+        Wire(e.buttonRiderFace, FocusRiderFace);
         Wire(e.buttonRiderUpper, () => SelectRiderGroup(3));
         Wire(e.buttonRiderLower, () => SelectRiderGroup(4));
         Wire(e.buttonRiderNext, NextRiderPart);
@@ -63,6 +66,9 @@ public sealed partial class MainMenuMode
         }
         SelectCamera(RiderCameras[Math.Clamp(group, 0, RiderCameras.Length - 1)], blend: true);
     }
+
+    /// <summary>The face group with its close camera and unlock count; nothing while it shows already.</summary>
+    public void FocusRiderFace() => SelectRiderGroup(FaceGroup);
 
     public void NextRiderPart() => StepRiderPart(next: true);
 

@@ -17,6 +17,9 @@ public static class MenuGestures
     /// <summary>Per-second rates at which the orbit speed follows the drag, and dies away after it.</summary>
     public const float FollowRate = 10f, CoastDamping = 5f;
 
+    /// <summary>The swipe step in screen pixels: twice as many on a high-density screen.</summary>
+    public static float ScaledOffset() => SwipeStep * Ixo.UI.UIManager.UiScaleFactor;
+
     /// <summary>
     /// The step a swipe of <paramref name="dx"/> UI units asks for: +1 (next) beyond +80, -1 (previous) beyond -80,
     /// else 0.

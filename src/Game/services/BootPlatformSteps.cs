@@ -28,7 +28,5 @@ public sealed class BootPlatformSteps : IBootPlatformSteps
 
     public Task LastStartupAsync() => Task.CompletedTask;
 
-    public void SetNotificationState(int state)
-    {
-    }
+    public void SetNotificationState(int state) => DravikScripts.InputDeviceManager.notificationState = state;
 }

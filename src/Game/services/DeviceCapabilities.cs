@@ -70,6 +70,10 @@ public sealed class DeviceCapabilities
     /// <summary>The OS version class: 0 below API level 30, 1 for 30 and 31, 2 otherwise (every desktop).</summary>
     public static int OsVersionClass { get; private set; } = 2;
 
+    /// <summary>The tier of <paramref name="model"/>'s table row, the value the device checks rank models by.</summary>
+    /// <exception cref="KeyNotFoundException">The model has no row of its own.</exception>
+    public static int GetModelSpec(int model) => _models[model][0];
+
     /// <summary>The capabilities of this device (model 0), with the OS version class refreshed.</summary>
     public static DeviceCapabilities probeDeviceCapabilities()
     {

@@ -12,6 +12,9 @@ public static class ServicesStartup
     /// <summary>Preference key of the number of runs of this installation.</summary>
     public const string RunsKey = "ANR_runs";
 
+    // Start-up steps that take one argument; the caller of the hidden step does not bind which one runs.
+    private static readonly Action<nint>[] _hiddenSteps = [AnrWatchdog.InitNative];
+
     private static int _run = -1;
     private static bool _listening;
 
@@ -65,10 +68,16 @@ public static class ServicesStartup
             Log.Exception(install.Exception!.InnerException!, "[ADS] the ad provider could not be installed");
     }
 
+    /// <summary>
+    /// Runs the start-up step chosen from <see cref="_hiddenSteps"/> with 0: the watchdog's native set-up, which takes
+    /// no handle on a desktop.
+    /// </summary>
+    public static void InvokeHiddenStep() => _hiddenSteps[0](0);
+
     /// <summary>The bridge, the device counters, the marks of earlier runs, the run marker and the watchdog settings.</summary>
     public static void RunPlatformStart()
     {
-        AnrWatchdog.InitNative(IntPtr.Zero);
+        InvokeHiddenStep();
         var bridge = AndroidBridge.GetBridgeClass();
         bridge.RegisterCallback(new ProxyCallback());
 

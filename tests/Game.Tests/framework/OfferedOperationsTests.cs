@@ -145,6 +145,87 @@ public sealed class OfferedOperationsTests : IDisposable
         Assert.Same(modifier, TimeModifier.FindForComponent(new TimeModifierCache(), probe));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 5)]
+    [InlineData(44, 9)]
+    public void GetModelSpec_IsTheTierOfTheModelsRow(int model, int tier)
+    {
+        Assert.Equal(tier, Game.Services.DeviceCapabilities.GetModelSpec(model));
+        Assert.Equal(tier, new Game.Services.DeviceCapabilities(model).Tier);
+    }
+
+    [Fact]
+    public void GetModelSpec_OfAModelWithoutARow_Fails()
+    {
+        Assert.Throws<KeyNotFoundException>(() => Game.Services.DeviceCapabilities.GetModelSpec(3));
+    }
+
+    [Fact]
+    public void RecordSize_ReadsWidthFirst_AndAFlatVector()
+    {
+        Assert.Equal(new Ixo.UI.Size(3f, 4f), Ixo.UI.RecordSize.ToSize(new System.Numerics.Vector2(3f, 4f)));
+        Assert.Equal(new System.Numerics.Vector3(3f, 4f, 0f), Ixo.UI.RecordSize.ToVector3(new System.Numerics.Vector2(3f, 4f)));
+    }
+
+    [Fact]
+    public void SetNotificationState_OfThePlatformSteps_IsStoredWithTheInputDeviceManager()
+    {
+        int before = DravikScripts.InputDeviceManager.notificationState;
+        try
+        {
+            new Game.Services.BootPlatformSteps().SetNotificationState(7);
+            Assert.Equal(7, DravikScripts.InputDeviceManager.notificationState);
+        }
+        finally
+        {
+            DravikScripts.InputDeviceManager.notificationState = before;
+        }
+    }
+
+    [Fact]
+    public void InvokeHiddenStep_RunsTheWatchdogsNativeSetUp_WhichMakesTheBridge()
+    {
+        using var host = new Platform.Hosts.HeadlessHost();
+        Game.Services.AndroidBridge.Reset();
+        Assert.Null(Game.Services.AndroidBridge.bridgeClass);
+        Game.Services.ServicesStartup.InvokeHiddenStep();
+        Assert.NotNull(Game.Services.AndroidBridge.bridgeClass);
+        Game.Services.AndroidBridge.Reset();
+    }
+
+    [Fact]
+    public void GetOrCreateAssetRef_KeepsAValidReference_AndReplacesOneWithoutAssetInformation()
+    {
+        using var host = new Platform.Hosts.HeadlessHost(packageFolder: Game.Tests.Screens.ScreenPackage.Shared);
+        Game.Data.AssetManager manager = Game.Data.AssetManager.Instance!;
+
+        (Game.Data.AssetRef known, bool created) = manager.GetOrCreateAssetRef(Ixo.MainMenuMode.TemplatePath);
+        Assert.True(created);
+        Assert.NotNull(known.Info);
+        Assert.Equal((known, false), manager.GetOrCreateAssetRef(Ixo.MainMenuMode.TemplatePath));
+
+        (Game.Data.AssetRef stale, bool first) = manager.GetOrCreateAssetRef("Assets/none.prefab");
+        (Game.Data.AssetRef fresh, bool again) = manager.GetOrCreateAssetRef("Assets/none.prefab");
+        Assert.Equal((true, true), (first, again));
+        Assert.NotSame(stale, fresh);
+        Assert.Same(fresh, manager.FindAssetRef("Assets/none.prefab"));
+    }
+
+    [Fact]
+    public void GetBundleHandle_IsCachedByBundlePath_AndNothingIsCachedForABundleTheCatalogueLacks()
+    {
+        using var host = new Platform.Hosts.HeadlessHost(packageFolder: Game.Tests.Screens.ScreenPackage.Shared);
+        Game.Data.AssetManager manager = Game.Data.AssetManager.Instance!;
+        string bundle = manager.FindAssetInfoChecked(Ixo.MainMenuMode.TemplatePath)!.BundlePath;
+
+        Game.Data.AssetBundleHandle handle = manager.GetBundleHandle(bundle)!;
+        Assert.Equal(bundle, handle.BundlePath);
+        Assert.Same(handle, manager.GetBundleHandle(bundle));
+        Assert.Null(manager.GetBundleHandle("none.bundle"));
+        Assert.Null(manager.GetBundleHandle("none.bundle"));
+    }
+
     private sealed class Probe : Platform.SceneGraph.Behaviour
     {
     }

@@ -84,6 +84,9 @@ public partial class UIElement
     public static void InvalidateMeasureAndVisuals(object? ignored, UIElement element) =>
         element.Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
 
+    /// <summary>A property handler: the parent of <paramref name="element"/> arranges its children again.</summary>
+    public static void OnSecondaryChanged(object? ignored, UIElement element) => element.Invalidate(ElementChange.ParentArrange);
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void InvalidateVisual()
     {

@@ -73,6 +73,13 @@ public partial class UIGrid : UIPanel
     /// <summary>The cells need rebuilding before the next measure.</summary>
     public void MarkCellsStale() => _flags &= ~CellsValid;
 
+    /// <summary>A property handler: a grid that holds <paramref name="element"/> rebuilds its cells and measures again.</summary>
+    public static void NotifyChildChanged(object? ignored, UIElement element)
+    {
+        if (element.ParentElement is UIGrid grid)
+            grid.OnChildCellChanged(element);
+    }
+
     protected internal override void OnChildCellChanged(UIElement child)
     {
         MarkCellsStale();
