@@ -38,6 +38,7 @@ public sealed class BootTimes : Behaviour
             if (ShellModeController.Instance is { } shell && shell.ModeManager.CurrentMode == (int)UIModeId.MainMenu && shell.IsCurrentModeActive())
             {
                 Log.Info($"[BOOT] main menu after {SinceProcessStart():F0} ms");
+                AppDiagnostics.ReportFullyDrawn();
                 Scenes.Destroy(SceneObject);
                 yield break;
             }

@@ -29,6 +29,16 @@ public static class NativeRenderBridge
         return (pending > 0 ? 1 : 0) | (queued > 0 ? 2 : 0);
     }
 
+    /// <summary>
+    /// Hands <paramref name="handle"/> to the native render-event entry. Whether it was taken is not reported; with no
+    /// native render plug-in there is nothing to take it.
+    /// </summary>
+    public static void IssueRenderEvent(long handle)
+    {
+        if (renderEventCallback != 0)
+            EventsIssued++;
+    }
+
     /// <summary>Called from update loops, once a frame or more.</summary>
     public static void PumpRenderEvents() => Pump(ReadRequestFlags());
 

@@ -85,6 +85,17 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public void RegisterCallback(object callback) => _callback = callback;
 
+    // A desktop has no start-up report to give; the log keeps the moment, once a run.
+    public void ReportFullyDrawn()
+    {
+        if (_reportedFullyDrawn)
+            return;
+        _reportedFullyDrawn = true;
+        Log.Info("[BOOT] first screen fully drawn");
+    }
+
+    private bool _reportedFullyDrawn;
+
     public void Dispose() => Watchdog.Dispose();
 
     private static long ToUnixMs(DateTime utc) => new DateTimeOffset(utc).ToUnixTimeMilliseconds();

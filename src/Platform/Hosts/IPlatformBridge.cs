@@ -47,4 +47,7 @@ public interface IPlatformBridge
 
     /// <summary>Keeps the game's callback object for calls from the system side.</summary>
     void RegisterCallback(object callback);
+
+    /// <summary>Tells the system that the game's first screen is fully drawn (its start-up is over).</summary>
+    void ReportFullyDrawn();
 }

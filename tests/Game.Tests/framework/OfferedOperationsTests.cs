@@ -33,6 +33,41 @@ public sealed class OfferedOperationsTests : IDisposable
     public void StepAtLeast_IsOneFromBOn(float a, float b, float expected) => Assert.Equal(expected, MathUtil.StepAtLeast(null, a, b));
 
     [Fact]
+    public void RequestBeforeRender_AsksForOneBeforeRenderFrame_AndWithoutANativeEntryIssuesNoEvent()
+    {
+        Ixo.UI.BeforeRenderFrames.Release();
+        int issued = Ixo.NativeRenderBridge.EventsIssued;
+        try
+        {
+            Game.Services.IxoNotificationManager.RequestBeforeRender(42);
+            Assert.True(Ixo.UI.BeforeRenderFrames.IsInstalled);
+            Assert.Equal(1, Ixo.UI.BeforeRenderFrames.Counter);
+            Assert.Equal(issued, Ixo.NativeRenderBridge.EventsIssued);
+        }
+        finally
+        {
+            Ixo.UI.BeforeRenderFrames.Release();
+        }
+    }
+
+    [Fact]
+    public void ReportFullyDrawn_ReachesThePlatformBridge_WhichOnTheDesktopLogsItOnce()
+    {
+        using var log = new Platform.Diagnostics.LogCapture();
+        Game.Services.AndroidBridge.Reset();
+        try
+        {
+            AppDiagnostics.ReportFullyDrawn();
+            AppDiagnostics.ReportFullyDrawn();
+            Assert.Single(log.Entries, e => e.Message == "[BOOT] first screen fully drawn");
+        }
+        finally
+        {
+            Game.Services.AndroidBridge.Reset();
+        }
+    }
+
+    [Fact]
     public void QuitOnce_AsksTheApplicationOnlyOnce()
     {
         using var host = new Platform.Hosts.HeadlessHost();

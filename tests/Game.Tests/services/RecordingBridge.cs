@@ -28,6 +28,8 @@ internal sealed class RecordingBridge : IPlatformBridge
 
     public void WatchdogStop() => Calls.Add("stop");
 
+    public void ReportFullyDrawn() => Calls.Add("fully drawn");
+
     public void Heartbeat() => Calls.Add("beat");
 
     public void ReportState(int bits) => Calls.Add($"state {bits}");

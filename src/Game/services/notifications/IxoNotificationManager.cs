@@ -26,6 +26,16 @@ public sealed class IxoNotificationManager : Behaviour
     public int badgeStyle = 1;
     public List<NotifChannel> androidChannels = [NotifChannel.Default()];
 
+    /// <summary>
+    /// Passes <paramref name="handle"/> to the native render code's event entry, then asks for one before-render frame,
+    /// so the work it queued is written before the next frame draws.
+    /// </summary>
+    public static void RequestBeforeRender(long handle)
+    {
+        Ixo.NativeRenderBridge.IssueRenderEvent(handle);
+        Ixo.UI.BeforeRenderFrames.Request(1);
+    }
+
     private readonly NotificationStats _stats = new();
     private readonly Queue<LocalNotification> _incoming = new(8);
     private readonly List<LocalNotification> _pending = new(32);
