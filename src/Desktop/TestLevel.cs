@@ -62,7 +62,7 @@ public static class TestLevel
 
         var cameraObject = new SceneObject(MotoCamera.MainCameraName) { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = RenderSettings.FogColor;
+        cameraObject.AddComponent<FogColouredSky>();
         camera.FarClip = 400f;
         // The blur of fast first-person riding and of screens over the ride is drawn by these two.
         WorldShaders.RegisterAll();

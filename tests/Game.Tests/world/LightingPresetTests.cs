@@ -77,6 +77,23 @@ public sealed class LightingPresetTests(RidePackage package) : IClassFixture<Rid
     }
 
     [Fact]
+    public void A_fog_coloured_sky_follows_the_fog_of_a_preset_applied_after_it_was_made()
+    {
+        using var host = new HeadlessHost();
+        (LightingPresetRoot root, _, _) = MakeRoot();
+        Assert.True(Done(root.ApplyPresetAsync("Day")));
+        var cameraObject = new SceneObject("MainCamera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<FogColouredSky>();
+        host.RunFrame();
+        Assert.Equal(DayFog, camera.BackgroundColor);
+
+        Assert.True(Done(root.ApplyPresetAsync("Night")));
+        host.RunFrame();
+        Assert.Equal(NightFog, camera.BackgroundColor);
+    }
+
+    [Fact]
     public void An_unknown_preset_answers_false_and_changes_nothing()
     {
         using var host = new HeadlessHost();
