@@ -59,7 +59,7 @@ public static partial class NativeText
         int codePoint = glyphId & unchecked((int)0xC0FFFFFF);
         // Symbols that may be emoji (a star, a heart) are often missing from the colour font; the text font's own
         // glyph is drawn then, in place of nothing.
-        if (colour && EmojiTypeface() is { } emoji && (codePoint < 0 || HasGlyph(emoji, FirstCodePoint(text, codePoint))))
+        if (colour && EmojiTypeface() is { } emoji && (codePoint < 0 || !ColourFontLacks(FirstCodePoint(text, codePoint))))
             typeface = emoji;
         bool platform = (flags & RenderUsesFontFile) == 0;
         int glyphWeight = colour ? 0 : weight;
