@@ -32,26 +32,17 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void Window_ShowsTheBootScreenThenTheMenu_AndEachDialogOverItsScreen()
     {
-        string root = Path.Combine(Path.GetTempPath(), "motostunt-dialogs-" + Guid.NewGuid().ToString("N"));
-        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
-        string shots = kept ?? root;
-        string package = Path.Combine(root, "package");
-        BuildPackage(package);
-        Desktop.BootStart.InstallBootSteps();
-        StandInDialogs.Host = new ClosingHost();
-        UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
+        using var boot = new WindowBoot("dialogs");
+        string shots = boot.Shots;
         int quitAsked = 0;
         Func<bool> count = () => { quitAsked++; return true; };
         try
         {
-            using WindowSession session = WindowSession.Open(1280, 720, "dialogs", out string? error) ?? throw new InvalidOperationException(error);
             var input = new ScriptedInput();
             input.SetScreenSize(1280, 720);
-            session.Loop.Input = new InputSystem(input);
+            using WindowSession session = boot.Open("dialogs", input);
+            // Opening the window starts a fresh application, which drops earlier handlers.
             Application.WantsToQuit += count;
-            AppPaths.Configure(Path.Combine(root, "data"), package);
-            Desktop.BootStart.AddLoader();
             Assert.True(RunUntil(session, () => BootUI.Instance is { } ui && ui.TargetProgress > 0.5), "the boot screen's bar never passed half way");
             Photograph(session, Path.Combine(shots, "w3-boot.png"));
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
@@ -118,12 +109,6 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         finally
         {
             Application.WantsToQuit -= count;
-            BootMode.Steps = new NoBootModeSteps();
-            StandInDialogs.Reset();
-            BootServices.Reset();
-            AppPaths.Configure(null, null);
-            if (kept is null && Directory.Exists(root))
-                Directory.Delete(root, recursive: true);
         }
     }
 
@@ -141,16 +126,8 @@ public sealed class DialogWindowTests(ITestOutputHelper output)
         session.RunFrame();
     }
 
-    // The mouse moved over the button's centre, pressed and released there, one frame each.
-    private static void Click(WindowSession session, ScriptedInput input, XUIButtonHelper button)
-    {
-        input.MoveMouseTo(ScreenPoints.CentreOf(button.GetElement()!));
-        session.RunFrame();
-        input.PressMouseButton();
-        session.RunFrame();
-        input.ReleaseMouseButton();
-        session.RunFrame();
-    }
+    private static void Click(WindowSession session, ScriptedInput input, XUIButtonHelper button) =>
+        ScreenPoints.Click(session, input, button.GetElement()!);
 
     internal static void BuildPackage(string folder)
     {

@@ -26,23 +26,11 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
     [WindowFact(InProcess = true)]
     public void Menu_ChosenSkinBySwipe_ThenPlay_RidesThatSkin_AndEachPanelShows()
     {
-        string root = Path.Combine(Path.GetTempPath(), "motostunt-menu-" + Guid.NewGuid().ToString("N"));
-        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
-        string shots = kept ?? root;
-        Directory.CreateDirectory(shots);
-        string package = Path.Combine(root, "package");
-        DialogWindowTests.BuildPackage(package);
-        Desktop.BootStart.InstallBootSteps();
-        StandInDialogs.Host = new DialogWindowTests.ClosingHost();
-        UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
-        try
+        using var boot = new WindowBoot("menu");
+        string shots = boot.Shots;
+        var mouse = new ScriptedInput();
+        using (WindowSession session = boot.Open("menu", mouse))
         {
-            using WindowSession session = WindowSession.Open(1280, 720, "menu", out string? error) ?? throw new InvalidOperationException(error);
-            var mouse = new ScriptedInput();
-            session.Loop.Input = new InputSystem(mouse);
-            AppPaths.Configure(Path.Combine(root, "data"), package);
-            Desktop.BootStart.AddLoader();
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
             MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
             UIElementCollection_MainMenu e = menu.GetElements()!;
@@ -140,15 +128,6 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Photograph(session, Path.Combine(shots, "w8-ride.png"));
             output.WriteLine("screenshots in " + shots);
         }
-        finally
-        {
-            BootMode.Steps = new NoBootModeSteps();
-            StandInDialogs.Reset();
-            BootServices.Reset();
-            AppPaths.Configure(null, null);
-            if (kept is null && Directory.Exists(root))
-                Directory.Delete(root, recursive: true);
-        }
     }
 
     private void OpenAndPhotograph(WindowSession session, ScriptedInput mouse, MainMenuMode menu, XUIButtonHelper open, UIGrid panel, XUIButtonHelper back, string shot)
@@ -161,14 +140,10 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
         Assert.True(RunUntil(session, () => menu.OpenPanel == menu.GetElements()!.panelMain), "the panel of " + open.SceneObject.Name + " did not close");
     }
 
+    // A frame more after the release, so what the click opened has started.
     private static void Click(WindowSession session, ScriptedInput mouse, UIElement element)
     {
-        mouse.MoveMouseTo(ScreenPoints.CentreOf(element));
-        session.RunFrame();
-        mouse.PressMouseButton();
-        session.RunFrame();
-        mouse.ReleaseMouseButton();
-        session.RunFrame();
+        ScreenPoints.Click(session, mouse, element);
         session.RunFrame();
     }
 

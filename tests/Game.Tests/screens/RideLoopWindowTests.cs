@@ -23,31 +23,15 @@ public sealed class RideLoopWindowTests(ITestOutputHelper output)
 {
     private const int FrameBudget = 5_000;
 
-    private sealed class ClosingHost : IStandInDialogHost
-    {
-        public void Show(StandInDialog dialog) => dialog.Close();
-    }
-
     [WindowFact(InProcess = true)]
     public void Window_BootToMenu_Play_Ride_Crash_Retry_Ride_Pause_Menu()
     {
-        string root = Path.Combine(Path.GetTempPath(), "motostunt-rideloop-" + Guid.NewGuid().ToString("N"));
-        string? kept = Environment.GetEnvironmentVariable(LevelWindow.ShotFolderVariable);
-        string shots = kept ?? root;
-        string package = Path.Combine(root, "package");
-        DialogWindowTests.BuildPackage(package);
-        Desktop.BootStart.InstallBootSteps();
-        StandInDialogs.Host = new ClosingHost();
-        UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
-        try
+        using var boot = new WindowBoot("rideloop");
+        string shots = boot.Shots;
+        var input = new ScriptedInput();
+        input.SetScreenSize(1280, 720);
+        using (WindowSession session = boot.Open("ride loop", input))
         {
-            using WindowSession session = WindowSession.Open(1280, 720, "ride loop", out string? error) ?? throw new InvalidOperationException(error);
-            var input = new ScriptedInput();
-            input.SetScreenSize(1280, 720);
-            session.Loop.Input = new InputSystem(input);
-            AppPaths.Configure(Path.Combine(root, "data"), package);
-            Desktop.BootStart.AddLoader();
 
             Assert.True(RunUntil(session, () => BootFlowTests.ShellIn((int)UIModeId.MainMenu)), "the menu never came");
             RunFrames(session, 10);
@@ -139,30 +123,13 @@ public sealed class RideLoopWindowTests(ITestOutputHelper output)
             Assert.True(RunUntil(session, () => rate.IsCompleted && DialogStack.PeekTop() is null), "Not now did not close the rate dialog");
             output.WriteLine("screenshots in " + shots);
         }
-        finally
-        {
-            BootMode.Steps = new NoBootModeSteps();
-            StandInDialogs.Reset();
-            BootServices.Reset();
-            AppPaths.Configure(null, null);
-            if (kept is null && Directory.Exists(root))
-                Directory.Delete(root, recursive: true);
-        }
     }
 
     private static ShellModeController Shell => ShellModeController.Instance!;
 
     private static Vector2 Flat(MotoController bike) => new(bike.SceneObject.Transform.Position.X, bike.SceneObject.Transform.Position.Z);
 
-    private static void Click(WindowSession session, ScriptedInput input, Vector2 at)
-    {
-        input.MoveMouseTo(at);
-        session.RunFrame();
-        input.PressMouseButton();
-        session.RunFrame();
-        input.ReleaseMouseButton();
-        session.RunFrame();
-    }
+    private static void Click(WindowSession session, ScriptedInput input, Vector2 at) => ScreenPoints.Click(session, input, at);
 
     private static void RunFrames(WindowSession session, int count)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
+using Platform.Input;
 
 namespace Game.Tests.Screens;
 
@@ -18,6 +19,20 @@ internal static class ScreenPoints
         Vector3 screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
     }
+
+    /// <summary>In a window: the mouse moved to <paramref name="at"/>, pressed and released there, a frame for each.</summary>
+    public static void Click(WindowSession session, ScriptedInput mouse, Vector2 at)
+    {
+        mouse.MoveMouseTo(at);
+        session.RunFrame();
+        mouse.PressMouseButton();
+        session.RunFrame();
+        mouse.ReleaseMouseButton();
+        session.RunFrame();
+    }
+
+    /// <summary>In a window: a click on the centre of <paramref name="e"/>.</summary>
+    public static void Click(WindowSession session, ScriptedInput mouse, UIElement e) => Click(session, mouse, CentreOf(e));
 
     /// <summary>Moves the mouse over <paramref name="e"/> and clicks it, a frame for each step, as a player would.</summary>
     public static void Click(HeadlessHost host, UIElement e)

@@ -134,15 +134,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         return StandInDialogOverlay.ExistingInstance!.Current!;
     }
 
-    private static void Click(WindowSession session, ScriptedInput mouse, UIElement element)
-    {
-        mouse.MoveMouseTo(ScreenPoints.CentreOf(element));
-        session.RunFrame();
-        mouse.PressMouseButton();
-        session.RunFrame();
-        mouse.ReleaseMouseButton();
-        session.RunFrame();
-    }
+    private static void Click(WindowSession session, ScriptedInput mouse, UIElement element) => ScreenPoints.Click(session, mouse, element);
 
     /// <summary>Checks the colour of a screenshot at a pointer position (origin bottom-left, as the picture's rows).</summary>
     private void CheckColourAt(string path, Vector2 at, Color expected)
