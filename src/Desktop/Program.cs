@@ -11,6 +11,8 @@ if (options is null)
     return error is null ? 0 : 1;
 }
 
+StartupJitProfile.Start(firstScene, headless);
+
 Platform.Core.SystemLocale.Override = options.Locale;
 Game.Content.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
