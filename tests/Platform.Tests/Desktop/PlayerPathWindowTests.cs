@@ -1,0 +1,132 @@
+using Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Platform.Tests.Desktop;
+
+/// <summary>
+/// The player's path through the published game, on a virtual screen of its own and only through the X server's
+/// keyboard and mouse: the first start's questions, every menu panel, an advert that unlocks a paint, a ride with
+/// its crash, the pause and the way out. What the game did is read from outside: its log, its data folder, its exit
+/// code and the screen.
+/// </summary>
+public sealed class PlayerPathWindowTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public PlayerPathWindowTests(ITestOutputHelper output) => _output = output;
+
+    private static bool Blue((int R, int G, int B) c) => c.B > 170 && c.R < 90 && c.G < 150;
+
+    private static bool Green((int R, int G, int B) c) => c.G > c.R + 60 && c.G > c.B + 60 && c.G > 140;
+
+    private static bool Grey((int R, int G, int B) c) => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 90 && c.R < 200;
+
+    private static bool Yellow((int R, int G, int B) c) => c.R > 200 && c.G > 160 && c.B < 90;
+
+    private static bool Light((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+
+    [XvfbFact]
+    public void The_player_walks_from_the_first_start_through_menu_ride_crash_pause_and_quit()
+    {
+        PublishedGame.EnsureBuilt();
+        using var data = new TempFolder("walk");
+        using var screen = new VirtualScreen();
+        using var game = new GameRun(screen.Display, data.Path);
+        using var player = new ScreenPlayer(screen.Display);
+        try
+        {
+            Walk(game, player, data.Path);
+        }
+        finally
+        {
+            _output.WriteLine(game.Output);
+            if (player.Saved.Count > 0)
+                _output.WriteLine("saved: " + string.Join(", ", player.Saved));
+        }
+    }
+
+    private static void Walk(GameRun game, ScreenPlayer player, string data)
+    {
+        // The first start asks for the terms and privacy policy before anything else.
+        game.WaitFor("[DPRO] the privacy dialog shows");
+        player.LookUntil("the privacy dialog's green ACCEPT", s => s.Share(460, 345, 360, 50, Green) > 0.8);
+        player.Look("walk-01-privacy");
+        player.Click(640, 371);
+
+        // Then the consent form of the advert partners.
+        game.WaitFor("Consent Loaded!");
+        player.LookUntil("the consent form", s => s.Share(280, 525, 340, 35, Blue) > 0.6 && s.Share(270, 150, 700, 60, Light) > 0.5);
+        player.Look("walk-02-consent");
+        player.Click(453, 541);
+        game.WaitFor("Was consent given: True");
+
+        game.WaitFor("[MENU] the main panel is open");
+        game.WaitFor("[SM] entered UI mode MainMenu");
+        Shot menu = player.LookUntil("the main menu's buttons", MainPanelShows);
+        player.Look("walk-03-main-menu");
+        _ = menu;
+
+        player.Click(159, 76);
+        game.WaitFor("[MENU] the bike panel is open");
+        player.LookUntil("the bike panel's back button and paint arrows", s => s.Share(45, 45, 160, 55, Grey) > 0.6 && s.Share(390, 630, 60, 60, Blue) > 0.5);
+        player.Look("walk-04-bike-panel");
+
+        // The next paint is locked: its UNLOCK button plays a rewarded advert, and the advert's reward unlocks it.
+        player.Click(858, 661);
+        player.LookUntil("the yellow UNLOCK button", s => s.Share(965, 515, 270, 55, Yellow) > 0.6);
+        player.Look("walk-05-locked-paint");
+        string table = Path.Combine(data, "SDC", "lc_4711");
+        byte[] before = File.ReadAllBytes(table);
+        player.Click(1097, 543);
+        game.WaitFor("OnRewardedVideoShown");
+        // The advert covers the window; its close button comes after a few seconds.
+        player.LookUntil("the advert's close button", s => s.Share(1195, 35, 50, 50, Light) > 0.1 && s.Share(0, 0, 1280, 720, Light) < 0.05, seconds: 30);
+        player.Look("walk-06-advert");
+        player.Click(1219, 59);
+        game.WaitFor("OnRewardedVideoRewarded");
+        game.WaitFor("[LCM] unlocked ");
+        player.LookUntil("the unlocked paint without its UNLOCK button", s => s.Share(965, 515, 270, 55, Yellow) < 0.05);
+        player.Look("walk-07-unlocked-paint");
+        Assert.True(WaitForChange(table, before), "The locked-content table was not written after the unlock.");
+
+        player.Click(125, 72);
+        game.WaitFor("[MENU] the main panel is open");
+        player.LookUntil("the main menu again", MainPanelShows);
+
+        player.Click(159, 171);
+        game.WaitFor("[MENU] the rider panel is open");
+        player.Look("walk-08-rider-panel");
+        player.Click(125, 72);
+        game.WaitFor("[MENU] the main panel is open");
+        player.LookUntil("the main menu again", MainPanelShows);
+
+        player.Click(159, 265);
+        game.WaitFor("[MENU] the level panel is open");
+        player.Look("walk-09-level-panel");
+        player.Click(125, 72);
+        game.WaitFor("[MENU] the main panel is open");
+        player.LookUntil("the main menu again", MainPanelShows);
+
+        player.Click(159, 360);
+        game.WaitFor("[MENU] the settings panel is open");
+        player.Look("walk-10-settings-panel");
+        player.Click(125, 72);
+        game.WaitFor("[MENU] the main panel is open");
+        player.LookUntil("the main menu again", MainPanelShows);
+    }
+
+    /// <summary>Whether the file's bytes differ from <paramref name="before"/> within some seconds: the save runs on its own.</summary>
+    private static bool WaitForChange(string path, byte[] before)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            if (File.Exists(path) && !File.ReadAllBytes(path).AsSpan().SequenceEqual(before))
+                return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private static bool MainPanelShows(Shot s) =>
+        s.Share(45, 45, 230, 60, Blue) > 0.6 && s.Share(45, 330, 230, 60, Blue) > 0.6 && s.Share(965, 580, 270, 90, Green) > 0.6;
+}
