@@ -73,6 +73,19 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>As <see cref="WaitFor"/>, but null instead of a failure when no such line comes in time.</summary>
+    public string? TryWaitFor(string text, double seconds)
+    {
+        try
+        {
+            return WaitFor(text, seconds);
+        }
+        catch (TimeoutException) when (!_process.HasExited)
+        {
+            return null;
+        }
+    }
+
     /// <summary>True when a line from the last wait's on holds <paramref name="text"/>; nothing is consumed.</summary>
     public bool Logged(string text)
     {

@@ -79,8 +79,8 @@ public sealed class PlayerPathWindowTests
         byte[] before = File.ReadAllBytes(table);
         player.Click(1097, 543);
         game.WaitFor("OnRewardedVideoShown");
-        // The advert covers the window; its close button comes after a few seconds.
-        player.LookUntil("the advert's close button", s => s.Share(1195, 35, 50, 50, Light) > 0.1 && s.Share(0, 0, 1280, 720, Light) < 0.05, seconds: 30);
+        // The advert covers the window; its close button comes after a few seconds, and the reward once its bar is full.
+        player.LookUntil("the advert's close button and full bar", s => s.Share(1195, 35, 50, 50, Light) > 0.1 && s.Share(1130, 592, 20, 10, Green) > 0.8, seconds: 60);
         player.Look("walk-06-advert");
         player.Click(1219, 59);
         game.WaitFor("OnRewardedVideoRewarded");
@@ -113,7 +113,85 @@ public sealed class PlayerPathWindowTests
         player.Click(125, 72);
         game.WaitFor("[MENU] the main panel is open");
         player.LookUntil("the main menu again", MainPanelShows);
+
+        Ride(game, player);
+        Leave(game, player, data);
     }
+
+    private static void Ride(GameRun game, ScreenPlayer player)
+    {
+        player.Click(1100, 625);
+        game.WaitFor("[SM] entered UI mode InGame");
+        Shot start = player.LookUntil("the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5);
+        player.Look("walk-11-ride");
+
+        // Throttle carries the bike off the start: the scene behind it moves.
+        player.KeyDown("Up");
+        player.LookUntil("the bike riding off", s => s.Changed(start, 200, 150, 880, 300) > 0.3, seconds: 60);
+        player.Hold(800, "Left");
+        player.Hold(800, "Right");
+        player.Hold(ScreenPlayer.HoldMilliseconds, "space");
+        player.KeyUp("Up");
+
+        // A wheelie held on full throttle goes over backwards and throws the rider off; the crash panel follows once
+        // the bike has come to rest. The fall is the physics' own, so a ride that stays upright tries again.
+        bool crashed = false;
+        for (int attempt = 0; attempt < 4 && !crashed; attempt++)
+        {
+            player.Hold(8000, "Up", "Shift_L");
+            crashed = game.TryWaitFor("[RIDE] the crash panel is open", seconds: 40) is not null;
+        }
+        Assert.True(crashed, "The rider never came off: no crash panel after four wheelies held to the end.");
+        Thread.Sleep(2000);
+        player.Look("walk-12-crash-panel");
+        player.Click(RespawnButton.X, RespawnButton.Y);
+        game.WaitFor("[RIDE] the bike respawns");
+
+        // Escape pauses the ride and Escape again resumes it; the game goes on through both.
+        player.Tap("Escape");
+        game.WaitFor("[RIDE] the pause panel is open");
+        Thread.Sleep(2000);
+        player.Look("walk-13-pause-panel");
+        player.Tap("Escape");
+        game.WaitFor("[RIDE] the panels close");
+        Assert.False(game.HasExited, "Escape in the ride closed the game.");
+
+        // The HUD's pause button opens the same panel; its Menu button leaves the ride.
+        player.Click(62, 62);
+        game.WaitFor("[RIDE] the pause panel is open");
+        player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+        game.WaitFor("[SM] entered UI mode MainMenu");
+        player.LookUntil("the main menu after the ride", MainPanelShows);
+    }
+
+    private static void Leave(GameRun game, ScreenPlayer player, string data)
+    {
+        // Escape on the main menu asks whether to quit; No keeps the game running.
+        player.Tap("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        Thread.Sleep(1000);
+        player.Look("walk-14-quit-dialog");
+        player.Click(QuitNoButton.X, QuitNoButton.Y);
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "No on the quit dialog closed the game.");
+        player.LookUntil("the main menu after No", MainPanelShows);
+
+        player.Tap("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        player.Click(QuitYesButton.X, QuitYesButton.Y);
+        Assert.Equal(0, game.WaitForExit());
+
+        string log = File.ReadAllText(Path.Combine(data, "game.log"));
+        foreach (string line in (string[])["[DPRO] the privacy dialog shows", "[MENU] the settings panel is open", "[RIDE] the crash panel is open", "[LCM] unlocked "])
+            Assert.Contains(line, log);
+        string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        // The terms were accepted and the consent given, so the next start asks neither again.
+        Assert.Contains("\"dpTOSG_", prefs);
+        Assert.Contains("\"SorrelStandIn_consent\": {\n    \"i\": 1", prefs);
+    }
+
+    private static readonly (int X, int Y) RespawnButton = (795, 445), PauseMenuButton = (485, 445), QuitNoButton = (810, 455), QuitYesButton = (470, 455);
 
     /// <summary>Whether the file's bytes differ from <paramref name="before"/> within some seconds: the save runs on its own.</summary>
     private static bool WaitForChange(string path, byte[] before)
