@@ -21,6 +21,9 @@ public sealed class PlayerPathWindowTests
 
     private static bool Grey((int R, int G, int B) c) => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 90 && c.R < 200;
 
+    /// <summary>The lit green of the button that has the focus.</summary>
+    private static bool BrightGreen((int R, int G, int B) c) => c.G > 230 && c.R < 90 && c.B > 80;
+
     private static bool Yellow((int R, int G, int B) c) => c.R > 200 && c.G > 160 && c.B < 90;
 
     private static bool Light((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
@@ -42,6 +45,62 @@ public sealed class PlayerPathWindowTests
             _output.WriteLine(game.Output);
             if (player.Saved.Count > 0)
                 _output.WriteLine("saved: " + string.Join(", ", player.Saved));
+        }
+    }
+
+    [XvfbFact]
+    public void Keys_tapped_inside_one_frame_each_still_act_once()
+    {
+        PublishedGame.EnsureBuilt();
+        using var data = new TempFolder("walk-taps");
+        using var screen = new VirtualScreen();
+        using var game = new GameRun(screen.Display, data.Path);
+        using var player = new ScreenPlayer(screen.Display);
+        try
+        {
+            game.WaitFor("[DPRO] the privacy dialog shows");
+            player.LookUntil("the privacy dialog's green ACCEPT", s => s.Share(460, 345, 360, 50, Green) > 0.8);
+            player.Click(640, 371);
+            game.WaitFor("Consent Loaded!");
+            player.LookUntil("the consent form", s => s.Share(280, 525, 340, 35, Blue) > 0.6);
+            player.Click(453, 541);
+            game.WaitFor("[MENU] the main panel is open");
+            game.WaitFor("[SM] entered UI mode MainMenu");
+            player.LookUntil("the main menu's buttons", MainPanelShows);
+
+            // Each key goes down and up in one request, so both reach the game between two of its frames.
+            player.TapAtOnce("Return");
+            game.WaitFor("[SM] entered UI mode InGame");
+            player.LookUntil("the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5);
+            player.TapAtOnce("Escape");
+            game.WaitFor("[RIDE] the pause panel is open");
+            player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+            player.TapAtOnce("Escape");
+            game.WaitFor("[RIDE] the panels close");
+            player.TapAtOnce("Escape");
+            game.WaitFor("[RIDE] the pause panel is open");
+            player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+            player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+            game.WaitFor("[SM] entered UI mode MainMenu");
+            player.LookUntil("the main menu after the ride", MainPanelShows);
+
+            player.TapAtOnce("Escape");
+            game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+            player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+            player.TapAtOnce("Escape");
+            game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
+            player.TapAtOnce("Escape");
+            game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+            player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+            // The arrows move the focus to QUIT, and Enter presses it; the focus is drawn before the press.
+            player.TapAtOnce("Left");
+            player.LookUntil("the focus on QUIT", s => s.Share(745, 430, 230, 70, BrightGreen) < 0.3);
+            player.TapAtOnce("Return");
+            Assert.Equal(0, game.WaitForExit());
+        }
+        finally
+        {
+            _output.WriteLine(game.Output);
         }
     }
 
@@ -95,6 +154,7 @@ public sealed class PlayerPathWindowTests
 
         player.Click(159, 171);
         game.WaitFor("[MENU] the rider panel is open");
+        player.LookUntil("the rider panel's back button and outfit groups", s => s.Share(45, 45, 160, 55, Grey) > 0.6 && s.Share(50, 148, 180, 40, Blue) > 0.6);
         player.Look("walk-08-rider-panel");
         player.Click(125, 72);
         game.WaitFor("[MENU] the main panel is open");
@@ -102,6 +162,7 @@ public sealed class PlayerPathWindowTests
 
         player.Click(159, 265);
         game.WaitFor("[MENU] the level panel is open");
+        player.LookUntil("the level panel's DAY and NIGHT buttons", s => s.Share(545, 590, 190, 100, Yellow) > 0.6 && s.Share(805, 590, 190, 100, Blue) > 0.6);
         player.Look("walk-09-level-panel");
         player.Click(125, 72);
         game.WaitFor("[MENU] the main panel is open");
@@ -109,6 +170,7 @@ public sealed class PlayerPathWindowTests
 
         player.Click(159, 360);
         game.WaitFor("[MENU] the settings panel is open");
+        player.LookUntil("the settings panel's language arrows and green switches", s => s.Share(760, 150, 50, 50, Blue) > 0.6 && s.Share(770, 240, 380, 45, Green) > 0.6);
         player.Look("walk-10-settings-panel");
         player.Click(125, 72);
         game.WaitFor("[MENU] the main panel is open");
@@ -134,15 +196,15 @@ public sealed class PlayerPathWindowTests
         player.KeyUp("Up");
 
         // A wheelie held on full throttle goes over backwards and throws the rider off; the crash panel follows once
-        // the bike has come to rest. The fall is the physics' own, so a ride that stays upright tries again.
-        bool crashed = false;
-        for (int attempt = 0; attempt < 4 && !crashed; attempt++)
-        {
-            player.Hold(8000, "Up", "Shift_L");
-            crashed = game.TryWaitFor("[RIDE] the crash panel is open", seconds: 40) is not null;
-        }
-        Assert.True(crashed, "The rider never came off: no crash panel after four wheelies held to the end.");
-        Thread.Sleep(2000);
+        // the bike has come to rest. On a busy machine the game draws few frames and its time runs slow, so the wait
+        // is long.
+        player.KeyDown("Up");
+        player.KeyDown("Shift_L");
+        string? crash = game.TryWaitFor("[RIDE] the crash panel is open", seconds: 240);
+        player.KeyUp("Shift_L");
+        player.KeyUp("Up");
+        Assert.True(crash is not null, "The rider never came off: no crash panel with a wheelie held on full throttle.");
+        player.LookUntil("the crash panel's MENU and RESPAWN buttons", PanelButtonsShow);
         player.Look("walk-12-crash-panel");
         player.Click(RespawnButton.X, RespawnButton.Y);
         game.WaitFor("[RIDE] the bike respawns");
@@ -150,15 +212,17 @@ public sealed class PlayerPathWindowTests
         // Escape pauses the ride and Escape again resumes it; the game goes on through both.
         player.Tap("Escape");
         game.WaitFor("[RIDE] the pause panel is open");
-        Thread.Sleep(2000);
+        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
         player.Look("walk-13-pause-panel");
         player.Tap("Escape");
         game.WaitFor("[RIDE] the panels close");
+        player.LookUntil("the ride without its pause panel", s => !PanelButtonsShow(s));
         Assert.False(game.HasExited, "Escape in the ride closed the game.");
 
         // The HUD's pause button opens the same panel; its Menu button leaves the ride.
         player.Click(62, 62);
         game.WaitFor("[RIDE] the pause panel is open");
+        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
         player.Click(PauseMenuButton.X, PauseMenuButton.Y);
         game.WaitFor("[SM] entered UI mode MainMenu");
         player.LookUntil("the main menu after the ride", MainPanelShows);
@@ -169,7 +233,7 @@ public sealed class PlayerPathWindowTests
         // Escape on the main menu asks whether to quit; No keeps the game running.
         player.Tap("Escape");
         game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-        Thread.Sleep(1000);
+        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
         player.Look("walk-14-quit-dialog");
         player.Click(QuitNoButton.X, QuitNoButton.Y);
         game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
@@ -179,6 +243,7 @@ public sealed class PlayerPathWindowTests
 
         player.Tap("Escape");
         game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
         player.Click(QuitYesButton.X, QuitYesButton.Y);
         Assert.Equal(0, game.WaitForExit());
 
@@ -191,7 +256,7 @@ public sealed class PlayerPathWindowTests
         Assert.Contains("\"SorrelStandIn_consent\": {\n    \"i\": 1", prefs);
     }
 
-    private static readonly (int X, int Y) RespawnButton = (795, 445), PauseMenuButton = (485, 445), QuitNoButton = (810, 455), QuitYesButton = (470, 455);
+    private static readonly (int X, int Y) RespawnButton = (814, 455), PauseMenuButton = (465, 455), QuitNoButton = (858, 467), QuitYesButton = (420, 467);
 
     /// <summary>Whether the file's bytes differ from <paramref name="before"/> within some seconds: the save runs on its own.</summary>
     private static bool WaitForChange(string path, byte[] before)
@@ -204,6 +269,11 @@ public sealed class PlayerPathWindowTests
         }
         return false;
     }
+
+    /// <summary>The two buttons of the ride's pause and crash panels: grey MENU on the left, green on the right.</summary>
+    private static bool PanelButtonsShow(Shot s) => s.Share(350, 420, 230, 70, Grey) > 0.6 && s.Share(700, 420, 230, 70, Green) > 0.6;
+
+    private static bool QuitButtonsShow(Shot s) => s.Share(305, 430, 230, 70, Grey) > 0.6 && s.Share(745, 430, 230, 70, Green) > 0.6;
 
     private static bool MainPanelShows(Shot s) =>
         s.Share(45, 45, 230, 60, Blue) > 0.6 && s.Share(45, 330, 230, 60, Blue) > 0.6 && s.Share(965, 580, 270, 90, Green) > 0.6;
