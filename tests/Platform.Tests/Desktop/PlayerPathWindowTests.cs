@@ -29,16 +29,19 @@ public sealed class PlayerPathWindowTests
     private static bool Light((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
 
     [XvfbFact]
-    public void The_player_walks_from_the_first_start_through_menu_ride_crash_pause_and_quit()
+    public void The_player_walks_from_the_first_start_through_menu_ride_crash_pause_and_quit() => Play("walk", Walk);
+
+    /// <summary>Starts the published game on a fresh data folder and a screen of its own, and plays it with <paramref name="play"/>.</summary>
+    private void Play(string name, Action<GameRun, ScreenPlayer, string> play)
     {
         PublishedGame.EnsureBuilt();
-        using var data = new TempFolder("walk");
+        using var data = new TempFolder(name);
         using var screen = new VirtualScreen();
         using var game = new GameRun(screen.Display, data.Path);
         using var player = new ScreenPlayer(screen.Display);
         try
         {
-            Walk(game, player, data.Path);
+            play(game, player, data.Path);
         }
         finally
         {
@@ -49,70 +52,51 @@ public sealed class PlayerPathWindowTests
     }
 
     [XvfbFact]
-    public void Keys_tapped_inside_one_frame_each_still_act_once()
+    public void Keys_tapped_inside_one_frame_each_still_act_once() => Play("walk-taps", TapThrough);
+
+    private static void TapThrough(GameRun game, ScreenPlayer player, string _)
     {
-        PublishedGame.EnsureBuilt();
-        using var data = new TempFolder("walk-taps");
-        using var screen = new VirtualScreen();
-        using var game = new GameRun(screen.Display, data.Path);
-        using var player = new ScreenPlayer(screen.Display);
-        try
-        {
-            game.WaitFor("[DPRO] the privacy dialog shows");
-            player.LookUntil("the privacy dialog's green ACCEPT", s => s.Share(460, 345, 360, 50, Green) > 0.8);
-            player.Click(640, 371);
-            game.WaitFor("Consent Loaded!");
-            player.LookUntil("the consent form", s => s.Share(280, 525, 340, 35, Blue) > 0.6);
-            player.Click(453, 541);
-            game.WaitFor("[MENU] the main panel is open");
-            game.WaitFor("[SM] entered UI mode MainMenu");
-            player.LookUntil("the main menu's buttons", MainPanelShows);
+        AnswerFirstStart(game, player);
 
-            // Each key goes down and up in one request, so both reach the game between two of its frames.
-            player.TapAtOnce("Return");
-            game.WaitFor("[SM] entered UI mode InGame");
-            player.LookUntil("the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5);
-            player.TapAtOnce("Escape");
-            game.WaitFor("[RIDE] the pause panel is open");
-            player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
-            player.TapAtOnce("Escape");
-            game.WaitFor("[RIDE] the panels close");
-            player.TapAtOnce("Escape");
-            game.WaitFor("[RIDE] the pause panel is open");
-            player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
-            player.Click(PauseMenuButton.X, PauseMenuButton.Y);
-            game.WaitFor("[SM] entered UI mode MainMenu");
-            player.LookUntil("the main menu after the ride", MainPanelShows);
+        // Each key goes down and up in one request, so both reach the game between two of its frames.
+        player.TapAtOnce("Return");
+        game.WaitFor("[SM] entered UI mode InGame");
+        player.LookUntil("the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5);
+        player.TapAtOnce("Escape");
+        game.WaitFor("[RIDE] the pause panel is open");
+        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+        player.TapAtOnce("Escape");
+        game.WaitFor("[RIDE] the panels close");
+        player.TapAtOnce("Escape");
+        game.WaitFor("[RIDE] the pause panel is open");
+        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+        player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+        game.WaitFor("[SM] entered UI mode MainMenu");
+        player.LookUntil("the main menu after the ride", MainPanelShows);
 
-            player.TapAtOnce("Escape");
-            game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-            player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
-            player.TapAtOnce("Escape");
-            game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
-            player.TapAtOnce("Escape");
-            game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-            player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
-            // The arrows move the focus to QUIT, and Enter presses it; the focus is drawn before the press.
-            player.TapAtOnce("Left");
-            player.LookUntil("the focus on QUIT", s => s.Share(745, 430, 230, 70, BrightGreen) < 0.3);
-            player.TapAtOnce("Return");
-            Assert.Equal(0, game.WaitForExit());
-        }
-        finally
-        {
-            _output.WriteLine(game.Output);
-        }
+        player.TapAtOnce("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+        player.TapAtOnce("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
+        player.TapAtOnce("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+        // The arrows move the focus to QUIT, and Enter presses it; the focus is drawn before the press.
+        player.TapAtOnce("Left");
+        player.LookUntil("the focus on QUIT", s => s.Share(745, 430, 230, 70, BrightGreen) < 0.3);
+        player.TapAtOnce("Return");
+        Assert.Equal(0, game.WaitForExit());
     }
 
-    private static void Walk(GameRun game, ScreenPlayer player, string data)
+    /// <summary>The first start's questions, answered by mouse: the terms and privacy policy, then the advert partners' consent.</summary>
+    private static void AnswerFirstStart(GameRun game, ScreenPlayer player)
     {
-        // The first start asks for the terms and privacy policy before anything else.
         game.WaitFor("[DPRO] the privacy dialog shows");
         player.LookUntil("the privacy dialog's green ACCEPT", s => s.Share(460, 345, 360, 50, Green) > 0.8);
         player.Look("walk-01-privacy");
         player.Click(640, 371);
 
-        // Then the consent form of the advert partners.
         game.WaitFor("Consent Loaded!");
         player.LookUntil("the consent form", s => s.Share(280, 525, 340, 35, Blue) > 0.6 && s.Share(270, 150, 700, 60, Light) > 0.5);
         player.Look("walk-02-consent");
@@ -121,9 +105,13 @@ public sealed class PlayerPathWindowTests
 
         game.WaitFor("[MENU] the main panel is open");
         game.WaitFor("[SM] entered UI mode MainMenu");
-        Shot menu = player.LookUntil("the main menu's buttons", MainPanelShows);
+        player.LookUntil("the main menu's buttons", MainPanelShows);
         player.Look("walk-03-main-menu");
-        _ = menu;
+    }
+
+    private static void Walk(GameRun game, ScreenPlayer player, string data)
+    {
+        AnswerFirstStart(game, player);
 
         player.Click(159, 76);
         game.WaitFor("[MENU] the bike panel is open");
@@ -148,33 +136,16 @@ public sealed class PlayerPathWindowTests
         player.Look("walk-07-unlocked-paint");
         Assert.True(WaitForChange(table, before), "The locked-content table was not written after the unlock.");
 
-        player.Click(125, 72);
-        game.WaitFor("[MENU] the main panel is open");
-        player.LookUntil("the main menu again", MainPanelShows);
+        BackToMainPanel(game, player);
 
-        player.Click(159, 171);
-        game.WaitFor("[MENU] the rider panel is open");
-        player.LookUntil("the rider panel's back button and outfit groups", s => s.Share(45, 45, 160, 55, Grey) > 0.6 && s.Share(50, 148, 180, 40, Blue) > 0.6);
-        player.Look("walk-08-rider-panel");
-        player.Click(125, 72);
-        game.WaitFor("[MENU] the main panel is open");
-        player.LookUntil("the main menu again", MainPanelShows);
-
-        player.Click(159, 265);
-        game.WaitFor("[MENU] the level panel is open");
-        player.LookUntil("the level panel's DAY and NIGHT buttons", s => s.Share(545, 590, 190, 100, Yellow) > 0.6 && s.Share(805, 590, 190, 100, Blue) > 0.6);
-        player.Look("walk-09-level-panel");
-        player.Click(125, 72);
-        game.WaitFor("[MENU] the main panel is open");
-        player.LookUntil("the main menu again", MainPanelShows);
-
-        player.Click(159, 360);
-        game.WaitFor("[MENU] the settings panel is open");
-        player.LookUntil("the settings panel's language arrows and green switches", s => s.Share(760, 150, 50, 50, Blue) > 0.6 && s.Share(770, 240, 380, 45, Green) > 0.6);
-        player.Look("walk-10-settings-panel");
-        player.Click(125, 72);
-        game.WaitFor("[MENU] the main panel is open");
-        player.LookUntil("the main menu again", MainPanelShows);
+        foreach ((int buttonY, string panel, string what, Func<Shot, bool> shows, string shot) in OtherPanels)
+        {
+            player.Click(159, buttonY);
+            game.WaitFor($"[MENU] the {panel} panel is open");
+            player.LookUntil(what, shows);
+            player.Look(shot);
+            BackToMainPanel(game, player);
+        }
 
         Ride(game, player);
         Leave(game, player, data);
@@ -268,6 +239,25 @@ public sealed class PlayerPathWindowTests
             Thread.Sleep(100);
         }
         return false;
+    }
+
+    /// <summary>The main panel's buttons below BIKE, the panel each opens and what is drawn once it is open.</summary>
+    private static readonly (int ButtonY, string Panel, string What, Func<Shot, bool> Shows, string Shot)[] OtherPanels =
+    [
+        (171, "rider", "the rider panel's back button and outfit groups",
+            s => s.Share(45, 45, 160, 55, Grey) > 0.6 && s.Share(50, 148, 180, 40, Blue) > 0.6, "walk-08-rider-panel"),
+        (265, "level", "the level panel's DAY and NIGHT buttons",
+            s => s.Share(545, 590, 190, 100, Yellow) > 0.6 && s.Share(805, 590, 190, 100, Blue) > 0.6, "walk-09-level-panel"),
+        (360, "settings", "the settings panel's language arrows and green switches",
+            s => s.Share(760, 150, 50, 50, Blue) > 0.6 && s.Share(770, 240, 380, 45, Green) > 0.6, "walk-10-settings-panel"),
+    ];
+
+    /// <summary>Every panel's BACK button sits where the main panel's BIKE button does.</summary>
+    private static void BackToMainPanel(GameRun game, ScreenPlayer player)
+    {
+        player.Click(125, 72);
+        game.WaitFor("[MENU] the main panel is open");
+        player.LookUntil("the main menu again", MainPanelShows);
     }
 
     /// <summary>The two buttons of the ride's pause and crash panels: grey MENU on the left, green on the right.</summary>
