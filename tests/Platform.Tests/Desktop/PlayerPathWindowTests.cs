@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tests.Shared;
 using Xunit.Abstractions;
 
@@ -221,10 +222,10 @@ public sealed class PlayerPathWindowTests
         string log = File.ReadAllText(Path.Combine(data, "game.log"));
         foreach (string line in (string[])["[DPRO] the privacy dialog shows", "[MENU] the settings panel is open", "[RIDE] the crash panel is open", "[LCM] unlocked "])
             Assert.Contains(line, log);
-        string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         // The terms were accepted and the consent given, so the next start asks neither again.
-        Assert.Contains("\"dpTOSG_", prefs);
-        Assert.Contains("\"SorrelStandIn_consent\": {\n    \"i\": 1", prefs);
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Contains(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith("dpTOSG_", StringComparison.Ordinal) && p.Value.GetProperty("i").GetInt32() == 1);
+        Assert.Equal(1, prefs.RootElement.GetProperty("SorrelStandIn_consent").GetProperty("i").GetInt32());
     }
 
     private static readonly (int X, int Y) RespawnButton = (814, 455), PauseMenuButton = (465, 455), QuitNoButton = (858, 467), QuitYesButton = (420, 467);

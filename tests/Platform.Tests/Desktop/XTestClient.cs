@@ -65,6 +65,7 @@ internal sealed partial class XTestClient : IDisposable
             // XImage: width, height, xoffset, format (ints), data (pointer), byte_order, bitmap_unit, bitmap_bit_order,
             // bitmap_pad, depth, bytes_per_line, bits_per_pixel (ints).
             IntPtr data = Marshal.ReadIntPtr(image, 16);
+            bool lsbFirst = Marshal.ReadInt32(image, 24) == 0;
             int stride = Marshal.ReadInt32(image, 44);
             int bits = Marshal.ReadInt32(image, 48);
             if (bits != 32)
@@ -78,10 +79,11 @@ internal sealed partial class XTestClient : IDisposable
                 int target = (height - 1 - r) * width * 4;
                 for (int c = 0; c < width; c++)
                 {
-                    // A 24-bit TrueColor screen keeps blue, green, red, pad in memory.
-                    pixels[target + c * 4] = row[c * 4 + 2];
-                    pixels[target + c * 4 + 1] = row[c * 4 + 1];
-                    pixels[target + c * 4 + 2] = row[c * 4];
+                    // A 24-bit TrueColor pixel is 0x00RRGGBB in the image's byte order.
+                    int p = c * 4;
+                    pixels[target + p] = lsbFirst ? row[p + 2] : row[p + 1];
+                    pixels[target + p + 1] = lsbFirst ? row[p + 1] : row[p + 2];
+                    pixels[target + p + 2] = lsbFirst ? row[p] : row[p + 3];
                     pixels[target + c * 4 + 3] = 255;
                 }
             }
