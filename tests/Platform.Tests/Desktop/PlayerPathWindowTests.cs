@@ -176,7 +176,9 @@ public sealed class PlayerPathWindowTests
         player.KeyUp("Shift_L");
         player.KeyUp("Up");
         Assert.True(crash is not null, "The rider never came off: no crash panel with a wheelie held on full throttle.");
-        player.LookUntil("the crash panel's MENU and RESPAWN buttons", PanelButtonsShow);
+        Shot crashPanel = player.LookUntil("the crash panel's MENU and RESPAWN buttons", PanelButtonsShow);
+        // The panel covers the ride's trick popups: no white popup text between its title and its buttons.
+        Assert.True(crashPanel.Share(300, 260, 680, 140, Light) < 0.001, "A trick popup shows over the crash panel.");
         player.Look("walk-12-crash-panel");
         player.Click(RespawnButton.X, RespawnButton.Y);
         game.WaitFor("[RIDE] the bike respawns");
