@@ -124,7 +124,7 @@ public sealed class PlayerPathWindowTests
         player.LookUntil("the yellow UNLOCK button", s => s.Share(965, 515, 270, 55, Yellow) > 0.6);
         player.Look("walk-05-locked-paint");
         string table = Path.Combine(data, "SDC", "lc_4711");
-        byte[] before = File.ReadAllBytes(table);
+        byte[] before = File.Exists(table) ? File.ReadAllBytes(table) : [];
         player.Click(1097, 543);
         game.WaitFor("OnRewardedVideoShown");
         // The advert covers the window; its close button comes after a few seconds, and the reward once its bar is full.
