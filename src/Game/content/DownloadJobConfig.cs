@@ -19,7 +19,7 @@ public sealed class DownloadJobConfig
     public float remoteTimeoutSeconds { get; set; } = 60f;
 
     /// <summary>The longest pause a server's Retry-After may ask for before the next request, in seconds.</summary>
-    public float maxRetryAfterSeconds { get; set; } = 30f;
+    public float maxRetryAfterSeconds { get; set; } = 10f;
 
     public int maxRetries { get; set; } = 75;
 
