@@ -31,7 +31,6 @@ public sealed class DnldUwr : IDownloadSource
     private bool _responseChecked;
     private string? _failure;
     private int _jobStartFill;
-    private long _answerBytes;
 
     public float timeoutSeconds { get; private set; }
 
@@ -90,7 +89,6 @@ public sealed class DnldUwr : IDownloadSource
                 long curExpected = job.expectedLength;
                 long curProgress = job.progress?.reported ?? 0;
                 _responseChecked = false;
-                _answerBytes = 0;
 
                 Task send = SendAsync(_linkedCts.Token);
                 Task timeoutTask = Task.Delay(TimeoutMilliseconds(timeoutSeconds), _linkedCts.Token);
@@ -131,7 +129,9 @@ public sealed class DnldUwr : IDownloadSource
                         job.expectedLength = job.received;
                         downloadComplete = true;
                     }
-                    if (!downloadComplete && _answerBytes == 0)
+                    // Measured against the count before the request, so an answer that started the file again from
+                    // byte 0 and stopped short of that count is no progress either.
+                    if (!downloadComplete && job.received <= curLen)
                     {
                         if (ContentDownloadManager.LogsErrors)
                             Log.Warn(Line("[CM] dh WrOkNoData j={0} t={1} rc={2} p={3}", job.id, Time.FrameCount, rc, job.received));
@@ -314,7 +314,6 @@ public sealed class DnldUwr : IDownloadSource
         if (current.config.crcEnabled)
             current.crc = CrcService.crc32Step(current.crc, data, 0, length);
         current.received += length;
-        _answerBytes += length;
         if (current.progress is { } progress && progress.reported < current.received)
             DownloadProgress.Report(progress, current.received - progress.reported, 0);
         return true;
