@@ -180,7 +180,9 @@ public sealed class ContentHttpServer : IAsyncDisposable
         long start = 0;
         long count = body.Length;
         response.Headers.AcceptRanges = "bytes";
-        if (fault?.Mode != ServerFaultMode.IgnoreRange)
+        if (fault?.Mode == ServerFaultMode.ShortWhole)
+            count = Math.Max(0, count - fault.Bytes);
+        else if (fault?.Mode != ServerFaultMode.IgnoreRange)
         {
             ByteRange? range = ByteRange.Parse(rangeHeader, body.Length, out bool unsatisfiable);
             if (unsatisfiable)

@@ -33,6 +33,12 @@ public enum ServerFaultMode
     /// </summary>
     ShortRange,
 
+    /// <summary>
+    /// Answers any request with 200 and the body from byte 0 less its last <see cref="ServerFault.Bytes"/> bytes, the
+    /// Content-Length saying so.
+    /// </summary>
+    ShortWhole,
+
     /// <summary>Answers 302 with <see cref="ServerFault.Location"/> as its Location.</summary>
     Redirect,
 

@@ -62,20 +62,22 @@ public sealed class FaultTableTests : IClassFixture<ServedFiles>
             Assert.NotEqual(CrcService.crc32Step(ContentDownloadJob.CrcStart, file), job.crc);
     }
 
-    public static TheoryData<string, long, long> NothingAdded => new()
+    public static TheoryData<string, ServerFaultMode, long, long> NothingAdded => new()
     {
-        // name, bytes short of each asked range, expected length
-        { "every answer an empty 206", 100_000, 1000 },
-        { "every answer 10 bytes short", 10, 1000 },
-        { "every answer 100 bytes short, length unknown", 100, -1 },
+        // name, mode, bytes short of each answer, expected length
+        { "every answer an empty 206", ServerFaultMode.ShortRange, 100_000, 1000 },
+        { "every answer 10 bytes short", ServerFaultMode.ShortRange, 10, 1000 },
+        { "every answer 100 bytes short, length unknown", ServerFaultMode.ShortRange, 100, -1 },
+        // Each answer starts the file again and stops where the last one did.
+        { "every answer the file from byte 0, 10 bytes short", ServerFaultMode.ShortWhole, 10, 1000 },
     };
 
     [Theory]
     [MemberData(nameof(NothingAdded))]
-    public async Task AnswersThatAddNoBytes_CountAsFailures_SoTheJobEnds(string name, long shortBy, long expectedLength)
+    public async Task AnswersThatAddNoBytes_CountAsFailures_SoTheJobEnds(string name, ServerFaultMode mode, long shortBy, long expectedLength)
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
-        server.AddFault(new ServerFault(ServerFaultMode.ShortRange) { Path = "a.bin", Bytes = shortBy });
+        server.AddFault(new ServerFault(mode) { Path = "a.bin", Bytes = shortBy });
         using var run = new DownloadRun();
         DownloadJobConfig config = DownloadRun.FastConfig();
         config.maxRetries = 6;
