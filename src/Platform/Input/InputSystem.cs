@@ -6,13 +6,15 @@ namespace Platform.Input;
 
 /// <summary>
 /// The loop's input phase: reads the backend once a frame, keeps the previous frame to tell presses and releases,
-/// tracks touches and updates the enabled input actions. <see cref="InputState"/> reads the current system.
+/// latches key presses shorter than a frame, tracks touches, updates the enabled input actions and hands a request
+/// to close the window to <see cref="Application.RequestClose"/>. <see cref="InputState"/> reads the current system.
 /// </summary>
 public sealed class InputSystem : IInputSystem
 {
     private readonly IInputBackend _backend;
     private readonly TouchTracker _tracker = new();
     private readonly List<Touch> _touches = new();
+    private readonly KeyLatch _latch = new();
     private DeviceState _current = new();
     private DeviceState _previous = new();
     private string _typed = "";
@@ -41,12 +43,17 @@ public sealed class InputSystem : IInputSystem
         (_previous, _current) = (_current, _previous);
         _current.CopyFrom(_previous);
         _current.Typed.Clear();
+        _current.KeyPresses.Clear();
+        _current.CloseRequested = false;
         _current.MouseScroll = Vector2.Zero;
         _backend.Read(_current);
+        _latch.Apply(_previous.KeysDown, _current);
         _typed = _current.Typed.Count == 0 ? "" : new string(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current.Typed));
         _tracker.Update(_current.Touches, Time.RealtimeSinceStartup, _touches);
         foreach (InputAction action in InputAction.EnabledActions)
             action.Update(this);
+        if (_current.CloseRequested)
+            Application.RequestClose();
     }
 
     public bool IsKeyDown(KeyCode key) => _current.KeysDown.Contains(key);
