@@ -73,4 +73,22 @@ public class KeyLatchTests
 
     private static char Letter(bool pressed, bool down, bool released) =>
         pressed ? 'P' : released ? 'R' : down ? 'H' : '.';
+
+    [Fact]
+    public void AClaimedPress_ReadsUpToEveryoneElse_UntilItsReleaseHasPassed()
+    {
+        using var host = new HeadlessHost();
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFrame();
+        Assert.True(InputState.GetKeyDown(KeyCode.Escape));
+        InputSystem.Current!.ClaimKey(KeyCode.Escape);
+        Assert.False(InputState.GetKey(KeyCode.Escape));
+
+        host.RunFrame();
+        Assert.False(InputState.GetKeyUp(KeyCode.Escape));
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFrame();
+        Assert.True(InputState.GetKeyDown(KeyCode.Escape));
+    }
 }
