@@ -117,4 +117,25 @@ public sealed class MenuEscapeTests : IDisposable
         Assert.Null(DialogStack.PeekTop());
         Assert.False(Application.IsQuitting);
     }
+
+    [Fact]
+    public void TheWindowsCloseButton_AsksAsEscapeOnTheMainPanelDoes_AndPlayKeepsTheMenu()
+    {
+        _rig.Menu.OpenRiderPanel();
+        Host.RunFrames(5);
+
+        Host.Input.RequestClose();
+        ModalDialog_GenericConfirmation prompt = _rig.Shown<ModalDialog_GenericConfirmation>();
+        Assert.True(QuitDialog.IsAsking);
+        Assert.False(Application.IsQuitting);
+
+        prompt.xuiButton1!.Click();
+        Assert.True(Host.RunUntil(() => DialogStack.PeekTop() is null && !QuitDialog.IsAsking, 1000));
+        Assert.False(Application.IsQuitting);
+        Assert.Same(Elements.panelRider, _rig.Menu.OpenPanel);
+
+        Host.Input.RequestClose();
+        _rig.Shown<ModalDialog_GenericConfirmation>().xuiButton0!.Click();
+        Assert.True(Host.RunUntil(() => Application.IsQuitting, 1000));
+    }
 }
