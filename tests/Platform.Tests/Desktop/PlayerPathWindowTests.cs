@@ -60,34 +60,43 @@ public sealed class PlayerPathWindowTests
         AnswerFirstStart(game, player);
 
         // Each key goes down and up in one request, so both reach the game between two of its frames.
-        player.TapAtOnce("Return");
-        game.WaitFor("[SM] entered UI mode InGame");
-        player.LookUntil("the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5);
-        player.TapAtOnce("Escape");
-        game.WaitFor("[RIDE] the pause panel is open");
-        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
-        player.TapAtOnce("Escape");
-        game.WaitFor("[RIDE] the panels close");
-        player.TapAtOnce("Escape");
-        game.WaitFor("[RIDE] the pause panel is open");
-        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+        TapEach(game, player, RideTaps);
         player.Click(PauseMenuButton.X, PauseMenuButton.Y);
         game.WaitFor("[SM] entered UI mode MainMenu");
         player.LookUntil("the main menu after the ride", MainPanelShows);
-
-        player.TapAtOnce("Escape");
-        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
-        player.TapAtOnce("Escape");
-        game.WaitFor("[DLG] pf_dlg_genericconfirmation closed");
-        player.TapAtOnce("Escape");
-        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+        TapEach(game, player, MenuTaps);
         // The arrows move the focus to QUIT, and Enter presses it; the focus is drawn before the press.
         player.TapAtOnce("Left");
         player.LookUntil("the focus on QUIT", s => s.Share(745, 430, 230, 70, BrightGreen) < 0.3);
         player.TapAtOnce("Return");
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>Keys tapped inside one frame in the ride, each with the line it makes the game log and what the screen then shows.</summary>
+    private static readonly (string Key, string Logged, string What, Func<Shot, bool> Shows)[] RideTaps =
+    [
+        ("Return", "[SM] entered UI mode InGame", "the ride's grey pause button", s => s.Share(25, 25, 75, 75, Grey) > 0.5),
+        ("Escape", "[RIDE] the pause panel is open", "the pause panel's MENU and RESUME buttons", PanelButtonsShow),
+        ("Escape", "[RIDE] the panels close", "the ride without its pause panel", s => !PanelButtonsShow(s)),
+        ("Escape", "[RIDE] the pause panel is open", "the pause panel's MENU and RESUME buttons", PanelButtonsShow),
+    ];
+
+    /// <summary>The same on the main menu: Escape asks whether to quit, and Escape again closes the question.</summary>
+    private static readonly (string Key, string Logged, string What, Func<Shot, bool> Shows)[] MenuTaps =
+    [
+        ("Escape", "[DLG] pf_dlg_genericconfirmation shows", "the quit dialog's QUIT and PLAY buttons", QuitButtonsShow),
+        ("Escape", "[DLG] pf_dlg_genericconfirmation closed", "the main menu without the quit dialog", s => MainPanelShows(s) && !QuitButtonsShow(s)),
+        ("Escape", "[DLG] pf_dlg_genericconfirmation shows", "the quit dialog's QUIT and PLAY buttons", QuitButtonsShow),
+    ];
+
+    private static void TapEach(GameRun game, ScreenPlayer player, (string Key, string Logged, string What, Func<Shot, bool> Shows)[] taps)
+    {
+        foreach ((string key, string logged, string what, Func<Shot, bool> shows) in taps)
+        {
+            player.TapAtOnce(key);
+            game.WaitFor(logged);
+            player.LookUntil(what, shows);
+        }
     }
 
     /// <summary>The first start's questions, answered by mouse: the terms and privacy policy, then the advert partners' consent.</summary>
