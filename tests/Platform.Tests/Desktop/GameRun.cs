@@ -26,8 +26,9 @@ internal sealed class GameRun : IDisposable
             start.ArgumentList.Add(option);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
-        // The path under test answers the first start's questions itself.
+        // The path under test answers the first start's questions itself, and starts on the packaged content.
         start.Environment.Remove("MOTOSTUNT_DIALOGS");
+        start.Environment.Remove("MOTOSTUNT_CONTENT_SERVER");
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
