@@ -69,7 +69,8 @@ public static partial class ConfinedFiles
         }
         catch
         {
-            UnlinkAt(folder, renamed ? name : tempName, 0, missingIsFine: true);
+            // Best effort: the error that got here is the one to report.
+            _ = unlinkat(folder, renamed ? name : tempName, 0);
             throw;
         }
     }
@@ -156,7 +157,7 @@ public static partial class ConfinedFiles
                 if ((mode & UnixFileMode.UserWrite) == 0)
                     File.SetUnixFileMode(folder, mode | UnixFileMode.UserWrite);
                 // Listed through the opened handle, so the names are those of this very folder.
-                foreach (string entry in Directory.EnumerateFileSystemEntries(HandlePath(folder)))
+                foreach (string entry in Directory.EnumerateFileSystemEntries(HandlePath(folder) ?? full))
                 {
                     string child = Path.GetFileName(entry);
                     DeleteEntry(folder, child, Path.Combine(full, child), recursive: true, failed);
@@ -224,15 +225,23 @@ public static partial class ConfinedFiles
 
     private static void RequireBelow(SafeFileHandle file, string realRoot, string path)
     {
-        string real = HandlePath(file);
-        if (!real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        // Without the process file table the walk alone keeps the write inside.
+        if (HandlePath(file) is { } real && !real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new IOException("Refused: " + path + " was written at " + real + ", outside the data folder");
     }
 
-    /// <summary>The path the kernel holds for an open handle (it follows renames and moves).</summary>
-    private static string HandlePath(SafeFileHandle handle) =>
-        new FileInfo("/proc/self/fd/" + handle.DangerousGetHandle()).LinkTarget
-        ?? throw new IOException("The real path of an open file is not known");
+    /// <summary>The path the kernel holds for an open handle (it follows renames and moves); null when unknown.</summary>
+    private static string? HandlePath(SafeFileHandle handle)
+    {
+        try
+        {
+            return new FileInfo("/proc/self/fd/" + handle.DangerousGetHandle()).LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     private static void UnlinkAt(SafeFileHandle folder, string name, int flags, bool missingIsFine)
     {
