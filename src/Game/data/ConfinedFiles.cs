@@ -103,6 +103,25 @@ public static partial class ConfinedFiles
     }
 
     /// <summary>
+    /// Renames the file at <paramref name="path"/> below <paramref name="root"/> to <paramref name="newName"/> in the
+    /// same folder, replacing a file of that name.
+    /// </summary>
+    /// <exception cref="IOException">A folder on the way is a link or not a folder, or the rename failed.</exception>
+    public static void Rename(string path, string newName, string root)
+    {
+        if (!HandleRelative)
+        {
+            if (!PathConfinement.IsWriteBelow(path, root, out string resolved))
+                throw new IOException("Refused to rename outside the data folder: " + path);
+            File.Move(resolved, Path.Combine(Path.GetDirectoryName(resolved)!, newName), overwrite: true);
+            return;
+        }
+        using SafeFileHandle folder = OpenFolder(Path.GetDirectoryName(Path.GetFullPath(path))!, root, RealRoot(root), create: false);
+        if (renameat(folder, Path.GetFileName(path), folder, newName) != 0)
+            throw Failure("rename", path);
+    }
+
+    /// <summary>
     /// Deletes the folder at <paramref name="path"/> below <paramref name="root"/>, with everything in it when
     /// <paramref name="recursive"/>. A link, at the top or inside, is removed as a link; what it points to is left
     /// alone. Entries that cannot be deleted are reported to <paramref name="failed"/> (whether it is a file, its
