@@ -172,14 +172,22 @@ public static partial class ConfinedFiles
         {
             if (recursive)
             {
-                UnixFileMode mode = File.GetUnixFileMode(folder);
-                if ((mode & UnixFileMode.UserWrite) == 0)
-                    File.SetUnixFileMode(folder, mode | UnixFileMode.UserWrite);
-                // Listed through the opened handle, so the names are those of this very folder.
-                foreach (string entry in Directory.EnumerateFileSystemEntries(HandlePath(folder) ?? full))
+                try
                 {
-                    string child = Path.GetFileName(entry);
-                    DeleteEntry(folder, child, Path.Combine(full, child), recursive: true, failed);
+                    UnixFileMode mode = File.GetUnixFileMode(folder);
+                    if ((mode & UnixFileMode.UserWrite) == 0)
+                        File.SetUnixFileMode(folder, mode | UnixFileMode.UserWrite);
+                    // Listed through the opened handle, so the names are those of this very folder.
+                    string listed = "/proc/self/fd/" + folder.DangerousGetHandle();
+                    foreach (string entry in Directory.EnumerateFileSystemEntries(Directory.Exists(listed) ? listed : full))
+                    {
+                        string child = Path.GetFileName(entry);
+                        DeleteEntry(folder, child, Path.Combine(full, child), recursive: true, failed);
+                    }
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    failed(false, full, ex.Message);
                 }
             }
         }
