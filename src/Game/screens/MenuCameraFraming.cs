@@ -14,6 +14,10 @@ public static class MenuCameraFraming
     /// <summary>Part of the half-picture, from its centre, that framed points may use on each axis.</summary>
     public const float Margin = 0.94f;
 
+    // Reused, so an orbit drag that frames every frame makes no new lists.
+    private static readonly List<MeshRenderer> meshRenderers = [];
+    private static readonly List<SkinnedMeshRenderer> skinnedRenderers = [];
+
     /// <summary>
     /// Metres to move a camera at <paramref name="position"/> looking along <paramref name="rotation"/> back along its
     /// sight line so that every point lies inside a picture of vertical field <paramref name="verticalFov"/>
@@ -47,13 +51,15 @@ public static class MenuCameraFraming
     /// </summary>
     public static void AddDrawnCorners(Transform root, List<Vector3> into)
     {
-        foreach (MeshRenderer renderer in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        meshRenderers.Clear();
+        foreach (MeshRenderer renderer in root.SceneObject.GetComponentsInChildren(results: meshRenderers))
         {
             if (!renderer.Enabled || renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh || mesh.VertexCount == 0)
                 continue;
             AddBoxCorners(mesh.Bounds.Min, mesh.Bounds.Max, renderer.Transform.LocalToWorld, into);
         }
-        foreach (SkinnedMeshRenderer renderer in root.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>())
+        skinnedRenderers.Clear();
+        foreach (SkinnedMeshRenderer renderer in root.SceneObject.GetComponentsInChildren(results: skinnedRenderers))
         {
             if (!renderer.Enabled)
                 continue;
@@ -61,7 +67,7 @@ public static class MenuCameraFraming
             if (renderer.SkinnedMesh is not { VertexCount: > 0 } skinned)
                 continue;
             // The skinned copy is already in world space.
-            Vector3[] vertices = skinned.Vertices;
+            ReadOnlySpan<Vector3> vertices = skinned.Vertices;
             Vector3 min = vertices[0], max = vertices[0];
             foreach (Vector3 v in vertices)
             {
