@@ -45,7 +45,7 @@ public sealed partial class MainMenuMode
         e.buttonSettingsSFXToggle?.AddClickedHandler(_ => ToggleSound());
         e.buttonSettingsControlToggle?.AddClickedHandler(_ => ToggleControls());
         PackedSelectionState? state = PackedSelectionState.Instance;
-        HudIcon.SetTickCross(e.buttonSettingsSFXToggle, state?.GetSoundEnabled() ?? true);
+        HudIcon.SetTickCross(e.buttonSettingsSFXToggle, SoundOption.IsEnabled);
         HudIcon.SetTickCross(e.buttonSettingsControlToggle, state?.GetControlOption() ?? true);
         bool consent = ParameterProvider.ListContainsCurrent() || AutomationTags.HasTag(AutomationTags.Consent);
         e.buttonSettingsAccountConsent?.SetVisibility(consent ? Visibility.Visible : Visibility.Collapsed);
@@ -157,10 +157,12 @@ public sealed partial class MainMenuMode
         ApplyGraphicsQuality((LevelOfDetailType)next, updateLabels: true);
     }
 
+    /// <summary>Switches all game sound off or on, kept for the next start, and shows the switch's new state.</summary>
     public void ToggleSound()
     {
-        if (PackedSelectionState.Instance is { } state)
-            HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, state.ToggleSound());
+        if (AudioOwner.Instance is { } audio)
+            GameAudio.ToggleSound(audio);
+        HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, SoundOption.IsEnabled);
     }
 
     public void ToggleControls()

@@ -1,0 +1,66 @@
+using Game.World;
+using Ixo;
+using Platform.Audio;
+using Platform.SceneGraph;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The settings panel's switches pressed on the menu's template, and what the running game does with them.</summary>
+public sealed partial class MainMenuFlowTests
+{
+    private const int MixRate = 44100;
+
+    /// <summary>One sound of each kind the game makes: the bike's engine, an effect, the menu music, an interface sound.</summary>
+    private static readonly string[] EveryKindOfSound = ["Bike/Engine", "Impact/Bike/Crash", "Hud/Frontend_MusicAmb", "Hud/Select"];
+
+    [Fact]
+    public void TheSoundSwitch_SilencesEngineEffectsMusicAndInterface_AndTheNextStartBootsSilent()
+    {
+        (MainMenuMode _, UIElementCollection_MainMenu e) = Boot(package: ScreenPackage.WithAudio);
+        Assert.True(AudioEvents.Mixer!.HasBank, "the boot loads the audio scene");
+        ScreenPoints.Click(_host!, e.buttonSettings!.GetElement()!);
+        Assert.Same(e.panelSettings, ShellModeController.Instance!.GetMode<MainMenuMode>()!.OpenPanel);
+
+        ScreenPoints.Click(_host!, e.buttonSettingsSFXToggle!);
+        Assert.False(State.GetSoundEnabled());
+        (float peak, List<AudioVoiceInfo> voices) = PlayEveryKind();
+        Assert.Equal(0f, peak);
+        Assert.All(voices, v => Assert.Equal(0f, v.Gain));
+
+        ScreenPoints.Click(_host!, e.buttonSettingsSFXToggle!);
+        Assert.True(State.GetSoundEnabled());
+        (peak, voices) = PlayEveryKind();
+        Assert.True(peak > 0.01f, $"peak {peak} with sound on");
+        Assert.All(EveryKindOfSound, name => Assert.Contains(voices, v => v.EventName == name && v.Gain > 0f));
+
+        // Off again, and a new start: the stored switch holds from the boot on.
+        ScreenPoints.Click(_host!, e.buttonSettingsSFXToggle!);
+        _host!.Dispose();
+        Boot(package: ScreenPackage.WithAudio);
+        (peak, voices) = PlayEveryKind();
+        Assert.Equal(0f, peak);
+        Assert.All(voices, v => Assert.Equal(0f, v.Gain));
+    }
+
+    /// <summary>Posts one sound of each kind, mixes a quarter second, and answers the loudest sample and the voices heard.</summary>
+    private (float Peak, List<AudioVoiceInfo> Voices) PlayEveryKind()
+    {
+        AudioEventSystem mixer = AudioEvents.Mixer!;
+        var output = new NullAudioOutput(MixRate, captureFrames: MixRate / 4);
+        mixer.UseOutput(output);
+        var bike = new SceneObject("Sound probe");
+        bike.Transform.Position = mixer.ListenerPosition;
+        foreach (string name in EveryKindOfSound)
+            AudioEvents.Post(name, name.StartsWith("Bike/", StringComparison.Ordinal) ? bike : null);
+        AudioEvents.SetParameter("Bike/Engine", "PARAM_Engine_volume", 1f, bike);
+        _host!.RunFrame();
+        // The interface click is short: the voices are taken while it still plays.
+        List<AudioVoiceInfo> voices = mixer.Voices().Where(v => Array.IndexOf(EveryKindOfSound, v.EventName) >= 0).ToList();
+        _host.RunFrames(14);
+        Scenes.DestroyImmediate(bike);
+        float peak = 0f;
+        foreach (float sample in output.Captured)
+            peak = Math.Max(peak, Math.Abs(sample));
+        return (peak, voices);
+    }
+}
