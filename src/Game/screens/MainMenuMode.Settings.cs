@@ -171,11 +171,13 @@ public sealed partial class MainMenuMode
             HudIcon.SetTickCross(elements?.buttonSettingsControlToggle, state.ToggleControlOption());
     }
 
-    /// <summary>Opens the account deletion page of the tuning settings; nothing when none is set.</summary>
+    /// <summary>Opens the account deletion page of the tuning settings in the browser; the page itself deletes the player's data.</summary>
     public static void OpenAccountDeletion()
     {
         if (TuningSettingsHolder.Current.accountDeletionAddress is { Length: > 0 } url)
             AndroidBridge.GetBridgeClass().OpenUrl(url);
+        else
+            Log.Error("[MENU] account deletion: the tuning settings give no accountDeletionAddress; nothing is opened");
     }
 
     public static void ManageConsent() => TaskUtil.RunFireAndForget(ConsentFlow.StartAsync(ConsentFlowMode.Manage, false));
