@@ -122,12 +122,23 @@ public sealed partial class MainMenuMode
         AppLifecycleManager.Instance?.ErrorRestart();
     }
 
-    /// <summary>Stores the detail level and puts it into force on the main camera; with <paramref name="updateLabels"/> the panel shows it.</summary>
+    /// <summary>
+    /// Stores the detail level and puts it into force: the textures' mip limit and anisotropy, the main camera's
+    /// shadows and the tyre marks; with <paramref name="updateLabels"/> the panel shows it.
+    /// </summary>
     public void ApplyGraphicsQuality(LevelOfDetailType level, bool updateLabels)
     {
         PackedSelectionState.Instance?.SetDetailLevel(level);
+        (int mipmapLimit, bool anisotropic, ShadowQuality shadows) = level switch
+        {
+            LevelOfDetailType.High => (0, true, ShadowQuality.HardOnly),
+            LevelOfDetailType.Medium => (1, true, ShadowQuality.HardOnly),
+            _ => (2, false, ShadowQuality.Disable),
+        };
+        Platform.Graphics.TextureQuality.Set(mipmapLimit, anisotropic);
         if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<CameraParams>() is { } parameters)
-            parameters.shadowQuality = level == LevelOfDetailType.Low ? ShadowQuality.Disable : ShadowQuality.HardOnly;
+            parameters.shadowQuality = shadows;
+        TyreMarkManager.ExistingInstance?.RequestRebuild();
         if (!updateLabels || elements is not { } e)
             return;
         int index = (int)level;

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Platform.Graphics;
 
 /// <summary>
-/// The few OpenGL entry points rlgl does not wrap the way we need: 32-bit indexed draws and depth-only clears.
+/// The few OpenGL entry points rlgl does not wrap the way we need: 32-bit indexed draws, depth-only clears and the
+/// texture parameters rlgl has no setter for.
 /// Resolved from the system's libGL once a context exists.
 /// </summary>
 internal static unsafe class GlNative
@@ -11,9 +12,15 @@ internal static unsafe class GlNative
     public const uint Triangles = 0x0004;
     public const uint UnsignedInt = 0x1405;
     public const uint DepthBufferBit = 0x0100;
+    public const uint Texture2D = 0x0DE1;
+    public const uint TextureBaseLevel = 0x813C;
+    public const uint MaxTextureMaxAnisotropy = 0x84FF;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
     private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    private static delegate* unmanaged<uint, float*, void> _getFloatv;
+    private static float _maxAnisotropy = -1f;
 
     public static bool IsLoaded => _drawElements != null;
 
@@ -35,6 +42,10 @@ internal static unsafe class GlNative
         }
         _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)draw;
         _clear = (delegate* unmanaged<uint, void>)clear;
+        if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out IntPtr texParameteri))
+            _texParameteri = (delegate* unmanaged<uint, uint, int, void>)texParameteri;
+        if (NativeLibrary.TryGetExport(lib, "glGetFloatv", out IntPtr getFloatv))
+            _getFloatv = (delegate* unmanaged<uint, float*, void>)getFloatv;
         return true;
     }
 
@@ -42,4 +53,30 @@ internal static unsafe class GlNative
     public static void DrawElements(int first, int count) => _drawElements(Triangles, count, UnsignedInt, (void*)(first * 4L));
 
     public static void ClearDepth() => _clear(DepthBufferBit);
+
+    /// <summary>The device's highest texture anisotropy, asked once; 0 when it has none.</summary>
+    public static float MaxAnisotropy
+    {
+        get
+        {
+            if (_maxAnisotropy < 0f)
+            {
+                float value = 0f;
+                if (_getFloatv != null)
+                    _getFloatv(MaxTextureMaxAnisotropy, &value);
+                // A device without the extension reports an error and leaves the value alone.
+                _maxAnisotropy = float.IsFinite(value) && value >= 1f ? value : 0f;
+            }
+            return _maxAnisotropy;
+        }
+    }
+
+    /// <summary>Sets an integer parameter of the bound 2D texture; false when the entry point is missing.</summary>
+    public static bool TexParameter(uint name, int value)
+    {
+        if (_texParameteri == null)
+            return false;
+        _texParameteri(Texture2D, name, value);
+        return true;
+    }
 }

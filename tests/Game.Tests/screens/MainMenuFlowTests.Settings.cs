@@ -1,6 +1,8 @@
+using DravikScripts;
 using Game.World;
 using Ixo;
 using Platform.Audio;
+using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Game.Tests.Screens;
@@ -40,6 +42,42 @@ public sealed partial class MainMenuFlowTests
         (peak, voices) = PlayEveryKind();
         Assert.Equal(0f, peak);
         Assert.All(voices, v => Assert.Equal(0f, v.Gain));
+    }
+
+    /// <summary>The detail arrows pressed in turn from the stored High, with the texture settings each level puts into force.</summary>
+    private static readonly (bool Prev, LevelOfDetailType Level, int MipmapLimit, bool Anisotropic)[] DetailSteps =
+    [
+        (true, LevelOfDetailType.Medium, 1, true),
+        (true, LevelOfDetailType.Low, 2, false),
+        (false, LevelOfDetailType.Medium, 1, true),
+        (false, LevelOfDetailType.High, 0, true),
+        (true, LevelOfDetailType.Medium, 1, true),
+        (true, LevelOfDetailType.Low, 2, false),
+    ];
+
+    [Fact]
+    public void TheDetailArrows_SetTheTexturesMipLimitAndAnisotropy_RebuildTheTyreMarks_AndTheNextStartAppliesTheStoredLevel()
+    {
+        (MainMenuMode _, UIElementCollection_MainMenu e) = Boot();
+        TyreMarkManager marks = TyreMarkManager.Instance!;
+        Assert.True(_host!.RunUntil(() => marks.IsReady, 300));
+        ScreenPoints.Click(_host, e.buttonSettings!.GetElement()!);
+        Assert.Equal((0, true), (TextureQuality.MipmapLimit, TextureQuality.AnisotropicFiltering));
+
+        foreach ((bool prev, LevelOfDetailType level, int mipmapLimit, bool anisotropic) in DetailSteps)
+        {
+            // A mark on the ground from before the change.
+            marks.Trails[0].Trail.Visible = true;
+            ScreenPoints.Click(_host, (prev ? e.buttonSettingsDetailPrev : e.buttonSettingsDetailNext)!.GetElement()!);
+            Assert.Equal(level, State.GetDetailLevel());
+            Assert.Equal((mipmapLimit, anisotropic), (TextureQuality.MipmapLimit, TextureQuality.AnisotropicFiltering));
+            Assert.False(marks.Trails[0].Trail.Visible, $"{level}: the marks are rebuilt");
+        }
+        ScreenPoints.Click(_host, e.buttonSettingsBack!.GetElement()!);
+
+        _host.Dispose();
+        Boot();
+        Assert.Equal((2, false), (TextureQuality.MipmapLimit, TextureQuality.AnisotropicFiltering));
     }
 
     /// <summary>Posts one sound of each kind, mixes a quarter second, and answers the loudest sample and the voices heard.</summary>
