@@ -1,6 +1,8 @@
 using DravikScripts;
+using Game.Tests.framework;
 using Game.World;
 using Ixo;
+using Ixo.UI;
 using Platform.Audio;
 using Platform.Graphics;
 using Platform.SceneGraph;
@@ -42,6 +44,32 @@ public sealed partial class MainMenuFlowTests
         (peak, voices) = PlayEveryKind();
         Assert.Equal(0f, peak);
         Assert.All(voices, v => Assert.Equal(0f, v.Gain));
+    }
+
+    [Fact]
+    public void TheControlsSwitch_HidesTheRidesTouchControls_AndOnAgainShowsThem()
+    {
+        (MainMenuMode _, UIElementCollection_MainMenu e) = Boot();
+        ShellModeController shell = ShellModeController.Instance!;
+        foreach (bool touchControls in (ReadOnlySpan<bool>)[false, true])
+        {
+            ScreenPoints.Click(_host!, e.buttonSettings!.GetElement()!);
+            ScreenPoints.Click(_host!, e.buttonSettingsControlToggle!);
+            Assert.Equal(touchControls, State.GetControlOption());
+            ScreenPoints.Click(_host!, e.buttonSettingsBack!.GetElement()!);
+            ScreenPoints.Click(_host!, e.buttonPlay!.GetElement()!);
+            Assert.True(_host!.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+
+            UIElementCollection_InGame hud = shell.GetMode<InGameMode>()!.GetElements()!;
+            foreach (UIElement? control in (UIElement?[])[hud.uiElement_SteerRegion, hud.uiElement_SteerCanvas, hud.uiElement_AccelerateTouchRegion,
+                hud.uiElement_BrakeTouchRegion, hud.uiElement_BunnyHopTouchRegion, hud.uiElement_CameraTouchRegion])
+                Assert.Equal(touchControls, control!.IsVisibleInHierarchy);
+
+            _host.RunFrames(2);
+            ScreenPoints.Click(_host, hud.buttonPause!.GetElement()!);
+            ScreenPoints.Click(_host, hud.buttonPauseMenu!.GetElement()!);
+            Assert.True(_host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
+        }
     }
 
     /// <summary>The detail arrows pressed in turn from the stored High, with the texture settings each level puts into force.</summary>
