@@ -182,7 +182,7 @@ public sealed partial class MainMenuMode
             HudIcon.SetTickCross(elements?.buttonSettingsControlToggle, state.ToggleControlOption());
     }
 
-    /// <summary>Opens the account deletion page of the tuning settings in the browser; the page itself deletes the player's data.</summary>
+    /// <summary>Opens the account deletion page of the tuning settings in the browser, where the player asks for the account and its data to go.</summary>
     public static void OpenAccountDeletion()
     {
         if (TuningSettingsHolder.Current.accountDeletionAddress is { Length: > 0 } url)

@@ -15,12 +15,15 @@ internal static unsafe class GlNative
     public const uint Texture2D = 0x0DE1;
     public const uint TextureBaseLevel = 0x813C;
     public const uint MaxTextureMaxAnisotropy = 0x84FF;
+    public const uint Renderer = 0x1F01;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static delegate* unmanaged<uint, float*, void> _getFloatv;
+    private static delegate* unmanaged<uint, byte*> _getString;
     private static float _maxAnisotropy = -1f;
+    private static string? _renderer;
 
     public static bool IsLoaded => _drawElements != null;
 
@@ -46,6 +49,8 @@ internal static unsafe class GlNative
             _texParameteri = (delegate* unmanaged<uint, uint, int, void>)texParameteri;
         if (NativeLibrary.TryGetExport(lib, "glGetFloatv", out IntPtr getFloatv))
             _getFloatv = (delegate* unmanaged<uint, float*, void>)getFloatv;
+        if (NativeLibrary.TryGetExport(lib, "glGetString", out IntPtr getString))
+            _getString = (delegate* unmanaged<uint, byte*>)getString;
         return true;
     }
 
@@ -70,6 +75,10 @@ internal static unsafe class GlNative
             return _maxAnisotropy;
         }
     }
+
+    /// <summary>The device's renderer name, asked once; empty when it cannot be read.</summary>
+    public static string RendererName =>
+        _renderer ??= _getString != null && _getString(Renderer) is var name && name != null ? Marshal.PtrToStringUTF8((IntPtr)name) ?? "" : "";
 
     /// <summary>Sets an integer parameter of the bound 2D texture; false when the entry point is missing.</summary>
     public static bool TexParameter(uint name, int value)

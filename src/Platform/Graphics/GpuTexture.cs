@@ -12,6 +12,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     private const int FilterAnisotropic = 0x3000;
 
     private static byte[] _scratch = [];
+    private static bool _softwareAnisotropyLogged;
     private static readonly List<(Texture Owner, GpuTexture Gpu)> _live = new();
     private RenderTexture2D _target;
     private int _samplerVersion = -1;
@@ -99,9 +100,14 @@ internal sealed unsafe class GpuTexture : IDisposable
         Rlgl.EnableTexture(Id);
         GlNative.TexParameter(GlNative.TextureBaseLevel, Math.Min(TextureQuality.MipmapLimit, MipLevels - 1));
         Rlgl.DisableTexture();
-        float most = GlNative.MaxAnisotropy;
-        if (most >= 1f)
-            Rlgl.TextureParameters(Id, FilterAnisotropic, TextureQuality.AnisotropicFiltering ? (int)Math.Min(TextureQuality.AnisotropyLevel, most) : 1);
+        if (TextureQuality.AnisotropicFiltering && !_softwareAnisotropyLogged && TextureQuality.IsSoftwareRenderer(GlNative.RendererName))
+        {
+            _softwareAnisotropyLogged = true;
+            Diagnostics.Log.Info($"[GFX] anisotropic filtering stays off on the software renderer {GlNative.RendererName}");
+        }
+        // A device without anisotropy takes no anisotropy parameter at all.
+        if (GlNative.MaxAnisotropy >= 1f)
+            Rlgl.TextureParameters(Id, FilterAnisotropic, TextureQuality.AnisotropyFor(TextureQuality.AnisotropicFiltering, GlNative.MaxAnisotropy, GlNative.RendererName));
     }
 
     private void MakeMipmaps()

@@ -21,6 +21,24 @@ public static class TextureQuality
     /// <summary>Bumped on every change, so the renderer knows to re-apply the settings to its textures.</summary>
     public static int Version { get; private set; }
 
+    /// <summary>
+    /// The anisotropy a mipmapped texture is given: 1 when filtering is off, when the device has none, or on a
+    /// software rasteriser, which pays for every extra sample on the CPU (a ride frame several times slower);
+    /// else <see cref="AnisotropyLevel"/> capped by the device.
+    /// </summary>
+    public static int AnisotropyFor(bool enabled, float deviceMax, string rendererName)
+    {
+        if (!enabled || deviceMax < 2f || IsSoftwareRenderer(rendererName))
+            return 1;
+        return (int)Math.Min(AnisotropyLevel, deviceMax);
+    }
+
+    /// <summary>True for Mesa's CPU rasterisers and other renderers that name themselves software.</summary>
+    public static bool IsSoftwareRenderer(string rendererName) =>
+        rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("software", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Sets both; a limit outside 0 … <see cref="MaxMipmapLimit"/> is clamped into it.</summary>
     public static void Set(int mipmapLimit, bool anisotropicFiltering)
     {

@@ -11,6 +11,16 @@ public sealed unsafe class TextureQualityWindowTests
     private const uint Texture2DTarget = 0x0DE1, BaseLevel = 0x813C, MaxAnisotropy = 0x84FE, MinFilter = 0x2801;
     private const int LinearMipmapLinear = 0x2703, Linear = 0x2601;
 
+    [Theory]
+    [InlineData(true, 16f, "AMD Radeon RX 6600 (radeonsi)", 16)]
+    [InlineData(true, 8f, "Mesa Intel(R) UHD Graphics 620", 8)]
+    [InlineData(false, 16f, "AMD Radeon RX 6600 (radeonsi)", 1)]
+    [InlineData(true, 0f, "Some GL 2 device", 1)]
+    [InlineData(true, 16f, "llvmpipe (LLVM 15.0.6, 256 bits)", 1)]
+    [InlineData(true, 16f, "softpipe", 1)]
+    public void Anisotropy_IsTheDevicesUpTo16_WhenOn_AndNeverOnASoftwareRasteriser(bool on, float deviceMax, string renderer, int expected) =>
+        Assert.Equal(expected, TextureQuality.AnisotropyFor(on, deviceMax, renderer));
+
     [WindowFact(InProcess = true)]
     public void AMipmappedTexture_TakesEachDetailLevelsMipLimitAndAnisotropy_AndOthersKeepTheirOwnSampling()
     {
@@ -40,8 +50,8 @@ public sealed unsafe class TextureQualityWindowTests
             TextureQuality.Set(limit, anisotropic);
             (int baseLevel, float anisotropy, int min) = Read(ground);
             Assert.Equal((limit, LinearMipmapLinear), (baseLevel, min));
-            if (GlNative.MaxAnisotropy >= 2f)
-                Assert.Equal(anisotropic ? Math.Min(TextureQuality.AnisotropyLevel, GlNative.MaxAnisotropy) : 1f, anisotropy);
+            if (GlNative.MaxAnisotropy >= 1f)
+                Assert.Equal(TextureQuality.AnisotropyFor(anisotropic, GlNative.MaxAnisotropy, GlNative.RendererName), anisotropy);
             Assert.Equal((0, 1f, Linear), Read(label));
         }
         Assert.Equal(7, GpuTexture.Prepare(ground)!.MipLevels);
