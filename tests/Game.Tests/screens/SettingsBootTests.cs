@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Tests.Data;
 using Game.Tests.framework;
 using Ixo;
+using Ixo.UI;
 using Platform.Diagnostics;
 using Platform.Hosts;
 
@@ -18,6 +19,8 @@ public sealed class SettingsBootTests : IDisposable
 
     public SettingsBootTests()
     {
+        // The UI wait counts are process-wide: one an earlier test left pending would block the menu's buttons.
+        UIWaitIndicator.ResetCounts();
         IdManager.Reset();
         DataFileKeys.Clear();
         Desktop.BootStart.InstallBootSteps();
