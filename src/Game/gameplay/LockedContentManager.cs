@@ -26,6 +26,9 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
     /// <summary>Suffix of the copy an unreadable table file is kept under.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
+    /// <summary>How many unreadable tables are kept aside at most.</summary>
+    public const int MaxKeptAside = 100;
+
     /// <summary>Longest timed unlock honoured, so a wild tuning value cannot overflow the expiry.</summary>
     public const int MaxUnlockHours = 100_000;
 
@@ -154,9 +157,10 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
             }
             if (loaded is null)
             {
-                Log.Error("[LCM] the locked-content file is unreadable (" + problem + "); it is kept as "
-                    + Path.GetFileName(path) + UnreadableSuffix + " and the table starts empty");
-                KeepAside(path);
+                string? aside = KeepAside(path);
+                Log.Error("[LCM] the locked-content file is unreadable (" + problem + "); "
+                    + (aside is null ? "it stays in place" : "it is kept as " + Path.GetFileName(aside))
+                    + " and the table starts empty");
                 return;
             }
             foreach ((string id, LockedContentInfo? info) in loaded)
@@ -225,15 +229,33 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         return Math.Clamp(hours, 0, MaxUnlockHours) * TimeSpan.TicksPerHour;
     }
 
-    private static void KeepAside(string path)
+    /// <summary>
+    /// Moves the file to the first free name of "<c>.unreadable</c>", "<c>.unreadable.2</c>", … beside it, so a
+    /// second damaged table never replaces the copy of the first; the name used, or null when it could not be moved.
+    /// </summary>
+    private static string? KeepAside(string path)
     {
-        try
+        for (int n = 1; n <= MaxKeptAside; n++)
         {
-            File.Move(path, path + UnreadableSuffix, overwrite: true);
+            string aside = path + UnreadableSuffix + (n == 1 ? string.Empty : "." + n);
+            if (File.Exists(aside))
+                continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the test and the move: try the next name.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("[LCM] could not keep the unreadable locked-content file aside: " + ex.Message);
+                return null;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[LCM] could not keep the unreadable locked-content file aside: " + ex.Message);
-        }
+        Log.Error("[LCM] " + MaxKeptAside + " unreadable locked-content files are kept already; this one stays in place");
+        return null;
     }
 }
