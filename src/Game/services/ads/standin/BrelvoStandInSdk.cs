@@ -39,6 +39,9 @@ public sealed class BrelvoStandInSdk
 
     public bool TargetedAdsAllowed { get; set; }
 
+    /// <summary>The privacy record the game gave last, at the start or later.</summary>
+    public BrelvoPrivacyRegulation? Privacy { get; set; }
+
     /// <summary>The full-window advert on the screen, if any.</summary>
     public StandInAdvert? CurrentAdvert { get; private set; }
 
