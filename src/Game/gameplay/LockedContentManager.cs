@@ -108,7 +108,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
                 return;
             }
             GrantReward(item);
-        });
+        }, () => KeepEarnedReward(item));
     }
 
     /// <summary>Saves the table, then yields one frame.</summary>
@@ -135,6 +135,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         string path = PathUtil.DataFilePath(FileName);
         if (!File.Exists(path))
         {
+            ApplyPendingRewards(key);
             await SaveAsync();
             return;
         }
@@ -161,6 +162,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
                 Log.Error("[LCM] the locked-content file is unreadable (" + problem + "); "
                     + (aside is null ? "it stays in place" : "it is kept as " + Path.GetFileName(aside))
                     + " and the table starts empty");
+                ApplyPendingRewards(key);
                 return;
             }
             foreach ((string id, LockedContentInfo? info) in loaded)
@@ -168,6 +170,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
                 if (info is not null && !_changedWhileLoading.Contains(id))
                     _table[id] = info;
             }
+            ApplyPendingRewards(key);
         }
         finally
         {
@@ -197,6 +200,13 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         return JsonLoad.FromText<Dictionary<string, LockedContentInfo?>>(text, JsonLoad.PackageMode);
     }
 
+    // Kept until it is applied: a game killed between the advert's end and the unlock applies it at its next start.
+    private static void KeepEarnedReward(ILockableContent item)
+    {
+        if (IdManager.GetCurrentId() is { } key)
+            PendingRewards.Add(new PendingRewards.Entry(item.Id, item.unlockType, NowTicks()), key);
+    }
+
     private static void GrantReward(ILockableContent item)
     {
         // The table of the current run: a restart between the show and its reward made a new one.
@@ -206,12 +216,41 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         {
             Log.Warn("[LCM] " + item.Id + " is already unlocked; the reward changes nothing");
             item.Refresh();
-            return;
         }
-        manager.UnlockContent(item);
+        else
+        {
+            // Saves the table before the kept reward goes: a kill in between finds the reward applied already.
+            manager.UnlockContent(item);
+        }
+        if (IdManager.GetCurrentId() is { } key)
+            PendingRewards.Remove(item.Id, key);
     }
 
-    private static void Xor(byte[] bytes, string key)
+    /// <summary>
+    /// Applies the rewards earned in an earlier run that never reached the table, each once: a reward the table
+    /// shows applied already (unlocked, or timed to at least its hours after it was earned) changes nothing.
+    /// </summary>
+    private void ApplyPendingRewards(string key)
+    {
+        List<PendingRewards.Entry> pending = PendingRewards.Load(key);
+        if (pending.Count == 0)
+            return;
+        foreach (PendingRewards.Entry entry in pending)
+        {
+            if (!_table.TryGetValue(entry.Id, out LockedContentInfo? info))
+                _table[entry.Id] = info = new LockedContentInfo { locked = true };
+            bool timed = entry.Kind is UnlockType.Timed or UnlockType.TimedLong;
+            if (timed ? info.expires >= entry.EarnedTicks + DurationTicks(entry.Kind) : !info.locked)
+                continue;
+            info.locked = false;
+            info.expires = timed ? NowTicks() + DurationTicks(entry.Kind) : 0;
+            Log.Info("[LCM] a reward earned before the game stopped unlocks " + entry.Id);
+        }
+        if (WriteTable(PathUtil.DataFilePath(FileName), _table, key))
+            PendingRewards.Clear();
+    }
+
+    internal static void Xor(byte[] bytes, string key)
     {
         if (key.Length == 0)
             return;
