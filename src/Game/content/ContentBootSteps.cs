@@ -123,12 +123,7 @@ public sealed class ContentBootSteps : IBootContentSteps
     {
         if (string.IsNullOrEmpty(root) || !Uri.TryCreate(root, UriKind.Absolute, out Uri? uri))
             return true;
-        return uri.Scheme switch
-        {
-            "https" or "file" => true,
-            "http" => uri.IsLoopback,
-            _ => false,
-        };
+        return uri.Scheme == "file" || ContentAddressRule.IsAllowed(uri);
     }
 
     private static async Task LoadInstalledAsync(List<string> packs)

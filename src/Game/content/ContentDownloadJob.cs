@@ -61,6 +61,9 @@ public sealed class ContentDownloadJob : IDisposable
     /// <summary>Total length, -1 while unknown.</summary>
     public long expectedLength { get; set; }
 
+    /// <summary>True when the transfer ended because the file did not fit the staging buffer's window.</summary>
+    public bool bufferFull { get; set; }
+
     /// <summary>"Cancelled", "Len {0} {1}", "Buf {0} {1}" or "AARead {0}" after a failure the source detected.</summary>
     public string? message { get; set; }
 

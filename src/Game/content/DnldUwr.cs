@@ -7,14 +7,17 @@ namespace Game.Content;
 
 /// <summary>
 /// Downloads a job's file with ranged GET requests into its staging buffer: resumes from the last good byte, halves
-/// the requested share after each failure and grows it after each partial success, rotates between the source
-/// roots, limits the time of remote requests, and gives up at once on a not-found status.
+/// the requested share after each failure and doubles it again after each partial success, rotates between the
+/// source roots, limits the time of remote requests, and gives up at once on a not-found status or a redirect to an
+/// address the content rule refuses.
 /// </summary>
 /// <remarks>
 /// Ranges count from the job's own received bytes, so a job whose window follows other data in the buffer still
 /// asks for its own file from byte 0. A 200 answer to a resumed range carries the whole file: the job starts
 /// again from byte 0 rather than appending it. A 206 answer for another start, or more bytes than the expected
-/// length, is refused. An answer without a length ends the download once its body ended normally.
+/// length, is refused. An answer without a length ends the download once its body ended normally. An answer that
+/// brings no byte counts and waits as a failure does, so a server that never sends the rest ends the run; an error
+/// answer's Retry-After stretches the wait before the next request, up to a bound.
 /// </remarks>
 public sealed class DnldUwr : IDownloadSource
 {
@@ -71,6 +74,7 @@ public sealed class DnldUwr : IDownloadSource
                 handler = new DownloadStreamHandler(this);
                 webRequest = new WebRequest(url, handler, ContentDownloadManager.ReceiveBuffer);
                 WebRequestSecurity.AttachCertificateHandler(webRequest);
+                webRequest.AddressRule = ContentAddressRule.IsAllowed;
                 string rh = setRangeHeader(this, retryCnt);
                 if (url != lastUrl || ContentDownloadManager.LogsVerbose)
                 {
@@ -82,6 +86,7 @@ public sealed class DnldUwr : IDownloadSource
                 int curHeadPosHold = target.FillPosition;
                 uint curCrc = job.crc;
                 long curLen = job.received;
+                long curExpected = job.expectedLength;
                 long curProgress = job.progress?.reported ?? 0;
                 _responseChecked = false;
 
@@ -124,11 +129,23 @@ public sealed class DnldUwr : IDownloadSource
                         job.expectedLength = job.received;
                         downloadComplete = true;
                     }
+                    // Measured against the count before the request, so an answer that started the file again from
+                    // byte 0 and stopped short of that count is no progress either.
+                    if (!downloadComplete && job.received <= curLen)
+                    {
+                        if (ContentDownloadManager.LogsErrors)
+                            Log.Warn(Line("[CM] dh WrOkNoData j={0} t={1} rc={2} p={3}", job.id, Time.FrameCount, rc, job.received));
+                        job.expectedLength = curExpected;
+                        if (isRemoteSrc)
+                            await Task.Delay(TimeoutMilliseconds(config.retryDelaySeconds), _linkedCts.Token);
+                        retryCnt++;
+                        continue;
+                    }
                     if (!downloadComplete)
                     {
                         if (ContentDownloadManager.LogsVerbose)
                             Log.Warn(Line("[CM] dh WrOkDcNoToNo j={0} t={1} rc={2}", job.id, Time.FrameCount, rc));
-                        retryCnt = AdjustRetryCount(this, retryCnt) + 1;
+                        retryCnt = AdjustRetryCount(this, retryCnt);
                         continue;
                     }
                     if (config.okStatuses.Contains(rc))
@@ -144,6 +161,12 @@ public sealed class DnldUwr : IDownloadSource
                     _sourceIndex = srcInd;
                 if (_failure is not null)
                     break;
+                if (webRequest.IsRedirectRefused)
+                {
+                    Log.Error(Line("[CM] dh WrRedirRefused j={0} t={1} m={2} rc={3}", job.id, Time.FrameCount, error, rc));
+                    job.message = error;
+                    break;
+                }
                 if (config.notFoundStatuses.Contains(rc))
                 {
                     if (ContentDownloadManager.LogsErrors)
@@ -155,10 +178,11 @@ public sealed class DnldUwr : IDownloadSource
                 target.FillPosition = curHeadPosHold;
                 job.crc = curCrc;
                 job.received = curLen;
+                job.expectedLength = curExpected;
                 if (job.progress is not null)
                     job.progress.reported = curProgress;
                 if (isRemoteSrc)
-                    await Task.Delay(TimeoutMilliseconds(config.retryDelaySeconds), _linkedCts.Token);
+                    await Task.Delay(TimeoutMilliseconds(RetryDelaySeconds(job, webRequest)), _linkedCts.Token);
                 retryCnt++;
             }
         }
@@ -224,7 +248,10 @@ public sealed class DnldUwr : IDownloadSource
         return value;
     }
 
-    /// <summary>The retry count before the next request after a partial success: twice the last share.</summary>
+    /// <summary>
+    /// The retry count before the next request after a partial success: twice the last share of the remaining
+    /// bytes, back up to all of them, so one short answer does not halve every later request.
+    /// </summary>
     public static int AdjustRetryCount(DnldUwr source, int r)
     {
         ContentDownloadJob job = source.job!;
@@ -236,9 +263,24 @@ public sealed class DnldUwr : IDownloadSource
             long c = Share(remaining, i);
             Clamp(c, remaining);
             if (c >= 1 && Math.Min(c, remaining) >= 2)
-                return i + 1 == 1 ? 0 : -(i + 1);
+                return -i;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The pause before the request after a failed one: the configured delay, or the error answer's Retry-After when
+    /// that asks for longer, capped so a server cannot hold the boot.
+    /// </summary>
+    private static float RetryDelaySeconds(ContentDownloadJob job, WebRequest request)
+    {
+        DownloadJobConfig config = job.config;
+        if (request.RetryAfter is not TimeSpan asked)
+            return config.retryDelaySeconds;
+        float wait = (float)Math.Min(Math.Max(0, asked.TotalSeconds), config.maxRetryAfterSeconds);
+        if (ContentDownloadManager.LogsErrors)
+            Log.Info(Line("[CM] dh RetryAfter j={0} t={1} s={2} w={3}", job.id, Time.FrameCount, asked.TotalSeconds, wait));
+        return Math.Max(config.retryDelaySeconds, wait);
     }
 
     /// <summary>Takes one received chunk; false refuses it and ends the request.</summary>
@@ -257,6 +299,7 @@ public sealed class DnldUwr : IDownloadSource
                 Log.Error(Line("[CM] UWR pdd j={0} t={1} dl={2} sp={3} ep={4} hp={5} rl={6}",
                     current.id, Time.FrameCount, current.received, target.WindowStart, target.WindowEnd, target.FillPosition, length));
             }
+            current.bufferFull = true;
             Cancel();
             return false;
         }

@@ -18,6 +18,9 @@ public sealed class DownloadJobConfig
 
     public float remoteTimeoutSeconds { get; set; } = 60f;
 
+    /// <summary>The longest pause a server's Retry-After may ask for before the next request, in seconds.</summary>
+    public float maxRetryAfterSeconds { get; set; } = 10f;
+
     public int maxRetries { get; set; } = 75;
 
     public List<long> okStatuses { get; set; } = [200, 206];

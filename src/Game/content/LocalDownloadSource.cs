@@ -132,6 +132,7 @@ public abstract class LocalDownloadSource : IDownloadSource
             {
                 if (ContentDownloadManager.LogsErrors)
                     Log.Error(Line("[CM] pdd j={0} t={1} sp={2} ep={3} hp={4} rl={5}", job.id, Time.FrameCount, target.WindowStart, target.WindowEnd, target.FillPosition, didRead));
+                job.bufferFull = true;
                 job.message = Line("Buf {0} {1}", didRead, target.WindowEnd - target.FillPosition);
                 return;
             }

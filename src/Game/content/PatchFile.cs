@@ -23,7 +23,7 @@ public sealed class PatchFile
     public Task PrepareAsync(bool createFolders) => _m.Stream.ReadPathEntryAsync(0, createFolders);
 
     /// <summary>Opens path A as the output file, new and empty.</summary>
-    public async Task OpenAsync() => outputStream = await _m.FileService.OpenFileStreamAsync(_m.CheckedFilePath(0));
+    public async Task OpenAsync() => outputStream = await _m.FileService.OpenFileStreamAsync(_m.CheckedOpenPath(0));
 
     /// <summary>Flushes the output file to the storage device and closes it.</summary>
     public void CloseOutput()
@@ -89,11 +89,14 @@ public sealed class PatchFile
             stream.expectedCrc, ~stream.runningCrc, stream.sectionKind, stream.entriesLeft, _m.slotFileName[0], _m.slotFileName[1]));
     }
 
-    /// <summary>Moves B over A. A is replaced in one rename, so a missing B leaves A as it was.</summary>
+    /// <summary>
+    /// Moves B over A. A is replaced in one rename, so a missing B leaves A as it was; a B that is a link out of the
+    /// pack is refused, since A would then be read and kept as that outside file.
+    /// </summary>
     public async Task MoveAsync()
     {
         string a = _m.CheckedFilePath(0);
-        string b = _m.CheckedFilePath(1);
+        string b = _m.CheckedOpenPath(1);
         await _m.FileService.MoveFileAsync(b, a, overwrite: true);
         await ReadAllWithCrcAsync(a);
         CheckCrc();
@@ -101,11 +104,11 @@ public sealed class PatchFile
 
     public Task DeleteAsync() => _m.FileService.PathOperationAsync(_m.CheckedFilePath(0));
 
-    /// <summary>Copies B to A; an existing A fails the entry.</summary>
+    /// <summary>Copies B to A; an existing A fails the entry, and so does a B that is a link out of the pack.</summary>
     public async Task CopyAsync()
     {
         string a = _m.CheckedFilePath(0);
-        string b = _m.CheckedFilePath(1);
+        string b = _m.CheckedOpenPath(1);
         await _m.FileService.CopyFileAsync(b, a);
         await ReadAllWithCrcAsync(a);
         CheckCrc();

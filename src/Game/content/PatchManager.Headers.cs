@@ -54,10 +54,11 @@ public sealed partial class PatchManager
                 Staging1.Received = Staging1.FillPosition;
                 return blockMemory.GetAsciiString(Staging1.WindowStart, Staging1.Received - Staging1.WindowStart);
             }
-            // A header file larger than the buffer: take it again into a larger one, up to a bound.
-            if (job.received >= capacity && capacity < MaxHeaderBytes && !token.IsCancellationRequested)
+            // A header file larger than the buffer: take it again into one that holds its announced length (or four
+            // times the last), up to a bound.
+            if (job.bufferFull && capacity < MaxHeaderBytes && job.expectedLength <= MaxHeaderBytes && !token.IsCancellationRequested)
             {
-                capacity = Math.Min(MaxHeaderBytes, capacity * 4);
+                capacity = (int)Math.Min(MaxHeaderBytes, Math.Max(job.expectedLength, capacity * 4L));
                 continue;
             }
             throw new InvalidDataException("[pta] HdrsDnld", job.exception);

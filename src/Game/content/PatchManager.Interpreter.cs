@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 
 namespace Game.Content;
@@ -93,39 +94,47 @@ public sealed partial class PatchManager
     }
 
     // Kind 3: the new file is the copied ranges of the old one and the data blocks, in order, written to a temporary
-    // file that replaces the old one only after the whole delta was applied.
+    // file that replaces the old one only after the whole delta was applied. The delta's header declares the new
+    // file's length in its first 8 bytes; a delta that would write more is refused before the bytes reach the disk,
+    // since repeated copies could otherwise fill it from a few bytes of stream.
     private async Task RebuildAsync()
     {
         await Files.PrepareAsync(true);
         await Stream.BeginBlockAsync();
-        string target = CheckedFilePath(0);
+        string target = CheckedOpenPath(0);
         string temporary = CombinePath(slotFolder[0], RebuildTemporaryName, pathBuilder);
+        CheckOpenPath(temporary, slotBaseFolder[0]);
         int length = await Stream.ReadInt32Async();
         if (length < DeltaHeaderBytes)
             throw Bad("delta length {0} is shorter than its header", length);
         long remaining = length - DeltaHeaderBytes;
         await Stream.ReadExactAsync(DeltaHeaderBytes);
+        long declared = BinaryPrimitives.ReadInt64LittleEndian(Stream.WorkArray);
+        if (declared < 0)
+            throw Bad("delta declares a new file of {0} bytes", declared);
 
         Files.oldStream = await FileService.OpenStreamAsync(target);
         long oldLength = await FileService.GetLengthAsync(Files.oldStream);
         Files.outputStream = await FileService.OpenFileStreamAsync(temporary);
         byte[] work = Stream.WorkArray;
         int limit = Math.Max(1, Math.Min(chunkLimit, work.Length));
+        long written = 0;
         while (remaining > 0)
         {
             int op = await Stream.ReadByteAsync();
             remaining -= 1;
             if (op == CopyCommand)
             {
-                int offset = await Stream.ReadInt64LowAsync();
-                int len = await Stream.ReadInt64LowAsync();
+                long offset = await Stream.ReadInt64Async();
+                long len = await Stream.ReadInt64Async();
                 remaining -= 16;
-                if (remaining < 0 || offset < 0 || len < 0 || offset + (long)len > oldLength)
+                if (remaining < 0 || offset < 0 || len < 0 || offset > oldLength || len > oldLength - offset)
                     throw Bad("copy of {1} bytes at {0} outside the old file of {2} bytes", offset, len, oldLength);
+                written = Declared(written, len, declared);
                 await FileService.SetPositionAsync(Files.oldStream, offset);
                 while (len != 0)
                 {
-                    int n = await FileService.ReadBytesAsync(Files.oldStream, work, 0, Math.Min(len, limit));
+                    int n = await FileService.ReadBytesAsync(Files.oldStream, work, 0, (int)Math.Min(len, limit));
                     if (n <= 0)
                         throw Bad("the old file ended inside a copy ({0} bytes left)", len);
                     await FileService.TransferRangeAsync(Files.outputStream, work, 0, n);
@@ -136,12 +145,15 @@ public sealed partial class PatchManager
             }
             else if (op == DataCommand)
             {
-                int len = await Stream.ReadInt64LowAsync();
-                remaining -= len + 8L;
-                if (len < 0 || remaining < 0)
+                long len = await Stream.ReadInt64Async();
+                if (len < 0 || len > remaining - 8)
                     throw Bad("data of {0} bytes past the delta's length", len);
-                await Stream.CopyToOutputAsync(len);
+                remaining -= len + 8;
+                written = Declared(written, len, declared);
+                await Stream.CopyToOutputAsync((int)len);
             }
+            else
+                throw Bad("unknown delta command 0x{0:x2}", op);
         }
         Files.oldStream.Dispose();
         Files.oldStream = null;
@@ -151,6 +163,10 @@ public sealed partial class PatchManager
         Files.CheckCrc();
     }
 
+    // The output length after a command of len more bytes, refused past what the delta declared.
+    private long Declared(long written, long len, long declared) =>
+        len > declared - written ? throw Bad("the rebuilt file passes the {0} bytes its delta declares", declared) : written + len;
+
     // Kind 4: runs written into the existing file at their positions; a run past the end extends it.
     private async Task WriteRunsAsync()
     {
@@ -159,7 +175,7 @@ public sealed partial class PatchManager
         long remaining = await Stream.ReadInt32Async();
         if (remaining < 0)
             throw Bad("runs of negative length {0}", remaining);
-        string target = CheckedFilePath(0);
+        string target = CheckedOpenPath(0);
         Files.outputStream = await FileService.StartRetryingOperation(target);
         while (remaining > 0)
         {

@@ -68,7 +68,25 @@ public sealed partial class PatchManager
         return path;
     }
 
-    /// <summary>The current folder of slot 0, refused unless it is the set's folder or inside it.</summary>
+    /// <summary>
+    /// As <see cref="CheckedFilePath"/>, for a file that is opened rather than renamed or deleted: opening follows a
+    /// link at the last name, so the file it leads to must lie inside the apply set's folder as well.
+    /// </summary>
+    public string CheckedOpenPath(int slot)
+    {
+        string path = CheckedFilePath(slot);
+        CheckOpenPath(path, slotBaseFolder[slot]);
+        return path;
+    }
+
+    /// <summary>Refuses <paramref name="path"/> when opening it would follow a link out of <paramref name="root"/>.</summary>
+    public static void CheckOpenPath(string path, string root)
+    {
+        if (!PathConfinement.IsReadBelow(path, root, out _))
+            throw new InvalidDataException("[pta] patPath a link leads outside the pack folder: " + path);
+    }
+
+        /// <summary>The current folder of slot 0, refused unless it is the set's folder or inside it.</summary>
     public string CheckedFolder(int slot, bool allowSetFolder)
     {
         string folder = slotFolder[slot];

@@ -69,11 +69,14 @@ public sealed class PatchStream
         return BinaryPrimitives.ReadInt32LittleEndian(WorkArray);
     }
 
-    /// <summary>An 8-byte field of which the low 4 bytes are the value (signed); the high 4 are not used.</summary>
-    public async Task<int> ReadInt64LowAsync()
+    /// <summary>
+    /// An 8-byte signed field, all of it: a value with high bits set must fail the callers' bounds checks rather than
+    /// pass them as its low half.
+    /// </summary>
+    public async Task<long> ReadInt64Async()
     {
         await ReadExactAsync(8);
-        return BinaryPrimitives.ReadInt32LittleEndian(WorkArray);
+        return BinaryPrimitives.ReadInt64LittleEndian(WorkArray);
     }
 
     /// <summary>Reads the expected CRC of an entry and starts its running CRC.</summary>

@@ -11,7 +11,10 @@ public interface IDownloadSink
     /// </summary>
     bool ReceiveData(byte[] data, int length);
 
-    /// <summary>The response's Content-Length, only when the response announces one.</summary>
+    /// <summary>
+    /// The length of the whole file, only when the response announces it: the Content-Length of a whole answer, the
+    /// total of a partial answer's Content-Range.
+    /// </summary>
     void ReceiveContentLengthHeader(ulong length);
 
     /// <summary>The whole body has arrived.</summary>

@@ -12,12 +12,20 @@ namespace Platform.Net;
 /// Certificates are always checked with the platform's standard chain and host-name validation; a
 /// <see cref="CertificateHandler"/> only decides on that validation's outcome. Error responses (400 and up) end
 /// with <see cref="WebResult.ProtocolError"/> and never reach the sink. There is no time limit here: callers race
-/// their own.
+/// their own. Redirects are followed here, hop by hop, so that every address on the way passes
+/// <see cref="AddressRule"/>; a refused hop or more than <see cref="MaxRedirects"/> of them ends the request before
+/// any connection to the next address.
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
     /// <summary>Every error text of a failed TLS handshake or certificate check starts with this.</summary>
     public const string TlsErrorPrefix = "Unable to complete SSL connection: ";
+
+    /// <summary>The error text of a redirect whose address the rule refused starts with this.</summary>
+    public const string RedirectRefusedPrefix = "Redirect refused: ";
+
+    /// <summary>Redirects followed before the request fails.</summary>
+    public const int MaxRedirects = 10;
 
     private static readonly HttpRequestOptionsKey<CertificateHandler> HandlerKey = new("certificateHandler");
     private static readonly HttpClient Client = CreateClient();
@@ -39,6 +47,15 @@ public sealed class WebRequest : IDisposable
     public string Url { get; }
 
     public CertificateHandler? CertificateHandler { get; set; }
+
+    /// <summary>Decides whether a redirect may lead to an address; null follows every http(s) redirect.</summary>
+    public Func<Uri, bool>? AddressRule { get; set; }
+
+    /// <summary>True when the request ended because <see cref="AddressRule"/> refused a redirect.</summary>
+    public bool IsRedirectRefused { get; private set; }
+
+    /// <summary>The wait an error answer asked for in its Retry-After header; null when it asked none.</summary>
+    public TimeSpan? RetryAfter { get; private set; }
 
     public WebResult Result { get; private set; } = WebResult.InProgress;
 
@@ -97,15 +114,13 @@ public sealed class WebRequest : IDisposable
                 End(WebResult.ConnectionError, "Unsupported URL: " + Url);
                 return;
             }
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            foreach ((string name, string value) in _headers)
-                message.Headers.TryAddWithoutValidation(name, value);
-            if (CertificateHandler is not null)
-                message.Options.Set(HandlerKey, CertificateHandler);
-            using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token);
+            using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri);
+            if (response is null)
+                return;
             ResponseCode = (long)response.StatusCode;
             if ((int)response.StatusCode >= 400)
             {
+                RetryAfter = RetryAfterOf(response);
                 End(WebResult.ProtocolError, "HTTP/1.1 " + ResponseCode + " " + response.ReasonPhrase);
                 return;
             }
@@ -133,9 +148,60 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    // Null when the request already ended (refused or too many redirects).
+    private async Task<HttpResponseMessage?> SendFollowingRedirectsAsync(Uri uri)
+    {
+        for (int hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            foreach ((string name, string value) in _headers)
+                message.Headers.TryAddWithoutValidation(name, value);
+            if (CertificateHandler is not null)
+                message.Options.Set(HandlerKey, CertificateHandler);
+            HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token);
+            if (!IsRedirect(response.StatusCode) || response.Headers.Location is not { } location)
+                return response;
+            long status = (long)response.StatusCode;
+            response.Dispose();
+            Uri next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if ((next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps) || (AddressRule is { } rule && !rule(next)))
+            {
+                ResponseCode = status;
+                IsRedirectRefused = true;
+                End(WebResult.ProtocolError, RedirectRefusedPrefix + next);
+                return null;
+            }
+            if (hop + 1 > MaxRedirects)
+            {
+                ResponseCode = status;
+                End(WebResult.ProtocolError, "Too many redirects (" + MaxRedirects + ") from " + Url);
+                return null;
+            }
+            uri = next;
+        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    // A date is taken against the answer's own Date, so no local clock is read.
+    private static TimeSpan? RetryAfterOf(HttpResponseMessage response)
+    {
+        RetryConditionHeaderValue? value = response.Headers.RetryAfter;
+        if (value?.Delta is TimeSpan delta)
+            return delta;
+        if (value?.Date is DateTimeOffset date && response.Headers.Date is DateTimeOffset sent)
+            return date > sent ? date - sent : TimeSpan.Zero;
+        return null;
+    }
+
+    // The length of the whole file: a 206 tells it in its Content-Range, whose Content-Length counts only the part.
+    private static long? AnnouncedLength(HttpResponseMessage response) =>
+        response.StatusCode == HttpStatusCode.PartialContent ? response.Content.Headers.ContentRange?.Length : response.Content.Headers.ContentLength;
+
     private async Task ReceiveBodyAsync(HttpResponseMessage response)
     {
-        if (response.Content.Headers.ContentLength is long length && _sink is not null)
+        if (AnnouncedLength(response) is long length && _sink is not null)
             _sink.ReceiveContentLengthHeader((ulong)length);
         await using Stream body = await response.Content.ReadAsStreamAsync(_abort.Token);
         while (true)
@@ -163,7 +229,7 @@ public sealed class WebRequest : IDisposable
     {
         var handler = new HttpClientHandler
         {
-            AllowAutoRedirect = true,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
             ServerCertificateCustomValidationCallback = static (message, certificate, chain, errors) =>

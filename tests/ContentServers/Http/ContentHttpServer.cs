@@ -12,7 +12,7 @@ using Microsoft.Extensions.DependencyInjection;
 namespace ContentServers.Http;
 
 /// <summary>
-/// A Kestrel server on 127.0.0.1 with an ephemeral port serving the files below a root (a built content delivery
+/// A Kestrel server on a loopback address (127.0.0.1 unless told) with an ephemeral port serving the files below a root (a built content delivery
 /// tree) with single byte ranges (206, 416), fault rules, a request log and a country-lookup endpoint.
 /// </summary>
 /// <example>
@@ -38,7 +38,7 @@ public sealed class ContentHttpServer : IAsyncDisposable
         _root = Path.GetFullPath(root);
     }
 
-    /// <summary>"http://127.0.0.1:PORT/".</summary>
+    /// <summary>"http://127.0.0.1:PORT/" (or the address it was started on).</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
     /// <summary>The country code the lookup answers.</summary>
@@ -50,12 +50,17 @@ public sealed class ContentHttpServer : IAsyncDisposable
     /// <summary>Every request so far, in arrival order.</summary>
     public IReadOnlyList<ServedRequest> Requests => _requests.ToArray();
 
-    public static async Task<ContentHttpServer> StartAsync(string root)
+    public static Task<ContentHttpServer> StartAsync(string root) => StartAsync(root, IPAddress.Loopback);
+
+    /// <summary>Starts on <paramref name="listenOn"/>, which must be a loopback address (127.0.0.0/8 or ::1).</summary>
+    public static async Task<ContentHttpServer> StartAsync(string root, IPAddress listenOn)
     {
+        if (!IPAddress.IsLoopback(listenOn))
+            throw new ArgumentException("The content server listens on loopback addresses only: " + listenOn, nameof(listenOn));
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, 0);
+            k.Listen(listenOn, 0);
             k.AddServerHeader = false;
         });
         WebApplication app = builder.Build();
@@ -132,6 +137,19 @@ public sealed class ContentHttpServer : IAsyncDisposable
                 response.StatusCode = fault.Mode == ServerFaultMode.NotFound ? 404 : 500;
                 return;
             }
+            if (fault?.Mode == ServerFaultMode.Redirect)
+            {
+                response.StatusCode = 302;
+                response.Headers.Location = fault.Location;
+                return;
+            }
+            if (fault?.Mode == ServerFaultMode.Unavailable)
+            {
+                response.StatusCode = 503;
+                if (fault.RetryAfter is not null)
+                    response.Headers.RetryAfter = fault.RetryAfter;
+                return;
+            }
             if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
             {
                 response.StatusCode = 405;
@@ -162,7 +180,9 @@ public sealed class ContentHttpServer : IAsyncDisposable
         long start = 0;
         long count = body.Length;
         response.Headers.AcceptRanges = "bytes";
-        if (fault?.Mode != ServerFaultMode.IgnoreRange)
+        if (fault?.Mode == ServerFaultMode.ShortWhole)
+            count = Math.Max(0, count - fault.Bytes);
+        else if (fault?.Mode != ServerFaultMode.IgnoreRange)
         {
             ByteRange? range = ByteRange.Parse(rangeHeader, body.Length, out bool unsatisfiable);
             if (unsatisfiable)
@@ -174,9 +194,12 @@ public sealed class ContentHttpServer : IAsyncDisposable
             if (range is { } r)
             {
                 response.StatusCode = 206;
-                response.Headers.ContentRange = string.Create(CultureInfo.InvariantCulture, $"bytes {r.Start}-{r.End}/{body.Length}");
                 start = r.Start;
                 count = r.Length;
+                if (fault?.Mode == ServerFaultMode.ShortRange)
+                    count = Math.Max(0, count - fault.Bytes);
+                if (count > 0)
+                    response.Headers.ContentRange = string.Create(CultureInfo.InvariantCulture, $"bytes {start}-{start + count - 1}/{body.Length}");
             }
         }
         response.ContentType = "application/octet-stream";

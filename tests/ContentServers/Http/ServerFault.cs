@@ -18,6 +18,12 @@ public sealed class ServerFault
     /// <summary>Body bytes sent before a drop or a stall, or the excess of a wrong Content-Length.</summary>
     public long Bytes { get; init; }
 
+    /// <summary>Where a redirect sends the client: an absolute address or a path.</summary>
+    public string? Location { get; init; }
+
+    /// <summary>The Retry-After value of an unavailable answer (seconds or a date); none when null.</summary>
+    public string? RetryAfter { get; init; }
+
     /// <summary>How long a stall lasts unless the client gives up first.</summary>
     public TimeSpan Delay { get; init; } = TimeSpan.FromSeconds(30);
 }

@@ -26,4 +26,22 @@ public enum ServerFaultMode
 
     /// <summary>Claims <see cref="ServerFault.Bytes"/> more bytes in Content-Length than it sends, then closes.</summary>
     WrongLength,
+
+    /// <summary>
+    /// Answers a range with 206 and <see cref="ServerFault.Bytes"/> fewer bytes than it asked for, its Content-Range
+    /// and Content-Length saying so; an empty 206 when that leaves none.
+    /// </summary>
+    ShortRange,
+
+    /// <summary>
+    /// Answers any request with 200 and the body from byte 0 less its last <see cref="ServerFault.Bytes"/> bytes, the
+    /// Content-Length saying so.
+    /// </summary>
+    ShortWhole,
+
+    /// <summary>Answers 302 with <see cref="ServerFault.Location"/> as its Location.</summary>
+    Redirect,
+
+    /// <summary>Answers 503 with <see cref="ServerFault.RetryAfter"/> as its Retry-After header.</summary>
+    Unavailable,
 }

@@ -1,9 +1,14 @@
+using ContentBuilder.Atlases;
 using ContentBuilder.Building;
+using Ixo.UI;
 using Tests.Shared;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The screens' templates of the repository's content, built into a package folder with their catalogue.</summary>
+/// <summary>
+/// The screens' templates of the repository's content, built into a package folder with their catalogue, and the UI
+/// atlases their sprites come from.
+/// </summary>
 internal static class ScreenPackage
 {
     public const string Folder = "Assets/Interface";
@@ -16,10 +21,20 @@ internal static class ScreenPackage
         return folder;
     });
 
+    // The atlases are built once and copied: the menu draws its buttons from them from its first frame.
+    private static readonly Lazy<string> _atlases = new(() =>
+    {
+        string folder = Directory.CreateTempSubdirectory("motostunt-screen-atlases").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        if (AtlasCommand.Run(RepositoryFolders.Content, folder) != 0)
+            throw new InvalidOperationException("The UI atlases did not build.");
+        return folder;
+    });
+
     /// <summary>A package folder of only the screens, built once per test run and shared.</summary>
     public static string Shared => _shared.Value;
 
-    /// <summary>Builds the interface bundle into <paramref name="packageFolder"/>, writing its asset catalogue.</summary>
+    /// <summary>Builds the interface bundle into <paramref name="packageFolder"/>, writing its asset catalogue, and adds the UI atlases.</summary>
     public static void AddTo(string packageFolder)
     {
         string content = Directory.CreateTempSubdirectory("motostunt-screens-content").FullName;
@@ -31,6 +46,7 @@ internal static class ScreenPackage
             var build = new ContentBuild(content, packageFolder);
             if (!build.Run())
                 throw new InvalidOperationException("Screen content build failed:\n" + string.Join("\n", build.Errors));
+            CopyTree(Path.Combine(_atlases.Value, UIAtlasFile.Folder), Path.Combine(packageFolder, UIAtlasFile.Folder));
         }
         finally
         {
@@ -44,7 +60,7 @@ internal static class ScreenPackage
         {
             string target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            File.Copy(file, target, overwrite: true);
         }
     }
 }

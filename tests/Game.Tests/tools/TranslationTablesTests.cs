@@ -14,7 +14,9 @@ public sealed partial class TranslationTablesTests
 {
     private static readonly string TextFolder = Path.Combine(RepositoryFolders.Content, TranslationTables.FolderName);
 
-    public static TheoryData<string> Tables => new() { "localisedtext_en.json", "localisedtext_es.json", "localisedtext_pt-br.json" };
+    private static readonly string[] TableNames = ["localisedtext_en.json", "localisedtext_es.json", "localisedtext_pt-br.json"];
+
+    public static TheoryData<string> Tables => new(TableNames);
 
     [Theory]
     [MemberData(nameof(Tables))]
@@ -60,14 +62,17 @@ public sealed partial class TranslationTablesTests
     }
 
     [Fact]
-    public void EveryKeyTheCodeAndContentShow_IsListed()
+    public void EveryKeyTheCodeAndContentShow_IsListed_AndTranslatedByEveryTable()
     {
         HashSet<string> listed = [.. TranslationTables.ReadKeyList(RepositoryFolders.Content)];
         var used = new SortedSet<string>(StringComparer.Ordinal);
         var prefixes = new SortedSet<string>(StringComparer.Ordinal);
         string src = Path.Combine(RepositoryFolders.Root, "src");
         IEnumerable<string> code = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories).Where(f => !f.Contains("/obj/") && !f.Contains("/bin/"));
-        IEnumerable<string> content = Directory.EnumerateFiles(RepositoryFolders.Content, "*.json", SearchOption.AllDirectories).Where(f => !f.StartsWith(TextFolder, StringComparison.Ordinal));
+        // Every content description (settings, templates, scenes, prefabs, ...), but not the tables, the fonts or the pictures.
+        string fonts = Path.Combine(RepositoryFolders.Content, "fonts");
+        IEnumerable<string> content = Directory.EnumerateFiles(RepositoryFolders.Content, "*", SearchOption.AllDirectories)
+            .Where(f => !f.StartsWith(TextFolder, StringComparison.Ordinal) && !f.StartsWith(fonts, StringComparison.Ordinal) && !f.EndsWith(".png", StringComparison.Ordinal));
         foreach (string text in code.Concat(content).Select(File.ReadAllText))
         {
             foreach (Match m in KeyLiteral().Matches(text))
@@ -96,6 +101,11 @@ public sealed partial class TranslationTablesTests
         }
 
         Assert.Equal([], used.Where(k => !listed.Contains(k)).ToArray());
+        foreach (string table in TableNames)
+        {
+            Dictionary<string, string> texts = TranslationTables.Read(Path.Combine(TextFolder, table));
+            Assert.Equal([], used.Where(k => !texts.TryGetValue(k, out string? text) || text.Length == 0).Select(k => table + ": " + k).ToArray());
+        }
     }
 
     /// <summary>The names of the bike table's bikes and of the bike templates the content packages.</summary>

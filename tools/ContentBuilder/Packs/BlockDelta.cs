@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace ContentBuilder.Packs;
 
 /// <summary>
-/// The delta of a rebuild entry: a 42-byte header the reader skips, then copy commands (0x60, 64-bit offset and length
+/// The delta of a rebuild entry: a 42-byte header (the new file's length in its first 8 bytes, the rest zero), then copy commands (0x60, 64-bit offset and length
 /// into the old file) and data commands (0x80, 64-bit length and the bytes). Matches are found by hashing the old
 /// file's blocks and rolling a hash of the same width over the new file.
 /// </summary>
@@ -21,7 +21,9 @@ public static class BlockDelta
     public static byte[] Make(ReadOnlySpan<byte> old, ReadOnlySpan<byte> updated)
     {
         var output = new MemoryStream();
-        output.Write(new byte[HeaderBytes]);
+        var header = new byte[HeaderBytes];
+        BinaryPrimitives.WriteInt64LittleEndian(header, updated.Length);
+        output.Write(header);
         int block = BlockSizeFor(old.Length);
         Dictionary<uint, int> index = IndexBlocks(old, block);
         uint power = Power(block);

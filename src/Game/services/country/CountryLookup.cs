@@ -101,6 +101,7 @@ public static class CountryLookup
             throw new InvalidDataException("the country lookup address must be https (or http on this machine): " + url);
         var body = new BodySink();
         using var request = new WebRequest(url, body, new byte[4096]);
+        request.AddressRule = hop => IsAllowedAddress(hop.AbsoluteUri);
         WebOperation operation = request.SendWebRequest();
         float deadline = Time.RealtimeSinceStartup + TimeoutSeconds;
         while (!operation.IsDone)

@@ -1,5 +1,6 @@
 using ContentServers.Http;
 using Game.Content;
+using Platform.Diagnostics;
 
 namespace Game.Tests.Content.Download;
 
@@ -31,6 +32,11 @@ public sealed class FaultTableTests : IClassFixture<ServedFiles>
         { "short body once", ServerFaultMode.WrongLength, 1, 1000, true },
         { "short body always", ServerFaultMode.WrongLength, -1, 1000, false },
         { "short body always, length unknown", ServerFaultMode.WrongLength, -1, -1, false },
+        // A short body's Content-Length is not the file's length: the Content-Range tells that.
+        { "short body once, length unknown", ServerFaultMode.WrongLength, 1, -1, true },
+        { "short range once", ServerFaultMode.ShortRange, 1, 1000, true },
+        { "short range once, length unknown", ServerFaultMode.ShortRange, 1, -1, true },
+        { "503 once", ServerFaultMode.Unavailable, 1, 1000, true },
     };
 
     [Theory]
@@ -54,6 +60,32 @@ public sealed class FaultTableTests : IClassFixture<ServedFiles>
         }
         else
             Assert.NotEqual(CrcService.crc32Step(ContentDownloadJob.CrcStart, file), job.crc);
+    }
+
+    public static TheoryData<string, ServerFaultMode, long, long> NothingAdded => new()
+    {
+        // name, mode, bytes short of each answer, expected length
+        { "every answer an empty 206", ServerFaultMode.ShortRange, 100_000, 1000 },
+        { "every answer 10 bytes short", ServerFaultMode.ShortRange, 10, 1000 },
+        { "every answer 100 bytes short, length unknown", ServerFaultMode.ShortRange, 100, -1 },
+        // Each answer starts the file again and stops where the last one did.
+        { "every answer the file from byte 0, 10 bytes short", ServerFaultMode.ShortWhole, 10, 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingAdded))]
+    public async Task AnswersThatAddNoBytes_CountAsFailures_SoTheJobEnds(string name, ServerFaultMode mode, long shortBy, long expectedLength)
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
+        server.AddFault(new ServerFault(mode) { Path = "a.bin", Bytes = shortBy });
+        using var run = new DownloadRun();
+        DownloadJobConfig config = DownloadRun.FastConfig();
+        config.maxRetries = 6;
+        ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, expectedLength, config), "a.bin", server.BaseAddress.ToString());
+        Assert.False(job.ok, name);
+        Assert.True(run.Log.Contains("[CM] dh MaxRetry j=" + job.id), name);
+        Assert.True(run.Log.Contains("[CM] dh WrOkNoData j=" + job.id, LogLevel.Warning), name);
+        Assert.InRange(server.Requests.Count, 1, config.maxRetries + 2);
     }
 
     [Fact]

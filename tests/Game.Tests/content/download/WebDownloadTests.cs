@@ -60,17 +60,48 @@ public sealed class WebDownloadTests : IClassFixture<ServedFiles>
     }
 
     [Fact]
-    public async Task DroppedConnection_ResumesFromTheLastGoodByteWithAHalvedRange()
+    public async Task DroppedConnection_ResumesFromTheLastGoodByteWithAHalvedRange_ThenAsksForAllTheRest()
     {
         await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
         server.AddFault(new ServerFault(ServerFaultMode.DropAfterBytes) { Path = "a.bin", Bytes = 10, Times = 1 });
         using var run = new DownloadRun(logFlags: 1 | 2);
         ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", Root(server));
         AssertGood(job, _files.Bytes("a.bin"));
-        string[] ranges = SentRanges(run, job);
-        // After the failure each partial success asks for half of what remains.
-        Assert.Equal(["bytes=0-999", "bytes=0-499", "bytes=500-749", "bytes=750-874"], ranges[..4]);
-        Assert.Equal("bytes=999-999", ranges[^1]);
+        // The halved share came in whole: the share doubles back to everything that remains.
+        Assert.Equal(["bytes=0-999", "bytes=0-499", "bytes=500-999"], SentRanges(run, job));
+    }
+
+    [Fact]
+    public async Task OneShortAnswer_TheNextRequestAsksForAllThatRemains()
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
+        server.AddFault(new ServerFault(ServerFaultMode.ShortRange) { Path = "a.bin", Bytes = 100, Times = 1 });
+        using var run = new DownloadRun(logFlags: 1 | 2);
+        ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000), "a.bin", Root(server));
+        AssertGood(job, _files.Bytes("a.bin"));
+        Assert.Equal(["bytes=0-999", "bytes=900-999"], SentRanges(run, job));
+    }
+
+    public static TheoryData<string, float, string> RetryAfters => new()
+    {
+        // Retry-After, the cap in seconds, the wait taken
+        { "3", 0.02f, "s=3 w=0.02" },
+        { "0", 5f, "s=0 w=0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RetryAfters))]
+    public async Task Unavailable_WaitsAsItsRetryAfterAsks_UpToTheCap(string retryAfter, float cap, string logged)
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_files.Root);
+        server.AddFault(new ServerFault(ServerFaultMode.Unavailable) { Path = "a.bin", Times = 1, RetryAfter = retryAfter });
+        using var run = new DownloadRun();
+        DownloadJobConfig config = DownloadRun.FastConfig();
+        config.maxRetryAfterSeconds = cap;
+        ContentDownloadJob job = run.Download(DownloadRun.NewJob(4096, 1000, config), "a.bin", Root(server));
+        AssertGood(job, _files.Bytes("a.bin"));
+        Assert.True(run.Log.Contains("[CM] dh RetryAfter j=" + job.id + " "), "no Retry-After wait");
+        Assert.Contains(run.Log.Entries, e => e.Message.StartsWith("[CM] dh RetryAfter j=" + job.id, StringComparison.Ordinal) && e.Message.EndsWith(logged, StringComparison.Ordinal));
     }
 
     [Fact]

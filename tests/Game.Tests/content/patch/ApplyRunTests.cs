@@ -82,6 +82,38 @@ public sealed class ApplyRunTests
         Assert.True(rig.Log.Contains("[pta] 000000 > 000103 : Apply"));
     }
 
+    public static TheoryData<string, long, int> FragmentFaults => new()
+    {
+        // name, bytes short of the asked range, times (-1 for every request)
+        { "one short answer", 100, 1 },
+        { "every answer an empty 206", 1 << 30, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FragmentFaults))]
+    public async Task FragmentAnsweredShort_IsResumedOnce_OrFailsTheRun_NeverAskingForEver(string name, long shortBy, int times)
+    {
+        await using ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        using var rig = new ApplyRig(_build, server, PackCompression.Stored);
+        string block = rig.BlockPath("000000", V3, packedFile: 0, fragment: 0);
+        server.AddFault(new ServerFault(ServerFaultMode.ShortRange) { Path = block, Bytes = shortBy, Times = times });
+
+        bool ok = rig.Update(V3);
+
+        int asked = server.Requests.Count(r => r.Path == block);
+        if (times > 0)
+        {
+            Assert.True(ok, name + ": " + rig.Failure);
+            // The short answer and one request for all that it left.
+            Assert.Equal(2, asked);
+            PackTreeAssert.Same(Expected(V3), rig.Installed());
+            return;
+        }
+        Assert.False(ok, name);
+        Assert.Equal(rig.Info.download.maxRetries, asked);
+        Assert.False(File.Exists(rig.VersionFile));
+    }
+
     [Fact]
     public async Task CurrentPack_IsSkipped_WithoutDownloadingAnyBlock()
     {

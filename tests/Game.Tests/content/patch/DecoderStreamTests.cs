@@ -151,7 +151,7 @@ public sealed class DecoderStreamTests
     [Fact]
     public async Task StreamReaders_ReadLittleEndianFields()
     {
-        byte[] stream = new RawStream().U8(0x80).U16(0xBEEF).I32(-2).U32(1).U32(0xFFFFFFFF).ToArray();
+        byte[] stream = new RawStream().U8(0x80).U16(0xBEEF).I32(-2).U32(1).U32(0x7FFFFFFF).ToArray();
         using var h = new PatchHarness();
         var manager = new PatchManager();
         manager.PrepareMemory(h.Info, 100);
@@ -161,18 +161,18 @@ public sealed class DecoderStreamTests
         manager.ReleaseReceived();
         manager.UnpackStep(h.Info);
 
-        Task<(int, int, int, int)> read = h.Host.Start(async () =>
+        Task<(int, int, int, long)> read = h.Host.Start(async () =>
         {
             await manager.Stream.ReadExactAsync(0);
             int b = await manager.Stream.ReadByteAsync();
             int u = await manager.Stream.ReadUInt16Async();
             int i = await manager.Stream.ReadInt32Async();
-            int low = await manager.Stream.ReadInt64LowAsync();
-            return (b, u, i, low);
+            long wide = await manager.Stream.ReadInt64Async();
+            return (b, u, i, wide);
         });
         h.Host.RunUntilComplete(read);
 
-        Assert.Equal((128, 0xBEEF, -2, 1), await read);
+        Assert.Equal((128, 0xBEEF, -2, 0x7FFFFFFF_00000001L), await read);
         manager.Release();
     }
 

@@ -98,15 +98,14 @@ public sealed class PatchInterpreterTests
     }
 
     [Fact]
-    public void Rebuild_IgnoresUnknownCommands_AndReplacesTheOldFileOnlyAtTheEnd()
+    public void Rebuild_CopiesAndData_ReplaceTheOldFileOnlyAtTheEnd()
     {
         using var h = new PatchHarness();
         byte[] old = RandomBytes(3, 3000);
         File.WriteAllBytes(h.PathOf("r.bin"), old);
         byte[] expected = [.. old.AsSpan(1000, 500), 7, 7, .. old.AsSpan(0, 10)];
-        byte[] delta = new RawStream().Bytes(new byte[42])
+        byte[] delta = new RawStream().DeltaHeader(expected.Length)
             .U8(0x60).X64(1000).X64(500)
-            .U8(0x11)
             .U8(0x80).X64(2).Bytes([7, 7])
             .U8(0x60).X64(0).X64(10)
             .ToArray();
@@ -163,9 +162,9 @@ public sealed class PatchInterpreterTests
         // Ends inside a section header's count.
         { "patShort", new RawStream().U8(5).U8(1).ToArray() },
         { "patBad", new RawStream().Section(5, 1).File("f").U32(0).I32(-5).End().ToArray() },
-        { "patBad", Rebuild(new RawStream().Bytes(new byte[42]).U8(0x60).X64(10).X64(100_000).ToArray()) },
-        { "patBad", Rebuild(new RawStream().Bytes(new byte[42]).U8(0x60).X64(-1).X64(1).ToArray()) },
-        { "patBad", Rebuild(new RawStream().Bytes(new byte[42]).U8(0x80).X64(-4).ToArray()) },
+        { "patBad", Rebuild(new RawStream().DeltaHeader(100).U8(0x60).X64(10).X64(100_000).ToArray()) },
+        { "patBad", Rebuild(new RawStream().DeltaHeader(100).U8(0x60).X64(-1).X64(1).ToArray()) },
+        { "patBad", Rebuild(new RawStream().DeltaHeader(100).U8(0x80).X64(-4).ToArray()) },
         { "patBad", Rebuild(new RawStream().Bytes(new byte[10]).ToArray()) },
         { "patBad", new RawStream().Section(4, 1).File("old.bin").U32(0).I32(20).I32(-1).U16(0).U8(1).End().ToArray() },
         { "patPath", new RawStream().Section(5, 1).Folder("../outside").File("f").U32(0).I32(0).End().ToArray() },

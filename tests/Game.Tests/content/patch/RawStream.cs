@@ -59,6 +59,9 @@ internal sealed class RawStream
         return this;
     }
 
+    /// <summary>The 42-byte header of a delta that declares a new file of <paramref name="newLength"/> bytes.</summary>
+    public RawStream DeltaHeader(long newLength) => X64(newLength).Bytes(new byte[34]);
+
     public RawStream End() => U8(8);
 
     public byte[] ToArray() => _bytes.ToArray();
