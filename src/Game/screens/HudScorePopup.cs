@@ -114,6 +114,25 @@ public sealed class HudScorePopup
         WriteTexts(kind, extra);
     }
 
+    /// <summary>
+    /// Takes the popup off the screen at once with its punch and fade stopped, as when no trick ran: a panel over
+    /// the ride holds time, which would otherwise freeze the popup on top of the panel. A trick still running when the
+    /// ride goes on shows a new popup.
+    /// </summary>
+    public void Hide()
+    {
+        Tweens.Cancel(popupTween);
+        Tweens.Cancel(_fadeTween);
+        popupTween = _fadeTween = null;
+        if (_elements.gridScoreInfo is { } grid)
+            grid.Visibility = Visibility.Hidden;
+        ResetTexts();
+        SetGridScale(1f);
+        popupKind = KindEnd;
+        popupPoints = 0f;
+        _shownPoints = -1f;
+    }
+
     /// <summary>Counts the end timer down by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt) => popupTimer = MathF.Max(popupTimer - dt, 0f);
 

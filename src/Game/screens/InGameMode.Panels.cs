@@ -172,6 +172,7 @@ public sealed partial class InGameMode
     private void MarkPanelOpen()
     {
         panelOpen = true;
+        _texts?.Popup.Hide();
         // A ride the app's return already paused keeps that one pause, so its sounds are not posted twice.
         if (AppPauseHandler.Instance is { IsPaused: false } handler)
             handler.PauseRide();

@@ -38,6 +38,7 @@ public sealed partial class ShellModeController : SceneSingleton<ShellModeContro
     public ShellModeController()
     {
         DialogStackWait.TopDialogCompletion = TopDialogCompletion;
+        ListenForCloseRequests();
     }
 
     public ModeManager ModeManager => modeManager;
@@ -252,6 +253,7 @@ public sealed partial class ShellModeController : SceneSingleton<ShellModeContro
     {
         if (DialogStackWait.TopDialogCompletion == TopDialogCompletion)
             DialogStackWait.TopDialogCompletion = null;
+        StopListeningForCloseRequests();
         base.OnDestroyed();
     }
 }

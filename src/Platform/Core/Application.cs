@@ -47,6 +47,12 @@ public static class Application
 
     public static event Action? Quitting;
 
+    /// <summary>
+    /// Raised in the input phase when the player asks the window to close (the window manager's close button). With a
+    /// handler the game decides what that means; without one the request quits.
+    /// </summary>
+    public static event Action? CloseRequested;
+
     /// <summary>Raised when the platform reports memory pressure (on the desktop only by <see cref="RaiseLowMemory"/>).</summary>
     public static event Action? LowMemory;
 
@@ -71,6 +77,19 @@ public static class Application
             }
         }
         IsQuitting = true;
+    }
+
+    /// <summary>Answers a request to close the window: the <see cref="CloseRequested"/> handlers, or <see cref="Quit"/> when there are none.</summary>
+    public static void RequestClose()
+    {
+        if (CloseRequested is { } handlers)
+        {
+            Log.Info("The window was asked to close; the game answers.");
+            handlers();
+            return;
+        }
+        Log.Info("The window was asked to close.");
+        Quit();
     }
 
     /// <summary>Debug trigger for the low-memory event, which desktop platforms never raise on their own.</summary>
@@ -127,6 +146,7 @@ public static class Application
         IsQuitting = false;
         WantsToQuit = null;
         Quitting = null;
+        CloseRequested = null;
         LowMemory = null;
         PauseChanged = null;
         FocusChanged = null;

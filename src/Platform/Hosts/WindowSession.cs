@@ -40,8 +40,11 @@ public sealed class WindowSession : IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    /// <summary>True once the window was asked to close or the game quit.</summary>
-    public bool IsClosing => Raylib.WindowShouldClose() || Application.IsQuitting;
+    /// <summary>
+    /// True once the game quit. A request to close the window reaches the game through its input phase
+    /// (<see cref="Application.CloseRequested"/>), which decides whether it quits.
+    /// </summary>
+    public bool IsClosing => Application.IsQuitting;
 
     /// <summary>Opens a window of <paramref name="width"/> × <paramref name="height"/>; null (with the reason) when there is no display or it fails.</summary>
     public static WindowSession? Open(int width, int height, string title, out string? error)
@@ -62,6 +65,8 @@ public sealed class WindowSession : IDisposable
             error = "The window could not be opened.";
             return null;
         }
+        // Raylib closes the window on Escape by default; the screens answer Escape themselves.
+        Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
         return new WindowSession();
     }

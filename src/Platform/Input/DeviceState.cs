@@ -14,6 +14,15 @@ public sealed class DeviceState
 
     public HashSet<KeyCode> KeysDown { get; } = new();
 
+    /// <summary>
+    /// Every key that went down since the last frame, in order, a key once per press: a key pressed and let go
+    /// between two frames is here though <see cref="KeysDown"/> never holds it.
+    /// </summary>
+    public List<KeyCode> KeyPresses { get; } = new();
+
+    /// <summary>Whether the player asked the window to close since the last frame (the window manager's close button).</summary>
+    public bool CloseRequested { get; set; }
+
     /// <summary>Characters typed since the last frame, in order.</summary>
     public List<char> Typed { get; } = new();
 
@@ -56,6 +65,9 @@ public sealed class DeviceState
         KeysDown.Clear();
         foreach (KeyCode k in other.KeysDown)
             KeysDown.Add(k);
+        KeyPresses.Clear();
+        KeyPresses.AddRange(other.KeyPresses);
+        CloseRequested = other.CloseRequested;
         Typed.Clear();
         Typed.AddRange(other.Typed);
         MousePosition = other.MousePosition;

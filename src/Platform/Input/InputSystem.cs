@@ -6,13 +6,17 @@ namespace Platform.Input;
 
 /// <summary>
 /// The loop's input phase: reads the backend once a frame, keeps the previous frame to tell presses and releases,
-/// tracks touches and updates the enabled input actions. <see cref="InputState"/> reads the current system.
+/// latches key presses shorter than a frame, tracks touches, updates the enabled input actions and hands a request
+/// to close the window to <see cref="Application.RequestClose"/>. <see cref="InputState"/> reads the current system.
 /// </summary>
 public sealed class InputSystem : IInputSystem
 {
     private readonly IInputBackend _backend;
     private readonly TouchTracker _tracker = new();
     private readonly List<Touch> _touches = new();
+    private readonly KeyLatch _latch = new();
+    private readonly HashSet<KeyCode> _claimed = new();
+    private readonly List<KeyCode> _unclaimed = new();
     private DeviceState _current = new();
     private DeviceState _previous = new();
     private string _typed = "";
@@ -41,19 +45,47 @@ public sealed class InputSystem : IInputSystem
         (_previous, _current) = (_current, _previous);
         _current.CopyFrom(_previous);
         _current.Typed.Clear();
+        _current.KeyPresses.Clear();
+        _current.CloseRequested = false;
         _current.MouseScroll = Vector2.Zero;
         _backend.Read(_current);
+        _latch.Apply(_previous.KeysDown, _current);
+        DropFinishedClaims();
         _typed = _current.Typed.Count == 0 ? "" : new string(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current.Typed));
         _tracker.Update(_current.Touches, Time.RealtimeSinceStartup, _touches);
         foreach (InputAction action in InputAction.EnabledActions)
             action.Update(this);
+        if (_current.CloseRequested)
+            Application.RequestClose();
     }
 
-    public bool IsKeyDown(KeyCode key) => _current.KeysDown.Contains(key);
+    public bool IsKeyDown(KeyCode key) => _current.KeysDown.Contains(key) && !_claimed.Contains(key);
 
-    public bool WasKeyPressed(KeyCode key) => _current.KeysDown.Contains(key) && !_previous.KeysDown.Contains(key);
+    public bool WasKeyPressed(KeyCode key) => IsKeyDown(key) && !_previous.KeysDown.Contains(key);
 
-    public bool WasKeyReleased(KeyCode key) => !_current.KeysDown.Contains(key) && _previous.KeysDown.Contains(key);
+    public bool WasKeyReleased(KeyCode key) => !_current.KeysDown.Contains(key) && _previous.KeysDown.Contains(key) && !_claimed.Contains(key);
+
+    /// <summary>
+    /// Takes the current press of <paramref name="key"/> for the caller, which has answered it: until the key has come
+    /// up again, everything else reads it up, so a dialog closed on a key press does not hand its release to the
+    /// screen under it. A key that is up now is claimed for this frame only.
+    /// </summary>
+    public void ClaimKey(KeyCode key) => _claimed.Add(key);
+
+    // A claim lasts through the frame its key comes up in, so that release stays hidden too.
+    private void DropFinishedClaims()
+    {
+        if (_claimed.Count == 0)
+            return;
+        _unclaimed.Clear();
+        foreach (KeyCode key in _claimed)
+        {
+            if (!_previous.KeysDown.Contains(key))
+                _unclaimed.Add(key);
+        }
+        foreach (KeyCode key in _unclaimed)
+            _claimed.Remove(key);
+    }
 
     public bool IsMouseButtonDown(int button) => (_current.MouseButtons & (1 << button)) != 0;
 

@@ -9,6 +9,9 @@ public sealed class RaylibInput : IInputBackend
     // Our key ids next to raylib's (GLFW) key numbers.
     private static readonly (KeyCode Key, int Raylib)[] _keys = BuildKeyTable();
 
+    // Our key ids by raylib's key numbers, for the queue of presses.
+    private static readonly Dictionary<int, KeyCode> _byRaylib = BuildReverseTable();
+
     // Raylib's button numbers in the order of our GamepadButton.
     private static readonly int[] _buttons = [7, 6, 8, 5, 9, 11, 10, 12, 13, 15, 14, 16, 17, 1, 3, 4, 2];
 
@@ -24,6 +27,15 @@ public sealed class RaylibInput : IInputBackend
             if (Raylib.IsKeyDown((KeyboardKey)raylib))
                 state.KeysDown.Add(key);
         }
+        // The level read above misses a key pressed and let go within the frame; raylib's queue of presses since its
+        // last poll still holds it.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (_byRaylib.TryGetValue(k, out KeyCode key))
+                state.KeyPresses.Add(key);
+        }
+        // With no exit key set, this is true only when the window itself was asked to close.
+        state.CloseRequested = Raylib.WindowShouldClose();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000)
@@ -70,6 +82,14 @@ public sealed class RaylibInput : IInputBackend
             for (int b = 0; b < DeviceState.ButtonCount; b++)
                 state.GamepadButtons[pad, b] = connected && Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)_buttons[b]);
         }
+    }
+
+    private static Dictionary<int, KeyCode> BuildReverseTable()
+    {
+        var table = new Dictionary<int, KeyCode>();
+        foreach ((KeyCode key, int raylib) in _keys)
+            table[raylib] = key;
+        return table;
     }
 
     private static (KeyCode, int)[] BuildKeyTable()

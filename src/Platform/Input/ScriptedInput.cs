@@ -4,13 +4,29 @@ namespace Platform.Input;
 
 /// <summary>
 /// The headless input backend: tests say what the player holds, types and touches, and the next frame reads it.
-/// Held keys and buttons stay held until released; typed characters and scrolls last one frame.
+/// Held keys and buttons stay held until released; typed characters, scrolls, taps and close requests last one frame.
+/// Key presses are reported as a keyboard reports them, so a tap within one frame reaches the game as the window's
+/// keys do.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly DeviceState _state = new();
 
-    public void PressKey(KeyCode key) => _state.KeysDown.Add(key);
+    public void PressKey(KeyCode key)
+    {
+        if (_state.KeysDown.Add(key))
+            _state.KeyPresses.Add(key);
+    }
+
+    /// <summary>Presses and lets go of <paramref name="key"/> before the next frame reads the keyboard.</summary>
+    public void TapKey(KeyCode key)
+    {
+        _state.KeyPresses.Add(key);
+        _state.KeysDown.Remove(key);
+    }
+
+    /// <summary>Asks the window to close, as the window manager's close button does.</summary>
+    public void RequestClose() => _state.CloseRequested = true;
 
     /// <summary>Reports a change of the keyboard's layout, as a device with switchable layouts would.</summary>
     public void ChangeKeyboardLayout() => _state.KeyboardLayoutVersion++;
@@ -59,6 +75,8 @@ public sealed class ScriptedInput : IInputBackend
     {
         state.CopyFrom(_state);
         _state.Typed.Clear();
+        _state.KeyPresses.Clear();
+        _state.CloseRequested = false;
         _state.MouseScroll = Vector2.Zero;
     }
 }

@@ -64,8 +64,21 @@ public sealed class DialogFocus
         else if (_previous.WasPressedThisFrame())
             Move(-1);
         if (_confirm.WasPressedThisFrame() && _focused is not null)
+        {
+            Claim(KeyCode.Return);
             _focused.Click();
-        return _back.WasPressedThisFrame();
+        }
+        if (!_back.WasPressedThisFrame())
+            return false;
+        Claim(KeyCode.Escape);
+        return true;
+    }
+
+    // The dialog answered the key; a dialog closed by it must not hand its release to the screen under it.
+    private static void Claim(KeyCode key)
+    {
+        if (InputSystem.Current is { } input && input.IsKeyDown(key))
+            input.ClaimKey(key);
     }
 
     /// <summary>Moves the focus <paramref name="step"/> reachable buttons on, wrapping round.</summary>

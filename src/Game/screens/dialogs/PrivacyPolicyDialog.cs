@@ -1,4 +1,5 @@
 using Ixo.UI;
+using Platform.Input;
 using Platform.SceneGraph;
 
 namespace Ixo;
@@ -39,5 +40,13 @@ public sealed class PrivacyPolicyDialog : Behaviour, IUIBindable
 
     public void ValidateBindings(string context)
     {
+    }
+
+    // The dialog has no way to be dismissed, so the back key does nothing while it shows; it must not reach the
+    // screen underneath either.
+    protected override void OnFrame()
+    {
+        if (InputSystem.Current is { } input && input.WasKeyPressed(KeyCode.Escape))
+            input.ClaimKey(KeyCode.Escape);
     }
 }

@@ -72,6 +72,8 @@ public sealed class StandInDialogOverlay : AutoSingleton<StandInDialogOverlay>
             return;
         if (input.WasKeyPressed(KeyCode.Escape))
         {
+            // The key answered the dialog; its release must not reach the screen under it.
+            input.ClaimKey(KeyCode.Escape);
             dialog.Close();
             return;
         }

@@ -4,6 +4,7 @@ using Brelvo.StandIn;
 using Game.Services;
 using Platform.Core;
 using Platform.Graphics;
+using Platform.Input;
 
 namespace Game.Tests.Services.Ads;
 
@@ -36,6 +37,29 @@ public class AdvertOverlayTests
         rig.Host.Input.ReleaseMouseButton();
 
         Assert.Equal(rewards, granted);
+        Assert.Null(rig.Sdk.CurrentAdvert);
+    }
+
+    [Fact]
+    public void Escape_ClosesTheAdvertOnlyOnceItsCloseButtonShows_AndReachesNothingUnderIt()
+    {
+        using var rig = new AdTestRig();
+        StandInAdvertOverlay.Create();
+        rig.Start();
+        rig.RunUntil(() => AdsManager.Instance!.IsRewardedReady);
+        Task show = rig.Host.Start(() => ((IAdPresenter)AdPresenter.Instance!).ShowRewardedAsync("Skin", () => { }));
+        rig.RunUntil(() => rig.Sdk.CurrentAdvert is not null);
+
+        rig.Host.Input.TapKey(KeyCode.Escape);
+        rig.Host.RunFrame();
+        Assert.False(InputState.GetKeyDown(KeyCode.Escape));
+        rig.Host.RunFrame();
+        Assert.False(InputState.GetKeyUp(KeyCode.Escape));
+        Assert.NotNull(rig.Sdk.CurrentAdvert);
+
+        rig.RunUntil(() => rig.Sdk.CurrentAdvert is { CanClose: true });
+        rig.Host.Input.TapKey(KeyCode.Escape);
+        rig.Host.RunUntilComplete(show, 10_000);
         Assert.Null(rig.Sdk.CurrentAdvert);
     }
 

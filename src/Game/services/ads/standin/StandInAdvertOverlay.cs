@@ -47,7 +47,18 @@ public sealed class StandInAdvertOverlay : AutoSingleton<StandInAdvertOverlay>
         if (BrelvoStandInSdk.Instance.CurrentAdvert is not { } advert)
             return;
         advert.Advance(Time.UnscaledDeltaTime);
-        if (InputSystem.Current is not { } input || !input.WasMouseButtonPressed(0))
+        if (InputSystem.Current is not { } input)
+            return;
+        if (input.WasKeyPressed(KeyCode.Escape))
+        {
+            // The advert covers the game: the back key closes it once its close button shows, and never reaches the
+            // screen underneath.
+            input.ClaimKey(KeyCode.Escape);
+            if (advert.CanClose)
+                advert.Close();
+            return;
+        }
+        if (!input.WasMouseButtonPressed(0))
             return;
         // Pointer coordinates start bottom-left, the overlay's top-left.
         Vector2 pointer = input.State.MousePosition;
