@@ -185,11 +185,17 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
 
     protected override void UpdateHook(ShellModeController controller) => StepFrame();
 
-    protected override Task ExitHookAsync(int nextMode, ShellModeController controller)
+    protected override async Task ExitHookAsync(int nextMode, ShellModeController controller)
     {
-        AdPresenter.Instance?.CancelPending();
-        homePadAction.Disable();
-        return Task.CompletedTask;
+        using (PooledScope.Begin(1.0))
+        {
+            AdPresenter.Instance?.CancelPending();
+            homePadAction.Disable();
+            CameraCollection.ConfigureNamedCamera(BaseCameraName, false, false);
+            CameraCollection.ConfigureNamedCamera(MotoCamera.MainCameraName, false, false);
+            CameraCollection.ConfigureNamedCamera(ShellModeController.UICameraName, false, false);
+            await Platform.Threading.Frame.NextFrame();
+        }
     }
 
     protected override void OnExitedHook(int nextMode, ShellModeController controller)
@@ -197,6 +203,10 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         elements?.Unbind();
         if (PlayerBikeController.ExistingInstance is { firstPersonView: true } player)
             player.SelectView(false);
+        // The ride's bike goes with the ride; the menu puts its own on the stand.
+        LevelManager.ExistingInstance?.DestroyCurrentObject();
+        motoStatus = null;
+        _bikeItem = null;
         steerTracker?.Reset();
         accelerateTracker?.Reset();
         brakeTracker?.Reset();
