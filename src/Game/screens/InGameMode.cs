@@ -179,8 +179,12 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             Tweens.Cancel(_fadeTween);
             _fadeTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep!, HudEases.CubicOut, completed: _fadeDone);
         }
-        if (elements is { } e && AdPresenter.Instance is { } adverts)
-            adverts.GetFreeBannerSpace(UIRoot.GetScreenRect(e.buttonPause?.GetElement(), inRoot: true), UIRoot.GetScreenRect(e.textBlockScore, inRoot: true));
+        if (AdPresenter.Instance is { } adverts)
+        {
+            if (elements is { } e)
+                adverts.GetFreeBannerSpace(UIRoot.GetScreenRect(e.buttonPause?.GetElement(), inRoot: true), UIRoot.GetScreenRect(e.textBlockScore, inRoot: true));
+            TaskUtil.RunFireAndForget(adverts.AwaitAdsReadyAsync());
+        }
     }
 
     protected override void UpdateHook(ShellModeController controller) => StepFrame();
