@@ -233,11 +233,14 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
         controller?.RequestModeIfRegistered(UIModeId.InGame);
     }
 
-    /// <summary>Moves "MainCamera" to the camera placement <paramref name="name"/>; nothing when either is missing.</summary>
+    /// <summary>
+    /// Moves "MainCamera" to the camera placement <paramref name="name"/>, drawn back along its sight line as far as
+    /// the window's shape needs to show what the placement frames whole; nothing when either is missing.
+    /// </summary>
     public static void SelectCamera(string name, bool blend)
     {
         if (CameraCollection.FindCameraByName(MainCameraName) is { } camera && Placement<CameraPlacement>(name) is { } placement)
-            placement.ApplyToCamera(camera, blend);
+            placement.ApplyToCamera(camera, blend, FramedPosition(placement, camera));
     }
 
     private static T? Placement<T>(string id) where T : PlacementObject => PlacementManager.Instance?.Get<T>(id);
@@ -254,9 +257,17 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
     {
         if (elements is not { } e)
             return;
-        foreach (UIGrid? p in (ReadOnlySpan<UIGrid?>)[e.panelMain, e.panelBike, e.panelRider, e.panelLevel, e.panelSettings])
-            SetVisibility(p, p == panel ? Visibility.Visible : Visibility.Collapsed);
+        ReadOnlySpan<UIGrid?> panels = [e.panelMain, e.panelBike, e.panelRider, e.panelLevel, e.panelSettings];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            SetVisibility(panels[i], panels[i] == panel ? Visibility.Visible : Visibility.Collapsed);
+            // Tools that drive the game from outside, and anyone reading a player's log, learn where the menu is.
+            if (panels[i] == panel && panel is not null)
+                Platform.Diagnostics.Log.Info("[MENU] the " + PanelNames[i] + " panel is open");
+        }
     }
+
+    private static readonly string[] PanelNames = ["main", "bike", "rider", "level", "settings"];
 
     private static void SetVisibility(UIElement? element, Visibility visibility)
     {

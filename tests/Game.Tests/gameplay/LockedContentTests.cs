@@ -323,6 +323,43 @@ public sealed class LockedContentTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFile_InALinkedSdc_IsNotMovedOutsideTheDataFolder()
+    {
+        string outside = Path.Combine(_package.Folders.Root, "outside");
+        Directory.CreateDirectory(outside);
+        string outsideFile = Path.Combine(outside, Path.GetFileName(FilePath));
+        File.WriteAllBytes(outsideFile, [1, 2, 3]);
+        Directory.CreateSymbolicLink(Path.GetDirectoryName(FilePath)!, outside);
+        using var log = new LogCapture();
+
+        Run(() => Manager.LoadAsync());
+
+        Assert.True(log.Contains("[LCM] could not keep the unreadable locked-content file aside", LogLevel.Error));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(outsideFile));
+        Assert.Equal([outsideFile], Directory.GetFiles(outside));
+    }
+
+    [Fact]
+    public void EachDamagedFile_IsKeptUnderANameOfItsOwn()
+    {
+        byte[][] damaged = [[1, 2, 3], [4, 5], [6]];
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var log = new LogCapture();
+        foreach (byte[] garbage in damaged)
+        {
+            File.WriteAllBytes(FilePath, garbage);
+            Restart();
+            Run(() => Manager.LoadAsync());
+        }
+
+        string suffix = LockedContentManager.UnreadableSuffix;
+        Assert.Equal(damaged[0], File.ReadAllBytes(FilePath + suffix));
+        Assert.Equal(damaged[1], File.ReadAllBytes(FilePath + suffix + ".2"));
+        Assert.Equal(damaged[2], File.ReadAllBytes(FilePath + suffix + ".3"));
+        Assert.True(log.Contains("it is kept as " + Path.GetFileName(FilePath) + suffix + ".3", LogLevel.Error));
+    }
+
+    [Fact]
     public void ALoad_MergesStoredRecordsOverRegisteredOnes_AndKeepsRegisteredItemsTheFileLacks()
     {
         var stored = new TestLockable("stored", UnlockType.Locked);
