@@ -3,7 +3,7 @@ namespace Desktop;
 /// <summary>Which scene the executable opens with.</summary>
 public enum FirstScene
 {
-    /// <summary>The test level with the stand-in bike, loaded from the package's bundles.</summary>
+    /// <summary>The test level with the selected bike, loaded from the package's bundles.</summary>
     TestLevel,
 
     /// <summary>The engine's drawing demo, built in code.</summary>

@@ -71,7 +71,7 @@ public static class TestLevel
         CameraParams parameters = cameraObject.AddComponent<CameraParams>();
         parameters.shadowQuality = ShadowQuality.All;
         parameters.shadowDistance = ShadowDistance;
-        // The chase view framed for the stand-in bike, which is smaller than the view's defaults expect.
+        // The chase view framed for the packaged bikes, which are smaller than the view's defaults expect.
         cameraObject.SetActive(false);
         MotoCamera chase = cameraObject.AddComponent<MotoCamera>();
         chase.distance = ChaseDistance;

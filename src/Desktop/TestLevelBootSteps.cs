@@ -4,7 +4,7 @@ using Platform.Diagnostics;
 namespace Desktop;
 
 /// <summary>
-/// The boot mode's level steps for the test level: its scene, the stand-in bike and rider and the chase camera, then
+/// The boot mode's level steps for the test level: its scene, the selected bike and its rider and the chase camera, then
 /// the desktop controls. A level that cannot load leaves the drawing demo in its place, so the menu still comes.
 /// </summary>
 public sealed class TestLevelBootSteps : IBootModeSteps

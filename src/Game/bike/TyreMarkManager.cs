@@ -24,6 +24,9 @@ public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
     public bool frontSkidding;
     public bool rearSkidding;
 
+    /// <summary>Set when the detail level changed; the next frame lays the marks afresh under the new settings.</summary>
+    public bool rebuildRequested;
+
     private readonly List<TrailRecord> _trails = new();
     private TrailRecord? _front;
     private TrailRecord? _rear;
@@ -54,8 +57,17 @@ public sealed class TyreMarkManager : AutoSingleton<TyreMarkManager>
         _front = _rear = null;
     }
 
+    /// <summary>Asks for the marks to be rebuilt on the next frame.</summary>
+    public void RequestRebuild() => rebuildRequested = true;
+
     protected override void OnFrame()
     {
+        if (rebuildRequested && IsReady)
+        {
+            // Marks laid under the old detail level go; the wheels lay new ones from here on.
+            rebuildRequested = false;
+            ClearMarks();
+        }
         if (bike is null || !IsReady || bike.IsDestroyed)
             return;
         float now = (float)Time.TimeAsDouble;

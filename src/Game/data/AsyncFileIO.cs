@@ -137,45 +137,13 @@ public sealed partial class AsyncFileIO
     {
         if (string.IsNullOrEmpty(path))
             return;
-        if (!IsBelowPersistentFolder(path, out string full))
-        {
+        if (!IsBelowPersistentFolder(path, out _)
+            || !ConfinedFiles.DeleteTree(path, AppPaths.PersistentDataPath, recursive, LogDeleteFailure))
             Log.Error("[SDATA] DeleteDir refused (not below the persistent folder): " + path);
-            return;
-        }
-        var folder = new DirectoryInfo(full);
-        if (!folder.Exists)
-            return;
-        if (recursive && folder.LinkTarget is null)
-        {
-            foreach (FileInfo file in folder.EnumerateFiles())
-            {
-                try
-                {
-                    if (!file.Exists)
-                        continue;
-                    if (file.LinkTarget is null && file.IsReadOnly)
-                        file.IsReadOnly = false;
-                    file.Delete();
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error("DeleteDirFunc0 " + file.FullName + " " + ex.Message);
-                }
-            }
-            foreach (DirectoryInfo sub in folder.EnumerateDirectories())
-                DeleteDirectoryTree(sub.FullName, recursive: true);
-        }
-        try
-        {
-            if (folder.LinkTarget is null && (folder.Attributes & FileAttributes.ReadOnly) != 0)
-                folder.Attributes &= ~FileAttributes.ReadOnly;
-            folder.Delete(recursive: false);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("DeleteDirFunc1 " + folder.FullName + " " + ex.Message);
-        }
     }
+
+    private static void LogDeleteFailure(bool file, string name, string message) =>
+        Log.Error((file ? "DeleteDirFunc0 " : "DeleteDirFunc1 ") + name + " " + message);
 
     private static bool IsBelowPersistentFolder(string path, out string full)
     {

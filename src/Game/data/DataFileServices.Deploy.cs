@@ -192,7 +192,8 @@ public static partial class DataFileServices
     /// <summary>
     /// Copies one packaged file (already in data-file form) into the persistent sub-folder named by the entry. The
     /// source must lie inside the package folder and the destination inside the persistent folder, both checked
-    /// with links resolved; an entry that leaves either is refused.
+    /// with links resolved; an entry that leaves either is refused. The write itself is checked on the folder it
+    /// really opens (<see cref="ConfinedFiles"/>), so a link swapped in while the source is read is refused too.
     /// </summary>
     private static async Task DeployEntryAsync(ManifestFile entry)
     {
@@ -200,11 +201,11 @@ public static partial class DataFileServices
         if (Path.IsPathRooted(entry.p) || !PathConfinement.IsReadBelow(source, AppPaths.PackageFolderPath, out _))
             throw new IOException("Deploy source outside the package folder: " + entry.p);
         string target = Path.Combine(AppPaths.PersistentDataPath, entry.d, Path.GetFileName(entry.p));
-        if (!PathConfinement.IsWriteBelow(target, AppPaths.PersistentDataPath, out string destination))
+        if (!PathConfinement.IsWriteBelow(target, AppPaths.PersistentDataPath, out _))
             throw new IOException("Deploy destination outside the persistent folder: " + entry.d);
         byte[] bytes = await ReadAllBytesAsync(source)
             ?? throw new IOException("Nothing read from " + entry.p);
-        AtomicFile.WriteAllBytes(destination, MakeTempFilePath(destination), bytes);
+        ConfinedFiles.WriteAllBytes(target, MakeTempFilePath(target), AppPaths.PersistentDataPath, bytes);
     }
 
     private static bool IsPackagePath(string path)

@@ -38,8 +38,9 @@ public static partial class DataFileServices
     }
 
     /// <summary>
-    /// Encrypts and saves a data file through a temporary file (created new, see <see cref="AtomicFile"/>) and a
-    /// rename, so a failed or interrupted save leaves the previous file whole. Failures are logged and give false.
+    /// Encrypts and saves a data file through a temporary file (created new) and a rename, so a failed or interrupted
+    /// save leaves the previous file whole. The file must lie in the persistent folder with no link on the way (a
+    /// linked "SDC" is refused, see <see cref="ConfinedFiles"/>). Failures are logged and give false.
     /// </summary>
     public static bool SaveDataFile(string path, byte[] bytes, byte[]? key, byte[]? iv)
     {
@@ -48,7 +49,7 @@ public static partial class DataFileServices
         {
             byte[] cipher = EncryptAesDataFile(bytes, key, iv)
                 ?? throw new ArgumentException("nothing to encrypt, or no key");
-            AtomicFile.WriteAllBytes(path, temp, cipher);
+            ConfinedFiles.WriteAllBytes(path, temp, AppPaths.PersistentDataPath, cipher);
             return true;
         }
         catch (Exception ex)

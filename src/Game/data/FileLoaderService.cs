@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ixo;
 using Platform.Diagnostics;
+using Platform.IO;
 
 namespace Game.Data;
 
@@ -137,7 +138,15 @@ public sealed class FileLoaderService : IFileLoader
         if (!await DataFileServices.IsDeployableAsync(fileName) || !_redeployed.TryAdd(local, true))
             return false;
         Log.Warn("[SD] Deploying " + fileName + " again");
-        File.Delete(local);
+        try
+        {
+            ConfinedFiles.DeleteFile(local, AppPaths.PersistentDataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[SD] Could not remove " + fileName + " before deploying it again: " + ex.Message);
+            return false;
+        }
         return await DataFileServices.DeployFromStreamingAssets(DataFileServices.ManifestFileName, fileName) == SADeployResult.success;
     }
 

@@ -14,10 +14,16 @@ public static class BikeTable
 
     private static readonly (string Folder, string Name)[] Bikes =
     [
-        ("Content/Bikes/StandIn", "StandInBike"),
+        ("Content/Bikes/Stunt", "StuntBike"),
         ("Content/Bikes/Trail", "TrailBike"),
         ("Content/Bikes/Enduro", "EnduroBike"),
         ("Content/Bikes/Classic", "ClassicBike"),
+    ];
+
+    // Names bikes had in earlier builds, so a name stored by one of them still finds its bike.
+    private static readonly (string Old, string Name)[] FormerNames =
+    [
+        ("StandInBike", "StuntBike"),
     ];
 
     private static readonly string[] SkinNames =
@@ -46,6 +52,17 @@ public static class BikeTable
             table[b] = new BikeDefinition { name = name, folder = folder, skins = skins };
         }
         return table;
+    }
+
+    /// <summary>The current name of a bike stored as <paramref name="name"/>: a former name maps to its bike's name now, any other is kept.</summary>
+    public static string? CurrentName(string? name)
+    {
+        foreach ((string old, string current) in FormerNames)
+        {
+            if (string.Equals(old, name, StringComparison.Ordinal))
+                return current;
+        }
+        return name;
     }
 
     // Fixed per bike and skin, so lock records survive a new build of the game.

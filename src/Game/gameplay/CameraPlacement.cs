@@ -28,11 +28,20 @@ public sealed class CameraPlacement : PlacementObject
     /// <summary>0 to 1 over the blend's one second.</summary>
     public float blendProgress;
 
+    /// <summary>Where the camera goes: this placement's position, or the one a caller framed from it.</summary>
+    public Vector3 targetPosition;
+
     /// <summary>The placement applied last; it stays set until another one is applied.</summary>
     public static CameraPlacement? currentCameraPlacement;
 
     /// <summary>Moves <paramref name="camera"/> here, blended when <paramref name="blend"/>; false without a camera.</summary>
-    public bool ApplyToCamera(Camera? camera, bool blend)
+    public bool ApplyToCamera(Camera? camera, bool blend) => ApplyToCamera(camera, blend, SceneObject.Transform.Position);
+
+    /// <summary>
+    /// Moves <paramref name="camera"/> to <paramref name="position"/> with this placement's rotation, lens and shadow
+    /// distance, blended when <paramref name="blend"/>; false without a camera.
+    /// </summary>
+    public bool ApplyToCamera(Camera? camera, bool blend, Vector3 position)
     {
         if (camera is null)
             return false;
@@ -45,6 +54,7 @@ public sealed class CameraPlacement : PlacementObject
         startRotation = c.Rotation;
         startFieldOfView = camera.FieldOfView;
         startShadowDistance = parameters?.shadowDistance ?? 0f;
+        targetPosition = position;
 
         if (blend)
         {
@@ -54,8 +64,7 @@ public sealed class CameraPlacement : PlacementObject
         }
         else
         {
-            Transform at = SceneObject.Transform;
-            c.SetPositionAndRotation(at.Position, at.Rotation);
+            c.SetPositionAndRotation(position, SceneObject.Transform.Rotation);
             camera.FieldOfView = fieldOfView;
             if (parameters is not null)
                 parameters.shadowDistance = shadowDistance;
@@ -79,7 +88,7 @@ public sealed class CameraPlacement : PlacementObject
         float k = Math.Clamp(e, 0f, 1f);
         Transform at = SceneObject.Transform;
         camera.SceneObject.Transform.SetPositionAndRotation(
-            Vector3.Lerp(startPosition, at.Position, k), Quaternion.Slerp(startRotation, at.Rotation, e));
+            Vector3.Lerp(startPosition, targetPosition, k), Quaternion.Slerp(startRotation, at.Rotation, e));
         camera.FieldOfView = startFieldOfView + (fieldOfView - startFieldOfView) * k;
         if (blendCameraParams is { } parameters)
             parameters.shadowDistance = startShadowDistance + (shadowDistance - startShadowDistance) * k;

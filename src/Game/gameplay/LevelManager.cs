@@ -8,7 +8,7 @@ namespace DravikScripts;
 /// <summary>
 /// Owns the bike table: the selected bike, the bike templates loaded once per run with their skins registered as
 /// lockable content, and the spawning of the selected bike (at the manager's own position) as the current bike.
-/// The effect templates fitted to a spawned bike are named here; an empty name fits none (the stand-in bikes carry
+/// The effect templates fitted to a spawned bike are named here; an empty name fits none (the packaged bikes carry
 /// their dust and sparks).
 /// </summary>
 public sealed class LevelManager : AutoSingleton<LevelManager>
@@ -90,9 +90,10 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
         onApplied?.Invoke();
     }
 
-    /// <summary>The table entry named <paramref name="name"/>, or null.</summary>
+    /// <summary>The table entry named <paramref name="name"/> (a bike's former name included), or null.</summary>
     public BikeDefinition? FindBike(string? name)
     {
+        name = BikeTable.CurrentName(name);
         foreach (BikeDefinition bike in bikes)
         {
             if (string.Equals(bike.name, name, StringComparison.Ordinal))

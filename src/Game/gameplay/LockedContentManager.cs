@@ -4,6 +4,7 @@ using Game.Data;
 using Game.Services;
 using Ixo;
 using Platform.Diagnostics;
+using Platform.IO;
 using Platform.Threading;
 
 namespace DravikScripts;
@@ -229,7 +230,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
     {
         try
         {
-            File.Move(path, path + UnreadableSuffix, overwrite: true);
+            ConfinedFiles.Rename(path, Path.GetFileName(path) + UnreadableSuffix, AppPaths.PersistentDataPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

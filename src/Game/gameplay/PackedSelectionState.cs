@@ -102,6 +102,13 @@ public sealed partial class PackedSelectionState : AutoSingleton<PackedSelection
     /// <summary>Flips the sound switch, saves, and answers the new value.</summary>
     public bool ToggleSound() => Toggle(SoundFlag);
 
+    /// <summary>Sets the sound switch and saves when it changes.</summary>
+    public void SetSoundEnabled(bool enabled)
+    {
+        if (GetSoundEnabled() != enabled)
+            Toggle(SoundFlag);
+    }
+
     /// <summary>Flips the control option, saves, and answers the new value.</summary>
     public bool ToggleControlOption() => Toggle(ControlFlag);
 

@@ -1,5 +1,6 @@
 using Ixo.UI;
 using Platform.Diagnostics;
+using Platform.IO;
 using Platform.Threading;
 
 namespace Ixo;
@@ -10,6 +11,14 @@ namespace Ixo;
 /// </summary>
 public sealed class BootMode : ShellMode<UIElementCollection_Boot>
 {
+    /// <summary>
+    /// What the player is told when the menu cannot start, almost always because the package's content is damaged or
+    /// missing; {0} is the package folder.
+    /// </summary>
+    public const string CannotStartMessage =
+        "The game cannot start: some of its files are damaged or missing.\n"
+        + "Please reinstall the game, or delete the folder\n{0}\nand run ./play again to rebuild it.";
+
     private bool _prepared;
     private bool _handedOver;
 
@@ -37,6 +46,7 @@ public sealed class BootMode : ShellMode<UIElementCollection_Boot>
         {
             Log.Error("[SM] the main menu did not start; the shell stays in the boot mode without its screen");
             BootUI.SetVisible(false);
+            AppLifecycleManager.Instance?.ShowError(string.Format(CannotStartMessage, AppPaths.PackageFolderPath));
             return;
         }
         _handedOver = true;

@@ -134,6 +134,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             float s = UIManager.UiScaleFactor;
             _texts.SetSteerRegionOffset(SteerRegionOffset.X * s, SteerRegionOffset.Y * s);
         }
+        ApplyControlOption(PackedSelectionState.Instance?.GetControlOption() ?? true);
         if (AudioOwner.Instance is { } audio && SceneLoader.Instance is { } scenes)
         {
             audio.timeOfDayIndex = (int)scenes.currentTimeOfDay;

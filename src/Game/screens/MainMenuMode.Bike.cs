@@ -78,6 +78,8 @@ public sealed partial class MainMenuMode
             }
             await Frame.NextFrame();
             await Frame.NextFrame();
+            // Bikes differ in size, and the rider sits higher on some: the picture is framed for the one now there.
+            RefitCamera(blend: !hideTransition);
             if (hideTransition)
                 SwitchCameras(true);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DravikScripts;
 using Game.World;
 using Ixo.UI;
@@ -125,6 +126,8 @@ public sealed partial class MainMenuMode
         Platform.SceneGraph.Transform p = main.Transform;
         float roll = Rotation.ToEuler(p.LocalRotation).Z;
         (Vector3 position, Quaternion rotation) = MenuGestures.OrbitPose(p.Position, p.Forward, roll, bike.Transform.Position, orbit);
+        FramedPoints(CameraMain, framedPoints);
+        position = MenuCameraFraming.Fit(position, rotation, camera.FieldOfView, camera.EffectiveAspect, CollectionsMarshal.AsSpan(framedPoints));
         camera.SceneObject.Transform.SetPositionAndRotation(position, rotation);
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class MainMenuMode
         e.buttonSettingsSFXToggle?.AddClickedHandler(_ => ToggleSound());
         e.buttonSettingsControlToggle?.AddClickedHandler(_ => ToggleControls());
         PackedSelectionState? state = PackedSelectionState.Instance;
-        HudIcon.SetTickCross(e.buttonSettingsSFXToggle, state?.GetSoundEnabled() ?? true);
+        HudIcon.SetTickCross(e.buttonSettingsSFXToggle, SoundOption.IsEnabled);
         HudIcon.SetTickCross(e.buttonSettingsControlToggle, state?.GetControlOption() ?? true);
         bool consent = ParameterProvider.ListContainsCurrent() || AutomationTags.HasTag(AutomationTags.Consent);
         e.buttonSettingsAccountConsent?.SetVisibility(consent ? Visibility.Visible : Visibility.Collapsed);
@@ -122,12 +122,23 @@ public sealed partial class MainMenuMode
         AppLifecycleManager.Instance?.ErrorRestart();
     }
 
-    /// <summary>Stores the detail level and puts it into force on the main camera; with <paramref name="updateLabels"/> the panel shows it.</summary>
+    /// <summary>
+    /// Stores the detail level and puts it into force: the textures' mip limit and anisotropy, the main camera's
+    /// shadows and the tyre marks; with <paramref name="updateLabels"/> the panel shows it.
+    /// </summary>
     public void ApplyGraphicsQuality(LevelOfDetailType level, bool updateLabels)
     {
         PackedSelectionState.Instance?.SetDetailLevel(level);
+        (int mipmapLimit, bool anisotropic, ShadowQuality shadows) = level switch
+        {
+            LevelOfDetailType.High => (0, true, ShadowQuality.HardOnly),
+            LevelOfDetailType.Medium => (1, true, ShadowQuality.HardOnly),
+            _ => (2, false, ShadowQuality.Disable),
+        };
+        Platform.Graphics.TextureQuality.Set(mipmapLimit, anisotropic);
         if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<CameraParams>() is { } parameters)
-            parameters.shadowQuality = level == LevelOfDetailType.Low ? ShadowQuality.Disable : ShadowQuality.HardOnly;
+            parameters.shadowQuality = shadows;
+        TyreMarkManager.ExistingInstance?.RequestRebuild();
         if (!updateLabels || elements is not { } e)
             return;
         int index = (int)level;
@@ -157,10 +168,12 @@ public sealed partial class MainMenuMode
         ApplyGraphicsQuality((LevelOfDetailType)next, updateLabels: true);
     }
 
+    /// <summary>Switches all game sound off or on, kept for the next start, and shows the switch's new state.</summary>
     public void ToggleSound()
     {
-        if (PackedSelectionState.Instance is { } state)
-            HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, state.ToggleSound());
+        if (AudioOwner.Instance is { } audio)
+            GameAudio.ToggleSound(audio);
+        HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, SoundOption.IsEnabled);
     }
 
     public void ToggleControls()
@@ -169,11 +182,13 @@ public sealed partial class MainMenuMode
             HudIcon.SetTickCross(elements?.buttonSettingsControlToggle, state.ToggleControlOption());
     }
 
-    /// <summary>Opens the account deletion page of the tuning settings; nothing when none is set.</summary>
+    /// <summary>Opens the account deletion page of the tuning settings in the browser, where the player asks for the account and its data to go.</summary>
     public static void OpenAccountDeletion()
     {
         if (TuningSettingsHolder.Current.accountDeletionAddress is { Length: > 0 } url)
             AndroidBridge.GetBridgeClass().OpenUrl(url);
+        else
+            Log.Error("[MENU] account deletion: the tuning settings give no accountDeletionAddress; nothing is opened");
     }
 
     public static void ManageConsent() => TaskUtil.RunFireAndForget(ConsentFlow.StartAsync(ConsentFlowMode.Manage, false));

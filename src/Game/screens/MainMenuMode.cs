@@ -233,11 +233,14 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
         controller?.RequestModeIfRegistered(UIModeId.InGame);
     }
 
-    /// <summary>Moves "MainCamera" to the camera placement <paramref name="name"/>; nothing when either is missing.</summary>
+    /// <summary>
+    /// Moves "MainCamera" to the camera placement <paramref name="name"/>, drawn back along its sight line as far as
+    /// the window's shape needs to show what the placement frames whole; nothing when either is missing.
+    /// </summary>
     public static void SelectCamera(string name, bool blend)
     {
         if (CameraCollection.FindCameraByName(MainCameraName) is { } camera && Placement<CameraPlacement>(name) is { } placement)
-            placement.ApplyToCamera(camera, blend);
+            placement.ApplyToCamera(camera, blend, FramedPosition(placement, camera));
     }
 
     private static T? Placement<T>(string id) where T : PlacementObject => PlacementManager.Instance?.Get<T>(id);

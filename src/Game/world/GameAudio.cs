@@ -60,10 +60,15 @@ public static class GameAudio
 
     public static void ResetForSceneStored(AudioOwner state) => ResetForScene(state, state.timeOfDayIndex);
 
-    /// <summary>Flips the sound option and returns the state's active flag.</summary>
+    /// <summary>Flips the sound option, mutes or unmutes all game sound with it, and returns the state's active flag.</summary>
     public static bool ToggleSound(AudioOwner state)
     {
         SoundOption.IsEnabled = !SoundOption.IsEnabled;
+        ApplySoundOption();
         return state.active;
     }
+
+    /// <summary>Puts the stored sound option into force: with sound off nothing is heard, engine, effects, music and interface alike.</summary>
+    /// <remarks>The mute sits in the middleware itself, so a reload of the sound bank (audio switched off and on) keeps it.</remarks>
+    public static void ApplySoundOption() => AudioEvents.SetMuted(!SoundOption.IsEnabled);
 }

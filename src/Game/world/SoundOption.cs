@@ -1,15 +1,16 @@
-using Platform.IO;
+using DravikScripts;
 
 namespace Game.World;
 
-/// <summary>The player's sound setting, kept in the preferences; sound is on until the player turns it off.</summary>
+/// <summary>
+/// The player's sound switch: the sound flag of the packed selection state, so the settings' tick and the audio
+/// read one stored value. Sound is on until the player turns it off.
+/// </summary>
 public static class SoundOption
 {
-    public const string Key = "SoundEnabled";
-
     public static bool IsEnabled
     {
-        get => Preferences.GetInt(Key, 1) != 0;
-        set => Preferences.SetInt(Key, value ? 1 : 0);
+        get => PackedSelectionState.Instance?.GetSoundEnabled() ?? true;
+        set => PackedSelectionState.Instance?.SetSoundEnabled(value);
     }
 }

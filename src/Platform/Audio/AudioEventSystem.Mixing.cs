@@ -152,7 +152,7 @@ public sealed partial class AudioEventSystem
                 return;
             }
         }
-        float volume = def.volume * v.InitialVolume * v.VolumeScale * MasterVolume;
+        float volume = IsMuted ? 0f : def.volume * v.InitialVolume * v.VolumeScale * MasterVolume;
         float pitch = def.pitch;
         for (int i = 0; i < state.CurveCount; i++)
         {

@@ -51,6 +51,9 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
 
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>True while every voice is held silent (<see cref="SetMuted"/>).</summary>
+    public bool IsMuted { get; private set; }
+
     public Vector3 ListenerPosition => _listenerPosition;
 
     /// <summary>Replaces the output; the old one is disposed.</summary>
@@ -272,6 +275,8 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
     }
 
     public AudioMixer? FindMixer(string name) => _mixers.GetValueOrDefault(name);
+
+    public void SetMuted(bool muted) => IsMuted = muted;
 
     public void ResetOutput() => Output.Reset();
 

@@ -48,6 +48,8 @@ public static class AudioEvents
 
     public static AudioMixer? FindMixer(string name) => _middleware.FindMixer(name);
 
+    public static void SetMuted(bool muted) => _middleware.SetMuted(muted);
+
     public static void ResetOutput() => _middleware.ResetOutput();
 
     /// <summary>Called by the frame loop once a frame, after the late-frame callbacks.</summary>

@@ -26,6 +26,12 @@ public interface IAudioMiddleware
     /// <summary>A mixer of the loaded set-up by name, or null.</summary>
     AudioMixer? FindMixer(string name);
 
+    /// <summary>
+    /// Silences (or lets sound) everything at once, whatever the loaded set-up says; voices go on in silence, so
+    /// unmuting resumes them where they would be. Kept across loads of the set-up.
+    /// </summary>
+    void SetMuted(bool muted);
+
     /// <summary>Restarts the output device with unchanged settings.</summary>
     void ResetOutput();
 

@@ -61,6 +61,11 @@ public sealed class RecordingAudioMiddleware : IAudioMiddleware
 
     public AudioMixer? FindMixer(string name) => _mixers.GetValueOrDefault(name);
 
+    /// <summary>The last mute the game asked for.</summary>
+    public bool IsMuted { get; private set; }
+
+    public void SetMuted(bool muted) => IsMuted = muted;
+
     public void ResetOutput() => OutputResets++;
 
     public void Update(float deltaTime) => Updates++;

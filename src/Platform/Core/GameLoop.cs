@@ -33,6 +33,7 @@ public sealed class GameLoop : IDisposable
         Application.Reset();
         QualitySettings.Reset();
         Graphics.RenderSettings.Reset();
+        Graphics.TextureQuality.Reset();
         Graphics.ShaderGlobals.Reset();
         Graphics.RenderTexture.ClearPool();
         global::Platform.Input.InputSystem.Current = null;

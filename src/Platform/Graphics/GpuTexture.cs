@@ -6,12 +6,17 @@ namespace Platform.Graphics;
 internal sealed unsafe class GpuTexture : IDisposable
 {
     private const int MagFilter = 0x2800, MinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;
-    private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
+    private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
+
+    // rlgl's name for the anisotropy parameter of its texture-parameter call.
+    private const int FilterAnisotropic = 0x3000;
 
     private static byte[] _scratch = [];
+    private static bool _softwareAnisotropyLogged;
     private static readonly List<(Texture Owner, GpuTexture Gpu)> _live = new();
     private RenderTexture2D _target;
     private int _samplerVersion = -1;
+    private int _qualityVersion = -1;
 
     private GpuTexture(uint id, int width, int height, PixelFormat format)
     {
@@ -28,6 +33,9 @@ internal sealed unsafe class GpuTexture : IDisposable
     public int Height { get; }
 
     public PixelFormat Format { get; }
+
+    /// <summary>Mip levels on the GPU: 1 for a texture without a mip chain.</summary>
+    public int MipLevels { get; private set; } = 1;
 
     public bool IsTarget => _target.Id != 0;
 
@@ -49,6 +57,8 @@ internal sealed unsafe class GpuTexture : IDisposable
                 else if (!t2.DirtyRegion.IsEmpty)
                 {
                     gpu.UpdateRegion(t2, t2.DirtyRegion);
+                    if (gpu.MipLevels > 1)
+                        gpu.MakeMipmaps();
                 }
                 t2.ClearDirty();
                 break;
@@ -71,11 +81,40 @@ internal sealed unsafe class GpuTexture : IDisposable
             int filter = texture.Filter == FilterMode.Point ? Nearest : Linear;
             int wrap = texture.Wrap switch { TextureWrapMode.Clamp => ClampToEdge, TextureWrapMode.Mirror => MirroredRepeat, _ => Repeat };
             Rlgl.TextureParameters(gpu.Id, MagFilter, filter);
-            Rlgl.TextureParameters(gpu.Id, MinFilter, filter);
+            Rlgl.TextureParameters(gpu.Id, MinFilter, gpu.MipLevels > 1 && texture.Filter == FilterMode.Trilinear ? LinearMipmapLinear : filter);
             Rlgl.TextureParameters(gpu.Id, WrapS, wrap);
             Rlgl.TextureParameters(gpu.Id, WrapT, wrap);
         }
+        if (gpu is not null && gpu.MipLevels > 1 && gpu._qualityVersion != TextureQuality.Version)
+            gpu.ApplyQuality();
         return gpu;
+    }
+
+    // The detail level's mip limit and anisotropy, on a texture with a mip chain.
+    private void ApplyQuality()
+    {
+        _qualityVersion = TextureQuality.Version;
+        // A texture can be made ready before the renderer's first draw has resolved the entry points.
+        if (!GlNative.IsLoaded && !GlNative.TryLoad(out string? error))
+            Diagnostics.Log.Warn($"Texture detail not applied to {Width}×{Height} texture: {error}");
+        Rlgl.EnableTexture(Id);
+        GlNative.TexParameter(GlNative.TextureBaseLevel, Math.Min(TextureQuality.MipmapLimit, MipLevels - 1));
+        Rlgl.DisableTexture();
+        if (TextureQuality.AnisotropicFiltering && !_softwareAnisotropyLogged && TextureQuality.IsSoftwareRenderer(GlNative.RendererName))
+        {
+            _softwareAnisotropyLogged = true;
+            Diagnostics.Log.Info($"[GFX] anisotropic filtering stays off on the software renderer {GlNative.RendererName}");
+        }
+        // A device without anisotropy takes no anisotropy parameter at all.
+        if (GlNative.MaxAnisotropy >= 1f)
+            Rlgl.TextureParameters(Id, FilterAnisotropic, TextureQuality.AnisotropyFor(TextureQuality.AnisotropicFiltering, GlNative.MaxAnisotropy, GlNative.RendererName));
+    }
+
+    private void MakeMipmaps()
+    {
+        int levels = 1;
+        Rlgl.GenTextureMipmaps(Id, Width, Height, Format, &levels);
+        MipLevels = Math.Max(levels, 1);
     }
 
     /// <summary>The raylib view of this texture, for its 2D drawing calls.</summary>
@@ -87,7 +126,11 @@ internal sealed unsafe class GpuTexture : IDisposable
         uint id;
         fixed (byte* p = t.Pixels)
             id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
-        return new GpuTexture(id, t.Width, t.Height, format);
+        var gpu = new GpuTexture(id, t.Width, t.Height, format);
+        // Trilinear sampling is what asks for a mip chain; the detail level then chooses how much of it is drawn.
+        if (t.Filter == FilterMode.Trilinear && id != 0)
+            gpu.MakeMipmaps();
+        return gpu;
     }
 
     private void UpdateRegion(Texture2D t, RectInt r)

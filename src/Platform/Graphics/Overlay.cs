@@ -29,6 +29,17 @@ public static class Overlay
             Backend!.DrawRect(rect, color);
     }
 
+    /// <summary>
+    /// Plain text in the renderer's built-in font, lines split at "\n", its top-left corner at
+    /// <paramref name="at"/> and <paramref name="size"/> pixels per line. The font has printable ASCII only: it serves
+    /// messages that must show even when no content could be loaded.
+    /// </summary>
+    public static void DrawText(string text, System.Numerics.Vector2 at, float size, Color color)
+    {
+        if (!string.IsNullOrEmpty(text) && Ready())
+            Backend!.DrawText(text, at, size, color);
+    }
+
     /// <summary>The largest rectangle of <paramref name="aspect"/> (width over height) centred in <paramref name="rect"/>.</summary>
     public static Rect Fit(Rect rect, float aspect)
     {

@@ -69,6 +69,9 @@ public sealed partial class RaylibRenderer
     void IOverlayBackend.DrawRect(Rect rect, Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRaylib(color));
 
+    void IOverlayBackend.DrawText(string text, System.Numerics.Vector2 at, float size, Color color) =>
+        Raylib.DrawText(text, (int)at.X, (int)at.Y, Math.Max(1, (int)size), ToRaylib(color));
+
     private void SaveScreenshot(string path)
     {
         string? folder = Path.GetDirectoryName(path);

@@ -109,6 +109,9 @@ public sealed class RecordingRenderer : IRenderer, IRenderDevice, IOverlayBacken
 
     void IOverlayBackend.DrawRect(Rect rect, Color color) => _overlay.Add(new OverlayCall(rect, null, color));
 
+    void IOverlayBackend.DrawText(string text, System.Numerics.Vector2 at, float size, Color color) =>
+        _overlay.Add(new OverlayCall(new Rect(at.X, at.Y, 0, size), null, color, text));
+
     private void DeliverGlobals()
     {
         IReadOnlyList<Shader> shaders = Shader.All;

@@ -5,13 +5,14 @@ using Platform.Mathematics;
 
 namespace Game.Tests.Bike;
 
-/// <summary>The stand-in bike ridden on the test level with scripted axes, one physics step a frame.</summary>
+/// <summary>Each packaged bike ridden on the test level with scripted axes, one physics step a frame.</summary>
 public sealed class BikeRideTests(RidePackage package) : IClassFixture<RidePackage>
 {
-    [Fact]
-    public void It_accelerates_through_the_gears_with_the_gear_disengaged_during_each_change()
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void It_accelerates_through_the_gears_with_the_gear_disengaged_during_each_change(int bike)
     {
-        using var ride = new Ride(package);
+        using var ride = new Ride(package, bike);
         var neutralRuns = new List<float>();
         float neutral = 0f;
         int topGear = 1;
@@ -39,16 +40,18 @@ public sealed class BikeRideTests(RidePackage package) : IClassFixture<RidePacka
         Assert.True(neutralRuns.Count(t => t <= changeTime + 0.025f) >= 2, string.Join(", ", neutralRuns));
     }
 
-    [Fact]
-    public void It_steers_and_leans_into_the_turn_and_stays_upright_on_flat_ground()
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void It_steers_and_leans_into_the_turn_and_stays_upright_on_flat_ground(int bike)
     {
-        using var ride = new Ride(package);
-        ride.Hold(1.2f, throttle: 0.6f);
+        using var ride = new Ride(package, bike);
+        // The turn starts well before the start gate, so it stays on open ground whatever the bike's turning circle.
+        ride.Hold(0.5f, throttle: 0.6f);
         float headingBefore = Heading(ride);
         float maxLean = 0f;
         int bothDown = 0;
 
-        ride.Hold(1.5f, throttle: 0.3f, steer: 0.7f, each: () =>
+        ride.Hold(2f, throttle: 0.3f, steer: 0.7f, each: () =>
         {
             maxLean = MathF.Max(maxLean, ride.Roll);
             bothDown += ride.Bike.AreBothWheelsGrounded ? 1 : 0;
@@ -58,17 +61,18 @@ public sealed class BikeRideTests(RidePackage package) : IClassFixture<RidePacka
         Assert.InRange(turned, 40f, 300f); // a right turn: the heading grows
         Assert.True(maxLean > 5f, $"lean {maxLean}"); // right side down, into the turn
         Assert.True(Vector3.Dot(ride.Body.Up, Vector3.UnitY) > 0.7f);
-        Assert.True(bothDown >= 120, $"both wheels down in {bothDown} of 150 steps");
+        Assert.True(bothDown >= 160, $"both wheels down in {bothDown} of 200 steps");
         Assert.False(ride.Status.dislodged);
 
         ride.Hold(1.5f, throttle: 0.3f);
         Assert.True(MathF.Abs(ride.Roll) < 5f, $"roll after straightening {ride.Roll}");
     }
 
-    [Fact]
-    public void A_wheelie_lifts_the_front_wheel()
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void A_wheelie_lifts_the_front_wheel(int bike)
     {
-        using var ride = new Ride(package);
+        using var ride = new Ride(package, bike);
         ride.Hold(1.5f, throttle: 1f);
         int rearOnly = 0;
         float maxPitch = 0f;
@@ -87,10 +91,11 @@ public sealed class BikeRideTests(RidePackage package) : IClassFixture<RidePacka
         Assert.False(ride.Status.dislodged);
     }
 
-    [Fact]
-    public void A_bunny_hop_leaves_the_ground_once_and_air_control_pitches_the_bike()
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void A_bunny_hop_leaves_the_ground_once_and_air_control_pitches_the_bike(int bike)
     {
-        using var ride = new Ride(package);
+        using var ride = new Ride(package, bike);
         RecordingAudioMiddleware audio = AudioEvents.Record();
         ride.Hold(1f, throttle: 0.5f);
         PlayerBikeController player = PlayerBikeController.Instance!;
@@ -117,6 +122,27 @@ public sealed class BikeRideTests(RidePackage package) : IClassFixture<RidePacka
         Assert.Equal(1, audio.CountPosts("Bike/BunnyHop"));
         Assert.True(peakPitch - pitchAtTakeOff > 5f, $"pitch {pitchAtTakeOff} → {peakPitch}");
         Assert.True(ride.Bike.IsAnyWheelGrounded);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void Full_throttle_from_a_standstill_keeps_both_wheels_near_the_ground_and_the_rider_on(int bike)
+    {
+        using var ride = new Ride(package, bike);
+        float maxPitch = 0f;
+        int frontUp = 0;
+
+        ride.Hold(3f, throttle: 1f, each: () =>
+        {
+            maxPitch = MathF.Max(maxPitch, ride.Pitch);
+            frontUp += ride.Bike.IsRearWheelOnlyGrounded ? 1 : 0;
+        });
+
+        // The front wheel may skip off the bumps of the start while the rear squats, but it must not climb.
+        Assert.True(maxPitch < 25f, $"pitch {maxPitch}");
+        Assert.True(frontUp < 60, $"front wheel up for {frontUp} of 300 steps");
+        Assert.True(ride.Speed > 8f, $"speed {ride.Speed}");
+        Assert.False(ride.Status.dislodged);
     }
 
     [Fact]

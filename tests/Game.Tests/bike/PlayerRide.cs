@@ -8,9 +8,11 @@ namespace Game.Tests.Bike;
 /// <summary>The test level opened as the window opens it, at 100 frames a second: boot flow, controls and the ride mode.</summary>
 public sealed class PlayerRide : IDisposable
 {
-    public PlayerRide(RidePackage package)
+    public PlayerRide(RidePackage package, int bike = 0)
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
+        if (bike != 0)
+            Ride.ChooseOwned(bike);
         Start(Host);
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Camera = MotoCamera.Main ?? throw new InvalidOperationException("No chase camera.");

@@ -8,18 +8,22 @@ using Platform.Timing;
 namespace Game.Tests.Bike;
 
 /// <summary>
-/// The stand-in bike on the test level in a headless host at 100 frames a second (one physics step a frame), with
+/// A packaged bike (the first unless told) on the test level in a headless host at 100 frames a second (one physics step a frame), with
 /// the input axes written the way the player's controller writes them.
 /// </summary>
 public sealed class Ride : IDisposable
 {
-    public Ride(RidePackage package)
+    public Ride(RidePackage package, int bike = 0)
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
+        if (bike != 0)
+            ChooseOwned(bike);
         Task<bool> load = Host.Start(TestLevel.LoadAsync);
         Host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
         if (!load.Result)
             throw new InvalidOperationException("The test level did not load.");
+        if (LevelManager.Instance!.selectedIndex != bike)
+            throw new InvalidOperationException($"The level rides bike {LevelManager.Instance.selectedIndex}, not {bike}.");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Status = Bike.SceneObject.GetComponent<MotoStatus>()!;
         // The level loads over a varying number of frames; let the loose props come to rest so every ride starts
@@ -28,6 +32,18 @@ public sealed class Ride : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Bikes of the packaged table, for tests that ride every one.</summary>
+    public static TheoryData<int> Bikes => [.. Enumerable.Range(0, BikeTable.Create().Length)];
+
+    /// <summary>Stores <paramref name="bike"/> in its first skin as the player's choice, unlocked as an advert would.</summary>
+    public static void ChooseOwned(int bike)
+    {
+        BikeDefinition chosen = LevelManager.Instance!.bikes[bike];
+        LevelManager.RegisterBikeSkins(chosen);
+        LockedContentManager.Instance!.UnlockContent(chosen.skins[0]);
+        PackedSelectionState.Instance!.SetSelectedEntry(bike, 0, false);
+    }
 
     public MotoController Bike { get; }
 

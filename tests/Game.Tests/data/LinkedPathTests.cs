@@ -98,6 +98,61 @@ public sealed class LinkedPathTests : IDisposable
         Assert.Equal(OutsideText, File.ReadAllText(Path.Combine(sub, "keep.txt")));
     }
 
+    public static TheoryData<string> DataFileSaves => new() { "SaveDataFile", "CompressAndSaveDataFile", "WriteTable" };
+
+    [Theory]
+    [MemberData(nameof(DataFileSaves))]
+    public void DataFileSave_IntoALinkedSdc_IsRefusedAndLogged_AndWritesNothingOutside(string save)
+    {
+        string outsideSave = Path.Combine(Outside, "slot.bin");
+        File.WriteAllText(outsideSave, OutsideText);
+        Directory.CreateSymbolicLink(Path.Combine(Persistent, PathUtil.SdcFolderName), Outside);
+        string path = PathUtil.DataFilePath("slot.bin");
+        using var log = new LogCapture();
+
+        bool saved = save switch
+        {
+            "SaveDataFile" => DataFileServices.SaveDataFile(path, "saved"u8.ToArray()),
+            "CompressAndSaveDataFile" => DataFileServices.CompressAndSaveDataFile(path, "saved"u8.ToArray()),
+            _ => DravikScripts.LockedContentManager.WriteTable(path, new Dictionary<string, DravikScripts.LockedContentInfo>(), "PLAYER"),
+        };
+
+        Assert.False(saved);
+        Assert.True(log.Contains("[SD] Failed to save data file slot.bin", LogLevel.Error));
+        Assert.True(log.Contains("is a link", LogLevel.Error));
+        Assert.Equal(OutsideText, File.ReadAllText(outsideSave));
+        Assert.Equal(["keep.txt", "slot.bin"], Directory.GetFileSystemEntries(Outside).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public async Task Deploy_WhileSdcIsSwappedForALinkDuringTheRead_IsRefused_AndWritesNothingOutside()
+    {
+        string sdc = Path.Combine(Persistent, PathUtil.SdcFolderName);
+        Directory.CreateDirectory(sdc);
+        Func<string, AsyncFileIO, Task<byte[]?>> read = DataFileServices.platformReadStreamingAssetsBytesAsync;
+        // The destination was checked before the read; the folder is replaced by a link while the read runs.
+        DataFileServices.platformReadStreamingAssetsBytesAsync = async (path, io) =>
+        {
+            byte[]? bytes = await read(path, io);
+            Directory.Move(sdc, sdc + ".moved");
+            Directory.CreateSymbolicLink(sdc, Outside);
+            return bytes;
+        };
+        using var log = new LogCapture();
+        try
+        {
+            Assert.Equal(SADeployResult.error, await DataFileServices.DeployFromStreamingAssets("mf.json", "en.bin"));
+        }
+        finally
+        {
+            DataFileServices.RegisterPlatformFileAccess();
+        }
+
+        Assert.True(log.Contains("[SDATA][DPL] Failed to deploy localisedtext_en.bin", LogLevel.Error));
+        Assert.Equal(["keep.txt"], Directory.GetFileSystemEntries(Outside).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFiles(sdc + ".moved"));
+    }
+
     private (string Destination, string Temp, Func<Task> Run) SaveCase(string save)
     {
         switch (save)

@@ -69,6 +69,23 @@ public sealed class BikeTableTests(RidePackage package) : IClassFixture<RidePack
         Assert.True(log.Contains("outside the bike table", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("StuntBike", 0)]
+    [InlineData("StandInBike", 0)] // the first bike's name in earlier builds
+    [InlineData("TrailBike", 1)]
+    [InlineData("ClassicBike", 3)]
+    [InlineData("standinbike", -1)]
+    [InlineData(null, -1)]
+    public void A_bike_is_found_by_its_name_or_its_former_name(string? name, int expected)
+    {
+        using var host = new HeadlessHost();
+        LevelManager levels = LevelManager.Instance!;
+
+        BikeDefinition? found = levels.FindBike(name);
+
+        Assert.Equal(expected, found is null ? -1 : Array.IndexOf(levels.bikes, found));
+    }
+
     [Fact]
     public void A_content_id_drops_the_dashes_and_reorders_every_character_once()
     {

@@ -323,6 +323,23 @@ public sealed class LockedContentTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFile_InALinkedSdc_IsNotMovedOutsideTheDataFolder()
+    {
+        string outside = Path.Combine(_package.Folders.Root, "outside");
+        Directory.CreateDirectory(outside);
+        string outsideFile = Path.Combine(outside, Path.GetFileName(FilePath));
+        File.WriteAllBytes(outsideFile, [1, 2, 3]);
+        Directory.CreateSymbolicLink(Path.GetDirectoryName(FilePath)!, outside);
+        using var log = new LogCapture();
+
+        Run(() => Manager.LoadAsync());
+
+        Assert.True(log.Contains("[LCM] could not keep the unreadable locked-content file aside", LogLevel.Error));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(outsideFile));
+        Assert.Equal([outsideFile], Directory.GetFiles(outside));
+    }
+
+    [Fact]
     public void ALoad_MergesStoredRecordsOverRegisteredOnes_AndKeepsRegisteredItemsTheFileLacks()
     {
         var stored = new TestLockable("stored", UnlockType.Locked);

@@ -14,12 +14,15 @@ namespace Game.Tests.Gameplay;
 /// <summary>The test level ridden from the keyboard through its stars, speed camera, jump, skid pad and cones.</summary>
 public sealed class TrickRideTests(RidePackage package) : IClassFixture<RidePackage>, IDisposable
 {
+    private const int TrailBike = 1;
+
     public void Dispose() => TextManager.Reset();
 
     [Fact]
     public void A_ride_through_the_level_scores_each_trick_collects_a_star_knocks_a_cone_and_is_photographed()
     {
-        using var ride = new PlayerRide(package);
+        // The route's key timings are set for the trail bike's pace and turning circle.
+        using var ride = new PlayerRide(package, TrailBike);
         HeadlessHost host = ride.Host;
         TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_en.json"))), "en");
         RecordingAudioMiddleware audio = AudioEvents.Record();

@@ -15,7 +15,7 @@ namespace Game.Tests.Screens;
 /// The real menu from its template, headless and without a level: when choices reach the packed selection state,
 /// the expired form of the bike panel, and the settings panel's steps.
 /// </summary>
-public sealed class MainMenuFlowTests : IDisposable
+public sealed partial class MainMenuFlowTests : IDisposable
 {
     private const string Languages =
         """[{"lt":"English","lc":"en","s2":1},{"lt":"Spanish","lc":"es","s2":1},{"lt":"Portuguese (Brazil)","lc":"pt","s2":1}]""";
@@ -44,9 +44,9 @@ public sealed class MainMenuFlowTests : IDisposable
     private static PackedSelectionState State => PackedSelectionState.Instance!;
 
     /// <summary>Boots into the menu; <paramref name="before"/> runs once the level manager and the lock table exist.</summary>
-    private (MainMenuMode Menu, UIElementCollection_MainMenu Elements) Boot(Action? before = null)
+    private (MainMenuMode Menu, UIElementCollection_MainMenu Elements) Boot(Action? before = null, string? package = null)
     {
-        _host = new HeadlessHost(dataFolder: _folder.Path, packageFolder: ScreenPackage.Shared);
+        _host = new HeadlessHost(dataFolder: _folder.Path, packageFolder: package ?? ScreenPackage.Shared);
         _ = LockedContentManager.Instance;
         foreach (BikeDefinition bike in LevelManager.Instance!.bikes)
             LevelManager.RegisterBikeSkins(bike);

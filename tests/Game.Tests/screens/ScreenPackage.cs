@@ -13,13 +13,12 @@ internal static class ScreenPackage
 {
     public const string Folder = "Assets/Interface";
 
-    private static readonly Lazy<string> _shared = new(() =>
-    {
-        string folder = Directory.CreateTempSubdirectory("motostunt-screens").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
-        AddTo(folder);
-        return folder;
-    });
+    /// <summary>The audio scene and its sounds.</summary>
+    public const string AudioFolder = "Assets/GameData";
+
+    private static readonly Lazy<string> _shared = new(() => Build("motostunt-screens", withAudio: false));
+
+    private static readonly Lazy<string> _withAudio = new(() => Build("motostunt-screens-audio", withAudio: true));
 
     // The atlases are built once and copied: the menu draws its buttons from them from its first frame.
     private static readonly Lazy<string> _atlases = new(() =>
@@ -34,15 +33,32 @@ internal static class ScreenPackage
     /// <summary>A package folder of only the screens, built once per test run and shared.</summary>
     public static string Shared => _shared.Value;
 
-    /// <summary>Builds the interface bundle into <paramref name="packageFolder"/>, writing its asset catalogue, and adds the UI atlases.</summary>
-    public static void AddTo(string packageFolder)
+    /// <summary>The screens and the audio scene with its sound bank, built once per test run and shared.</summary>
+    public static string WithAudio => _withAudio.Value;
+
+    private static string Build(string name, bool withAudio)
+    {
+        string folder = Directory.CreateTempSubdirectory(name).FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        AddTo(folder, withAudio);
+        return folder;
+    }
+
+    /// <summary>Builds the interface bundle (and the audio bundle) into <paramref name="packageFolder"/>, writing its asset catalogue, and adds the UI atlases.</summary>
+    public static void AddTo(string packageFolder, bool withAudio = false)
     {
         string content = Directory.CreateTempSubdirectory("motostunt-screens-content").FullName;
         try
         {
             CopyTree(Path.Combine(RepositoryFolders.Content, Folder), Path.Combine(content, Folder));
+            string audio = "";
+            if (withAudio)
+            {
+                CopyTree(Path.Combine(RepositoryFolders.Content, AudioFolder), Path.Combine(content, AudioFolder));
+                audio = """, {"name": "audio.bundle", "assets": ["Assets/GameData/"]}""";
+            }
             File.WriteAllText(Path.Combine(content, ContentBuild.PlanFile),
-                """{"folder": "Bundles", "bundles": [{"name": "interface.bundle", "assets": ["Assets/Interface/"]}]}""");
+                """{"folder": "Bundles", "bundles": [{"name": "interface.bundle", "assets": ["Assets/Interface/"]}""" + audio + "]}");
             var build = new ContentBuild(content, packageFolder);
             if (!build.Run())
                 throw new InvalidOperationException("Screen content build failed:\n" + string.Join("\n", build.Errors));

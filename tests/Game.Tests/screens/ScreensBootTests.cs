@@ -112,6 +112,46 @@ public sealed class ScreensBootTests
         Assert.False(GameFlowController.Instance!.bootUI!.ActiveSelf);
     }
 
+    [Fact]
+    public void Boot_WithADamagedInterfaceBundle_ShowsTheErrorOverlay_SayingWhatToDo()
+    {
+        string package = Directory.CreateTempSubdirectory("motostunt-damaged").FullName;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(ScreenPackage.Shared, "*", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(package, Path.GetRelativePath(ScreenPackage.Shared, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            string bundle = Path.Combine(package, "Bundles", "interface.bundle");
+            byte[] bytes = File.ReadAllBytes(bundle);
+            for (int i = 64; i < bytes.Length; i += 7)
+                bytes[i] ^= 0x5A;
+            File.WriteAllBytes(bundle, bytes);
+            using var log = new LogCapture();
+            using var host = new HeadlessHost(packageFolder: package);
+            BootScene.Build();
+
+            Assert.True(host.RunUntil(() => log.Contains("[SM] the main menu did not start", LogLevel.Error), BootFlowTests.BootFrameBudget));
+            host.RunFrames(3);
+
+            AppLifecycleManager lifecycle = AppLifecycleManager.Instance!;
+            Assert.True(lifecycle.errorLevel > 0f);
+            Assert.True(lifecycle.GuiOverlayVisible);
+            Assert.True(log.Contains("[ERR] The game cannot start: some of its files are damaged or missing.", LogLevel.Error));
+            IReadOnlyList<OverlayCall> drawn = host.Renderer.OverlayCalls;
+            OverlayCall message = Assert.Single(drawn, c => c.Text is not null);
+            Assert.Contains("reinstall the game", message.Text);
+            Assert.Contains(package, message.Text);
+            Assert.Contains(drawn, c => c.Texture is not null && ReferenceEquals(c.Texture, GameFlowController.Instance!.errorIconTexture));
+        }
+        finally
+        {
+            Directory.Delete(package, recursive: true);
+        }
+    }
+
     private static void Click(HeadlessHost host, Vector2 at)
     {
         host.Input.MoveMouseTo(at);

@@ -10,7 +10,7 @@ namespace Game.Tests.tools;
 public sealed class ContentBuildTests : IDisposable
 {
     private const string ScenePath = "Assets/Content/TST_Favela/Environment/Scenes/TST_ENV_A01.scene";
-    private const string BikePath = "Assets/Content/Bikes/StandIn/StandInBike.prefab";
+    private const string BikePath = "Assets/Content/Bikes/Stunt/StuntBike.prefab";
     private readonly TempFolder _folder = new("build");
 
     public void Dispose() => _folder.Dispose();
@@ -46,17 +46,41 @@ public sealed class ContentBuildTests : IDisposable
             Assert.NotNull(bike.Transform.Find(part));
         Assert.Equal(2, bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.SceneObject.Name == "Tyre"));
 
-        // The other bikes are variants of the stand-in: the same tree under their own name, in their own colours.
-        Color standInBody = BodyColour(bike);
+        // The other bikes are built from the first one's tree, each under its own name, colours, shape and handling.
+        var bikes = new List<SceneObject> { bike };
         foreach ((string folder, string name) in new[] { ("Trail", "TrailBike"), ("Enduro", "EnduroBike"), ("Classic", "ClassicBike") })
         {
             string path = $"Assets/Content/Bikes/{folder}/{name}.prefab";
             SceneObject variant = Bundle.AllLoaded.Single(b => b.Contains(path)).LoadAsset<SceneObject>(path)!;
             Assert.Equal(name, variant.Name);
             Assert.NotNull(variant.GetComponent<DravikScripts.MotoController>());
-            Assert.NotEqual(standInBody, BodyColour(variant));
+            bikes.Add(variant);
         }
+        Func<SceneObject, object>[] differences =
+        [
+            b => BodyColour(b),
+            b => Part(b, "FrontPhysicsWheel").SceneObject.GetComponent<Platform.Physics.SphereCollider>()!.Radius,
+            b => Part(b, "FrontPhysicsWheel").LocalPosition.Z - Part(b, "RearPhysicsWheel").LocalPosition.Z,
+            b => Part(b, "Seat").LocalPosition.Y,
+            b => Part(b, "Handles/ForkLeft").LocalScale.Y,
+            b => Part(b, "Frame/Exhaust").LocalRotation,
+            b => Part(b, "Frame/FrontFender").LocalPosition.Y - Part(b, "FrontPhysicsWheel").LocalPosition.Y,
+            b => Mesh(b, "Tank").Vertices.Max(v => v.Y),
+            b => Mesh(b, "Seat").Vertices.Max(v => v.Z),
+            b => b.GetComponent<Platform.Physics.RigidBody>()!.Mass,
+            b => b.GetComponent<DravikScripts.MotoController>()!.engineSettings.topSpeed,
+            b => b.GetComponent<DravikScripts.MotoController>()!.engineSettings.torqueMultiplier,
+            b => b.GetComponent<DravikScripts.MotoController>()!.steerAngle.Evaluate(0f),
+            b => Part(b, "FrontPhysicsWheel").SceneObject.GetComponent<Platform.Physics.ConfigurableJoint>()!.LinearLimit,
+        ];
+        for (int d = 0; d < differences.Length; d++)
+            Assert.True(bikes.Select(differences[d]).Distinct().Count() == bikes.Count, $"difference {d}: " + string.Join(", ", bikes.Select(differences[d])));
     }
+
+    private static Transform Part(SceneObject bike, string path) =>
+        path.Split('/').Aggregate(bike.Transform, (t, name) => t.Find(name) ?? throw new InvalidOperationException(path));
+
+    private static Mesh Mesh(SceneObject bike, string path) => Part(bike, path).SceneObject.GetComponent<MeshFilter>()!.SharedMesh!;
 
     private static Color BodyColour(SceneObject bike) => bike.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
         .Select(r => r.SharedMaterial).First(m => m!.Name == "Body")!.Color;
@@ -68,6 +92,8 @@ public sealed class ContentBuildTests : IDisposable
         { "Assets/B/T.prefab", """{"objects":[{"name":"T"}]}""", "no bundle of bundles.json takes it" },
         { "Assets/A/M.mesh", """{"shape":"torus"}""", "unknown mesh shape 'torus'" },
         { "Assets/A/V.prefab", """{"variantOf":"Assets/A/None.prefab"}""", "the base template 'Assets/A/None.prefab' does not exist" },
+        { "Assets/A/V.prefab", """{"variantOf":"Assets/A/Ok.prefab","set":{"Wheel.position":[0,1,0]}}""", "names the object 'Wheel'" },
+        { "Assets/A/V.prefab", """{"variantOf":"Assets/A/Ok.prefab","set":{":SphereCollider._radius":1}}""", "names a component the object does not have" },
         { "Assets/A/T.prefab", """{"objects":[{"name":"T","components":[{"type":"Platform.Graphics.Light, Platform","fields":{"Intensity":"bright"}}]}]}""", "does not fit a Single" },
     };
 

@@ -21,6 +21,7 @@ public static class BootScene
         flow.Transform.SetParent(boot.Transform, keepWorldPose: false);
         GameFlowController controller = flow.AddComponent<GameFlowController>();
         controller.bootUI = BootUI.Create(boot.Transform).SceneObject;
+        controller.errorIconTexture = ErrorIcon.Create();
         AddUICameras(boot.Transform);
         XUIWifiError.Create(boot.Transform);
         new SceneObject("ShellModeController").AddComponent<ShellModeController>();

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.Timing;
 
@@ -45,17 +46,47 @@ public sealed partial class AppLifecycleManager
             _proxy.SetActive(on);
     }
 
-    /// <summary>The pulsing error icon at the lower left, sized to the window.</summary>
+    /// <summary>
+    /// Shows <paramref name="message"/> on the error overlay from the next frame on, for a failure the game cannot go
+    /// on from, and logs it as an error.
+    /// </summary>
+    public void ShowError(string message)
+    {
+        ErrorMessage = message;
+        errorLevel = 1f;
+        Log.Error("[ERR] " + message.Replace('\n', ' ') + " (shown on screen)");
+    }
+
+    /// <summary>The error message on a dark band across the window, and the pulsing error icon at the lower left.</summary>
     internal void DrawOverlay()
     {
-        if (!_guiOverlayVisible || Flow?.errorIconTexture is not { } icon)
+        if (!_guiOverlayVisible)
             return;
         float w = Screen.Width;
         float h = Screen.Height;
+        if (errorLevel > 0f && ErrorMessage is { } message)
+            DrawMessage(message, w, h);
+        if (Flow?.errorIconTexture is not { } icon)
+            return;
         float s = w / 4096f * 220f;
         float cx = w / 4096f * 140f;
         float cy = h / 4096f * 3800f;
         float alpha = 0.95f * MathF.Sin(OverlayClock * 3f % TwoPi);
         Overlay.DrawTexture(new Rect(cx - s / 2f, cy - s / 2f, s, s), icon, fitKeepingAspect: true, new Color(1f, 1f, 1f, alpha));
+    }
+
+    private static void DrawMessage(string message, float w, float h)
+    {
+        float size = MathF.Max(16f, MathF.Round(h / 32f));
+        int lines = 1;
+        foreach (char c in message)
+        {
+            if (c == '\n')
+                lines++;
+        }
+        float band = size * (lines * 1.5f + 1.5f);
+        float top = (h - band) / 2f;
+        Overlay.DrawRect(new Rect(0, top, w, band), new Color(0f, 0f, 0f, 0.85f));
+        Overlay.DrawText(message, new System.Numerics.Vector2(MathF.Max(size, w / 16f), top + size), size, Color.White);
     }
 }

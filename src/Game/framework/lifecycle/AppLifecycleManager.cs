@@ -31,6 +31,9 @@ public sealed partial class AppLifecycleManager : AutoSingleton<AppLifecycleMana
     /// <summary>A positive value keeps the overlay visible.</summary>
     public float errorLevel { get; set; }
 
+    /// <summary>What the error overlay tells the player while <see cref="errorLevel"/> is positive; null for none.</summary>
+    public string? ErrorMessage { get; private set; }
+
     public bool GuiOverlayVisible => _guiOverlayVisible;
 
     public int WaitValue => _waitValue;

@@ -19,7 +19,8 @@ public static class ContentIdFromGuid
     {
         if (string.IsNullOrEmpty(guid))
             return string.Empty;
-        Span<char> plain = stackalloc char[guid.Length];
+        // A text far longer than an id (damaged content data) goes to the heap, never the stack.
+        Span<char> plain = guid.Length <= 64 ? stackalloc char[guid.Length] : new char[guid.Length];
         int n = 0;
         foreach (char c in guid)
         {

@@ -6,6 +6,9 @@ namespace Ixo.UI;
 /// <remarks>Layout space (y down): a point is inside an edge A → B of a clip outline in corner order when it is not to its left.</remarks>
 public static class PolygonClip
 {
+    // Clip outlines are a few corners; a larger polygon is copied on the heap, never on the stack.
+    private const int MaxStackPoints = 64;
+
     /// <summary>
     /// Clips the first <paramref name="count"/> points of <paramref name="polygon"/> (with their UVs) against the line
     /// A → B into <paramref name="outPositions"/> (as (x, y, 0)) and <paramref name="outUvs"/>; the number written.
@@ -13,7 +16,7 @@ public static class PolygonClip
     public static int ClipToEdge2D(ReadOnlySpan<Vector2> polygon, ReadOnlySpan<Vector2> uvs, Vector2 a, Vector2 b, int count,
         Span<Vector3> outPositions, Span<Vector2> outUvs)
     {
-        Span<Vector3> lifted = stackalloc Vector3[count];
+        Span<Vector3> lifted = count <= MaxStackPoints ? stackalloc Vector3[count] : new Vector3[count];
         for (int i = 0; i < count; i++)
             lifted[i] = new Vector3(polygon[i], 0f);
         return ClipToEdge(lifted, uvs, a, b, count, outPositions, outUvs);

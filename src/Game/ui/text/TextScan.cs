@@ -11,6 +11,13 @@ public static class TextScan
 {
     private const uint ClusterSeed = 352654597;
 
+    /// <summary>
+    /// The most code points one cluster is drawn from: a base and 30 marks, the longest run of marks that the Unicode
+    /// stream-safe text format keeps together. Longer runs of marks start new clusters, so one element's shaping and
+    /// bitmap stay small however long the text.
+    /// </summary>
+    public const int MaxClusterCodePoints = 31;
+
     /// <summary>The code point at <paramref name="index"/>, advancing past it; U+FFFD for a lone surrogate; 0 past <paramref name="last"/>.</summary>
     public static int ReadCodePoint(string text, ref int index, int last)
     {

@@ -70,7 +70,8 @@ public partial class UITextBlock
         for (int i = 0; i < n; i++)
         {
             TextRun r = runs[i];
-            codes[i] = r.Has(TextRunFlags.Cluster) || r.Has(TextRunFlags.Emoji) ? 0xFFFC : r.code & 0xFFFF;
+            // Whole code points: a letter above U+FFFF cut to its low bits would take another character's class.
+            codes[i] = r.Has(TextRunFlags.Cluster) || r.Has(TextRunFlags.Emoji) || (uint)r.code > 0x10FFFF ? 0xFFFC : r.code;
         }
         int options = (block.materialOutline ? NativeText.ReorderJoining : 0) | (mirror ? NativeText.ReorderMirror : 0);
         int resolved = NativeText.ReorderRun(codes, direction, options);
@@ -82,7 +83,7 @@ public partial class UITextBlock
         {
             TextRun r = runs[i];
             r.level = levels[i];
-            if (mirror && (r.level & 1) != 0 && !r.Has(TextRunFlags.Cluster) && codes[i] != (r.code & 0xFFFF))
+            if (mirror && (r.level & 1) != 0 && !r.Has(TextRunFlags.Cluster) && codes[i] != r.code)
                 r.code = codes[i];
             if (block.materialOutline && (NativeText.JoiningProperties[i] & 0x05) == 0x05)
                 r.flags |= TextRunFlags.JoinsPrevious;

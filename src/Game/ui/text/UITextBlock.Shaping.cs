@@ -195,7 +195,8 @@ public partial class UITextBlock
 
     /// <summary>
     /// Joins a base and the combining marks after it into one cluster run when one of the marks is a spacing mark, so
-    /// the renderer draws them as one piece.
+    /// the renderer draws them as one piece. At most <see cref="TextScan.MaxClusterCodePoints"/> code points are
+    /// joined; the marks after them are left to the next runs.
     /// </summary>
     public static void MergeCombiningMarks(UITextBlock block, TextRun run, List<TextRun> runs, int end, ref int index, int offset)
     {
@@ -203,7 +204,8 @@ public partial class UITextBlock
             return;
         int marks = 0;
         bool spacing = false;
-        for (int k = offset + index + 1; k < end && runs[k].code < 0x10000 && !runs[k].Has(TextRunFlags.Cluster); k++)
+        int limit = Math.Min(end, offset + index + TextScan.MaxClusterCodePoints);
+        for (int k = offset + index + 1; k < limit && runs[k].code < 0x10000 && !runs[k].Has(TextRunFlags.Cluster); k++)
         {
             UnicodeCategory category = CharUnicodeInfo.GetUnicodeCategory((char)runs[k].code);
             if (!TextScan.IsMark(category))

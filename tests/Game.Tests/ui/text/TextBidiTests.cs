@@ -35,6 +35,22 @@ public sealed class TextBidiTests : TextBlockFixture
         }
     }
 
+    [Theory]
+    [InlineData("\U0001E900\U0001E901\U0001E902")] // Adlam
+    [InlineData("\U00010D00\U00010D01\U00010D02")] // Hanifi Rohingya
+    [InlineData("\U0001E800\U0001E801\U0001E802")] // Mende Kikakui
+    public void ALetterAboveTheBasicPlane_OfARightToLeftScript_LaysOutRightToLeft(string word)
+    {
+        UITextBlock.rightToLeftLanguage = false;
+        UITextBlock block = Block("ab " + word + " cd");
+        UITextBlock.MeasureText(block, 1000, 1000);
+        IReadOnlyList<TextRun> logical = block.Runs!;
+        Assert.All(logical.Where(r => r.sourceCode > 0xFFFF), r => Assert.Equal(1, r.level & 1));
+        int[] letters = block.LaidOutRuns!.Select(r => r.sourceCode).Where(c => c > 0xFFFF).ToArray();
+        int[] expected = word.EnumerateRunes().Select(r => r.Value).Reverse().ToArray();
+        Assert.Equal(expected, letters);
+    }
+
     [Fact]
     public void HebrewFirst_KeepsRightToLeft_ForALatinSecondParagraph()
     {

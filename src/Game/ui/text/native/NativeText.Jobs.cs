@@ -279,9 +279,11 @@ public static partial class NativeText
         bool platform, bool colour, float outline)
     {
         int index = ReferenceEquals(typeface, _emoji) ? _emojiIndex : _fontFiles.IndexOf(typeface);
-        Span<int> cps = stackalloc int[text.Length];
+        // The layout never makes longer clusters; a longer text is drawn from its first code points, so neither the
+        // stack nor the shaping grows with it.
+        Span<int> cps = stackalloc int[TextScan.MaxClusterCodePoints];
         int n = 0;
-        for (int i = 0; i < text.Length;)
+        for (int i = 0; i < text.Length && n < cps.Length;)
         {
             System.Text.Rune.DecodeFromUtf16(text.AsSpan(i), out System.Text.Rune rune, out int used);
             cps[n++] = rune.Value;
