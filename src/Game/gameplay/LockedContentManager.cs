@@ -27,6 +27,9 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
     /// <summary>Suffix of the copy an unreadable table file is kept under.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
+    /// <summary>How many unreadable tables are kept aside at most.</summary>
+    public const int MaxKeptAside = 100;
+
     /// <summary>Longest timed unlock honoured, so a wild tuning value cannot overflow the expiry.</summary>
     public const int MaxUnlockHours = 100_000;
 
@@ -77,6 +80,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
             ? NowTicks() + DurationTicks(item.unlockType)
             : 0;
         _changedWhileLoading?.Add(item.Id);
+        Log.Info("[LCM] unlocked " + item.Id);
         item.Refresh();
         TaskUtil.RunFireAndForget(SaveAsync());
     }
@@ -106,7 +110,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
                 return;
             }
             GrantReward(item);
-        });
+        }, () => KeepEarnedReward(item));
     }
 
     /// <summary>Saves the table, then yields one frame.</summary>
@@ -133,6 +137,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         string path = PathUtil.DataFilePath(FileName);
         if (!File.Exists(path))
         {
+            ApplyPendingRewards(key);
             await SaveAsync();
             return;
         }
@@ -155,9 +160,11 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
             }
             if (loaded is null)
             {
-                Log.Error("[LCM] the locked-content file is unreadable (" + problem + "); it is kept as "
-                    + Path.GetFileName(path) + UnreadableSuffix + " and the table starts empty");
-                KeepAside(path);
+                string? aside = KeepAside(path);
+                Log.Error("[LCM] the locked-content file is unreadable (" + problem + "); "
+                    + (aside is null ? "it stays in place" : "it is kept as " + Path.GetFileName(aside))
+                    + " and the table starts empty");
+                ApplyPendingRewards(key);
                 return;
             }
             foreach ((string id, LockedContentInfo? info) in loaded)
@@ -165,6 +172,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
                 if (info is not null && !_changedWhileLoading.Contains(id))
                     _table[id] = info;
             }
+            ApplyPendingRewards(key);
         }
         finally
         {
@@ -194,6 +202,13 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         return JsonLoad.FromText<Dictionary<string, LockedContentInfo?>>(text, JsonLoad.PackageMode);
     }
 
+    // Kept until it is applied: a game killed between the advert's end and the unlock applies it at its next start.
+    private static void KeepEarnedReward(ILockableContent item)
+    {
+        if (IdManager.GetCurrentId() is { } key)
+            PendingRewards.Add(new PendingRewards.Entry(item.Id, item.unlockType, NowTicks()), key);
+    }
+
     private static void GrantReward(ILockableContent item)
     {
         // The table of the current run: a restart between the show and its reward made a new one.
@@ -203,12 +218,41 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         {
             Log.Warn("[LCM] " + item.Id + " is already unlocked; the reward changes nothing");
             item.Refresh();
-            return;
         }
-        manager.UnlockContent(item);
+        else
+        {
+            // Saves the table before the kept reward goes: a kill in between finds the reward applied already.
+            manager.UnlockContent(item);
+        }
+        if (IdManager.GetCurrentId() is { } key)
+            PendingRewards.Remove(item.Id, key);
     }
 
-    private static void Xor(byte[] bytes, string key)
+    /// <summary>
+    /// Applies the rewards earned in an earlier run that never reached the table, each once: a reward the table
+    /// shows applied already (unlocked, or timed to at least its hours after it was earned) changes nothing.
+    /// </summary>
+    private void ApplyPendingRewards(string key)
+    {
+        List<PendingRewards.Entry> pending = PendingRewards.Load(key);
+        if (pending.Count == 0)
+            return;
+        foreach (PendingRewards.Entry entry in pending)
+        {
+            if (!_table.TryGetValue(entry.Id, out LockedContentInfo? info))
+                _table[entry.Id] = info = new LockedContentInfo { locked = true };
+            bool timed = entry.Kind is UnlockType.Timed or UnlockType.TimedLong;
+            if (timed ? info.expires >= entry.EarnedTicks + DurationTicks(entry.Kind) : !info.locked)
+                continue;
+            info.locked = false;
+            info.expires = timed ? NowTicks() + DurationTicks(entry.Kind) : 0;
+            Log.Info("[LCM] a reward earned before the game stopped unlocks " + entry.Id);
+        }
+        if (WriteTable(PathUtil.DataFilePath(FileName), _table, key))
+            PendingRewards.Clear();
+    }
+
+    internal static void Xor(byte[] bytes, string key)
     {
         if (key.Length == 0)
             return;
@@ -226,15 +270,29 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
         return Math.Clamp(hours, 0, MaxUnlockHours) * TimeSpan.TicksPerHour;
     }
 
-    private static void KeepAside(string path)
+    /// <summary>
+    /// Moves the file to the first free name of "<c>.unreadable</c>", "<c>.unreadable.2</c>", … beside it, so a
+    /// second damaged table never replaces the copy of the first; the name used, or null when it could not be moved.
+    /// </summary>
+    private static string? KeepAside(string path)
     {
-        try
+        for (int n = 1; n <= MaxKeptAside; n++)
         {
-            ConfinedFiles.Rename(path, Path.GetFileName(path) + UnreadableSuffix, AppPaths.PersistentDataPath);
+            string aside = path + UnreadableSuffix + (n == 1 ? string.Empty : "." + n);
+            if (File.Exists(aside))
+                continue;
+            try
+            {
+                ConfinedFiles.Rename(path, Path.GetFileName(aside), AppPaths.PersistentDataPath);
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("[LCM] could not keep the unreadable locked-content file aside: " + ex.Message);
+                return null;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[LCM] could not keep the unreadable locked-content file aside: " + ex.Message);
-        }
+        Log.Error("[LCM] " + MaxKeptAside + " unreadable locked-content files are kept already; this one stays in place");
+        return null;
     }
 }

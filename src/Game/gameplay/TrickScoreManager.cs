@@ -37,6 +37,9 @@ public sealed class TrickScoreManager : AutoSingleton<TrickScoreManager>
 
     private static readonly ScorePopupKind[] KindOf = [ScorePopupKind.Airtime, ScorePopupKind.Wheelie, ScorePopupKind.Skid];
 
+    /// <summary>The play counter: rides played to a retry or a return to the menu, over every run.</summary>
+    public static int PlayCount => PrefsStore.GetInt(PackedSelectionState.RideAttemptsKey, 0);
+
     /// <summary>The ride score in whole points.</summary>
     public int score;
 

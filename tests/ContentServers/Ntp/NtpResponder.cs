@@ -30,7 +30,10 @@ public sealed class NtpResponder : IDisposable
 
     public IPEndPoint EndPoint { get; }
 
-    /// <summary>The whole seconds of the transmit time the replies carry.</summary>
+    /// <summary>
+    /// The whole seconds of the transmit time the replies carry; a time after 2036-02-07 wraps into the next era and
+    /// one before 1970 is sent as it is, as the 32-bit field of a real server would carry them.
+    /// </summary>
     public DateTime TransmitTime { get; set; } = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The fraction field of the transmit time (2^31 is half a second).</summary>

@@ -340,6 +340,26 @@ public sealed class LockedContentTests : IDisposable
     }
 
     [Fact]
+    public void EachDamagedFile_IsKeptUnderANameOfItsOwn()
+    {
+        byte[][] damaged = [[1, 2, 3], [4, 5], [6]];
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var log = new LogCapture();
+        foreach (byte[] garbage in damaged)
+        {
+            File.WriteAllBytes(FilePath, garbage);
+            Restart();
+            Run(() => Manager.LoadAsync());
+        }
+
+        string suffix = LockedContentManager.UnreadableSuffix;
+        Assert.Equal(damaged[0], File.ReadAllBytes(FilePath + suffix));
+        Assert.Equal(damaged[1], File.ReadAllBytes(FilePath + suffix + ".2"));
+        Assert.Equal(damaged[2], File.ReadAllBytes(FilePath + suffix + ".3"));
+        Assert.True(log.Contains("it is kept as " + Path.GetFileName(FilePath) + suffix + ".3", LogLevel.Error));
+    }
+
+    [Fact]
     public void ALoad_MergesStoredRecordsOverRegisteredOnes_AndKeepsRegisteredItemsTheFileLacks()
     {
         var stored = new TestLockable("stored", UnlockType.Locked);

@@ -54,7 +54,7 @@ public sealed class NetworkTimeServiceTests : IDisposable
     {
         _responder.Fraction = fraction;
         byte[] reply = _responder.MakeReply();
-        Assert.Equal(ServerTime.AddMilliseconds(milliseconds), NtpPacket.TransmitTime(reply));
+        Assert.Equal(ServerTime.AddMilliseconds(milliseconds), NtpPacket.TransmitTime(reply, ServerTime));
     }
 
     [Fact]
@@ -102,16 +102,76 @@ public sealed class NetworkTimeServiceTests : IDisposable
         Assert.Equal(trusted, _time.GetTrustedNow());
     }
 
+    public static TheoryData<string?, string, string?> Answers => new()
+    {
+        // the last answer kept from an earlier start (none: the build's earliest time pivots), the server's time,
+        // the trusted time after the reply (none: refused)
+        { null, "2026-12-31T12:00:00", "2026-12-31T12:00:00" },
+        { null, "1965-06-01T00:00:00", null },
+        { null, "1969-12-31T23:59:59", null },
+        { null, "2040-01-01T00:00:00", "2040-01-01T00:00:00" },
+        { "2036-02-01T00:00:00", "2036-03-01T00:00:00", "2036-03-01T00:00:00" },
+        { "2036-02-01T00:00:00", "2036-02-07T06:28:17", "2036-02-07T06:28:17" },
+        { "2027-01-01T00:00:00", "2026-12-31T12:00:00", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void AnAnswer_IsReadInTheEraNearestThePivot_AndOneBeforeThePivotIsRefused(string? lastAnswer, string server, string? taken)
+    {
+        if (lastAnswer is not null)
+            new TrustedTimeRecord(Utc(lastAnswer), Utc(lastAnswer)).Save();
+        DateTime before = _time.GetTrustedNow();
+        _responder.TransmitTime = Utc(server);
+        using var log = new LogCapture();
+
+        bool synced = Query(Server, 2000);
+
+        Assert.Equal(taken is not null, synced);
+        Assert.Equal(taken is null ? before : Utc(taken), _time.GetTrustedNow());
+        if (taken is null)
+            Assert.Equal(1, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnUnlockGranted_KeepsItsHours_ThroughABadAnswer_AndAGoodOneAfter()
+    {
+        Assert.True(Query(Server, 2000));
+        var item = new Game.Tests.Gameplay.TestLockable("bike", DravikScripts.UnlockType.Timed);
+        DravikScripts.LockedContentManager manager = DravikScripts.LockedContentManager.Instance!;
+        manager.RegisterItem(item);
+        manager.UnlockContent(item);
+        Assert.Equal(ServerTime.AddHours(24).Ticks, manager.Table["bike"].expires);
+
+        _responder.TransmitTime = new DateTime(1965, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.False(Query(Server, 2000));
+        Assert.False(manager.CheckTimedExpiry(item));
+
+        _realtime += 23 * 3600;
+        _responder.TransmitTime = ServerTime.AddHours(23);
+        Assert.True(Query(Server, 2000));
+        Assert.False(manager.CheckTimedExpiry(item));
+        _realtime += 2 * 3600;
+        Assert.True(manager.CheckTimedExpiry(item));
+        Assert.Equal(ServerTime.AddHours(24).Ticks, manager.Table["bike"].expires);
+    }
+
+    private static DateTime Utc(string text) =>
+        DateTime.SpecifyKind(DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
+
     [Fact]
     public void AnUnknownHostOrASilentServer_IsLogged_AndKeepsTheDeviceTime()
     {
         using var log = new LogCapture();
         Assert.False(Query("no-such-host.invalid", 500));
+        Assert.False(Query("no-such-host.invalid", 500));
         Assert.False(Query("not a host:port:at all", 500));
         _responder.Mode = NtpReplyMode.Silent;
         Assert.False(Query(Server, 200));
 
-        Assert.Equal(2, log.Count("NTP sync failed (GetHost)", LogLevel.Error));
+        // A machine without network is no fault of a game that plays offline: said once per start, as information.
+        Assert.Equal(0, log.Count("NTP sync failed (GetHost)", LogLevel.Error));
+        Assert.Equal(1, log.Count("NTP sync failed (GetHost): no network time", LogLevel.Info));
         Assert.Equal(1, log.Count("NTP sync failed (Connection)", LogLevel.Error));
         Assert.False(_time.IsSynced);
         Assert.Equal(_device, _time.GetTrustedNow());

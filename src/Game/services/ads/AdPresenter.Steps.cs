@@ -51,10 +51,13 @@ public sealed partial class AdPresenter
     }
 
     /// <summary>
-    /// Shows a rewarded video. <paramref name="onReward"/> runs in the frame step after a video that paid its reward;
-    /// <paramref name="onFailed"/> when no video could be shown (the no-connection notice shows too).
+    /// Shows a rewarded video. <paramref name="onReward"/> runs once, in the frame step after a video that paid its
+    /// reward: after the video's result, or after the reward when the SDK reports it only later (after the
+    /// dismissal, or after the time-out); <paramref name="onEarned"/> runs as soon as the reward is reported, so the
+    /// caller can keep it safe until it is applied. <paramref name="onFailed"/> runs when no video could be shown
+    /// (the no-connection notice shows too).
     /// </summary>
-    public async Task ShowRewardedAsync(string info, Action onReward, Action? onFailed)
+    public async Task ShowRewardedAsync(string info, Action onReward, Action? onFailed, Action? onEarned = null)
     {
         if (!AdsManager.Instance!.IsRewardedReady)
         {
@@ -65,9 +68,8 @@ public sealed partial class AdPresenter
         await ConsentResult.ApplyAsync();
         int activity = AnrWatchdog.BeginPause(info);
         Action<bool> onResult = OnRewardedResult;
-        Action onRewarded = OnRewarded;
         AdProviderEvents.RewardedVideoResult += onResult;
-        AdProviderEvents.RewardedVideoRewarded += onRewarded;
+        ListenForRewards();
         try
         {
             if (AdsManager.Instance?.ShowRewarded(info) != true)
@@ -78,11 +80,16 @@ public sealed partial class AdPresenter
                 return;
             }
             MuteAudioForAd();
-            _finished = _rewarded = _shown = _failed = false;
-            bool ended = await WaitUntilFinishedAsync();
-            if (ended && _rewarded)
+            _finished = _shown = _failed = false;
+            // From here a reported reward belongs to this video, until the next one starts.
+            var show = new RewardedShow(onReward, onEarned);
+            _rewardedShow = show;
+            _rewardedStepEnded = false;
+            await WaitUntilFinishedAsync();
+            _rewardedStepEnded = true;
+            if (show.TakeReward() is { } reward)
             {
-                _storedCallback = onReward;
+                _storedCallback = reward;
                 _pendingAction = FinishCounted;
             }
             else
@@ -94,15 +101,17 @@ public sealed partial class AdPresenter
         finally
         {
             AdProviderEvents.RewardedVideoResult -= onResult;
-            AdProviderEvents.RewardedVideoRewarded -= onRewarded;
             AnrWatchdog.EndPause(activity);
         }
     }
 
     /// <summary>The game's unlock-by-advert: completes once the reward callback, if any, has run.</summary>
-    async Task IAdPresenter.ShowRewardedAsync(string advertData, Action onReward)
+    Task IAdPresenter.ShowRewardedAsync(string advertData, Action onReward) =>
+        ((IAdPresenter)this).ShowRewardedAsync(advertData, onReward, null);
+
+    async Task IAdPresenter.ShowRewardedAsync(string advertData, Action onReward, Action? onEarned)
     {
-        await ShowRewardedAsync(advertData, onReward, null);
+        await ShowRewardedAsync(advertData, onReward, null, onEarned);
         while (_pendingAction is not null)
             await Frame.NextFrame();
     }
@@ -182,10 +191,24 @@ public sealed partial class AdPresenter
         }
     }
 
+    private void ListenForRewards()
+    {
+        // Stays subscribed past the step: the SDK may report the reward after the video's result.
+        AdProviderEvents.RewardedVideoRewarded -= OnRewarded;
+        AdProviderEvents.RewardedVideoRewarded += OnRewarded;
+    }
+
     private void OnRewarded()
     {
-        _rewarded = true;
+        if (_rewardedShow is not { } show || !show.Earn())
+            return;
         _interstitialCount = 0;
+        if (_rewardedStepEnded && show.TakeReward() is { } late)
+            _lateReward = () =>
+            {
+                RestartCooldown(true);
+                late();
+            };
     }
 
     private void OnBannerExpanded(string name, string network)

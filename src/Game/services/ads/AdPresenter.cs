@@ -30,7 +30,9 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
     private float _freeBannerWidth;
     private int _interstitialCount;
     private bool _finished;
-    private bool _rewarded;
+    private RewardedShow? _rewardedShow;
+    private bool _rewardedStepEnded;
+    private Action? _lateReward;
     private float _cooldown;
     private Action? _pendingAction;
     private Action? _storedCallback;
@@ -105,6 +107,11 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
         {
             _pendingAction = null;
             action();
+        }
+        if (_lateReward is { } reward)
+        {
+            _lateReward = null;
+            reward();
         }
     }
 
@@ -198,6 +205,7 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
 
     protected override void EndHook()
     {
+        AdProviderEvents.RewardedVideoRewarded -= OnRewarded;
         _bannerWait?.Cancel();
         _bannerWait = null;
         base.EndHook();

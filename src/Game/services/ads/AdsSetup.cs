@@ -7,6 +7,7 @@ public static class AdsSetup
     {
         try
         {
+            IxoAdProviderBrelvox.UseStoredConsent();
             AdsManager.Instance!.SetProvider(new IxoAdProviderBrelvox());
             return Task.CompletedTask;
         }

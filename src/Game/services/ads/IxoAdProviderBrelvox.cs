@@ -139,9 +139,35 @@ public class IxoAdProviderBrelvox : IAdProvider, IBrelvoRewardedListener, IBrelv
             _banner.Hide();
     }
 
+    /// <summary>The player's choice, as it is now, to the started SDK; before the start it is passed with the start.</summary>
     public virtual void SetTargetedAdsConsent(bool consent)
     {
+        PrivacyConsent = consent;
+        PrivacyRegime = RegimeFor(consent);
+        if (_initialized)
+            BrelvoSdk.SetPrivacy(PrivacyRecord());
     }
+
+    /// <summary>Sets the privacy regime and consent from the stored choice, for the SDK's start.</summary>
+    public static void UseStoredConsent()
+    {
+        PrivacyConsent = TargetedAdsConsent.IsGiven;
+        PrivacyRegime = RegimeFor(PrivacyConsent);
+    }
+
+    /// <summary>
+    /// GDPR where the consent form is asked; elsewhere no regulation, unless the player is not to get targeted
+    /// adverts, which outside GDPR is CCPA's opt-out.
+    /// </summary>
+    public static int RegimeFor(bool consent) =>
+        ParameterProvider.ListContainsCurrent() || AutomationTags.HasTag(AutomationTags.Consent) ? 1 : consent ? 0 : 2;
+
+    private static BrelvoPrivacyRegulation PrivacyRecord() => PrivacyRegime switch
+    {
+        1 => new BrelvoGdprRegulation(PrivacyConsent),
+        2 => new BrelvoCcpaRegulation(PrivacyConsent),
+        _ => new BrelvoNoRegulation(),
+    };
 
     public virtual void OnRewardedVideoLoaded(BrelvoPlacement placement, string network, bool success)
     {
@@ -290,13 +316,7 @@ public class IxoAdProviderBrelvox : IAdProvider, IBrelvoRewardedListener, IBrelv
         BrelvoSdk.SetAnalyticsEnabled(true);
         BrelvoSdk.SetListener(this);
         BrelvoSdk.SetUserId(UserIdNow());
-        BrelvoPrivacyRegulation privacy = PrivacyRegime switch
-        {
-            1 => new BrelvoGdprRegulation(PrivacyConsent),
-            2 => new BrelvoCcpaRegulation(PrivacyConsent),
-            _ => new BrelvoNoRegulation(),
-        };
-        BrelvoSdk.Initialize(BrelvoMediation.AppLovin, IxoPluginSettings.Load().brelvoxAppLovinSDKKey ?? string.Empty, privacy, null, null);
+        BrelvoSdk.Initialize(BrelvoMediation.AppLovin, IxoPluginSettings.Load().brelvoxAppLovinSDKKey ?? string.Empty, PrivacyRecord(), null, null);
         BrelvoSdk.SetLoggingDebug(true);
     }
 

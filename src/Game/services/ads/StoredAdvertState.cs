@@ -5,8 +5,8 @@ using DravikScripts;
 namespace Game.Services;
 
 /// <summary>
-/// The advert values in the preference store, the play time of the selection state and the sound option. Nothing
-/// makes the player advert-free yet, and rides are not counted yet (the ride's score owns that count).
+/// The advert values in the preference store, the play time of the selection state, the rides played (the ride
+/// score's play counter) and the sound option. Nothing makes the player advert-free yet.
 /// </summary>
 public sealed class StoredAdvertState : IAdvertState
 {
@@ -15,8 +15,8 @@ public sealed class StoredAdvertState : IAdvertState
     public const string AttemptsKey = "ADS_intTries";
     public const string AdvertFreeKey = "ADS_free";
 
-    /// <summary>Rides played; until the ride's score counts them, none.</summary>
-    public static Func<int> PlayCounter { get; set; } = static () => 0;
+    /// <summary>Rides played, over every run.</summary>
+    public static Func<int> PlayCounter { get; set; } = static () => TrickScoreManager.PlayCount;
 
     public bool InterstitialDue
     {

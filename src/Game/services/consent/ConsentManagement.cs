@@ -11,6 +11,8 @@ public static class ConsentManagement
         try
         {
             await ConsentGate.RunAsync();
+            // The SDK may have started before the player answered: it loads its adverts on what it was told.
+            AdsManager.ExistingInstance?.SetTargetedAdsConsent(TargetedAdsConsent.IsGiven);
             await AdPresenter.ShowAtLocationAsync(AdLocation.Boot);
         }
         finally

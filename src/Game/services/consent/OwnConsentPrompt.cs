@@ -8,20 +8,13 @@ namespace Game.Services;
 /// </summary>
 public static class OwnConsentPrompt
 {
-    public const string Title = "Personalised adverts";
-    public const string AllowButton = "Allow";
-    public const string DenyButton = "Do not allow";
+    public const string Title = "TX_CONSENT_OWN_TITLE";
+    public const string AllowButton = "TX_CONSENT_OWN_ALLOW";
+    public const string DenyButton = "TX_CONSENT_OWN_DENY";
 
-    public static readonly string[] Lines =
-    [
-        "May we show you adverts based on your interests?",
-        "Without your consent you still see adverts, but they are not personalised.",
-    ];
+    public static readonly string[] Lines = ["TX_CONSENT_OWN_LINE1", "TX_CONSENT_OWN_LINE2", "TX_CONSENT_OWN_LINE3"];
 
-    public static readonly string[] ManageLines =
-    [
-        "Change your choice: may we show you adverts based on your interests?",
-    ];
+    public static readonly string[] ManageLines = ["TX_CONSENT_OWN_MANAGE_LINE1", "TX_CONSENT_OWN_MANAGE_LINE2"];
 
     public static async Task<ConsentFlowResult> RunAsync(ConsentFlowMode mode)
     {

@@ -51,7 +51,7 @@ public sealed class DialogText : IDisposable
             canvas.DrawText(text, 1, 1 - metrics.Ascent, SKTextAlign.Left, font, paint);
         }
         // Skia's rows run top-down, the texture's bottom-up.
-        var texture = new Texture2D(width, height) { Name = "DialogText" };
+        var texture = new Texture2D(width, height) { Name = "DialogText: " + text };
         ReadOnlySpan<byte> source = bitmap.GetPixelSpan();
         byte[] pixels = texture.Pixels;
         int row = width * 4;

@@ -2,7 +2,8 @@ namespace Game.Services;
 
 /// <summary>
 /// One question on the screen of a desktop stand-in (the consent SDK's form, the privacy dialog until the screens
-/// have theirs): a title, a few lines and a row of buttons. It ends once: with the index of the pressed button, or
+/// have theirs): a title, a few lines and a row of buttons, each given by its text key and shown in the current
+/// language. It ends once: with the index of the pressed button, or
 /// with <see cref="Closed"/> when the player closes it without an answer (Escape) or the game dismisses it.
 /// </summary>
 /// <remarks>Continuations that ask to run synchronously run where the dialog ended: the main thread.</remarks>
@@ -21,10 +22,13 @@ public sealed class StandInDialog
         Buttons = buttons;
     }
 
+    /// <summary>The title's text key.</summary>
     public string Title { get; }
 
+    /// <summary>The text keys of the lines, one line each.</summary>
     public IReadOnlyList<string> Lines { get; }
 
+    /// <summary>The text keys of the buttons' labels.</summary>
     public IReadOnlyList<string> Buttons { get; }
 
     /// <summary>The pressed button's index, or <see cref="Closed"/>.</summary>

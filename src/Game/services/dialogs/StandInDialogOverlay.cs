@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ixo;
+using Ixo.UI;
 using Platform.Core;
 using Platform.Graphics;
 using Platform.Input;
@@ -7,8 +8,8 @@ using Platform.Input;
 namespace Game.Services;
 
 /// <summary>
-/// Draws the stand-in dialogs over the game's window, one at a time in the order they came, and answers them from
-/// the mouse: a pressed button is the answer, Escape closes the dialog without one.
+/// Draws the stand-in dialogs over the game's window, one at a time in the order they came, each text looked up by
+/// its key in the current language, and answers them from the mouse: a pressed button is the answer, Escape closes the dialog without one.
 /// </summary>
 public sealed class StandInDialogOverlay : AutoSingleton<StandInDialogOverlay>
 {
@@ -107,7 +108,7 @@ public sealed class StandInDialogOverlay : AutoSingleton<StandInDialogOverlay>
         {
             Rect button = ButtonRect(i, dialog.Buttons.Count, width, height);
             Overlay.DrawRect(button, Button);
-            if (_text.Line(dialog.Buttons[i], ButtonTextSize) is { } label)
+            if (_text.Line(TextManager.Msg(dialog.Buttons[i]), ButtonTextSize) is { } label)
                 Overlay.DrawTexture(Centred(button, label), label, tint: ButtonText);
         }
     }
@@ -121,9 +122,9 @@ public sealed class StandInDialogOverlay : AutoSingleton<StandInDialogOverlay>
         base.EndHook();
     }
 
-    private float DrawLine(string text, int size, Color colour, float x, float y)
+    private float DrawLine(string key, int size, Color colour, float x, float y)
     {
-        if (_text.Line(text, size) is not { } line)
+        if (_text.Line(TextManager.Msg(key), size) is not { } line)
             return y + size;
         Overlay.DrawTexture(new Rect(x, y, line.Width, line.Height), line, tint: colour);
         return y + line.Height;

@@ -10,7 +10,9 @@ public static class StandInDialogs
 
     public static IStandInDialogHost Host { get; set; } = Overlay;
 
-    /// <summary>Shows a dialog and awaits its answer: a button's index, or <see cref="StandInDialog.Closed"/>.</summary>
+    /// <summary>
+    /// Shows a dialog of these text keys and awaits its answer: a button's index, or <see cref="StandInDialog.Closed"/>.
+    /// </summary>
     public static Task<int> AskAsync(string title, IReadOnlyList<string> lines, IReadOnlyList<string> buttons)
     {
         var dialog = new StandInDialog(title, lines, buttons);

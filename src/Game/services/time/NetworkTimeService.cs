@@ -9,8 +9,9 @@ namespace Game.Services;
 
 /// <summary>
 /// The trusted time for timed unlocks: asks a time server over NTP when enabled and whenever the game comes back
-/// from the background, and from the last good answer counts on with the engine's real-time clock, so changing the
-/// device clock moves nothing. Until a sync succeeds it answers the device's UTC time.
+/// from the background, and counts on from the last trusted time with the engine's real-time clock, so changing the
+/// device clock moves nothing, online or not. The last trusted time is stored, so a start without network goes on
+/// from it; only the very first start takes the device clock. The trusted time never runs backwards.
 /// </summary>
 public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INetworkTimeService
 {
@@ -21,14 +22,27 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
 
     public const int TimeoutMs = 3000;
 
+    /// <summary>How often, in seconds of play, the trusted time is stored, so a killed game loses little of it.</summary>
+    public const double StoreIntervalSeconds = 60;
+
+    /// <summary>No true answer comes before this build was made; the first pivot for reading the NTP era.</summary>
+    public static readonly DateTime EarliestTrustedTime = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+
     /// <summary>The time server, "host" or "host:port".</summary>
     public string ntpServer = Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } configured ? configured : "pool.ntp.org";
 
-    private DateTime _syncedTime;
-    private double _syncRealtime;
+    private bool _anchored;
+    private DateTime _anchor;
+    private double _anchorRealtime;
+    private DateTime _lastAnswer;
+    private double _storedRealtime;
     private bool _synced;
 
-    /// <summary>The device's clock; a test may move it.</summary>
+    // A machine without network fails every lookup: said once per start, as information.
+    private int _offlineReported;
+
+    /// <summary>The device's clock, read only on the very first start; a test may move it.</summary>
     public Func<DateTime> DeviceUtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>The engine's real time since start-up, in seconds.</summary>
@@ -39,8 +53,29 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
 
     public bool IsSynced => _synced;
 
-    public DateTime GetTrustedNow() =>
-        _synced ? _syncedTime.AddSeconds(Realtime() - _syncRealtime) : DeviceUtcNow();
+    /// <summary>An answer before this is refused: the last answer taken, or the build's earliest time.</summary>
+    public DateTime Pivot
+    {
+        get
+        {
+            EnsureAnchored();
+            return _lastAnswer;
+        }
+    }
+
+    public DateTime GetTrustedNow()
+    {
+        EnsureAnchored();
+        return _anchor.AddSeconds(Math.Max(0.0, Realtime() - _anchorRealtime));
+    }
+
+    /// <summary>Stores the trusted time now (also done after each sync, at pause and every minute of play).</summary>
+    public void Store()
+    {
+        DateTime now = GetTrustedNow();
+        _storedRealtime = Realtime();
+        new TrustedTimeRecord(now, _lastAnswer).Save();
+    }
 
     /// <summary>Starts a query of <see cref="ntpServer"/> and leaves it running; "off" asks nothing.</summary>
     public void Sync()
@@ -70,7 +105,8 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {
-            Log.Error("NTP sync failed (GetHost)");
+            if (Interlocked.Exchange(ref _offlineReported, 1) == 0)
+                Log.Info("NTP sync failed (GetHost): no network time; timed unlocks count on with the game's own clock");
             return false;
         }
         if (ip is null)
@@ -104,11 +140,48 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
             Log.Error("NTP sync failed (Reply): " + problem);
             return false;
         }
-        _syncedTime = NtpPacket.TransmitTime(reply);
-        _syncRealtime = Realtime();
+        return Take(NtpPacket.TransmitTime(reply, Pivot));
+    }
+
+    /// <summary>
+    /// Takes a server's answer unless it is before the pivot (a clock reset to 1900, a forged or stale reply). A
+    /// taken answer behind the trusted time leaves the trusted time where it is, so no unlock is cut short.
+    /// </summary>
+    private bool Take(DateTime answer)
+    {
+        DateTime pivot = Pivot;
+        if (answer < pivot)
+        {
+            Log.Error("NTP sync failed (Reply): the answer " + answer.ToString("u") + " is before " + pivot.ToString("u"));
+            return false;
+        }
+        DateTime now = GetTrustedNow();
+        _anchor = answer > now ? answer : now;
+        _anchorRealtime = Realtime();
+        _lastAnswer = answer;
         _synced = true;
+        Store();
         return true;
     }
+
+    private void EnsureAnchored()
+    {
+        if (_anchored)
+            return;
+        _anchored = true;
+        _anchorRealtime = Realtime();
+        if (TrustedTimeRecord.Load() is { } stored)
+        {
+            _lastAnswer = Later(stored.LastAnswer, EarliestTrustedTime);
+            _anchor = Later(stored.Trusted, _lastAnswer);
+            return;
+        }
+        _lastAnswer = EarliestTrustedTime;
+        _anchor = Later(DeviceUtcNow(), EarliestTrustedTime);
+        Store();
+    }
+
+    private static DateTime Later(DateTime a, DateTime b) => a > b ? a : b;
 
     protected override void Initialize() => PlatformServices.NetworkTime = this;
 
@@ -120,7 +193,21 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
 
     protected override void OnAppPause(bool paused)
     {
-        if (!paused)
+        if (paused)
+            Store();
+        else
             Sync();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_anchored && Realtime() - _storedRealtime >= StoreIntervalSeconds)
+            Store();
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (_anchored)
+            Store();
     }
 }

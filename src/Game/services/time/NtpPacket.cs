@@ -49,12 +49,20 @@ public static class NtpPacket
         return null;
     }
 
-    /// <summary>The reply's transmit time, UTC, to the millisecond (the fraction truncated).</summary>
-    public static DateTime TransmitTime(ReadOnlySpan<byte> reply)
+    /// <summary>Seconds in one NTP era: the 32-bit seconds field wraps every 136 years (first on 2036-02-07).</summary>
+    public const long EraSeconds = 1L << 32;
+
+    /// <summary>
+    /// The reply's transmit time, UTC, to the millisecond (the fraction truncated), read in the era that puts it
+    /// nearest <paramref name="pivot"/>: the seconds field alone cannot tell 1950 from 2086.
+    /// </summary>
+    public static DateTime TransmitTime(ReadOnlySpan<byte> reply, DateTime pivot)
     {
-        ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(reply[40..]);
+        long seconds = BinaryPrimitives.ReadUInt32BigEndian(reply[40..]);
         ulong fraction = BinaryPrimitives.ReadUInt32BigEndian(reply[44..]);
-        ulong milliseconds = seconds * 1000 + (fraction * 1000 >> 32);
+        long pivotSeconds = (long)(pivot.ToUniversalTime() - Era).TotalSeconds;
+        long era = Math.Max(0, (long)Math.Round((pivotSeconds - seconds) / (double)EraSeconds));
+        long milliseconds = (seconds + era * EraSeconds) * 1000 + (long)(fraction * 1000 >> 32);
         return Era.AddMilliseconds(milliseconds);
     }
 }

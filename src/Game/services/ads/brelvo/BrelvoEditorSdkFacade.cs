@@ -17,4 +17,8 @@ public sealed class BrelvoEditorSdkFacade : IBrelvoSdkFacade
         IReadOnlyDictionary<string, string>? parameters, Action<bool, string> callback)
     {
     }
+
+    public void SetPrivacy(BrelvoPrivacyRegulation privacy)
+    {
+    }
 }

@@ -47,6 +47,9 @@ public static class BrelvoSdk
         BrelvoFacadeProvider.SdkFacade?.SetLoggingDebug(on);
     }
 
+    /// <summary>Tells the SDK the player's privacy choice as it is now.</summary>
+    public static void SetPrivacy(BrelvoPrivacyRegulation privacy) => BrelvoFacadeProvider.SdkFacade?.SetPrivacy(privacy);
+
     public static void SetAnalyticsEnabled(bool on) => BrelvoAdFunnelAnalytics.Enabled = on;
 
     public static void SetListener(IBrelvoInitListener? listener) => _listener = listener ?? new NoListener();

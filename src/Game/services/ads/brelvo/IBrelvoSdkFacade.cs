@@ -12,4 +12,7 @@ public interface IBrelvoSdkFacade
     /// <summary>Starts the SDK; <paramref name="callback"/> may be called from any thread, once, with the outcome.</summary>
     void StartMediation(BrelvoMediation mediation, string appKey, BrelvoPrivacyRegulation privacy, string? extra,
         IReadOnlyDictionary<string, string>? parameters, Action<bool, string> callback);
+
+    /// <summary>Applies a privacy record after the start: the player may answer the consent form later.</summary>
+    void SetPrivacy(BrelvoPrivacyRegulation privacy);
 }

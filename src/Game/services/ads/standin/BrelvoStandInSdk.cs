@@ -19,6 +19,7 @@ public sealed class BrelvoStandInSdk
     private readonly Dictionary<string, Ad> _ads = new(StringComparer.Ordinal);
     private readonly Random _random;
     private volatile bool _initialized;
+    private Task _advertEvents = Task.CompletedTask;
 
     public BrelvoStandInSdk(BrelvoStandInSettings settings)
     {
@@ -38,6 +39,9 @@ public sealed class BrelvoStandInSdk
     public bool DebugLogging { get; set; }
 
     public bool TargetedAdsAllowed { get; set; }
+
+    /// <summary>The privacy record the game gave last, at the start or later.</summary>
+    public BrelvoPrivacyRegulation? Privacy { get; set; }
 
     /// <summary>The full-window advert on the screen, if any.</summary>
     public StandInAdvert? CurrentAdvert { get; private set; }
@@ -106,7 +110,7 @@ public sealed class BrelvoStandInSdk
             if (CurrentAdvert is not null || !_ads.TryGetValue(adId, out ad) || !ad.Loaded || ad.Type == BrelvoAdType.Banner)
                 return false;
             ad.Loaded = false;
-            advert = new StandInAdvert(adId, ad.Type, Settings, Closed);
+            advert = new StandInAdvert(adId, ad.Type, Settings, Closed, Completed);
         }
         OnWorker(TimeSpan.Zero, () =>
         {
@@ -162,6 +166,21 @@ public sealed class BrelvoStandInSdk
         }
     }
 
+    private void Completed(StandInAdvert advert)
+    {
+        Ad? ad;
+        lock (_gate)
+            _ads.TryGetValue(advert.AdId, out ad);
+        if (ad is null)
+            return;
+        InOrder(() =>
+        {
+            ad.Events.onAdRewarded(advert.AdId, Settings.Network, Settings.RewardName, Settings.RewardAmount);
+            if (Settings.DuplicateReward)
+                ad.Events.onAdRewarded(advert.AdId, Settings.Network, Settings.RewardName, Settings.RewardAmount);
+        });
+    }
+
     private void Closed(StandInAdvert advert)
     {
         Ad? ad;
@@ -173,17 +192,14 @@ public sealed class BrelvoStandInSdk
         }
         if (ad is null)
             return;
-        bool rewarded = advert.Completed;
-        OnWorker(TimeSpan.Zero, () =>
-        {
-            if (rewarded)
-            {
-                ad.Events.onAdRewarded(advert.AdId, Settings.Network, Settings.RewardName, Settings.RewardAmount);
-                if (Settings.DuplicateReward)
-                    ad.Events.onAdRewarded(advert.AdId, Settings.Network, Settings.RewardName, Settings.RewardAmount);
-            }
-            ad.Events.onAdDismissed(advert.AdId, Settings.Network);
-        });
+        InOrder(() => ad.Events.onAdDismissed(advert.AdId, Settings.Network));
+    }
+
+    // An advert's reward and dismissal come from one worker, one after the other, as the SDK's callback thread sends them.
+    private void InOrder(Action work)
+    {
+        lock (_gate)
+            _advertEvents = _advertEvents.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private bool Chance(double rate)

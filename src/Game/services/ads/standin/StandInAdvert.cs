@@ -1,12 +1,15 @@
 namespace Brelvo.StandIn;
 
 /// <summary>
-/// One advert on the screen of the stand-in SDK, driven by the game's frame time on the main thread; closing it hands
-/// the outcome back to the SDK's worker.
+/// One advert on the screen of the stand-in SDK, driven by the game's frame time on the main thread. A rewarded
+/// advert that runs to its end hands the reward to the SDK's worker at once, as a real network does, before the
+/// player closes it; closing it hands the dismissal over.
 /// </summary>
-public sealed class StandInAdvert(string adId, BrelvoAdType type, BrelvoStandInSettings settings, Action<StandInAdvert> closed)
+public sealed class StandInAdvert(string adId, BrelvoAdType type, BrelvoStandInSettings settings, Action<StandInAdvert> closed,
+    Action<StandInAdvert>? completed = null)
 {
     private int _closed;
+    private int _completed;
 
     public string AdId { get; } = adId;
 
@@ -25,6 +28,8 @@ public sealed class StandInAdvert(string adId, BrelvoAdType type, BrelvoStandInS
     {
         if (!IsClosed && seconds > 0)
             Elapsed += seconds;
+        if (Completed && Interlocked.Exchange(ref _completed, 1) == 0)
+            completed?.Invoke(this);
     }
 
     /// <summary>Closes the advert once its close button is there; false (nothing happens) before, or when already closed.</summary>

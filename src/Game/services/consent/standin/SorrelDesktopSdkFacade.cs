@@ -14,16 +14,11 @@ public sealed class SorrelDesktopSdkFacade(SorrelStandInSettings settings) : ISo
     /// <summary>The SDK's own record of the answer: absent, 0 no consent, 1 consent.</summary>
     public const string StoredConsentKey = "SorrelStandIn_consent";
 
-    public static readonly string[] FormLines =
-    [
-        "We and our partners would like to use data from this device",
-        "to show you adverts that suit you and to measure them.",
-        "You can change your choice later in the settings.",
-    ];
+    public static readonly string[] FormLines = ["TX_CONSENT_FORM_LINE1", "TX_CONSENT_FORM_LINE2", "TX_CONSENT_FORM_LINE3"];
 
-    public const string FormTitle = "Your privacy";
-    public const string ConsentButton = "Consent";
-    public const string NoConsentButton = "Do not consent";
+    public const string FormTitle = "TX_CONSENT_FORM_TITLE";
+    public const string ConsentButton = "TX_CONSENT_FORM_ACCEPT";
+    public const string NoConsentButton = "TX_CONSENT_FORM_DECLINE";
 
     private volatile bool _loaded;
 
