@@ -128,22 +128,8 @@ internal static class DecodeReport
     }
 
     /// <summary>Seconds for the tool's run with its output sent to /dev/null by the shell, process start included.</summary>
-    private static double RunTool(string tool, string[] args)
-    {
-        var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("exec \"$0\" \"$@\" > /dev/null");
-        start.ArgumentList.Add(ExternalTool.Find(tool) ?? throw new InvalidOperationException(tool + " is not on the PATH"));
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        long t = Stopwatch.GetTimestamp();
-        using Process process = Process.Start(start)!;
-        process.WaitForExit();
-        double seconds = Stopwatch.GetElapsedTime(t).TotalSeconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException(tool + " failed");
-        return seconds;
-    }
+    private static double RunTool(string tool, string[] args) =>
+        TimedShell.Run("/bin/sh", ["-c", "exec \"$0\" \"$@\" > /dev/null", ExternalTool.Find(tool) ?? throw new InvalidOperationException(tool + " is not on the PATH"), .. args], tool);
 
     private static double Median(int runs, Func<double> run)
     {

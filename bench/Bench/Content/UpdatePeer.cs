@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using ContentBuilder.Packs;
 using ContentServers.Http;
@@ -8,7 +7,7 @@ namespace Bench.Content;
 /// <summary>
 /// The native peer of an update: <c>curl</c> fetches the same fragment files the game fetched from the same server,
 /// piped to the native decoder and written to disk, one pipeline per pack (per packed file for raw LZMA2, whose
-/// streams do not concatenate). A bash script, timed from its start to its end.
+/// streams do not concatenate). A bash script, timed from its start to its exit.
 /// </summary>
 internal static class UpdatePeer
 {
@@ -52,14 +51,7 @@ internal static class UpdatePeer
         string file = Path.Combine(folder, "peer.sh");
         File.WriteAllText(file, script.ToString());
 
-        var start = new ProcessStartInfo("/bin/bash") { UseShellExecute = false };
-        start.ArgumentList.Add(file);
-        long t = Stopwatch.GetTimestamp();
-        using Process process = Process.Start(start)!;
-        process.WaitForExit();
-        double seconds = Stopwatch.GetElapsedTime(t).TotalSeconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException("The peer's script failed (" + process.ExitCode + ").");
+        double seconds = TimedShell.Run("/bin/bash", [file], "The peer's script");
         writtenBytes = Enumerable.Range(0, n).Sum(i => new FileInfo(Path.Combine(folder, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).Length);
         Directory.Delete(folder, recursive: true);
         return seconds;

@@ -61,6 +61,35 @@ public class LevelWindowBenchmark
         Console.WriteLine($"// {Variant}: {casters} shadow casters, {_session.Renderer.LastDrawCalls} draw calls per frame");
         if (shadows != casters > 0)
             throw new InvalidOperationException($"The {Variant} frame drew {casters} shadow casters.");
+        if (shadows)
+            ThrowIfNoShadowOnScreen(parameters);
+    }
+
+    /// <summary>
+    /// Draws the same frame without shadows, with them and without again (no step between), and fails when the frame
+    /// with shadows looks like the ones without.
+    /// </summary>
+    private void ThrowIfNoShadowOnScreen(CameraParams parameters)
+    {
+        byte[] Draw(ShadowQuality quality, string name)
+        {
+            parameters.shadowQuality = quality;
+            string path = Path.Combine(_folder, name + ".png");
+            _session.Renderer.RequestScreenshot(path);
+            _session.Renderer.Render(_session.Loop);
+            return File.ReadAllBytes(path);
+        }
+
+        byte[] before = Draw(ShadowQuality.Disable, "without");
+        byte[] with = Draw(ShadowQuality.All, "with");
+        byte[] after = Draw(ShadowQuality.Disable, "without-again");
+        parameters.shadowQuality = ShadowQuality.All;
+        if (!before.AsSpan().SequenceEqual(after))
+            Console.WriteLine("// the same frame drawn twice differs; the shadow check cannot tell the shadows apart");
+        else if (with.AsSpan().SequenceEqual(before))
+            throw new InvalidOperationException($"The {Variant} frame looks the same without shadows: no shadow reached the screen.");
+        else
+            Console.WriteLine("// the shadows change the frame on screen");
     }
 
     [GlobalCleanup]
