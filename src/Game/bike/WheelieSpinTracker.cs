@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ixo;
-using Platform.Core;
 using Platform.Timing;
 
 namespace DravikScripts;
@@ -24,9 +23,14 @@ public sealed class WheelieSpinTracker : AutoSingleton<WheelieSpinTracker>
     protected override void Initialize()
     {
         base.Initialize();
-        int frameRate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
-        buffer = new RingBuffer<(float, float)>(4 * frameRate);
+        buffer = new RingBuffer<(float, float)>(CapacityFor(Time.FixedDeltaTime));
     }
+
+    /// <summary>
+    /// Entries for a whole spin window of physics steps of <paramref name="step"/> seconds, one spare: a buffer sized
+    /// by the frame rate would drop the start of a spin when steps outnumber frames.
+    /// </summary>
+    public static int CapacityFor(float step) => (int)MathF.Ceiling(SpinWindowSeconds / step) + 1;
 
     /// <summary>The heading of the bike in degrees: of its forward on both wheels, else of its level forward.</summary>
     public static float HeadingOf(MotoController bike)

@@ -13,6 +13,17 @@ public sealed class ContentBootConfig
 
     public bool SecondFlag { get; init; }
 
+    /// <summary>
+    /// Keeps the packaged version map even when the build records a data version (which otherwise replaces the map).
+    /// </summary>
+    public bool KeepVersionMap => SecondFlag;
+
+    /// <summary>
+    /// The content version the build itself was made for; empty when the build records none (the desktop build does
+    /// not), and the packaged version map then chooses the targets.
+    /// </summary>
+    public string DataVersion { get; init; } = "";
+
     public int TuningCount { get; init; }
 
     public List<string> ExtraList { get; init; } = new();

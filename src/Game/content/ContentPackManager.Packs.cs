@@ -102,14 +102,16 @@ public static partial class ContentPackManager
     }
 
     /// <summary>
-    /// Deletes the pack's version file, then every file and sub-folder of its folder; the folder itself stays.
+    /// Deletes the pack's version file, then every file and sub-folder of its folder in the layout of its group's
+    /// session; the folder itself stays.
     /// </summary>
     public static void ClearPackFolder(string packID)
     {
-        string folder = GetPackFolder(packID);
+        ApplySession session = GetApplySessionFor(packID);
+        string folder = PatchApplyInfo.CloneWith(session, packID);
         if (!Directory.Exists(folder))
             return;
-        File.Delete(Path.Combine(folder, VersionFile.FileName));
+        File.Delete(PatchApplySet.GetVersionFilePath(PatchApplyInfo.CloneSet(session, packID)));
         foreach (string file in Directory.GetFiles(folder))
             File.Delete(file);
         foreach (string sub in Directory.GetDirectories(folder))

@@ -34,7 +34,7 @@ public static partial class ContentPackManager
         PlayerPatchSettings settings = PatchSettingsHolder.Settings
             ?? throw new InvalidOperationException("[pta] the packaged patch settings are not loaded");
         ContentBootConfig config = BootConfig ?? throw new InvalidOperationException("[pta] the content step is not configured");
-        var lists = new List<IReadOnlyList<string>> { settings.rawVersionMap };
+        var lists = new List<IReadOnlyList<string>> { VersionMapOf(settings, config) };
         if (config.VersionMapOverride.Count > 0)
             lists.Add(config.VersionMapOverride);
         List<string> roots = SourceRoots(config);
@@ -55,6 +55,18 @@ public static partial class ContentPackManager
         Sessions[string.Join("+", packIDs)] = session;
         return session;
     }
+
+    /// <summary>
+    /// The packaged version map, or, when the build records a data version and the configuration does not keep the
+    /// map, the single entry "****|00000:" and that version: every pack is then installed whole at the build's version.
+    /// </summary>
+    public static IReadOnlyList<string> VersionMapOf(PlayerPatchSettings settings, ContentBootConfig config) =>
+        string.IsNullOrEmpty(config.DataVersion) || config.KeepVersionMap
+            ? settings.rawVersionMap
+            : [DataVersionEntryPrefix + VersionCode.ToSixDigits(config.DataVersion)];
+
+    /// <summary>The old-version part of the entry that pins a build to its data version.</summary>
+    public const string DataVersionEntryPrefix = "****|00000:";
 
     /// <summary>The session of the pack's group, built when there is none yet.</summary>
     public static ApplySession GetApplySessionFor(string packID)

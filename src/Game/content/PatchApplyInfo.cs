@@ -77,4 +77,19 @@ public sealed class PatchApplyInfo
             sb.Length--;
         return sb.ToString();
     }
+
+    /// <summary>
+    /// The folder <paramref name="name"/> has in the session's layout: a set with the folder root and target version
+    /// of the session's first apply set and that name. Nothing is started.
+    /// </summary>
+    public static string CloneWith(ApplySession session, string name) => PatchApplySet.GetFolderPath(CloneSet(session, name));
+
+    /// <summary>The set <see cref="CloneWith"/> lays out, for the files it has in that folder.</summary>
+    public static PatchApplySet CloneSet(ApplySession session, string name)
+    {
+        PatchApplySet first = session.applyInfo.sets.Count > 0
+            ? session.applyInfo.sets[0]
+            : throw new InvalidOperationException("[pta] the apply session " + session.displayName + " has no apply set");
+        return new PatchApplySet { folderRoot = first.folderRoot, targetVersion = first.targetVersion, name = name };
+    }
 }

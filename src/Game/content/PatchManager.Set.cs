@@ -25,8 +25,8 @@ public sealed partial class PatchManager
 
     /// <summary>
     /// Lays out the block memory for the next packed file and readies its decoder: packed bytes are received at the end
-    /// of the block memory and unpacked from its start (stored data in place at 0). A packed file that would overlap its
-    /// own unpacked bytes, or a type this client cannot unpack, throws "[pta] UnpackInit".
+    /// of the block memory and unpacked from its start (type 0 in place at 0). A packed file that would overlap its own
+    /// unpacked bytes, stored data whose packed and unpacked lengths differ, or a type above 8 throws "[pta] UnpackInit".
     /// </summary>
     public void BeginPackedFile(int type, int packed, int unpacked)
     {
@@ -34,7 +34,7 @@ public sealed partial class PatchManager
         int capacity = memory.Length();
         int start = type == StoredType ? 0 : capacity - packed;
         bool fits = packed >= 0 && unpacked >= 0 && unpacked <= capacity
-            && (type == StoredType ? packed == unpacked : start >= unpacked);
+            && (type == StoredType || start >= unpacked) && (!IsStoredType(type) || packed == unpacked);
         if (!fits)
         {
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,

@@ -9,6 +9,12 @@ public sealed partial class PatchManager
     public const int LzmaType = 7;
     public const int Lz4Type = 8;
 
+    /// <summary>The highest compression type this client knows; above it a packed file cannot be read.</summary>
+    public const int HighestKnownType = 8;
+
+    /// <summary>True for the types whose data the unpack loop passes on as it is: all but 5, 7 and 8.</summary>
+    public static bool IsStoredType(int type) => type is not (ZstdType or LzmaType or Lz4Type);
+
     /// <summary>
     /// The unpack loop of the current apply set: once a frame, while a whole packed file waits in staging buffer 1 and
     /// buffer 2 is not full, one decoder step moves bytes from buffer 1 to buffers 2 and 3. Ends when the stream has
@@ -38,7 +44,7 @@ public sealed partial class PatchManager
         int consumed;
         int produced;
         int progress;
-        if (compressionType is ZstdType or LzmaType or Lz4Type)
+        if (!IsStoredType(compressionType))
         {
             IStreamDecoder decoder = CurrentDecoder() ?? throw new InvalidOperationException("[pta] UnpackInit");
             long inputBefore = decoder.InputPosition;
@@ -60,11 +66,17 @@ public sealed partial class PatchManager
         }
         else
         {
-            // Stored data lies in place: the packed window is the unpacked one.
             consumed = produced = progress = source.Received - source.ReadPosition;
+            // Type 0 lies in place; the other stored types arrive at the end of the block memory like packed data,
+            // so their bytes are moved down to where the interpreter reads.
+            if (source.ReadPosition != destination.FillPosition)
+                StagingBuffer.AppendFrom(destination, source, source.ReadPosition, consumed);
+            else
+                destination.FillPosition += produced;
         }
         source.ReadPosition += consumed;
-        destination.FillPosition += produced;
+        if (!IsStoredType(compressionType))
+            destination.FillPosition += produced;
         Staging3.FillPosition += produced;
         stats.DecodeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         stats.UnpackedBytes += produced;
@@ -81,18 +93,19 @@ public sealed partial class PatchManager
     };
 
     /// <summary>
-    /// Makes the decoder the compression type needs (kept for the run) and resets it for a new packed file; throws
-    /// "[pta] UnpackInit" for a type this client cannot unpack or a codec that refuses.
+    /// Makes the decoder the compression type needs (kept for the run) and resets it for a new packed file: 1, 5 and 6
+    /// the zstd decoder, 2 and 7 the LZMA2 one, 3 and 8 the LZ4 one, any other type none. Throws "[pta] UnpackInit"
+    /// for a type above 8 or a codec that refuses.
     /// </summary>
     public void PrepareDecoder(int type)
     {
         bool ready = type switch
         {
-            StoredType => true,
-            ZstdType => (zstd ??= ZstdStream.Create())?.Reset() == true,
-            LzmaType => (lzma ??= LzmaStream.Create())?.Reset() == true,
-            Lz4Type => (lz4 ??= Lz4Stream.Create())?.Reset() == true,
-            _ => false,
+            > HighestKnownType => false,
+            1 or ZstdType or 6 => (zstd ??= ZstdStream.Create())?.Reset() == true,
+            2 or LzmaType => (lzma ??= LzmaStream.Create())?.Reset() == true,
+            3 or Lz4Type => (lz4 ??= Lz4Stream.Create())?.Reset() == true,
+            _ => true,
         };
         if (!ready)
             throw new InvalidOperationException("[pta] UnpackInit");

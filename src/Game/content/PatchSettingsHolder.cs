@@ -27,6 +27,10 @@ public static class PatchSettingsHolder
     /// <exception cref="InvalidOperationException">The settings are not loaded.</exception>
     public static List<string> RawVersionMap => Loaded.rawVersionMap;
 
+    /// <summary>The settings' own list of packs shipped inside the package.</summary>
+    /// <exception cref="InvalidOperationException">The settings are not loaded.</exception>
+    public static List<string> GetLocalPackages() => Loaded.localPackages;
+
     private static PlayerPatchSettings Loaded =>
         Settings ?? throw new InvalidOperationException("The packaged patch settings are not loaded.");
 
@@ -34,7 +38,7 @@ public static class PatchSettingsHolder
     /// <remarks>The names are taken once, on the first call; later changes to the list are not seen.</remarks>
     public static bool IsLocalPackage(string packName)
     {
-        s_localPackages ??= new HashSet<string>(Loaded.localPackages, StringComparer.Ordinal);
+        s_localPackages ??= new HashSet<string>(GetLocalPackages(), StringComparer.Ordinal);
         return s_localPackages.Contains(packName);
     }
 

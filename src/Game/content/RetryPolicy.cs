@@ -60,8 +60,7 @@ public static class RetryPolicy
             }
             catch (Exception ex)
             {
-                if (logLevel > 1)
-                    Log.Warn(string.Format(CultureInfo.InvariantCulture, "-- Exception : {0} {1}", ex.Message, ex.GetType()));
+                DownloadLog.WarnAtLevel(string.Format(CultureInfo.InvariantCulture, "-- Exception : {0} {1}", ex.Message, ex.GetType()), config.LogLevel, 2);
                 if (breaker is not null)
                     CircuitBreaker.UpdateState(breaker, failed: true);
                 exceptions.Add(ex);

@@ -15,6 +15,9 @@ public sealed class SceneLoader : AutoSingleton<SceneLoader>
     /// <summary>The extension of scene assets.</summary>
     public const string SceneExtension = ".scene";
 
+    /// <summary>The named event raised once a scene this loader loaded is open; its listeners drop caches of the scene before.</summary>
+    public const string SceneReadyEvent = "OnSceneReady";
+
     /// <summary>The time of day the level shows, as the time-of-day step applied it.</summary>
     public TimeOfDayIndexMask currentTimeOfDay = TimeOfDayIndexMask.Day;
 
@@ -69,7 +72,10 @@ public sealed class SceneLoader : AutoSingleton<SceneLoader>
         }
         while (!op.IsDone)
             await Frame.NextFrame();
-        return (op.Scene is null, reference);
+        if (op.Scene is null)
+            return (true, reference);
+        EventHub.Instance.Raise(SceneReadyEvent, this);
+        return (false, reference);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public sealed partial class InGameMode
     /// <summary>
     /// Starts the loaded level: spawns the selected bike at the level's "StartPoint" with the outfit manager's built rider
     /// mounted on it, resets the trick score and spawns every placement, lays out the HUD's steering region and
-    /// high-score line, then waits two frames. Answers the bike, or null (logged) when the level has no start point
+    /// high-score line, waits two frames and raises the level-ready event. Answers the bike, or null (logged) when the level has no start point
     /// or the bike could not be spawned; the rest of the start runs either way.
     /// </summary>
     /// <remarks>The level scene must be loaded, so its placements are registered. Main thread.</remarks>
@@ -56,6 +56,7 @@ public sealed partial class InGameMode
 
         await Frame.NextFrame();
         await Frame.NextFrame();
+        Ixo.EventHub.Instance.Raise(Game.Data.PartitionManager.LevelReadyEvent, LevelManager.ExistingInstance);
         return bike;
     }
 }

@@ -21,6 +21,8 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
     public static string MainMenuPresentationTemplate = "";
 
     /// <summary>The development ride's level.</summary>
+    public const int TestSceneKind = 0;
+
     public const string TestAreaName = "TST_Favela";
 
     public const string TestSceneName = "TST_ENV_A01";
@@ -138,21 +140,20 @@ public sealed class LevelManager : AutoSingleton<LevelManager>
     public Task<SceneObject?> SpawnCurrentAsync() => SpawnSelectedBikeAsync();
 
     /// <summary>
-    /// The development ride's set-up: the tyre marks' start-up, the test level, the bike templates. <paramref name="progress"/>
-    /// hears (progress, segments) as the boot screen's bar would.
+    /// The ride's set-up before the menu: the tyre-mark trails, scene kind 0 of the test area, then the bike templates,
+    /// the boot screen's bar advanced over two segments after the scene and one after the templates, then one frame.
+    /// <paramref name="steps"/> do the work: the executable's steps for its level, or none for a boot without one.
     /// </summary>
-    public static async Task<bool> TestFlowAsync(Action<float, int>? progress = null)
+    public static async Task TestFlowAsync(IBootModeSteps steps)
     {
-        TyreMarkManager? marks = TyreMarkManager.Instance;
-        while (marks is { IsReady: false, IsDestroyed: false })
-            await Frame.NextFrame();
-        (bool failed, Game.Data.AssetRef? _) = await Game.Data.SceneLoader.Instance!.LoadEnvironmentSceneAsync(0, TestAreaName, TestSceneName);
-        progress?.Invoke(1f, 2);
-        if (Instance is { } levels)
-            await levels.PreloadBikeTemplatesAsync();
-        progress?.Invoke(1f, 1);
+        await steps.PrepareTrailsAsync();
+        await steps.LoadSceneAsync(TestSceneKind, TestAreaName, TestSceneName);
+        BootUI.SetProgress(1, 2);
+        BootUI.AdvanceSegments(2);
+        await steps.PreloadBikeTemplatesAsync();
+        BootUI.SetProgress(1, 1);
+        BootUI.AdvanceSegments(1);
         await Frame.NextFrame();
-        return !failed;
     }
 
     /// <summary>

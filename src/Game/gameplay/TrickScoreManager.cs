@@ -135,6 +135,9 @@ public sealed class TrickScoreManager : AutoSingleton<TrickScoreManager>
         trickTimes[Airtime] = !sample.AnyWheelGrounded && fast ? trickTimes[Airtime] + dt : 0f;
         trickTimes[Wheelie] = sample.RearWheelOnly && fast ? trickTimes[Wheelie] + dt : 0f;
         trickTimes[Skid] = sample.Skidding && fast ? trickTimes[Skid] + dt : 0f;
+        // Asking marks a spin once it turned far enough, so the tracker stops recording until the wheelie ends.
+        if (trickTimes[Wheelie] > 0f)
+            WheelieSpinTracker.ExistingInstance?.IsSpinDetected();
 
         for (int trick = 0; trick < trickTimes.Length; trick++)
         {

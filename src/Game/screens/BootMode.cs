@@ -11,10 +11,6 @@ namespace Ixo;
 /// </summary>
 public sealed class BootMode : ShellMode<UIElementCollection_Boot>
 {
-    public const int SceneKind = 0;
-    public const string AreaName = "TST_Favela";
-    public const string SceneName = "TST_ENV_A01";
-
     /// <summary>
     /// What the player is told when the menu cannot start, almost always because the package's content is damaged or
     /// missing; {0} is the package folder.
@@ -40,15 +36,7 @@ public sealed class BootMode : ShellMode<UIElementCollection_Boot>
         if (_prepared)
             return;
         _prepared = true;
-        IBootModeSteps steps = Steps;
-        await steps.PrepareTrailsAsync();
-        await steps.LoadSceneAsync(SceneKind, AreaName, SceneName);
-        BootUI.SetProgress(1, 2);
-        BootUI.AdvanceSegments(2);
-        await steps.PreloadBikeTemplatesAsync();
-        BootUI.SetProgress(1, 1);
-        BootUI.AdvanceSegments(1);
-        await Frame.NextFrame();
+        await DravikScripts.LevelManager.TestFlowAsync(Steps);
     }
 
     protected override void OnEnteredHook(int prevMode, ShellModeController controller)

@@ -13,5 +13,8 @@ public static class HudEases
 
     public static readonly Func<float, float> BounceOut = static p => EasingFunction.BounceEaseOut(p, 0f, 1f, 1f);
 
+    /// <summary>Up to 1 at the middle and back to 0 at the end, along half a sine.</summary>
+    public static readonly Func<float, float> ThereAndBack = static p => p >= 1f ? 0f : MathF.Sin(MathF.PI * p);
+
     public static readonly Func<float, float> Punch = static p => p >= 1f ? 0f : (1f - p) * MathF.Sin(3f * MathF.PI * p);
 }

@@ -45,6 +45,7 @@ public sealed class InGameHud : IRideHud
         _elements = elements;
         Popup = new HudScorePopup(elements);
         _photo = new HudSpeedCameraPhoto(elements);
+        ScorePulse = new HudScorePulse(() => _elements.textBlockScore);
         _hiColourStep = v => _elements.textBlockHiScore?.SetFontColour(HiScoreColour(v));
         _hiScaleStep = v =>
         {
@@ -59,6 +60,9 @@ public sealed class InGameHud : IRideHud
     }
 
     public HudScorePopup Popup { get; }
+
+    /// <summary>The score text's pulse on every change of the ride score.</summary>
+    public HudScorePulse ScorePulse { get; }
 
     /// <summary>Texts the HUD has written since the start: a frame that writes one formats and lays out text, the others allocate nothing.</summary>
     public static long TextWrites { get; private set; }
@@ -169,6 +173,9 @@ public sealed class InGameHud : IRideHud
     {
         if (score == _shownScore)
             return;
+        // The first score of a ride is no change to draw attention to.
+        if (_shownScore >= 0)
+            ScorePulse.Play();
         _shownScore = score;
         CountTextWrite();
         _elements.textBlockScore?.SetText(score.ToString(CultureInfo.InvariantCulture));
@@ -178,6 +185,7 @@ public sealed class InGameHud : IRideHud
     {
         _shownScore = -1;
         _popups.Clear();
+        ScorePulse.Stop();
         ShowScore(0);
         Tweens.Cancel(Popup.popupTween);
         Popup.popupTween = null;

@@ -46,6 +46,9 @@ public sealed class WindowSession : IDisposable
     /// </summary>
     public bool IsClosing => Application.IsQuitting;
 
+    /// <summary>Asks the display to give this window the keyboard focus; another window may have taken it.</summary>
+    public void RequestFocus() => Raylib.SetWindowFocused();
+
     /// <summary>Opens a window of <paramref name="width"/> × <paramref name="height"/>; null (with the reason) when there is no display or it fails.</summary>
     public static WindowSession? Open(int width, int height, string title, out string? error)
     {

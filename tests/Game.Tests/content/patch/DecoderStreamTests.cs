@@ -133,9 +133,35 @@ public sealed class DecoderStreamTests
     }
 
     [Theory]
-    [InlineData(1, 100, 100)]
-    [InlineData(4, 100, 100)]
+    [InlineData(0, "")]
+    [InlineData(1, "zstd")]
+    [InlineData(2, "lzma")]
+    [InlineData(3, "lz4")]
+    [InlineData(4, "")]
+    [InlineData(6, "zstd")]
+    [InlineData(-2, "")]
+    public void TypesOtherThanTheThreeCodecs_AreStored_WithTheDecoderTheirTypeNames(int type, string decoder)
+    {
+        byte[] file = Noise(3, 40_000);
+        byte[] stream = new RawStream().Section(5, 1).File("f.bin").U32(RawStream.Crc(file)).I32(file.Length).Bytes(file).End().ToArray();
+        (List<byte[]> packed, List<int> unpacked) = PatchHarness.Pack(stream, PackCompression.Stored, unit: 16384);
+        using var h = new PatchHarness();
+
+        Exception? fault = h.ApplyPacked(type, packed, unpacked);
+
+        Assert.Null(fault);
+        Assert.Equal(file, File.ReadAllBytes(h.PathOf("f.bin")));
+        var manager = new PatchManager();
+        manager.PrepareMemory(new PatchApplyInfo(), 1000);
+        manager.BeginPackedFile(type, 100, 100);
+        Assert.Equal(decoder, manager.zstd is not null ? "zstd" : manager.lzma is not null ? "lzma" : manager.lz4 is not null ? "lz4" : "");
+        manager.Release();
+    }
+
+    [Theory]
     [InlineData(9, 100, 100)]
+    [InlineData(200, 100, 100)]
+    [InlineData(4, 100, 99)]
     [InlineData(5, 600, 500)]
     [InlineData(0, 100, 99)]
     [InlineData(8, -1, 10)]

@@ -47,8 +47,13 @@ public sealed class TextFieldWindowTests(ITestOutputHelper output)
         string? submitted = null;
         for (int attempt = 0; attempt < 5 && submitted != "Ride on!"; attempt++)
         {
+            // With no window manager on the virtual display, a window opened later keeps the focus until asked.
             for (int i = 0; i < 600 && !Application.IsFocused; i++)
+            {
+                if (i % 60 == 30)
+                    session.RequestFocus();
                 session.RunFrame();
+            }
             Assert.True(Application.IsFocused, "the window never got the focus");
             bool lostFocus = false;
             KeyboardTextInput.Instance!.Open("", null, new KeyboardTextCallbacks
