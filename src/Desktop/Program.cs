@@ -26,7 +26,7 @@ if (headless)
     AppPaths.Configure(options.DataDir, options.PackageDir);
     using var fileLog = new GameLogFile(options.LogFile, AppPaths.PersistentDataPath);
     using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);
-    BuildFirstScene(firstScene);
+    FirstSceneBuilder.Build(firstScene);
     int frames = options.Frames ?? 600;
     host.RunFrames(frames);
     // Nobody answers a dialog in a headless run: say which one the run ended on, so a first start's boot that
@@ -37,36 +37,4 @@ if (headless)
     return 0;
 }
 
-return new WindowHost(options).Run(_ => BuildFirstScene(firstScene));
-
-static void BuildFirstScene(FirstScene scene)
-{
-    if (CommandLine.DebugStallSeconds is { } stall)
-        DebugStall.Add(stall);
-    if (scene == FirstScene.TestLevel)
-    {
-        // The boot screen shows at once; the boot mode loads the level behind it and hands over to the menu.
-        Ixo.BootMode.Steps = new TestLevelBootSteps();
-        BootTimes.Add();
-        BootStart.AddLoader();
-        return;
-    }
-    if (scene == FirstScene.TextGallery)
-    {
-        BootStart.AddLoader();
-        TextGalleryScene.Build();
-        return;
-    }
-    if (scene == FirstScene.UIGallery)
-    {
-        UIGalleryScene.Build();
-        return;
-    }
-    if (scene == FirstScene.UIDrawables)
-    {
-        UIDrawablesScene.Build();
-        return;
-    }
-    // The drawing demo shows the engine alone: no boot screen or menu over it.
-    DemoScene.Build();
-}
+return new WindowHost(options).Run(_ => FirstSceneBuilder.Build(firstScene));

@@ -1,4 +1,5 @@
 using Ixo.UI;
+using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.IO;
 using Platform.SceneGraph;
@@ -88,16 +89,23 @@ public static class TextGalleryScene
     private static UIFontStyle _outlined = null!;
     private static UIFontStyle _shadowed = null!;
 
-    /// <summary>Builds the gallery once the start-up has set up fonts and their fallbacks.</summary>
+    /// <summary>Runs the gallery's start-up, then builds the gallery once fonts, their fallbacks and the texts are set up.</summary>
     public static void Build() => new SceneObject("TextGalleryStarter").AddComponent<Starter>();
 
     private sealed class Starter : Behaviour
     {
+        private Task? _startup;
+
+        protected override void OnCreate() => _startup = GalleryStartup.RunAsync();
+
         protected override void OnFrame()
         {
-            if (!Ixo.AppInit.IsDone)
+            if (_startup is not { IsCompleted: true })
                 return;
-            BuildNow();
+            if (_startup.IsFaulted)
+                Log.Error("[UI] the text gallery's start-up failed: " + _startup.Exception!.GetBaseException().Message);
+            if (Ixo.AppInit.IsDone)
+                BuildNow();
             Scenes.Destroy(SceneObject);
         }
     }

@@ -179,17 +179,27 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             Tweens.Cancel(_fadeTween);
             _fadeTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep!, HudEases.CubicOut, completed: _fadeDone);
         }
-        if (elements is { } e && AdPresenter.Instance is { } adverts)
-            adverts.GetFreeBannerSpace(UIRoot.GetScreenRect(e.buttonPause?.GetElement(), inRoot: true), UIRoot.GetScreenRect(e.textBlockScore, inRoot: true));
+        if (AdPresenter.Instance is { } adverts)
+        {
+            if (elements is { } e)
+                adverts.GetFreeBannerSpace(UIRoot.GetScreenRect(e.buttonPause?.GetElement(), inRoot: true), UIRoot.GetScreenRect(e.textBlockScore, inRoot: true));
+            TaskUtil.RunFireAndForget(adverts.AwaitAdsReadyAsync());
+        }
     }
 
     protected override void UpdateHook(ShellModeController controller) => StepFrame();
 
-    protected override Task ExitHookAsync(int nextMode, ShellModeController controller)
+    protected override async Task ExitHookAsync(int nextMode, ShellModeController controller)
     {
-        AdPresenter.Instance?.CancelPending();
-        homePadAction.Disable();
-        return Task.CompletedTask;
+        using (PooledScope.Begin(1.0))
+        {
+            AdPresenter.Instance?.CancelPending();
+            homePadAction.Disable();
+            CameraCollection.ConfigureNamedCamera(BaseCameraName, false, false);
+            CameraCollection.ConfigureNamedCamera(MotoCamera.MainCameraName, false, false);
+            CameraCollection.ConfigureNamedCamera(ShellModeController.UICameraName, false, false);
+            await Platform.Threading.Frame.NextFrame();
+        }
     }
 
     protected override void OnExitedHook(int nextMode, ShellModeController controller)
@@ -197,6 +207,10 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         elements?.Unbind();
         if (PlayerBikeController.ExistingInstance is { firstPersonView: true } player)
             player.SelectView(false);
+        // The ride's bike goes with the ride; the menu puts its own on the stand.
+        LevelManager.ExistingInstance?.DestroyCurrentObject();
+        motoStatus = null;
+        _bikeItem = null;
         steerTracker?.Reset();
         accelerateTracker?.Reset();
         brakeTracker?.Reset();

@@ -5,6 +5,27 @@ namespace Game.Services;
 
 public sealed partial class AdPresenter
 {
+    /// <summary>Waits for the ads service (<see cref="AwaitAdsReadyAsync"/>) running now.</summary>
+    public int ReadyWaits { get; private set; }
+
+    /// <summary>
+    /// Completes once the ads service has started (its SDK reported its start), checking once a frame; at once for a
+    /// player who sees no adverts or a game without an ads provider, and when the presenter goes.
+    /// </summary>
+    public async Task AwaitAdsReadyAsync()
+    {
+        ReadyWaits++;
+        try
+        {
+            while (!IsDestroyed && AdGate.CanShowAds() && AdsManager.ExistingInstance is { HasProvider: true } && !IxoAdProviderBrelvox.IsInitialized)
+                await Frame.NextFrame();
+        }
+        finally
+        {
+            ReadyWaits--;
+        }
+    }
+
     /// <summary>
     /// Shows an interstitial when one is due and ready; <paramref name="onSuccess"/> runs in every case: at once
     /// when nothing is shown, else in the frame step after the advert's result.

@@ -21,9 +21,12 @@ public sealed class UIForceRenderqueue : Behaviour
         _done = true;
         if (SceneObject.GetComponent<Renderer>() is not { } renderer)
             return;
-        Material?[] materials = makeUnique ? renderer.Materials : renderer.SharedMaterials;
-        if ((uint)materialIndex >= (uint)materials.Length || materials[materialIndex] is not { } material)
+        // A missing or empty slot changes nothing, and makes no per-renderer copies that would only break batching.
+        Material?[] shared = renderer.SharedMaterials;
+        if ((uint)materialIndex >= (uint)shared.Length || shared[materialIndex] is null)
             return;
+        Material?[] materials = makeUnique ? renderer.Materials : shared;
+        Material material = materials[materialIndex]!;
         material.RenderQueue = queueIndex;
         if (makeUnique)
             renderer.Materials = materials;

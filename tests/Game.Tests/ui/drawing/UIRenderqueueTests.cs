@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ixo.UI;
+using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -69,13 +70,42 @@ public class UIRenderqueueTests
         Assert.Equal(3123, renderer.SharedMaterials[0]!.RenderQueue);
     }
 
-    [Fact]
-    public void ForceRenderqueue_IgnoresAMissingSlot()
+    // Slot index, the renderer's slots (a material or an empty slot each), per-renderer copies.
+    public static TheoryData<int, bool[], bool> MissingSlots => new()
     {
+        { 4, [true], false },
+        { 4, [true], true },
+        { -1, [true], true },
+        { 1, [true, false], false },
+        { 1, [true, false], true },
+        { 4, [], false },
+        { 0, [], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingSlots))]
+    public void ForceRenderqueue_WithAMissingSlot_LeavesTheRendererAlone_AndStaysDone(int materialIndex, bool[] slots, bool makeUnique)
+    {
+        using var log = new LogCapture();
         using HeadlessHost host = UITest.Start();
         var obj = new SceneObject("NoSlot");
-        obj.AddComponent<MeshRenderer>();
-        obj.AddComponent<UIForceRenderqueue>().materialIndex = 4;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        Material?[] materials = slots.Select(m => m ? new Material(UIMaterialCache.GetTransparentShader()!) : null).ToArray();
+        renderer.SharedMaterials = (Material?[])materials.Clone();
+        int[] queues = materials.Select(m => m?.RenderQueue ?? 0).ToArray();
+        UIForceRenderqueue force = obj.AddComponent<UIForceRenderqueue>();
+        force.queueIndex = 3123;
+        force.materialIndex = materialIndex;
+        force.makeUnique = makeUnique;
         host.RunFrame();
+        // The one run is spent: a slot named later changes nothing either.
+        force.materialIndex = 0;
+        host.RunFrame();
+
+        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Equal(materials.Length, renderer.SharedMaterials.Length);
+        for (int i = 0; i < materials.Length; i++)
+            Assert.Same(materials[i], renderer.SharedMaterials[i]);
+        Assert.Equal(queues, materials.Select(m => m?.RenderQueue ?? 0));
     }
 }
