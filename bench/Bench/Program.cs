@@ -2,7 +2,7 @@ using Bench.Bike;
 using BenchmarkDotNet.Running;
 
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench/Bench -- --filter '*FrameLoop*'
-// The per-frame ride report: dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike]
+// The per-frame ride report: dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike] [--popups]
 // The cold and warm first layout of the mixed panel tree: dotnet run -c Release --project bench/Bench -- layout-first [trees]
 if (args.Length > 0 && args[0] == Bench.UI.FirstLayoutReport.Command)
     return Bench.UI.FirstLayoutReport.Run(args);

@@ -1,6 +1,7 @@
 using Desktop;
 using Platform.Diagnostics;
 using Platform.Hosts;
+using Platform.IO;
 
 (HostOptions? options, bool headless, string? error) = CommandLine.Parse(args, out FirstScene firstScene);
 if (options is null)
@@ -20,10 +21,19 @@ BootStart.InstallPlatformSteps();
 _ = Game.Data.JsonReaderWarmUp.StartAsync();
 if (headless)
 {
+    // The same log file as a window run: --log-file, else game.log in the data folder (the default one without
+    // --data-dir, though the run itself then keeps its data in a temporary folder).
+    AppPaths.Configure(options.DataDir, options.PackageDir);
+    using var fileLog = new GameLogFile(options.LogFile, AppPaths.PersistentDataPath);
     using var host = new HeadlessHost(options.HeadlessDelta, options.DataDir, options.PackageDir);
     BuildFirstScene(firstScene);
-    host.RunFrames(options.Frames ?? 600);
-    Log.Info($"Ran {options.Frames ?? 600} headless frames.");
+    int frames = options.Frames ?? 600;
+    host.RunFrames(frames);
+    // Nobody answers a dialog in a headless run: say which one the run ended on, so a first start's boot that
+    // stopped at its privacy question is not mistaken for a finished one.
+    if (Ixo.WaitingDialog.Describe() is { } waiting)
+        Log.Warn($"[BOOT] the headless run ended after {frames} frames with {waiting} still waiting for an answer");
+    Log.Info($"Ran {frames} headless frames.");
     return 0;
 }
 

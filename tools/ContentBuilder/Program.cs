@@ -8,19 +8,6 @@ if (args.Length > 0 && args[0] == ContentBuilder.Localisation.SheetCommand.Name)
 if (args.Length > 0 && args[0] == ContentBuilder.PacksCommand.Name)
     return ContentBuilder.PacksCommand.Run(args[1..]);
 
-// The whole build ("[--content DIR] --out <package folder> [--if-stale]"): bundles and their table, then the deployed
-// data files and their manifest, then the settings records and the patch settings, then the UI atlases and
-// textures, then the fallback fonts.
-return ContentBuilder.Building.BuildCommand.Run(args, static (content, package) =>
-{
-    int code = ContentBuilder.DataFilesCommand.Run(ContentBuilder.DataFilesCommand.Name, [content, package]);
-    if (code == 0)
-        code = ContentBuilder.PackageFilesCommand.Run(content, package);
-    if (code == 0)
-        code = ContentBuilder.Atlases.AtlasCommand.Run(content, package);
-    if (code == 0)
-        code = ContentBuilder.Textures.UITextureFiles.Run(content, package);
-    if (code == 0)
-        Console.WriteLine($"ContentBuilder: copied {ContentBuilder.Localisation.FontFiles.Copy(content, package)} font file(s).");
-    return code;
-});
+// The whole build ("[--content DIR] --out <package folder> [--if-stale]"): bundles and their table, then the rest of
+// the shipped package.
+return ContentBuilder.Building.BuildCommand.Run(args, ContentBuilder.Building.PackageSteps.Run);

@@ -1,22 +1,13 @@
-using ContentBuilder.Building;
-using Desktop;
 using Platform.Hosts;
-using Tests.Shared;
 
 namespace Bench.Bike;
 
-/// <summary>The repository's content built into a temporary package, and a headless host at 0.01 s frames over it.</summary>
+/// <summary>A headless host at 0.01 s frames over the package <c>./play</c> ships.</summary>
 internal sealed class BenchLevel : IDisposable
 {
-    private readonly string _package;
-
     public BenchLevel()
     {
-        _package = Path.Combine(Path.GetTempPath(), "motostunt-bench-" + Guid.NewGuid().ToString("N"));
-        var build = new ContentBuild(RepositoryFolders.Content, _package);
-        if (!build.Run())
-            throw new InvalidOperationException(string.Join("\n", build.Errors));
-        Host = new HeadlessHost(delta: 0.01, packageFolder: _package);
+        Host = new HeadlessHost(delta: 0.01, packageFolder: ShippedPackage.Folder());
     }
 
     public HeadlessHost Host { get; }
@@ -33,6 +24,5 @@ internal sealed class BenchLevel : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(_package, recursive: true);
     }
 }

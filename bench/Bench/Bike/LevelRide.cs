@@ -51,7 +51,11 @@ internal sealed class LevelRide : IDisposable
     {
         _fromKeyboard = fromKeyboard;
         if (fromKeyboard)
+        {
+            // The executable's own boot steps, so the ride reads its data files and texts as the game does.
+            BootStart.InstallBootSteps();
             _level.Start(RideStart.OpenAsync, "The ride");
+        }
         else
             _level.Start(TestLevel.LoadAsync, "The test level");
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike on the level.");

@@ -5,14 +5,15 @@ namespace Bench.Bike;
 
 /// <summary>
 /// Times every frame of a long ride on the level and counts the bytes each allocates, which BenchmarkDotNet's
-/// averages hide: p50, p99 and the longest frame, the bytes per steady frame and the frames that allocate.
+/// averages hide: p50, p99 and the longest frame, the bytes per frame and the frames that allocate, over every frame
+/// after the warm-up.
 /// </summary>
 /// <remarks>
 /// Run: <c>dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike] [--popups]</c>; exits 1 when
-/// the ride did not stay on the level or a steady frame allocated. With <c>--popups</c> a trick popup is raised every
-/// <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. A frame in which the HUD writes a
-/// text (a new score, a popup's points) formats and lays out that text and is not a steady frame; nor is one in which
-/// the trick score raised a popup, which starts the popup's tweens as a raise of <c>--popups</c> does.
+/// the ride did not stay on the level or any frame after the warm-up allocated. With <c>--popups</c> a trick popup is
+/// raised every <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. The frames in which the
+/// HUD writes a text (a new score, a popup's points) or a popup is raised, and those of a crash or a respawn, stay in
+/// the figures and are also shown on lines of their own, so a cost they carry is seen apart.
 /// </remarks>
 internal static class RideFrameReport
 {
@@ -49,9 +50,9 @@ internal static class RideFrameReport
 
         var micros = new double[frames];
         var bytes = new long[frames];
-        var steady = new bool[frames];
+        var kinds = new FrameKind[frames];
         var collected = new bool[frames];
-        long textFrames = 0, popupsRaised = 0;
+        long popupsRaised = 0;
         for (int i = 0; i < frames; i++)
         {
             bool raise = popups && i % PopupInterval == 0;
@@ -67,32 +68,18 @@ internal static class RideFrameReport
             ride.Frame();
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            bool wroteText = Ixo.InGameHud.TextWrites != writes;
-            if (wroteText)
-                textFrames++;
             bool trickPopup = DravikScripts.TrickScoreManager.ExistingInstance?.popupRaised ?? false;
-            steady[i] = ride.IsRiding && !ride.Respawned && !wroteText && !raise && !trickPopup;
+            kinds[i] = Ixo.InGameHud.TextWrites != writes || raise || trickPopup ? FrameKind.HudText
+                : !ride.IsRiding || ride.Respawned ? FrameKind.CrashOrRespawn
+                : FrameKind.Riding;
             collected[i] = GC.CollectionCount(0) != collections;
         }
         ride.ThrowIfNotRiding();
 
         double[] sorted = (double[])micros.Clone();
         Array.Sort(sorted);
-        long steadyBytes = 0, steadyFrames = 0, allocatingFrames = 0, lateAllocatingFrames = 0;
-        var sizes = new SortedDictionary<long, int>();
-        for (int i = 0; i < frames; i++)
-        {
-            if (!steady[i])
-                continue;
-            steadyFrames++;
-            steadyBytes += bytes[i];
-            if (bytes[i] == 0)
-                continue;
-            allocatingFrames++;
-            if (i >= frames / 2)
-                lateAllocatingFrames++;
-            sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
-        }
+        FrameGroup all = FrameGroup.Of(bytes, micros, kinds, null);
+        long lateAllocatingFrames = Enumerable.Range(frames / 2, frames - frames / 2).Count(i => bytes[i] != 0);
         int hitches = micros.Count(m => m > HitchMilliseconds * 1000.0);
         int gcHitches = Enumerable.Range(0, frames).Count(i => collected[i] && micros[i] > HitchMilliseconds * 1000.0);
         double compileMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
@@ -100,10 +87,13 @@ internal static class RideFrameReport
         Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}{(popups ? $" with {popupsRaised} HUD popups" : "")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
         Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
         Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
-        Console.WriteLine($"  allocation: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} B per steady frame over {steadyFrames} steady frames; {allocatingFrames} of them allocate"
-            + (sizes.Count == 0 ? "" : " (" + string.Join(", ", sizes.Select(s => $"{s.Key} B x{s.Value}")) + ")")
-            + $", {lateAllocatingFrames} in the second half; {textFrames} frames wrote a HUD text");
-        return allocatingFrames == 0 ? 0 : 1;
+        Console.WriteLine($"  allocation: {all.BytesPerFrame:F2} B per frame over all {all.Frames} frames after the warm-up; {all.AllocatingFrames} of them allocate{all.Sizes}, {lateAllocatingFrames} in the second half");
+        foreach ((FrameKind kind, string name) in new[] { (FrameKind.HudText, "frames that wrote a HUD text or raised a popup"), (FrameKind.CrashOrRespawn, "crash and respawn frames") })
+        {
+            FrameGroup group = FrameGroup.Of(bytes, micros, kinds, kind);
+            Console.WriteLine($"    of them {name}: {group.Frames}, {group.AllocatingFrames} allocate{group.Sizes}, {group.BytesPerFrame:F2} B per frame, max {group.MaxMicros:F0} us");
+        }
+        return all.AllocatingFrames == 0 ? 0 : 1;
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

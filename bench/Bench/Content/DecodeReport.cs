@@ -7,36 +7,37 @@ namespace Bench.Content;
 
 /// <summary>
 /// Decode throughput of the game's three decoder streams against the zstd, xz and lz4 tools on the same 64 MiB of
-/// content-like data, as ratios in one run: the game steps its decoder as the unpack loop does (zstd 16 KiB of input,
-/// LZMA2 and LZ4 64 KiB of output per step) from native memory into native memory; each tool decodes its file to
-/// /dev/null, process start included. Best of a few runs each.
+/// content-like data, as ratios in one run, like with like: both sides decode the same file to /dev/null. The game
+/// reads the packed file and steps its decoder as the unpack loop does (zstd 16 KiB of input, LZMA2 and LZ4 64 KiB of
+/// output per step), writing what each step decoded to a null stream; each tool runs with its output sent straight to
+/// /dev/null, no pipe, process start included. LZ4 decodes the same blocks on both sides: the tool's frame of
+/// independent 64 KiB blocks, and those blocks in the game's framing. Median of several runs each.
 /// </summary>
-/// <remarks>Run: <c>dotnet run -c Release --project bench/Bench -- decode-report [MiB]</c>.</remarks>
+/// <remarks>Run: <c>dotnet run -c Release --project bench/Bench -- decode-report [MiB] [runs]</c>.</remarks>
 internal static class DecodeReport
 {
     public const string Command = "decode-report";
 
-    private const int Runs = 5;
+    private const int DefaultRuns = 5;
 
     public static int Run(string[] args)
     {
         int mib = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 64;
+        int runs = args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r >= 3 ? r : DefaultRuns;
         byte[] data = ContentLikeData(mib << 20);
         string folder = Path.Combine(Path.GetTempPath(), "motostunt-bench-decode-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            string raw = Path.Combine(folder, "data.bin");
-            File.WriteAllBytes(raw, data);
-            Console.WriteLine($"data: {data.Length / 1048576.0:F1} MiB of content-like bytes");
+            Console.WriteLine($"data: {data.Length / 1048576.0:F1} MiB of content-like bytes, file to /dev/null on both sides, median of {runs} runs; load {File.ReadAllText("/proc/loadavg").Trim()}");
             Console.WriteLine("codec  packed MiB  game MB/s  tool MB/s  game/tool");
-            Report("zstd", PatchManager.ZstdType, ExternalTool.Run("zstd", ["-3", "-c", "-q", "--single-thread"], data), data,
+            Report("zstd", PatchManager.ZstdType, ExternalTool.Run("zstd", ["-3", "-c", "-q", "--single-thread"], data),
                 "zstd", f => ["-d", "-c", "-q", f]);
-            Report("lzma2", PatchManager.LzmaType, XzTool.CompressRaw(data, 6), data,
+            Report("lzma2", PatchManager.LzmaType, XzTool.CompressRaw(data, 6),
                 "xz", f => ["--format=raw", "--lzma2=dict=" + XzTool.Dictionary, "-d", "-c", "-q", f]);
-            byte[] lz4Frame = ExternalTool.Run("lz4", ["-c", "-q", "-1"], data);
-            Report("lz4", PatchManager.Lz4Type, Lz4Framing.Encode(data, K4os.Compression.LZ4.LZ4Level.L00_FAST), data,
-                "lz4", f => ["-d", "-c", "-q", f], toolInput: lz4Frame);
+            byte[] lz4Frame = ExternalTool.Run("lz4", ["-c", "-q", "-1", "-B4", "-BI", "--no-frame-crc"], data);
+            Report("lz4", PatchManager.Lz4Type, Lz4FrameBlocks.ToGameFraming(lz4Frame),
+                "lz4", f => ["-d", "-c", "-q", f], toolFile: lz4Frame);
         }
         finally
         {
@@ -44,17 +45,61 @@ internal static class DecodeReport
         }
         return 0;
 
-        void Report(string name, int type, byte[] packed, byte[] expected, string tool, Func<string, string[]> toolArgs, byte[]? toolInput = null)
+        void Report(string name, int type, byte[] packed, string tool, Func<string, string[]> toolArgs, byte[]? toolFile = null)
         {
-            string file = Path.Combine(folder, name + ".packed");
-            File.WriteAllBytes(file, toolInput ?? packed);
-            double game = Best(() => DecodeOnce(type, packed, expected));
-            double toolSeconds = Best(() => RunTool(tool, toolArgs(file)));
-            double mb = expected.Length / 1e6;
+            string gameFile = Path.Combine(folder, name + ".game");
+            string toolPath = Path.Combine(folder, name + ".tool");
+            File.WriteAllBytes(gameFile, packed);
+            File.WriteAllBytes(toolPath, toolFile ?? packed);
+            // The bytes are checked once, outside the timed runs.
+            DecodeOnce(type, packed, data);
+            double game = Median(runs, () => DecodeFileOnce(type, gameFile, data.Length));
+            double toolSeconds = Median(runs, () => RunTool(tool, toolArgs(toolPath)));
+            double mb = data.Length / 1e6;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-6} {packed.Length / 1048576.0,10:F1} {mb / game,10:F0} {mb / toolSeconds,10:F0} {toolSeconds / game,10:F2}"));
         }
     }
+
+    /// <summary>Seconds to read <paramref name="file"/> and decode its <paramref name="length"/> bytes to a null stream.</summary>
+    private static unsafe double DecodeFileOnce(int type, string file, int length)
+    {
+        using var source = new NativeStreamBuffer();
+        using var destination = new NativeStreamBuffer();
+        destination.Allocate(length);
+        IStreamDecoder decoder = Decoder(type);
+        int limit = type == PatchManager.ZstdType ? (int)PatchManager.DefaultSetSize2 : PatchManager.DefaultChunkLimit;
+        long start = Stopwatch.GetTimestamp();
+        int packed;
+        using (FileStream input = File.OpenRead(file))
+        {
+            packed = (int)input.Length;
+            source.Allocate(packed);
+            input.ReadExactly(new Span<byte>((void*)source.Data, packed));
+        }
+        decoder.Reset();
+        Stream sink = Stream.Null;
+        long written = 0;
+        while (decoder.OutputPosition < length)
+        {
+            long before = decoder.InputPosition + decoder.OutputPosition;
+            if (decoder.Step((byte*)source.Data, 0, packed, (byte*)destination.Data, 0, limit, length) != 0
+                || decoder.InputPosition + decoder.OutputPosition == before)
+                throw new InvalidOperationException(type + ": the decoder stopped at " + decoder.OutputPosition);
+            sink.Write(new ReadOnlySpan<byte>((byte*)destination.Data + written, (int)(decoder.OutputPosition - written)));
+            written = decoder.OutputPosition;
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        decoder.Free();
+        return seconds;
+    }
+
+    private static IStreamDecoder Decoder(int type) => type switch
+    {
+        PatchManager.ZstdType => ZstdStream.Create()!,
+        PatchManager.LzmaType => Game.Content.LzmaStream.Create()!,
+        _ => Lz4Stream.Create()!,
+    };
 
     /// <summary>Seconds for one decode of <paramref name="packed"/> through the decoder stream of <paramref name="type"/>.</summary>
     public static unsafe double DecodeOnce(int type, byte[] packed, byte[] expected)
@@ -64,12 +109,7 @@ internal static class DecodeReport
         source.Allocate(packed.Length);
         destination.Allocate(expected.Length);
         source.CopyFrom(packed, 0, 0, packed.Length);
-        IStreamDecoder decoder = type switch
-        {
-            PatchManager.ZstdType => ZstdStream.Create()!,
-            PatchManager.LzmaType => Game.Content.LzmaStream.Create()!,
-            _ => Lz4Stream.Create()!,
-        };
+        IStreamDecoder decoder = Decoder(type);
         int limit = type == PatchManager.ZstdType ? (int)PatchManager.DefaultSetSize2 : PatchManager.DefaultChunkLimit;
         long start = Stopwatch.GetTimestamp();
         decoder.Reset();
@@ -87,31 +127,17 @@ internal static class DecodeReport
         return seconds;
     }
 
-    private static double RunTool(string tool, string[] args)
-    {
-        var start = new ProcessStartInfo(ExternalTool.Find(tool) ?? throw new InvalidOperationException(tool + " is not on the PATH"))
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        long t = Stopwatch.GetTimestamp();
-        using Process process = Process.Start(start)!;
-        process.StandardOutput.BaseStream.CopyTo(Stream.Null, 1 << 20);
-        process.WaitForExit();
-        double seconds = Stopwatch.GetElapsedTime(t).TotalSeconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException(tool + " failed");
-        return seconds;
-    }
+    /// <summary>Seconds for the tool's run with its output sent to /dev/null by the shell, process start included.</summary>
+    private static double RunTool(string tool, string[] args) =>
+        TimedShell.Run("/bin/sh", ["-c", "exec \"$0\" \"$@\" > /dev/null", ExternalTool.Find(tool) ?? throw new InvalidOperationException(tool + " is not on the PATH"), .. args], tool);
 
-    private static double Best(Func<double> run)
+    private static double Median(int runs, Func<double> run)
     {
-        double best = double.MaxValue;
-        for (int i = 0; i < Runs; i++)
-            best = Math.Min(best, run());
-        return best;
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+            times[i] = run();
+        Array.Sort(times);
+        return runs % 2 == 1 ? times[runs / 2] : (times[runs / 2 - 1] + times[runs / 2]) / 2;
     }
 
     /// <summary>The files of the benchmark pack, repeated to the length asked for.</summary>

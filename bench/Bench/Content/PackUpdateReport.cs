@@ -13,7 +13,8 @@ namespace Bench.Content;
 /// end through the header fetch, the variant choice and the apply run in a headless frame loop (frames as fast as
 /// they come), in a process of its own: time, the growth of the working set during each update and the process's peak
 /// working set, and the shares spent waiting for block downloads, in decoder steps and in the rest (the interpreter's
-/// file writes and read-backs, and the frames between steps).
+/// file writes and read-backs, and the frames between steps). Beside each timed update, its native peer on the same
+/// files from the same server (<see cref="UpdatePeer"/>) and the ratio game/peer.
 /// </summary>
 /// <remarks>Run: <c>dotnet run -c Release --project bench/Bench -- pack-update-report [zstd|lz4|lzma2|stored]</c>.</remarks>
 internal static class PackUpdateReport
@@ -38,7 +39,7 @@ internal static class PackUpdateReport
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"built the delivery tree ({compression}) in {build.Elapsed.TotalSeconds:F1} s"));
 
             // The updates run in a process of their own, so its peak working set is the update's alone.
-            return RunChild(UpdateCommand, Path.Combine(folder, "cdn"), Path.Combine(folder, "data"));
+            return RunChild(UpdateCommand, Path.Combine(folder, "cdn"), Path.Combine(folder, "data"), compression.ToString());
         }
         finally
         {
@@ -54,11 +55,12 @@ internal static class PackUpdateReport
         try
         {
             string data = args[2];
+            PackCompression compression = Enum.Parse<PackCompression>(args[3]);
             using var host = new HeadlessHost(dataFolder: data);
-            Update(host, server, data, "000101", "first install of 000101 (untimed start of the delta)", quiet: true);
-            Update(host, server, data, "000102", "delta 000101 -> 000102", quiet: false);
+            Update(host, server, data, compression, "000101", "first install of 000101 (untimed start of the delta)", quiet: true);
+            Update(host, server, data, compression, "000102", "delta 000101 -> 000102", quiet: false);
             Directory.Delete(Path.Combine(data, "StreamingAssets"), recursive: true);
-            Update(host, server, data, "000102", "full install of 000102", quiet: false);
+            Update(host, server, data, compression, "000102", "full install of 000102", quiet: false);
         }
         finally
         {
@@ -82,8 +84,9 @@ internal static class PackUpdateReport
         return child.ExitCode;
     }
 
-    private static void Update(HeadlessHost host, ContentHttpServer server, string data, string target, string label, bool quiet)
+    private static void Update(HeadlessHost host, ContentHttpServer server, string data, PackCompression compression, string target, string label, bool quiet)
     {
+        int served = server.Requests.Count;
         PatchHeaderCache.Clear();
         var info = new PatchApplyInfo { platformName = "linux", applicationId = "Tavo" };
         string root = Path.Combine(data, "StreamingAssets", "Tavo") + "/";
@@ -128,6 +131,9 @@ internal static class PackUpdateReport
             $"{label}: {seconds:F2} s, {frames} frames, downloaded {s.DownloadedBytes / 1e6:F1} MB in {s.Blocks} blocks, unpacked {s.UnpackedBytes / 1e6:F1} MB, "
             + $"peak working set +{(peak - baseline) / 1048576.0:F0} MiB over {baseline / 1048576.0:F0} MiB; "
             + $"download {Share(download, seconds)}, decode {Share(decode, seconds)}, file writes and the rest {Share(rest, seconds)}"));
+        double peer = UpdatePeer.Run(server, server.Requests.Skip(served), compression, Path.Combine(data, "peer"), out long written);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  peer ({UpdatePeer.Describe(compression)}, same files, same server): {peer:F2} s, wrote {written / 1e6:F1} MB; game/peer {seconds / peer:F2}"));
     }
 
     private static string Share(double part, double whole) => string.Create(CultureInfo.InvariantCulture, $"{part:F2} s ({100 * part / whole:F0}%)");

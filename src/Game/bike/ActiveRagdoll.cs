@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Physics;
 using Platform.SceneGraph;
 
@@ -51,6 +52,9 @@ public sealed class ActiveRagdoll
             return;
         _follow = Scenes.Instantiate(_followTemplate, _avatar.Position, _avatar.Rotation);
         _follow.Name = MotoRagdollJointImitation.AnimationToFollowName;
+        // The joints chase its pose each physics step, so the clip must play by the step, not by the frame.
+        foreach (Animator animator in _follow.GetComponentsInChildren<Animator>(includeInactive: true))
+            animator.UpdateMode = AnimatorUpdateMode.PhysicsStep;
         Vector3 at = _avatar.Position;
         _root = new SceneObject(RootName) { Layer = _avatar.SceneObject.Layer };
         _root.Transform.SetPositionAndRotation(new Vector3(at.X, bike.SceneObject.Transform.Position.Y, at.Z), _avatar.Rotation);

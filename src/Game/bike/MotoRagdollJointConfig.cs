@@ -6,7 +6,8 @@ namespace DravikScripts;
 
 /// <summary>
 /// Drives one joint of the active ragdoll toward the local rotation of its animated bone, so the ragdoll keeps some
-/// muscle tone; the first frame also copies the animated rider's pose onto the ragdoll.
+/// muscle tone; the first physics step also copies the animated rider's pose onto the ragdoll. Both run on the physics
+/// step, so the fall is the same at any render rate.
 /// </summary>
 public sealed class MotoRagdollJointConfig : Behaviour
 {
@@ -64,7 +65,7 @@ public sealed class MotoRagdollJointConfig : Behaviour
             initialInverse = Quaternion.Inverse(target.LocalRotation);
     }
 
-    protected override void OnLateFrame()
+    protected override void OnPhysicsStep()
     {
         if (joint is not null && target is not null && !target.IsDestroyed)
             joint.TargetRotation = target.LocalRotation * initialInverse;

@@ -80,6 +80,7 @@ public sealed class LockedContentManager : AutoSingleton<LockedContentManager>
             ? NowTicks() + DurationTicks(item.unlockType)
             : 0;
         _changedWhileLoading?.Add(item.Id);
+        Log.Info("[LCM] unlocked " + item.Id);
         item.Refresh();
         TaskUtil.RunFireAndForget(SaveAsync());
     }

@@ -30,11 +30,14 @@ public sealed partial class InGameMode
         MarkPanelOpen();
         Collapse(e.borderFade);
         Show(e.gridPauseDialog);
+        Platform.Diagnostics.Log.Info("[RIDE] the pause panel is open");
     }
 
     /// <summary>Closes both panels and lets the paused ride run again; <paramref name="resume"/> also asks for a due interstitial.</summary>
     public void HideDialogs(bool resume)
     {
+        if (panelOpen)
+            Platform.Diagnostics.Log.Info("[RIDE] the panels close");
         panelOpen = false;
         AppPauseHandler.Instance?.ResumeAfterPause(resume);
         Collapse(elements?.gridPauseDialog);
@@ -98,6 +101,7 @@ public sealed partial class InGameMode
         PackedSelectionState.Instance?.EndRideAttempt();
         AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
         ResetRespawnPlacements(PlayerBikeController.ExistingInstance, findRespawnPoint: true);
+        Platform.Diagnostics.Log.Info("[RIDE] the bike respawns");
     }
 
     /// <summary>Leaves the ride for the main menu, after the rate prompt when it is due.</summary>
@@ -154,6 +158,7 @@ public sealed partial class InGameMode
             return;
         AdPresenter.Instance?.CancelPending();
         Show(e.gridCrashDialog);
+        Platform.Diagnostics.Log.Info("[RIDE] the crash panel is open");
         advertDue = AdPresenter.Instance?.IsInterstitialDue ?? false;
         retryAdvertOffered = (PackedSelectionState.Instance?.GetRideAttempts() ?? 0) >= TuningSettingsHolder.Current.retryAdvertRideCount;
         if (retryAdvertOffered)

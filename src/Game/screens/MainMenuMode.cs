@@ -257,9 +257,17 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
     {
         if (elements is not { } e)
             return;
-        foreach (UIGrid? p in (ReadOnlySpan<UIGrid?>)[e.panelMain, e.panelBike, e.panelRider, e.panelLevel, e.panelSettings])
-            SetVisibility(p, p == panel ? Visibility.Visible : Visibility.Collapsed);
+        ReadOnlySpan<UIGrid?> panels = [e.panelMain, e.panelBike, e.panelRider, e.panelLevel, e.panelSettings];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            SetVisibility(panels[i], panels[i] == panel ? Visibility.Visible : Visibility.Collapsed);
+            // Tools that drive the game from outside, and anyone reading a player's log, learn where the menu is.
+            if (panels[i] == panel && panel is not null)
+                Platform.Diagnostics.Log.Info("[MENU] the " + PanelNames[i] + " panel is open");
+        }
     }
+
+    private static readonly string[] PanelNames = ["main", "bike", "rider", "level", "settings"];
 
     private static void SetVisibility(UIElement? element, Visibility visibility)
     {

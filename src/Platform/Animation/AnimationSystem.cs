@@ -3,8 +3,8 @@ using Platform.Core;
 namespace Platform.Animation;
 
 /// <summary>
-/// The loop's animation pass: every enabled animator, in the order they were enabled, then every rig builder, so the
-/// constraints start from this frame's animated pose.
+/// The loop's animation pass: every enabled animator that advances by the frame, in the order they were enabled, then
+/// every rig builder, so the constraints start from this frame's animated pose.
 /// </summary>
 public sealed class AnimationSystem : IAnimationSystem
 {
@@ -12,7 +12,10 @@ public sealed class AnimationSystem : IAnimationSystem
     {
         List<Animator> animators = Animator.EnabledAnimators;
         for (int i = 0; i < animators.Count; i++)
-            animators[i].Evaluate(deltaTime);
+        {
+            if (animators[i].UpdateMode == AnimatorUpdateMode.Frame)
+                animators[i].Evaluate(deltaTime);
+        }
         List<RigBuilder> rigs = RigBuilder.EnabledBuilders;
         for (int i = 0; i < rigs.Count; i++)
             rigs[i].EvaluateIfAnimated();

@@ -7,7 +7,8 @@ namespace Platform.Animation;
 /// <summary>
 /// Plays the states of its <see cref="Controller"/> on the bones below its object (found by name), taking the
 /// controller's transitions when their conditions hold and cross-fading between the two states. Evaluated by
-/// <see cref="AnimationSystem"/> once a frame after the frame's routines; disabled, it leaves the bones as they are.
+/// <see cref="AnimationSystem"/> once a frame after the frame's routines, or each physics step (see
+/// <see cref="UpdateMode"/>); disabled, it leaves the bones as they are.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class Animator : Behaviour
 
     /// <summary>Animators that are active and enabled, in the order they were enabled.</summary>
     internal static List<Animator> EnabledAnimators => _enabled;
+
+    /// <summary>Whether it advances once a frame or on every physics step.</summary>
+    public AnimatorUpdateMode UpdateMode { get; set; }
 
     /// <summary>Playback speed of every state; 1 is normal.</summary>
     public float Speed { get; set; } = 1f;
@@ -135,6 +139,12 @@ public sealed class Animator : Behaviour
         {
             Pose(_current, _time, 1f);
         }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (UpdateMode == AnimatorUpdateMode.PhysicsStep)
+            Evaluate(Platform.Timing.Time.FixedDeltaTime);
     }
 
     protected override void OnEnable() => _enabled.Add(this);

@@ -121,6 +121,9 @@ public sealed class GameLoop : IDisposable
         Time.InPhysicsStep = true;
         try
         {
+            // What an earlier step of this frame made starts before it steps, not after the frame's last step, which
+            // would hand it a different number of steps at each render rate.
+            _registry.RunPendingStarts();
             _registry.PhysicsStep.Invoke(CallbackKind.PhysicsStep);
             _registry.Routines.RunPhysicsPhase();
             if (Physics is { } physics)

@@ -51,6 +51,9 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Shadow casters drawn into the sun's shadow map in the last frame.</summary>
+    public int LastShadowCasters { get; private set; }
+
     public void Render(GameLoop loop)
     {
         EnsureLoaded();
@@ -58,6 +61,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         if ((++_frame & 63) == 0)
             Sweep();
         LastDrawCalls = 0;
+        LastShadowCasters = 0;
         FrameSetup.PublishLighting();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -81,7 +85,10 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
         camera.RaiseBeforeRender();
         Rlgl.DrawRenderBatchActive();
         if (_usable)
+        {
             _shadows.Render(camera, _drawList, _meshOnGpu);
+            LastShadowCasters += _shadows.LastCasters;
+        }
         GpuTexture? target = camera.TargetTexture is { } rt ? GpuTexture.Prepare(rt) : null;
         if (target is not null)
             Raylib.BeginTextureMode(target.Target);

@@ -39,6 +39,9 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>Whether the last <see cref="Render"/> drew a map the lit shader should use.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>Casters the last <see cref="Render"/> drew into the map.</summary>
+    public int LastCasters { get; private set; }
+
     /// <summary>The depth texture the lit shader samples.</summary>
     public uint DepthTexture => _depth;
 
@@ -63,6 +66,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public void Render(Camera camera, DrawList items, Func<Mesh, GpuMesh?> meshOnGpu)
     {
         IsActive = false;
+        LastCasters = 0;
         Light? sun = Light.Current;
         if (QualitySettings.Shadows == ShadowQuality.Disable || QualitySettings.ShadowDistance <= 0f || sun is null || !EnsureMade())
             return;
@@ -90,6 +94,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             mesh.Bind();
             (int first, int count) = mesh.Ranges[item.SubMesh];
             GlNative.DrawElements(first, count);
+            LastCasters++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

@@ -29,31 +29,23 @@ public sealed class WindowHost
         }
 
         AppPaths.Configure(_options.DataDir, _options.PackageDir);
-        using var fileLog = new FileLogSink(_options.LogFile ?? Path.Combine(AppPaths.PersistentDataPath, "game.log"));
-        Log.AddSink(fileLog);
-        try
+        using var fileLog = new GameLogFile(_options.LogFile, AppPaths.PersistentDataPath);
+        using WindowSession? session = WindowSession.Open(_options.Width, _options.Height, _options.Title, out string? error);
+        if (session is null)
         {
-            using WindowSession? session = WindowSession.Open(_options.Width, _options.Height, _options.Title, out string? error);
-            if (session is null)
-            {
-                Log.Error(error ?? "The window could not be opened.");
-                return 3;
-            }
-            buildFirstScene(session.Loop);
-            int screenshotFrame = _options.EffectiveScreenshotFrame;
-            for (int frame = 1; !session.IsClosing; frame++)
-            {
-                if (_options.ScreenshotPath is { } shot && frame == screenshotFrame)
-                    session.Renderer.RequestScreenshot(shot);
-                session.RunFrame();
-                if (_options.Frames is { } limit && frame >= limit)
-                    break;
-            }
-            return 0;
+            Log.Error(error ?? "The window could not be opened.");
+            return 3;
         }
-        finally
+        buildFirstScene(session.Loop);
+        int screenshotFrame = _options.EffectiveScreenshotFrame;
+        for (int frame = 1; !session.IsClosing; frame++)
         {
-            Log.RemoveSink(fileLog);
+            if (_options.ScreenshotPath is { } shot && frame == screenshotFrame)
+                session.Renderer.RequestScreenshot(shot);
+            session.RunFrame();
+            if (_options.Frames is { } limit && frame >= limit)
+                break;
         }
+        return 0;
     }
 }

@@ -95,6 +95,7 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
         root.Transform.Position = rider.Transform.Position + new Vector3(0f, 0f, 1f);
         root.SetActive(false);
         VelocityProbe probe = root.AddComponent<VelocityProbe>();
+        PoseProbe pose = root.AddComponent<PoseProbe>();
         var bodies = new Dictionary<string, RigidBody>();
         Transform parent = root.Transform;
         foreach (string name in new[] { "Torso", "Head" })
@@ -109,6 +110,7 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
             parent = o.Transform;
         }
         probe.bodies = bodies.Values.ToArray();
+        pose.bone = bodies["Torso"].Transform;
         MotoRagdollJointImitation imitation = root.AddComponent<MotoRagdollJointImitation>();
         Vector3 bikeVelocity = ride.Bike.rb!.Velocity;
         root.SetActive(true);
@@ -132,9 +134,20 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
         Assert.Equal(100f, torso.angularDamping);
         Assert.Null(head.target);
         Assert.Equal(0f, head.torqueForce);
-        // The first frame copies the animated rider's pose onto the ragdoll and on to the copy it follows.
-        Assert.True(Close(riderTorso, bodies["Torso"].Transform.LocalRotation), $"{bodies["Torso"].Transform.LocalRotation}");
+        // The first physics step copies the animated rider's pose onto the ragdoll, before the world steps, and on to
+        // the copy it follows.
+        Assert.True(pose.seen is { } seen && Close(riderTorso, seen), $"{pose.seen}");
         Assert.True(Close(riderTorso, torsoLimb.Transform.LocalRotation));
+    }
+
+    /// <summary>Reads a bone's local rotation at the end of the first physics step's callbacks, before the world steps.</summary>
+    [ExecutionOrder(int.MaxValue)]
+    private sealed class PoseProbe : Behaviour
+    {
+        public Transform? bone;
+        public Quaternion? seen;
+
+        protected override void OnPhysicsStep() => seen ??= bone!.LocalRotation;
     }
 
     /// <summary>Reads the bodies' velocities in the first physics step, before the joints act on them.</summary>

@@ -123,4 +123,36 @@ public class AnimatorTests
         Assert.Equal("Ride_Clip", animator.CurrentClipName());
         Assert.Equal(45f, PitchOf(arm), 1);
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void On_the_physics_step_each_step_sees_the_clip_at_the_physics_time_at_any_rate(int fps)
+    {
+        using var host = new HeadlessHost(delta: 1.0 / fps);
+        (Animator animator, Transform arm) = Rig(Controller());
+        animator.UpdateMode = AnimatorUpdateMode.PhysicsStep;
+        animator.SetFloat("Speed", 5f);
+        animator.Play(1, 0, 0f);
+        // Enabled after the animator, so it reads each step's pose after the animator set it.
+        PoseProbe probe = animator.SceneObject.AddComponent<PoseProbe>();
+        probe.arm = arm;
+        host.RunFrames(fps / 2);
+
+        Assert.Equal(50, probe.pitches.Count);
+        for (int step = 1; step <= 50; step++)
+            Assert.Equal(0.9f * step, probe.pitches[step - 1], 2);
+        // The frame's animation pass leaves it where the last step put it.
+        Assert.Equal(probe.pitches[^1], PitchOf(arm));
+    }
+
+    private sealed class PoseProbe : Behaviour
+    {
+        public Transform? arm;
+        public readonly List<float> pitches = new();
+
+        protected override void OnPhysicsStep() => pitches.Add(PitchOf(arm!));
+    }
 }

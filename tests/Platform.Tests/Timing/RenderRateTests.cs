@@ -56,6 +56,56 @@ public sealed class RenderRateTests
         Assert.Equal(1, host.Physics.StepCount);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_behaviour_made_in_a_physics_step_starts_before_the_next_step_at_any_rate(int fps)
+    {
+        using var host = new HeadlessHost(delta: 1.0 / fps);
+        StepMaker maker = new SceneObject("maker").AddComponent<StepMaker>();
+        host.RunFrames(fps / 5);
+
+        Assert.NotNull(maker.Made);
+        Assert.Equal(1, maker.Made.StartedAfterSteps);
+        Assert.Equal(2, maker.Made.FirstStep);
+    }
+
+    // Makes a behaviour in its first step; what it makes notes when it started and which step it first saw.
+    private sealed class StepMaker : Behaviour
+    {
+        public int Steps;
+        public StepMade? Made;
+
+        protected override void OnPhysicsStep()
+        {
+            if (++Steps == 1)
+                Made = new SceneObject("made").AddComponent<StepMade>().With(this);
+        }
+    }
+
+    private sealed class StepMade : Behaviour
+    {
+        private StepMaker? _maker;
+        public int StartedAfterSteps = -1;
+        public int FirstStep = -1;
+
+        public StepMade With(StepMaker maker)
+        {
+            _maker = maker;
+            return this;
+        }
+
+        protected override void OnStart() => StartedAfterSteps = _maker!.Steps;
+
+        protected override void OnPhysicsStep()
+        {
+            if (FirstStep < 0)
+                FirstStep = _maker!.Steps;
+        }
+    }
+
     private sealed class StepProbe : Behaviour
     {
         public static List<string> Trace { get; } = new();

@@ -39,6 +39,7 @@ public abstract partial class ModalDialog<TData>
             fault = e;
         }
         await run.TearDownAsync();
+        Log.Info("[DLG] " + Path.GetFileNameWithoutExtension(assetPath) + " closed");
         if (fault is not null)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
         return data;
@@ -129,6 +130,7 @@ public abstract partial class ModalDialog<TData>
                 await Frame.NextFrame();
             ReleaseLoadWait();
             _dialog.state = DialogState.Shown;
+            Log.Info("[DLG] " + Path.GetFileNameWithoutExtension(assetPath) + " shows");
         }
 
         public Task WaitForCloseAsync() => _dialog!.WaitForCloseAsync();

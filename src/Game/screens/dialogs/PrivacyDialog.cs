@@ -76,6 +76,7 @@ public static class PrivacyDialog
         dialog.uiButtonOK?.AddClickedHandler(_ => ok?.Invoke());
         dialog.uiButtonConsentAllow?.AddClickedHandler(_ => allow?.Invoke());
         dialog.uiButtonConsentDeny?.AddClickedHandler(_ => deny?.Invoke());
+        Log.Info("[DPRO] the privacy dialog shows");
     }
 
     // A sheet that cannot be read leaves the dialog with whatever texts the store has.
