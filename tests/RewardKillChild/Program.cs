@@ -17,6 +17,7 @@ if (!DataFileKeys.registerDataFileKeys())
 DataFileServices.Init();
 IdManager.StoreNewId("");
 BrelvoFacadeProvider.PlatformKey = BrelvoFacadeProvider.DesktopKey;
+Ixo.IxoPluginSettings.ResourceLoader = Ixo.IxoPluginSettings.ReadPackaged;
 var sdk = new BrelvoStandInSdk(new BrelvoStandInSettings { LoadLatency = TimeSpan.Zero, CloseAfterSeconds = 1, RewardAfterSeconds = 2 });
 BrelvoStandInSdk.Instance = sdk;
 StandInAdvertOverlay.Create();

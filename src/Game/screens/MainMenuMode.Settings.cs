@@ -1,4 +1,3 @@
-using System.Text;
 using DravikScripts;
 using Game.Data;
 using Game.Services;
@@ -193,5 +192,5 @@ public sealed partial class MainMenuMode
 
     public static void ManageConsent() => TaskUtil.RunFireAndForget(ConsentFlow.StartAsync(ConsentFlowMode.Manage, false));
 
-    public static void CopyPlayerId() => AndroidBridge.GetBridgeClass().SetClipboard(Encoding.UTF8.GetBytes(IdManager.GetCurrentId() ?? ""));
+    public static void CopyPlayerId() => AndroidUtils.CopyToClipboard(IdManager.GetCurrentId());
 }

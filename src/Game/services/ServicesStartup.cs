@@ -42,6 +42,8 @@ public static class ServicesStartup
         AnrWatchdog.Reset();
         CrashContext.Reset();
         CrashContext.FilePath = Path.Combine(AppPaths.PersistentDataPath, CrashContext.FileName);
+        // The plug-in settings are the package's; the adverts started later in the init mode read them.
+        IxoPluginSettings.ResourceLoader = IxoPluginSettings.ReadPackaged;
         RunPlatformStart();
         AnrWatchdog.Configure();
         PackageInfo.Read();

@@ -8,7 +8,7 @@ namespace Platform.Hosts;
 
 /// <summary>
 /// The desktop's platform side: a managed watchdog thread for stalls, the context and run state kept in
-/// <see cref="CrashContext"/> (and its file), the clipboard of the window (kept in memory without one), web
+/// <see cref="CrashContext"/> (and its file), the clipboard of the window (none without one), web
 /// addresses through <see cref="UrlLauncher"/>, and package facts from the game's own files.
 /// </summary>
 public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
@@ -20,11 +20,8 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public MainThreadWatchdog Watchdog { get; }
 
-    /// <summary>Puts text on the system clipboard; the window host sets it, and without one the text is kept here.</summary>
-    public static Action<string>? ClipboardBackend { get; set; }
-
-    /// <summary>The last text put on the clipboard.</summary>
-    public static string? ClipboardText { get; private set; }
+    /// <summary>The system clipboard; the window host puts its own in, and without one the text goes nowhere.</summary>
+    public static IClipboard Clipboard { get; set; } = new NullClipboard();
 
     public object? Callback => _callback;
 
@@ -58,9 +55,7 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public bool SetClipboard(byte[] utf8)
     {
-        string text = Encoding.UTF8.GetString(utf8);
-        ClipboardText = text;
-        ClipboardBackend?.Invoke(text);
+        Clipboard.SetText(Encoding.UTF8.GetString(utf8));
         return true;
     }
 

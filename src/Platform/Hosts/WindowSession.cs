@@ -32,7 +32,7 @@ public sealed class WindowSession : IDisposable
         Loop.Input = new InputSystem(new RaylibInput());
         OpenSound();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        DesktopPlatformBridge.ClipboardBackend = Raylib.SetClipboardText;
+        DesktopPlatformBridge.Clipboard = new RaylibClipboard();
         _last = _clock.CurrentTime;
     }
 
@@ -116,7 +116,7 @@ public sealed class WindowSession : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        DesktopPlatformBridge.ClipboardBackend = null;
+        DesktopPlatformBridge.Clipboard = new NullClipboard();
         try
         {
             Loop.Dispose();

@@ -12,6 +12,7 @@ public sealed class RidePackage : IDisposable
         var build = new ContentBuild(DeployedPackage.ContentFolder, Folder);
         if (!build.Run())
             throw new InvalidOperationException("Content build failed:\n" + string.Join("\n", build.Errors));
+        global::Tests.Shared.ShippedPluginSettings.CopyInto(Folder);
     }
 
     public string Folder { get; }

@@ -8,9 +8,40 @@ namespace Game.Tests.framework;
 
 public sealed class UIWaitTests : IDisposable
 {
-    public UIWaitTests() => UIWaitIndicator.ResetCounts();
+    public UIWaitTests()
+    {
+        UIWaitIndicator.ResetCounts();
+        NativePlatform.Reset();
+    }
 
-    public void Dispose() => UIWaitIndicator.ResetCounts();
+    public void Dispose()
+    {
+        UIWaitIndicator.ResetCounts();
+        NativePlatform.Reset();
+    }
+
+    [Fact]
+    public void AWaitPastItsDelay_StartsThePlatformsActivityIndicator_AndTheLastReleaseStopsIt()
+    {
+        using var host = new HeadlessHost(0.1);
+        UIWaitIndicator.PushAll(0.5f);
+        UIWaitIndicator.Push(5f, UIWaitContext.Scope);
+        host.RunFrames(3);
+        Assert.False(NativePlatform.IndicatorShown);
+
+        host.RunFrames(4);
+        Assert.True(NativePlatform.IndicatorShown);
+        Assert.Equal((0.5f, 0.5f, 0, 1f), NativePlatform.IndicatorParameters);
+        Assert.Equal(Game.Services.ActivityIndicatorView.Dots, host.Renderer.OverlayCalls.Count);
+
+        UIWaitContext.Release(UIWaitContext.All);
+        host.RunFrame();
+        Assert.True(NativePlatform.IndicatorShown);
+        UIWaitContext.Release(UIWaitContext.Scope);
+        host.RunFrame();
+        Assert.False(NativePlatform.IndicatorShown);
+        Assert.Empty(host.Renderer.OverlayCalls);
+    }
 
     [Fact]
     public void PooledScope_ShowsTheWaitPictureAfterItsDelay_AndHidesItWhenDisposed()

@@ -63,6 +63,7 @@ internal static class ScreenPackage
             if (!build.Run())
                 throw new InvalidOperationException("Screen content build failed:\n" + string.Join("\n", build.Errors));
             CopyTree(Path.Combine(_atlases.Value, UIAtlasFile.Folder), Path.Combine(packageFolder, UIAtlasFile.Folder));
+            ShippedPluginSettings.CopyInto(packageFolder);
         }
         finally
         {

@@ -67,4 +67,26 @@ public sealed class SettingsBootTests : IDisposable
         Assert.True(UrlLauncher.IsOpenable(shipped, out string reason), reason);
         Assert.Equal([UrlLauncher.Opener + " " + shipped], _started);
     }
+
+    [Fact]
+    public void CopyId_PutsThePlayersIdOnTheDesktopClipboard()
+    {
+        var clipboard = new NullClipboard();
+        IClipboard before = DesktopPlatformBridge.Clipboard;
+        DesktopPlatformBridge.Clipboard = clipboard;
+        try
+        {
+            using var log = new LogCapture();
+            (HeadlessHost host, UIElementCollection_MainMenu e) = BootToSettings(log);
+            using (host)
+                ScreenPoints.Click(host, e.buttonSettingsPlayerID!.GetElement()!);
+
+            Assert.False(string.IsNullOrEmpty(IdManager.GetCurrentId()));
+            Assert.Equal(IdManager.GetCurrentId(), clipboard.Text);
+        }
+        finally
+        {
+            DesktopPlatformBridge.Clipboard = before;
+        }
+    }
 }

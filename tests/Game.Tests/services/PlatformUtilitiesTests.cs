@@ -57,9 +57,11 @@ public sealed class PlatformUtilitiesTests : IDisposable
         _bridge.ClipboardAnswer = false;
         Assert.False(AndroidUtils.CopyToClipboard("code"));
 
+        var clipboard = new NullClipboard();
+        DesktopPlatformBridge.Clipboard = clipboard;
         using var desktop = new DesktopPlatformBridge();
         Assert.True(desktop.SetClipboard("Ré"u8.ToArray()));
-        Assert.Equal("Ré", DesktopPlatformBridge.ClipboardText);
+        Assert.Equal("Ré", clipboard.Text);
     }
 
     [Fact]

@@ -11,27 +11,16 @@ public sealed class IxoInAppReview : Behaviour
     public IReviewService Store { get; set; } = new DesktopReviewService();
 
     /// <summary>Starts the review flow on this component; it ends by itself.</summary>
-    public void RequestReview() => StartRoutine(ReviewFlow());
+    public void RequestReview() => StartRoutine(ReviewFlow(ReviewRoutine.Start));
 
-    /// <summary>A new review flow: request, then launch, waiting a frame at a time, logging each outcome.</summary>
-    public IEnumerator ReviewFlow()
+    /// <summary>
+    /// A review flow beginning in <paramref name="state"/>: <see cref="ReviewRoutine.Start"/> runs it from the request;
+    /// a routine can only reach its wait points by running, so any other start state makes one that has ended.
+    /// </summary>
+    public IEnumerator ReviewFlow(int state)
     {
-        ReviewOperation request = Store.RequestReviewFlow();
-        while (!request.IsDone)
-            yield return null;
-        if (request.Error != 0)
-        {
-            Log.Info("IxoInAppReview:DoReview:requestFlowOperation:Error: - " + request.ErrorName);
-            yield break;
-        }
-        object info = request.ReviewInfo!;
-        Log.Info("IxoInAppReview:DoReview:PlayReviewInfo: " + info);
-        ReviewOperation launch = Store.LaunchReviewFlow(info);
-        while (!launch.IsDone)
-            yield return null;
-        if (launch.Error != 0)
-            Log.Info("IxoInAppReview:DoReview:launchFlowOperation:Error: - " + launch.ErrorName);
-        else
-            Log.Info("IxoInAppReview:DoReview:End");
+        if (state != ReviewRoutine.Start && state != ReviewRoutine.Ended)
+            Log.Error($"[REVIEW] a review flow cannot start in state {state}; it ends at once");
+        return new ReviewRoutine(Store, state);
     }
 }

@@ -97,6 +97,7 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
         _waitDeadline = Time.RealtimeSinceStartup + FarAhead;
         IsShowing = true;
         ShowCount++;
+        Game.Services.ActivityIndicator.Start(0.5f, 0.5f, 0, 1f);
     }
 
     protected override void OnOverlayGui()
@@ -108,7 +109,13 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
         Overlay.DrawTexture(new Rect(centre.X - side / 2f, centre.Y - side / 2f, side, side), picture, fitKeepingAspect: true, new Color(0f, 0f, 0f, 0.7f));
     }
 
-    private void Hide() => IsShowing = false;
+    private void Hide()
+    {
+        if (!IsShowing)
+            return;
+        IsShowing = false;
+        Game.Services.ActivityIndicator.Stop();
+    }
 
     /// <summary>Forgets every wait, as at process start; for tests.</summary>
     internal static void ResetCounts()

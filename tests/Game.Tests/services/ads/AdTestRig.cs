@@ -2,6 +2,7 @@ using Brelvo;
 using Brelvo.StandIn;
 using Game.Content;
 using Game.Services;
+using Ixo;
 using Kelmcore;
 using Platform.Hosts;
 
@@ -80,5 +81,8 @@ internal sealed class AdTestRig : IDisposable
         BrelvoPlacementRegistry.Reset();
         BrelvoAdFunnelAnalytics.UnixMilliseconds = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         BrelvoStandInSdk.Instance = new BrelvoStandInSdk(new BrelvoStandInSettings());
+        // The unit ids and the SDK key are those the package ships, whatever package folder the test runs over.
+        IxoPluginSettings.ResourceLoader = static _ => Platform.Assets.JsonUtility.FromJson<IxoPluginSettings>(
+            File.ReadAllText(global::Tests.Shared.ShippedPluginSettings.SourcePath));
     }
 }
