@@ -1,0 +1,77 @@
+using DravikScripts;
+using Game.Content;
+using Game.Data;
+using Game.Services;
+using Game.Tests.Data;
+using Game.Tests.framework;
+using Ixo;
+using Platform.Diagnostics;
+using Platform.Hosts;
+
+namespace Game.Tests.Services;
+
+/// <summary>The booted game's notifications: a timed unlock that runs out is scheduled at the quit and delivered at the next start.</summary>
+public sealed class TimedUnlockNotificationTests : IDisposable
+{
+    private readonly DeployedPackage _package = new();
+
+    public TimedUnlockNotificationTests()
+    {
+        IdManager.Reset();
+        DataFileKeys.Clear();
+        Desktop.BootStart.InstallBootSteps();
+        Screens.ScreenPackage.AddTo(_package.Folders.Package);
+        ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
+    }
+
+    public void Dispose()
+    {
+        BootServices.Reset();
+        IdManager.Reset();
+        CurrentPlayerId.Set("");
+        _package.Dispose();
+    }
+
+    private HeadlessHost Boot(LogCapture log)
+    {
+        var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
+        BootScene.Build();
+        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
+        return host;
+    }
+
+    private List<LocalNotification> ScheduleFile() =>
+        System.Text.Json.JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(Path.Combine(_package.Folders.Persistent, DesktopNotificationBackend.FileName)))!;
+
+    [Theory]
+    // Runs out on a weekday night: held back to 08:00.
+    [InlineData("2026-12-28T02:30:00", "2026-12-29T08:00:00")]
+    // Runs out in the afternoon: fires at its own time, within the second it was taken.
+    [InlineData("2026-12-28T15:00:00", "2026-12-29T15:00:00")]
+    public void ATimedUnlock_IsScheduledForWhenItRunsOut_AndDeliveredAtTheNextStart(string unlockedAt, string expected)
+    {
+        using var log = new LogCapture();
+        DateTime localNow = DateTime.Parse(unlockedAt, System.Globalization.CultureInfo.InvariantCulture);
+        using (Boot(log))
+        {
+            IxoNotificationManager manager = NotificationObjects.Create();
+            manager.Now = () => localNow;
+            var item = new Gameplay.TestLockable("bike", UnlockType.Timed);
+            LockedContentManager.Instance!.RegisterItem(item);
+            LockedContentManager.Instance.UnlockContent(item);
+        }
+
+        LocalNotification scheduled = Assert.Single(ScheduleFile());
+        Assert.Equal("bike", scheduled.Id);
+        Assert.InRange(scheduled.FireTime, DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture).AddSeconds(-1),
+            DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture));
+
+        // The next start, later than that: the notification is shown and counted as delivered while the game was away.
+        IdManager.Reset();
+        using (Boot(log))
+        {
+            Assert.True(log.Contains("[NOTIF] NOTIF_Default_Title"));
+            Assert.Equal(["bike"], NotificationObjects.Create().Stats.delivered.Select(e => e.value));
+        }
+    }
+}
