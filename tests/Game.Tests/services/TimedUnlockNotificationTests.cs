@@ -1,47 +1,20 @@
 using DravikScripts;
-using Game.Content;
-using Game.Data;
 using Game.Services;
 using Game.Tests.Data;
-using Game.Tests.framework;
-using Ixo;
+using Game.Data;
 using Platform.Diagnostics;
-using Platform.Hosts;
 
 namespace Game.Tests.Services;
 
 /// <summary>The booted game's notifications: a timed unlock that runs out is scheduled at the quit and delivered at the next start.</summary>
 public sealed class TimedUnlockNotificationTests : IDisposable
 {
-    private readonly DeployedPackage _package = new();
+    private readonly BootedPackage _boot = new();
 
-    public TimedUnlockNotificationTests()
-    {
-        IdManager.Reset();
-        DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
-        Screens.ScreenPackage.AddTo(_package.Folders.Package);
-        ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
-    }
-
-    public void Dispose()
-    {
-        BootServices.Reset();
-        IdManager.Reset();
-        CurrentPlayerId.Set("");
-        _package.Dispose();
-    }
-
-    private HeadlessHost Boot(LogCapture log)
-    {
-        var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
-        BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
-        return host;
-    }
+    public void Dispose() => _boot.Dispose();
 
     private List<LocalNotification> ScheduleFile() =>
-        System.Text.Json.JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(Path.Combine(_package.Folders.Persistent, DesktopNotificationBackend.FileName)))!;
+        System.Text.Json.JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(Path.Combine(_boot.Package.Folders.Persistent, DesktopNotificationBackend.FileName)))!;
 
     [Theory]
     // Runs out on a weekday night: held back to 08:00.
@@ -52,7 +25,7 @@ public sealed class TimedUnlockNotificationTests : IDisposable
     {
         using var log = new LogCapture();
         DateTime localNow = DateTime.Parse(unlockedAt, System.Globalization.CultureInfo.InvariantCulture);
-        using (Boot(log))
+        using (_boot.Boot(log))
         {
             IxoNotificationManager manager = NotificationObjects.Create();
             manager.Now = () => localNow;
@@ -68,7 +41,7 @@ public sealed class TimedUnlockNotificationTests : IDisposable
 
         // The next start, later than that: the notification is shown and counted as delivered while the game was away.
         IdManager.Reset();
-        using (Boot(log))
+        using (_boot.Boot(log))
         {
             Assert.True(log.Contains("[NOTIF] NOTIF_Default_Title"));
             Assert.Equal(["bike"], NotificationObjects.Create().Stats.delivered.Select(e => e.value));
