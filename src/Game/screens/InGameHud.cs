@@ -43,6 +43,13 @@ public sealed class InGameHud : IRideHud
     public InGameHud(UIElementCollection_InGame elements)
     {
         _elements = elements;
+        // Texts whose colour is tweened every frame draw with materials of their own: a shared material is keyed by
+        // its colour, so each step of a text that shares one would copy a new material.
+        OwnMaterial(elements.textBlockScore);
+        OwnMaterial(elements.textBlockHiScore);
+        OwnMaterial(elements.textBlockScoreInfoType);
+        OwnMaterial(elements.textBlockScoreInfoExtra);
+        OwnMaterial(elements.textBlockScoreInfoPoints);
         Popup = new HudScorePopup(elements);
         _photo = new HudSpeedCameraPhoto(elements);
         ScorePulse = new HudScorePulse(() => _elements.textBlockScore);
@@ -57,6 +64,15 @@ public sealed class InGameHud : IRideHud
             if (_elements.textBlockHiScore is { } t)
                 t.RenderAngle = 10f * v;
         };
+    }
+
+    /// <summary>The batching group below the shared groups: a text in it keeps a material of its own.</summary>
+    public const int OwnMaterialGroup = UIMaterialCache.BatchedGroupThreshold - 1;
+
+    private static void OwnMaterial(UITextBlock? text)
+    {
+        if (text is not null)
+            text.BatchingGroup = OwnMaterialGroup;
     }
 
     public HudScorePopup Popup { get; }

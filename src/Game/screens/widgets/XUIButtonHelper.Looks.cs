@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ixo.UI;
 using Platform.Graphics;
 
@@ -8,6 +9,8 @@ public sealed partial class XUIButtonHelper
     public const string BorderPart = "Border", Border2Part = "Border2", OutlinePart = "Border: Outline", ImagePart = "Image";
     public const string TextPart = "TextBlock", Image2Part = "Image2", GlowPart = "Border:Glow", DarkPart = "Border:Dark";
     public const string DisabledOverlayPart = "Border: Disabled Overlay", HighlightPart = "Image:Highlight";
+
+    public const string DownSuffix = " down", DisabledSprite = "Basic button";
 
     public static readonly Color DarkGrey = ButtonColours.Parse("4A4A4A");
     public static readonly Color TextDisabled = ButtonColours.Parse("757575");
@@ -43,14 +46,32 @@ public sealed partial class XUIButtonHelper
             case 7:
             case 8:
                 Add(Colour(image, Factor(1.4f), Factor(0.5f)));
+                if (stateType == 7)
+                    Add(PressScale(image, 0.9f));
+                else if (stateType == 8)
+                    Add(PressScale(GetElement(), 0.9f));
                 break;
             case 9:
                 foreach (UIImage each in SceneObject.GetComponentsInChildren<UIImage>(includeInactive: true))
                     Add(Colour(each, Factor(1.4f), Factor(0.4f)));
                 break;
             case 1:
+                foreach (UIBorder b in Borders(BorderPart))
+                {
+                    if (b.Type == UIBorderType.Sprite && UIStateSpriteSet.Create(b) is { } set)
+                    {
+                        PressedSpriteWhenHeld(set);
+                        if (set.AtlasHolds(DisabledSprite))
+                            set.SetSprite(StateDisabled, DisabledSprite);
+                        Add(set);
+                    }
+                }
+                break;
             case 10:
+                Add(PressScale(GetElement(), 0.9f));
+                break;
             case 11:
+                Add(TimedPressScale(0.9f, 0.15f, 0.1f));
                 break;
             default:
                 Add(Colour(text, null, Fixed(TextDisabled)));
@@ -61,7 +82,18 @@ public sealed partial class XUIButtonHelper
                     Add(Colour(b, Factor(1.4f), Fixed(DarkGrey)));
                 foreach (UIBorder b in Borders(DarkPart))
                     Add(Colour(b, Factor(1.4f), Fixed(DarkGrey)));
+                if (stateType == 2)
+                    Add(PressScale(GetElement(), 0.9f));
+                else if (stateType == 4)
+                    Add(TimedPressScale(0.9f, 0.1f, 0.1f));
+                else if (stateType == 5)
+                    Add(TimedPressScale(0.95f, 0.1f, 0.1f));
                 break;
+        }
+        if (image is { Type: UIImageType.AtlasSprite } && UIStateSpriteSet.Create(image) is { } imageSprites)
+        {
+            PressedSpriteWhenHeld(imageSprites);
+            Add(imageSprites);
         }
         ApplyStyle();
     }
@@ -118,6 +150,22 @@ public sealed partial class XUIButtonHelper
         if (transition is not null)
             targets.Add(transition);
     }
+
+    private static void PressedSpriteWhenHeld(UIStateSpriteSet set)
+    {
+        string down = set.InitialSprite + DownSuffix;
+        if (set.AtlasHolds(down))
+            set.SetSprite(StatePressed, down);
+    }
+
+    private static Vector2[] PressScales(float s) => [Vector2.One, new Vector2(s, s), Vector2.One, Vector2.One];
+
+    private static UIVector2Transition? PressScale(UIElement? e, float s) => UIVector2Transition.Create(e, PressScales(s));
+
+    // Eased in cubically out towards the press, back cubically in.
+    private UIMotionTransition? TimedPressScale(float s, float inSeconds, float outSeconds) =>
+        UIMotionTransition.CreateForElement(GetElement(), EasingFunction.CubicEaseOut, EasingFunction.CubicEaseIn, PressScales(s),
+            inSeconds, delay: 0f, durationOthers: outSeconds);
 
     private static UITransitionColour Factor(float value) => UITransitionColour.FromValue(value);
 

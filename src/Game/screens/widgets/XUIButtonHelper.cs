@@ -263,6 +263,7 @@ public sealed partial class XUIButtonHelper : Behaviour, IUIEventObject
             Run(onLongClickDisabled, c);
             return;
         }
+        UIRoot.ClearActive();
         pressed = false;
         HudAudio.PlayHudEvent((uint)clickSFX);
         RefreshState();

@@ -18,9 +18,11 @@ public sealed class UIMotionTransition : UITransition
     private Tween? _running;
     private Tween? _pending;
 
-    private UIMotionTransition(UIElement element, Easing? easeState1, Easing? easeOthers, Vector2[] values, float duration, float delay)
+    private UIMotionTransition(UIElement element, Easing? easeState1, Easing? easeOthers, Vector2[] values, float duration, float delay,
+        float durationOthers)
         : base(element)
     {
+        DurationOthers = durationOthers;
         _values = values;
         _easeState1 = ToFraction(easeState1);
         _easeOthers = ToFraction(easeOthers);
@@ -30,6 +32,9 @@ public sealed class UIMotionTransition : UITransition
     }
 
     public float Duration { get; }
+
+    /// <summary>Seconds a change into a state other than 1 takes.</summary>
+    public float DurationOthers { get; }
 
     public float Delay { get; }
 
@@ -41,13 +46,15 @@ public sealed class UIMotionTransition : UITransition
 
     /// <summary>
     /// A motion transition, or null for a missing element. <paramref name="easeState1"/> eases the way into state 1,
-    /// <paramref name="easeOthers"/> into the others (no ease: linear).
+    /// <paramref name="easeOthers"/> into the others (no ease: linear); <paramref name="durationOthers"/>, when given,
+    /// times the changes into the others.
     /// </summary>
     public static UIMotionTransition? CreateForElement(UIElement? element, Easing? easeState1, Easing? easeOthers, Vector2[] values,
-        float duration = DefaultDuration, float delay = DefaultDelay) =>
+        float duration = DefaultDuration, float delay = DefaultDelay, float? durationOthers = null) =>
         element is null || element.IsDestroyed
             ? null
-            : new UIMotionTransition(element, easeState1, easeOthers, CheckValues(values, nameof(values)), duration, delay);
+            : new UIMotionTransition(element, easeState1, easeOthers, CheckValues(values, nameof(values)), duration, delay,
+                durationOthers ?? duration);
 
     public override void Apply(int state)
     {
@@ -61,11 +68,12 @@ public sealed class UIMotionTransition : UITransition
         _pending?.Cancel();
         _running = null;
         Func<float, float>? ease = state == 1 ? _easeState1 : _easeOthers;
+        float duration = state == 1 ? Duration : DurationOthers;
         _pending = Tweens.DelayedCall(Delay, () =>
         {
             _pending = null;
             if (!e.IsDestroyed)
-                _running = Tweens.Value(e.RenderScale, target, Duration, s => SetScale(e, s), ease);
+                _running = Tweens.Value(e.RenderScale, target, duration, s => SetScale(e, s), ease);
         });
     }
 

@@ -128,6 +128,19 @@ public partial class UIRoot
     }
 
     /// <summary>
+    /// Drops the pressed element of every root without events, so the pointer's release clicks nothing and presses
+    /// nothing new until it goes down again.
+    /// </summary>
+    public static void ClearActive()
+    {
+        for (int i = 0; i < _enabledRoots.Count; i++)
+        {
+            if (_enabledRoots[i]._captured is not null)
+                _enabledRoots[i].ReleasePointerCapture();
+        }
+    }
+
+    /// <summary>
     /// Drops the capture without events; a root that goes away while it holds the pointer must not keep every other
     /// root from taking presses.
     /// </summary>
