@@ -36,6 +36,9 @@ public sealed class TimedUnlockNotificationTests : IDisposable
 
         LocalNotification scheduled = Assert.Single(ScheduleFile());
         Assert.Equal("bike", scheduled.Id);
+        // It is read outside the game, so it carries the sheet's texts, never the keys.
+        Assert.Equal("YOUR TIMED PAINT HAS RUN OUT", scheduled.Title);
+        Assert.Equal("Watch an advert in the bike panel to unlock it again.", scheduled.Text);
         Assert.InRange(scheduled.FireTime, DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture).AddSeconds(-1),
             DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture));
 
@@ -43,7 +46,7 @@ public sealed class TimedUnlockNotificationTests : IDisposable
         IdManager.Reset();
         using (_boot.Boot(log))
         {
-            Assert.True(log.Contains("[NOTIF] NOTIF_Default_Title"));
+            Assert.True(log.Contains("[NOTIF] YOUR TIMED PAINT HAS RUN OUT"));
             Assert.Equal(["bike"], NotificationObjects.Create().Stats.delivered.Select(e => e.value));
         }
     }

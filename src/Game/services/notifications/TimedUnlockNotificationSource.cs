@@ -1,4 +1,5 @@
 using DravikScripts;
+using Ixo.UI;
 
 namespace Game.Services;
 
@@ -9,6 +10,10 @@ namespace Game.Services;
 public sealed class TimedUnlockNotificationSource : INotificationSource
 {
     public const int Group = 1;
+
+    public const string TitleKey = "TX_MENU_PAINT_EXPIRED";
+
+    public const string TextKey = "TX_NOTIF_PAINT_EXPIRED_TEXT";
 
     public bool ShouldRun(IxoNotificationManager manager) => LockedContentManager.Instance is not null;
 
@@ -26,8 +31,9 @@ public sealed class TimedUnlockNotificationSource : INotificationSource
             var n = new LocalNotification
             {
                 Id = id,
-                Title = manager.defaultTitleText,
-                Text = manager.defaultActionText,
+                // Delivered outside the game's window, so the texts go out already in the player's language.
+                Title = TextManager.Msg(TitleKey),
+                Text = TextManager.Msg(TextKey),
                 FireTime = at,
                 Group = Group,
                 SortValue = (float)TimeSpan.FromTicks(left).TotalSeconds,
