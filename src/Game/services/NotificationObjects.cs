@@ -3,7 +3,10 @@ using Platform.SceneGraph;
 
 namespace Game.Services;
 
-/// <summary>The scene components of the notification and review services, on one object kept for the whole run.</summary>
+/// <summary>
+/// The scene components of the notification and review services, on one object kept for the whole run; the game's
+/// notifications tell when a timed unlock runs out, held back at night, with statistics kept.
+/// </summary>
 public static class NotificationObjects
 {
     public const string ObjectName = "[Notifications]";
@@ -21,6 +24,9 @@ public static class NotificationObjects
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         IxoNotificationManager manager = o.AddComponent<IxoNotificationManager>();
         manager.Backend = new DesktopNotificationBackend();
+        manager.quietTimeEnabled = true;
+        manager.Stats.enabled = true;
+        manager.AddSource(new TimedUnlockNotificationSource());
         o.AddComponent<IxoInAppReview>();
         return manager;
     }

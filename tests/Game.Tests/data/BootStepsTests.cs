@@ -11,33 +11,14 @@ namespace Game.Tests.Data;
 /// <summary>The executable's boot steps, run by the boot flow over a built package.</summary>
 public sealed class BootStepsTests : IDisposable
 {
-    private readonly DeployedPackage _package = new();
+    private readonly BootedPackage _boot = new();
+    private readonly DeployedPackage _package;
 
-    public BootStepsTests()
-    {
-        IdManager.Reset();
-        DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
-        Screens.ScreenPackage.AddTo(_package.Folders.Package);
-        // The menu's texts draw with the packaged font.
-        ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
-    }
+    public BootStepsTests() => _package = _boot.Package;
 
-    public void Dispose()
-    {
-        BootServices.Reset();
-        IdManager.Reset();
-        CurrentPlayerId.Set("");
-        _package.Dispose();
-    }
+    public void Dispose() => _boot.Dispose();
 
-    private HeadlessHost Boot(LogCapture log)
-    {
-        var host = new HeadlessHost(dataFolder: _package.Folders.Persistent, packageFolder: _package.Folders.Package);
-        BootScene.Build();
-        Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget), string.Join("\n", log.Entries.Select(e => e.Message)));
-        return host;
-    }
+    private HeadlessHost Boot(LogCapture log) => _boot.Boot(log);
 
     [Fact]
     public void Boot_RegistersTheKeys_StoresThePlayerId_AndKeepsItOnTheNextRun()

@@ -1,4 +1,5 @@
 using Platform.Diagnostics;
+using Platform.Graphics;
 using Platform.SceneGraph;
 
 namespace Game.Services;
@@ -24,6 +25,16 @@ public sealed class IxoNotificationManager : Behaviour
     public string defaultTitleText = "NOTIF_Default_Title";
     public string defaultActionText = "TX_NOTIF_Default_Action";
     public int badgeStyle = 1;
+    public bool iOSSound = true;
+    public int iOSPermissions = 2;
+    public bool iOSVerboseDebugLog;
+    public string smallIcon = "";
+    public string largeIcon = "";
+    public Color32 colourAccent = new(255, 255, 255, 255);
+    public int androidCancelPolicy;
+    public int androidPermissions;
+    public bool androidVerboseDebugLog;
+    public bool androidDebugAddNID;
     public List<NotifChannel> androidChannels = [NotifChannel.Default()];
 
     /// <summary>
