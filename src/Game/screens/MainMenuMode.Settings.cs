@@ -173,6 +173,7 @@ public sealed partial class MainMenuMode
         if (AudioOwner.Instance is { } audio)
             GameAudio.ToggleSound(audio);
         HudIcon.SetTickCross(elements?.buttonSettingsSFXToggle, SoundOption.IsEnabled);
+        Log.Info(SoundOption.IsEnabled ? "[MENU] sound on" : "[MENU] sound off");
     }
 
     public void ToggleControls()

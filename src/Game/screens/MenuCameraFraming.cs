@@ -63,7 +63,10 @@ public static class MenuCameraFraming
         {
             if (!renderer.Enabled)
                 continue;
-            renderer.UpdateSkin();
+            // The copy drawn last frame is close enough for a bounding box; skinning here, before this frame's
+            // animation, would mark the frame skinned and leave the drawn mesh a pose behind.
+            if (renderer.SkinnedMesh is null)
+                renderer.UpdateSkin();
             if (renderer.SkinnedMesh is not { VertexCount: > 0 } skinned)
                 continue;
             // The skinned copy is already in world space.

@@ -154,6 +154,14 @@ public sealed class PlayerPathWindowTests
             game.WaitFor($"[MENU] the {panel} panel is open");
             player.LookUntil(what, shows);
             player.Look(shot);
+            if (panel == "settings")
+            {
+                // The SOUND switch, off and on again, so the ride keeps its sound.
+                player.Click(SoundSwitch.X, SoundSwitch.Y);
+                game.WaitFor("[MENU] sound off");
+                player.Click(SoundSwitch.X, SoundSwitch.Y);
+                game.WaitFor("[MENU] sound on");
+            }
             BackToMainPanel(game, player);
         }
 
@@ -263,6 +271,8 @@ public sealed class PlayerPathWindowTests
         (360, "settings", "the settings panel's language arrows and green switches",
             s => s.Share(760, 150, 50, 50, Blue) > 0.6 && s.Share(770, 240, 380, 45, Green) > 0.6, "walk-10-settings-panel"),
     ];
+
+    private static readonly (int X, int Y) SoundSwitch = (987, 262);
 
     /// <summary>Every panel's BACK button sits where the main panel's BIKE button does.</summary>
     private static void BackToMainPanel(GameRun game, ScreenPlayer player)
