@@ -15,7 +15,7 @@ if (options is null)
 StartupJitProfile.Start(firstScene, headless);
 
 Platform.Core.SystemLocale.Override = options.Locale;
-Game.Content.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
+Game.Delivery.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
 BootStart.InstallPlatformSteps();
 _ = Game.Data.JsonReaderWarmUp.StartAsync();

@@ -3,7 +3,7 @@
 // printing "frame N" before every frame (the game's log lines go to the console as well), then "done ok" or
 // "done failed". The interpreter yields after every 2 KiB it moves, so the run spreads over many frames and the kill
 // tests can stop it at any of them.
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Hosts;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Game.Content;
+using Game.Delivery;
 
 namespace Bench.Content;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 
 namespace Bench.Content;
 
@@ -97,7 +97,7 @@ internal static class DecodeReport
     private static IStreamDecoder Decoder(int type) => type switch
     {
         PatchManager.ZstdType => ZstdStream.Create()!,
-        PatchManager.LzmaType => Game.Content.LzmaStream.Create()!,
+        PatchManager.LzmaType => Game.Delivery.LzmaStream.Create()!,
         _ => Lz4Stream.Create()!,
     };
 

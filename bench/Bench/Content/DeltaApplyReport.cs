@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Hosts;
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using ContentServers.Http;
 using ContentServers.Nginx;
-using Game.Content;
+using Game.Delivery;
 
 namespace Bench.Content;
 

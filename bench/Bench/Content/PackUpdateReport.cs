@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using ContentBuilder.Packs;
 using ContentServers.Http;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Hosts;
 

@@ -1,4 +1,4 @@
-using Game.Content;
+using Game.Delivery;
 using Ixo;
 using Platform.Assets;
 using Platform.Diagnostics;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
-using Game.Content;
+using Game.Delivery;
 using Ixo;
 
 namespace Game.Data;

@@ -72,7 +72,7 @@ public static partial class DataFileServices
             int done = 0;
             while (done < length)
             {
-                int read = await Content.RetryPolicy.RunAsync(io.Config, () => ReadPackage(handle, bytes, done), null, "AARead");
+                int read = await Delivery.RetryPolicy.RunAsync(io.Config, () => ReadPackage(handle, bytes, done), null, "AARead");
                 if (read <= 0)
                     throw new IOException("AARead " + read);
                 done += read;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Game.Content;
+using Game.Delivery;
 using Ixo;
 using Platform.Core;
 using Platform.Diagnostics;

@@ -1,4 +1,4 @@
-using Game.Content;
+using Game.Delivery;
 using Game.Services;
 using Ixo.UI;
 using Platform.Animation;

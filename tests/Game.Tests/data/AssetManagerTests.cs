@@ -1,5 +1,5 @@
 using ContentBuilder.Building;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Assets;
 using Platform.Diagnostics;

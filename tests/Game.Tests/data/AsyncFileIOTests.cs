@@ -1,4 +1,4 @@
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Diagnostics;
 

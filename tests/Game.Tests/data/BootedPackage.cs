@@ -1,5 +1,5 @@
 using DravikScripts;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Game.Tests.framework;
 using Ixo;

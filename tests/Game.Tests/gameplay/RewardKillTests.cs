@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DravikScripts;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Game.Services;
 using Game.Tests.Data;

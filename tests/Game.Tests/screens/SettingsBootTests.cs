@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Game.Tests.Data;
 using Game.Tests.framework;

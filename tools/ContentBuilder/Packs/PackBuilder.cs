@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using ContentBuilder.Building;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 
 namespace ContentBuilder.Packs;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.Content;
+using Game.Delivery;
 
 namespace ContentBuilder.Packs;
 

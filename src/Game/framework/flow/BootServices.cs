@@ -8,7 +8,7 @@ public static class BootServices
 {
     public static IBootDataSteps Data { get; set; } = new StandInBootDataSteps();
 
-    public static IBootContentSteps Content { get; set; } = new Game.Content.ContentBootSteps();
+    public static IBootContentSteps Content { get; set; } = new Game.Delivery.ContentBootSteps();
 
     public static IBootPlatformSteps Platform { get; set; } = new StandInBootPlatformSteps();
 
@@ -21,7 +21,7 @@ public static class BootServices
     public static void Reset()
     {
         Data = new StandInBootDataSteps();
-        Content = new Game.Content.ContentBootSteps();
+        Content = new Game.Delivery.ContentBootSteps();
         Platform = new StandInBootPlatformSteps();
         Game = new StandInBootGameSteps();
         Screen = new StandInBootScreen();

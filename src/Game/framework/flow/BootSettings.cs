@@ -11,7 +11,7 @@ public sealed class BootSettings : SceneSingleton<BootSettings>
     public Game.Data.DataFileDebugData dataFileDebug = new();
 
     /// <summary>Start-up options of the content system.</summary>
-    public Game.Content.ContentBootSettings contentBootSettings = new();
+    public Game.Delivery.ContentBootSettings contentBootSettings = new();
     public string debugCountryAndRegion = string.Empty;
     public bool showPrivacyPolicy;
     public bool debugForceShowPrivacyPolicy;

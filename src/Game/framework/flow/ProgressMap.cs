@@ -1,7 +1,7 @@
 namespace Ixo;
 
 /// <summary>Named progress values (0 to 1) reported by a long step; the boot screen reads "main".</summary>
-public sealed class ProgressMap : Game.Content.ProgressReporter
+public sealed class ProgressMap : Game.Delivery.ProgressReporter
 {
     public const string Main = "main";
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Game.Content;
+using Game.Delivery;
 
 namespace Ixo;
 

@@ -1,5 +1,5 @@
 using Brelvo;
-using Game.Content;
+using Game.Delivery;
 using Ixo;
 using Platform.Diagnostics;
 

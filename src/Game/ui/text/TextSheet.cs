@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Game.Content;
+using Game.Delivery;
 
 namespace Ixo.UI;
 

@@ -1,6 +1,6 @@
 using Brelvo;
 using Brelvo.StandIn;
-using Game.Content;
+using Game.Delivery;
 using Game.Services;
 using Ixo;
 using Kelmcore;

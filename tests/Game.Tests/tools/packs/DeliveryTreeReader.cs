@@ -1,6 +1,6 @@
 using System.IO.Hashing;
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 
 namespace Game.Tests.tools.packs;
 

@@ -1,5 +1,5 @@
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 using Tests.Shared;
 
 namespace Game.Tests.tools.packs;

@@ -1,7 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 using Game.Data;
 using Platform.Assets;
 using Tests.Shared;

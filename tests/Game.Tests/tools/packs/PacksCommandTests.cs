@@ -1,6 +1,6 @@
 using ContentBuilder;
 using ContentBuilder.Packs;
-using Game.Content;
+using Game.Delivery;
 using Tests.Shared;
 using static Game.Tests.tools.packs.PackFixtureTrees;
 

@@ -2,7 +2,7 @@ using System.IO.Hashing;
 using ContentBuilder.Packs;
 using ContentServers.Http;
 using ContentServers.Nginx;
-using Game.Content;
+using Game.Delivery;
 using Game.Tests.tools.packs;
 using Tests.Shared;
 using static Game.Tests.tools.packs.PackFixtureTrees;

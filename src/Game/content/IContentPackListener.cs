@@ -1,7 +1,0 @@
-namespace Game.Content;
-
-/// <summary>Told which packs' content information was read again.</summary>
-public interface IContentPackListener
-{
-    void OnPacksReloaded(List<string> packIDs);
-}

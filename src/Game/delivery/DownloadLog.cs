@@ -1,0 +1,14 @@
+using Platform.Diagnostics;
+
+namespace Game.Delivery;
+
+/// <summary>Log lines of the download code that depend on a configured level.</summary>
+public static class DownloadLog
+{
+    /// <summary>Logs <paramref name="message"/> as a warning when <paramref name="level"/> reaches <paramref name="threshold"/>.</summary>
+    public static void WarnAtLevel(string message, sbyte level, sbyte threshold)
+    {
+        if (level >= threshold)
+            Log.Warn(message);
+    }
+}
