@@ -18,8 +18,12 @@ public static class AppDiagnostics
     /// <summary>The application's state text: its version.</summary>
     public static string FormatState() => typeof(AppDiagnostics).Assembly.GetName().Version?.ToString() ?? string.Empty;
 
-    /// <summary>Forwards to the platform's report that the first screen is fully drawn.</summary>
-    public static void ReportFullyDrawn() => Game.Services.AndroidBridge.GetBridgeClass().ReportFullyDrawn();
+    /// <summary>Gives the platform's activity the report that the first screen is fully drawn.</summary>
+    public static void ReportFullyDrawn()
+    {
+        Game.Services.AndroidBridge.EnsureJavaClasses();
+        Game.Services.AndroidBridge.CallVoidMethod();
+    }
 
     /// <summary>Logs the "[ver]" line; a failure while building it is swallowed and nothing is logged.</summary>
     public static void LogVersionInfo()
