@@ -31,9 +31,10 @@ public static class AppDiagnostics
         try
         {
             string device = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}",
-                Environment.MachineName, Environment.ProcessorCount, Environment.Is64BitProcess ? "x64" : "x86");
+                SystemInfo.DeviceModel, Environment.ProcessorCount, System.Runtime.InteropServices.RuntimeInformation.OSArchitecture);
+            string graphics = SystemInfo.GraphicsDeviceType == SystemInfo.OpenGLES2DeviceType ? "OpenGLES2" : "OpenGLCore";
             Log.Info(string.Format(CultureInfo.InvariantCulture, Format,
-                FormatState(), BuildNumber, Environment.OSVersion.VersionString, device, "OpenGL", "3.3",
+                FormatState(), BuildNumber, SystemInfo.OperatingSystem, device, graphics, SystemInfo.GraphicsDeviceVersion,
                 Application.EngineVersion, false, ServicesCount));
         }
         catch (Exception)
