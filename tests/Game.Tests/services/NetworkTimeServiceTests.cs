@@ -123,6 +123,12 @@ public sealed class NetworkTimeServiceTests : IDisposable
     {
         if (lastAnswer is not null)
             new TrustedTimeRecord(Utc(lastAnswer), Utc(lastAnswer)).Save();
+        AssertTakenOrRefused(server, taken);
+    }
+
+    /// <summary>One answer of <paramref name="server"/>'s time: the trusted time after it, or (none) refused with its error and moved nowhere.</summary>
+    private void AssertTakenOrRefused(string server, string? taken)
+    {
         DateTime before = _time.GetTrustedNow();
         _responder.TransmitTime = Utc(server);
         using var log = new LogCapture();
@@ -131,8 +137,7 @@ public sealed class NetworkTimeServiceTests : IDisposable
 
         Assert.Equal(taken is not null, synced);
         Assert.Equal(taken is null ? before : Utc(taken), _time.GetTrustedNow());
-        if (taken is null)
-            Assert.Equal(1, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
+        Assert.Equal(taken is null ? 1 : 0, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
     }
 
     public static TheoryData<string, string, string, string?> FarAheadAnswers => new()
@@ -156,15 +161,7 @@ public sealed class NetworkTimeServiceTests : IDisposable
     {
         new TrustedTimeRecord(Utc(trusted), Utc(trusted)).Save();
         _device = Utc(device);
-        DateTime before = _time.GetTrustedNow();
-        _responder.TransmitTime = Utc(server);
-        using var log = new LogCapture();
-
-        bool synced = Query(Server, 2000);
-
-        Assert.Equal(taken is not null, synced);
-        Assert.Equal(taken is null ? before : Utc(taken), _time.GetTrustedNow());
-        Assert.Equal(taken is null ? 1 : 0, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
+        AssertTakenOrRefused(server, taken);
     }
 
     [Theory]
