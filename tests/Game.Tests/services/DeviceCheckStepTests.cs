@@ -15,7 +15,12 @@ public sealed class DeviceCheckStepTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host;
 
-    public DeviceCheckStepTests() => _host = _boot.Boot(_log);
+    public DeviceCheckStepTests()
+    {
+        // A wait left counted by an earlier test would make the dialog's button ignore its click.
+        UIWaitIndicator.ResetCounts();
+        _host = _boot.Boot(_log);
+    }
 
     public void Dispose()
     {
@@ -23,6 +28,7 @@ public sealed class DeviceCheckStepTests : IDisposable
         _log.Dispose();
         _boot.Dispose();
         AppQuit.Reset();
+        UIWaitIndicator.ResetCounts();
     }
 
     private static DeviceCheck Check(string key, bool holds, int number) => new(key, () => holds,
