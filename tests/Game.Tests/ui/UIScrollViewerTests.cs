@@ -196,14 +196,7 @@ public class UIScrollViewerTests
     public void AQuickSwipe_SnapsToTheNextPage(int moveFrames, float expected)
     {
         using var rig = new PointerRig();
-        var viewer = rig.Add<UIScrollViewer>(200, 100);
-        viewer.HorizontalScrollBarVisibility = 0;
-        viewer.SnapToNearestChild = true;
-        viewer.DetectSwipeSnap = true;
-        var pages = UITest.Child<UIStackPanel>(viewer, p => p.VerticalAlignment = VerticalAlignment.Top);
-        for (int i = 0; i < 5; i++)
-            rig.Add<CountingButton>(100, 100, pages);
-        rig.Host.RunFrame();
+        UIScrollViewer viewer = SnappingList(rig, 0, rowHeight: 100, swipe: true);
 
         Drag(rig, rig.ScreenOf(viewer, 150, 80), new Vector2(0, 40), moveFrames);
         rig.Host.RunFrames(600);
@@ -214,16 +207,17 @@ public class UIScrollViewerTests
             Assert.Equal(expected, viewer.ScrollOffset.Y, 0);
     }
 
-    /// <summary>A viewer 200 × 100 over a stack of five rows 60 high (offsets of their tops 0, −60, … −240).</summary>
-    private static UIScrollViewer SnappingList(PointerRig rig, byte location)
+    /// <summary>A viewer 200 × 100 over a stack of five rows (60 high: offsets of their tops 0, −60, … −240).</summary>
+    private static UIScrollViewer SnappingList(PointerRig rig, byte location, float rowHeight = 60, bool swipe = false)
     {
         var viewer = rig.Add<UIScrollViewer>(200, 100);
         viewer.HorizontalScrollBarVisibility = 0;
         viewer.SnapToNearestChild = true;
+        viewer.DetectSwipeSnap = swipe;
         viewer.SnapLocation = location;
         var rows = UITest.Child<UIStackPanel>(viewer, p => p.VerticalAlignment = VerticalAlignment.Top);
         for (int i = 0; i < 5; i++)
-            rig.Add<CountingButton>(100, 60, rows);
+            rig.Add<CountingButton>(100, rowHeight, rows);
         rig.Host.RunFrame();
         return viewer;
     }
