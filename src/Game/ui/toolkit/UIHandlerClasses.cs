@@ -15,7 +15,6 @@ public enum UIHandlerClasses : uint
     UIPanel = 0x80,
     UIRoot = 0x100,
     UIScrollViewer = 0x200,
-    UIMesh = 0x400,
     UIStackPanel = 0x800,
     UITabPanel = 0x2000,
     UITextBlock = 0x4000,

@@ -9,8 +9,6 @@ namespace Ixo.UI;
 /// </summary>
 public class UIMesh : UIDecorator
 {
-    public UIMesh() => EnsureMeshHandlers();
-
     protected override void OnStart()
     {
         base.OnStart();
@@ -28,10 +26,6 @@ public class UIMesh : UIDecorator
             r.Enabled = on;
     }
 
-    private static void EnsureMeshHandlers()
-    {
-        if (!TryBeginRegistration(UIHandlerClasses.UIMesh))
-            return;
-        new PropertySubscription<UIMesh>(UIPropertyIds.Visibility).Subscribe(static m => m.SwitchRenderers());
-    }
+    // The element's own visibility handler runs this, so the class adds no handler of its own to the table.
+    protected override void OnVisibilitySet() => SwitchRenderers();
 }
