@@ -33,9 +33,6 @@ public static class CommandLine
     /// <summary>The content delivery root named by --content-server or MOTOSTUNT_CONTENT_SERVER; null for none.</summary>
     public static string? ContentServer { get; private set; }
 
-    /// <summary>The time of day the test level opens with, as the menu's choice would give it.</summary>
-    public static Ixo.TimeOfDayIndexMask TimeOfDay { get; private set; } = Ixo.TimeOfDayIndexMask.Day;
-
     /// <summary>The parsed options, or an error message for a bad command line.</summary>
     public static (HostOptions? Options, bool Headless, string? Error) Parse(IReadOnlyList<string> args) =>
         Parse(args, out _);
@@ -46,7 +43,7 @@ public static class CommandLine
         var options = new HostOptions();
         DebugStallSeconds = null;
         ContentServer = Environment.GetEnvironmentVariable("MOTOSTUNT_CONTENT_SERVER") is { Length: > 0 } server ? server : null;
-        TimeOfDay = Ixo.TimeOfDayIndexMask.Day;
+        DravikScripts.TestLevel.StartTimeOfDay = Ixo.TimeOfDayIndexMask.Day;
         bool headless = false;
         firstScene = FirstScene.TestLevel;
         for (int i = 0; i < args.Count; i++)
@@ -108,7 +105,7 @@ public static class CommandLine
                 case "--time-of-day":
                     if (!Enum.TryParse(Next(), ignoreCase: true, out Ixo.TimeOfDayIndexMask tod) || !Enum.IsDefined(tod))
                         return (null, false, "--time-of-day needs day, night or random.");
-                    TimeOfDay = tod;
+                    DravikScripts.TestLevel.StartTimeOfDay = tod;
                     break;
                 case "--content-server":
                     ContentServer = Next();

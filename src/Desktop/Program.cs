@@ -1,4 +1,5 @@
 using Desktop;
+using Ixo;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.IO;

@@ -140,13 +140,13 @@ public sealed class MenuCameraFramingTests(MenuPackage package) : IClassFixture<
 
     private MainMenuMode Boot()
     {
-        Desktop.BootStart.InstallBootSteps();
+        BootStart.InstallBootSteps();
         StandInDialogs.Host = new DialogWindowTests.ClosingHost();
         UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
+        BootMode.Steps = new TestLevelBootSteps();
         _host = new HeadlessHost(dataFolder: _data.Path, packageFolder: package.Folder);
         AppPaths.Configure(_data.Path, package.Folder);
-        Desktop.BootStart.AddLoader();
+        BootStart.AddLoader();
         Assert.True(_host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget * 50), "the menu never came");
         MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
         Assert.True(_host.RunUntil(() => menu.PreviewBike is { IsDestroyed: false } && RiderOutfitManager.ExistingInstance?.rider is not null, 20_000),

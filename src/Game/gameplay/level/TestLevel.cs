@@ -1,5 +1,4 @@
 using System.Numerics;
-using DravikScripts;
 using Game.Data;
 using Game.World;
 using Ixo;
@@ -8,7 +7,7 @@ using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
 
-namespace Desktop;
+namespace DravikScripts;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
@@ -24,6 +23,9 @@ public static class TestLevel
     public const float ChaseDistance = 5f;
     public const float ChaseHeight = 1.8f;
     public const float ChaseLookAtHeight = 1.4f;
+
+    /// <summary>The lighting the level loads with (the command line's --time-of-day); the menu's stored choice follows.</summary>
+    public static TimeOfDayIndexMask StartTimeOfDay { get; set; } = TimeOfDayIndexMask.Day;
 
     /// <summary>Metres of the chase camera's shadows: the bike's and the nearby ramps'.</summary>
     public const float ShadowDistance = 40f;
@@ -58,7 +60,7 @@ public static class TestLevel
             return false;
         }
 
-        await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, CommandLine.TimeOfDay);
+        await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, StartTimeOfDay);
 
         var cameraObject = new SceneObject(MotoCamera.MainCameraName) { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
