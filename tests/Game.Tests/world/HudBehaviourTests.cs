@@ -69,14 +69,31 @@ public sealed class HudBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void The_skin_button_wraps_past_the_last_skin_and_refreshes_once_it_is_on()
+    {
+        LevelManager levels = LevelManager.Instance!;
+        BikeDefinition bike = levels.GetCurrentItem()!;
+        bike.skinIndex = bike.skins.Length - 1;
+        int refreshed = 0;
+        BikeSkin.SelectNext(() => refreshed++);
+        _host.RunFrames(3);
+
+        Assert.Equal((0, 1), (bike.skinIndex, refreshed));
+        BikeSkin.SelectNext();
+        _host.RunFrames(3);
+        Assert.Equal((1, 1), (bike.skinIndex, refreshed));
+    }
+
+    [Fact]
     public async Task A_skin_the_bike_does_not_have_changes_nothing_and_runs_no_completion()
     {
         LevelManager levels = LevelManager.Instance!;
         BikeDefinition bike = levels.GetCurrentItem()!;
         bike.skinIndex = 1;
         int refreshed = 0;
-        await LevelManager.ApplyEnvironmentSkinAsync(levels, new BikeSkinDefinition { name = bike.skins[2].name, folder = bike.skins[2].folder }, () => refreshed++);
-        await LevelManager.ApplyEnvironmentSkinAsync(levels, null, () => refreshed++);
+        await BikeSkin.ApplyAsync(levels, new BikeSkinDefinition { name = bike.skins[2].name, folder = bike.skins[2].folder }, () => refreshed++);
+        await BikeSkin.ApplyAsync(levels, null, () => refreshed++);
+        await BikeSkin.ApplyAsync(null, bike.skins[2], () => refreshed++);
         Assert.Equal((1, 0), (bike.skinIndex, refreshed));
     }
 
