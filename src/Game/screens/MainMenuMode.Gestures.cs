@@ -14,6 +14,7 @@ public sealed partial class MainMenuMode
     private bool riderSwipeDown, orbitSwipeDown, bikeSwipeDown;
     private Vector2 touchStart, orbit, orbitVelocity, lastTouch, orbitAtPress;
     private UITouchTracker? orbitTracker, bikeSwipeTracker, riderSwipeTracker;
+    private readonly CameraRig cameraRig = new();
 
     /// <summary>Camera yaw (x) and pitch (y) round the bike, degrees.</summary>
     public Vector2 Orbit => orbit;
@@ -117,17 +118,15 @@ public sealed partial class MainMenuMode
         PlaceOrbitCamera();
     }
 
-    /// <summary>Puts "MainCamera" on its orbit round the bike; nothing without the camera, "CameraMain" or "Bike".</summary>
+    /// <summary>Puts "MainCamera" on its orbit round the bike, framed; nothing without the camera, "CameraMain" or "Bike".</summary>
     public void PlaceOrbitCamera()
     {
-        if (CameraCollection.FindCameraByName(MainCameraName) is not { } camera
-            || Placement<CameraPlacement>(CameraMain) is not { } main || Placement<PlacementObject>(BikePlacement) is not { } bike)
+        cameraRig.orbitAngles = orbit;
+        if (!CameraRig.AlignToBike(cameraRig) || CameraCollection.FindCameraByName(MainCameraName) is not { } camera)
             return;
-        Platform.SceneGraph.Transform p = main.Transform;
-        float roll = Rotation.ToEuler(p.LocalRotation).Z;
-        (Vector3 position, Quaternion rotation) = MenuGestures.OrbitPose(p.Position, p.Forward, roll, bike.Transform.Position, orbit);
+        Platform.SceneGraph.Transform t = camera.SceneObject.Transform;
         FramedPoints(CameraMain, framedPoints);
-        position = MenuCameraFraming.Fit(position, rotation, camera.FieldOfView, camera.EffectiveAspect, CollectionsMarshal.AsSpan(framedPoints));
-        camera.SceneObject.Transform.SetPositionAndRotation(position, rotation);
+        Vector3 position = MenuCameraFraming.Fit(t.Position, t.Rotation, camera.FieldOfView, camera.EffectiveAspect, CollectionsMarshal.AsSpan(framedPoints));
+        t.Position = position;
     }
 }
