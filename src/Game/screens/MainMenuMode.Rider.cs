@@ -70,15 +70,16 @@ public sealed partial class MainMenuMode
     /// <summary>The face group with its close camera and unlock count; nothing while it shows already.</summary>
     public void FocusRiderFace() => SelectRiderGroup(FaceGroup);
 
-    public void NextRiderPart() => StepRiderPart(next: true);
+    public void NextRiderPart() => StepRiderPart(next: true, null);
 
-    public void PrevRiderPart() => StepRiderPart(next: false);
+    public void PrevRiderPart() => StepRiderPart(next: false, null);
 
-    private void StepRiderPart(bool next)
+    /// <summary>Steps the shown group's part; the task ends once it is on (then <paramref name="then"/> runs, if given). None while a step still runs.</summary>
+    private Task StepRiderPart(bool next, Action? then)
     {
         if (pendingOutfitTask is { IsCompleted: false } || riderGroup < 0 || RiderOutfitManager.ExistingInstance is not { } riders)
-            return;
-        Action<RiderOutfitItem?> done = RefreshRiderLock;
+            return Task.CompletedTask;
+        Action<RiderOutfitItem?> done = then is null ? RefreshRiderLock : _ => then();
         pendingOutfitTask = (riderGroup, next) switch
         {
             (0, true) => riders.NextSkinAsync(done),
@@ -93,6 +94,7 @@ public sealed partial class MainMenuMode
             _ => riders.PreviousLowerAsync(done),
         };
         TaskUtil.RunFireAndForget(pendingOutfitTask);
+        return pendingOutfitTask;
     }
 
     /// <summary>Group borders, the unlock grid for <paramref name="item"/> (owned parts become the remembered ones) and the owned count.</summary>
