@@ -1,4 +1,6 @@
 using Ixo;
+using Platform.Audio;
+using Platform.SceneGraph;
 
 namespace Game.World;
 
@@ -20,4 +22,26 @@ public sealed class AudioOwner : AutoSingleton<AudioOwner>
     public event Action<bool>? AudioPausedChanged;
 
     public void NotifyAudioPaused() => AudioPausedChanged?.Invoke(audioPaused);
+
+    private AudioManager? _manager;
+
+    /// <summary>
+    /// The middleware's manager: the one found showing when first asked, kept while it lives, so that switching
+    /// audio off (which hides it) does not lose it.
+    /// </summary>
+    public AudioManager? Manager
+    {
+        get
+        {
+            if (_manager is null || !EngineObject.IsAlive(_manager.SceneObject))
+                _manager = AudioManagerLookup.FindLive();
+            return _manager;
+        }
+    }
+
+    // Minimised, nothing is heard; back, the scene's audio starts again.
+    protected override void OnAppPause(bool paused) => GameAudio.SetAudioActive(this, !paused);
+
+    // A desktop window that loses the focus goes quiet until the player comes back to it.
+    protected override void OnAppFocus(bool focused) => GameAudio.SetAudioActiveFor(this, focused);
 }
