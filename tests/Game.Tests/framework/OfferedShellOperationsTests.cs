@@ -1,3 +1,4 @@
+using System.Numerics;
 using DravikScripts;
 using Game.Services;
 using Game.Tests.framework;
@@ -57,12 +58,20 @@ public sealed class OfferedShellOperationsTests : IDisposable
         menu.OpenRiderPanel();
         Assert.Equal((0, look), (menu.RiderGroup, CameraPlacement.currentCameraPlacement));
 
+        Assert.Null(menu.FaceFocusTween);
         menu.FocusRiderFace();
         Assert.Equal((MainMenuMode.FaceGroup, face), (menu.RiderGroup, CameraPlacement.currentCameraPlacement));
+        // The unlocked count pulses into view and settles at its own size.
+        UITextBlock unlocked = menu.GetElements()!.textBlockRiderUnlocked!;
+        Task pulse = menu.FaceFocusTween!;
+        Assert.True(unlocked.RenderScale.X > 1.1f, $"scale {unlocked.RenderScale}");
+        _rig.Host.RunUntilComplete(pulse, 100);
+        Assert.Equal(Vector2.One, unlocked.RenderScale);
 
         look.ApplyToCamera(CameraCollection.FindCameraByName(MainMenuMode.MainCameraName), blend: false);
         menu.FocusRiderFace();
         Assert.Same(look, CameraPlacement.currentCameraPlacement);
+        Assert.Same(pulse, menu.FaceFocusTween);
     }
 
     [Fact]
@@ -87,11 +96,12 @@ public sealed class OfferedShellOperationsTests : IDisposable
         bool openAtStart = false;
         var step = new TaskCompletionSource();
 
-        ModalDialog.CloseAndContinue(dialog, async () =>
+        var flow = new DialogFlow(dialog, async () =>
         {
             openAtStart = ModalDialog<ConfirmationDialogData>.IsOpen();
             await step.Task;
         });
+        flow.OnCloseAndContinue(this);
 
         Assert.True(openAtStart);
         _rig.Host.RunUntilComplete(open, 1000);
@@ -114,7 +124,7 @@ public sealed class OfferedShellOperationsTests : IDisposable
         ride.ShowPausePanel();
         Assert.Equal(Visibility.Visible, pause.Visibility);
 
-        ride.ReturnToMenu();
+        ShellFlow.ReturnToMenu(ride);
         Assert.Equal(advertsPossible ? Visibility.Visible : Visibility.Collapsed, pause.Visibility);
         // While the return waits, the ride's buttons do not start another.
         Assert.Equal(advertsPossible, ride.IsRetryPending);
