@@ -39,8 +39,20 @@ public sealed class AudioOwner : AutoSingleton<AudioOwner>
         }
     }
 
-    // Minimised, nothing is heard; back, the scene's audio starts again.
-    protected override void OnAppPause(bool paused) => GameAudio.SetAudioActive(this, !paused);
+    // Minimised, nothing is heard and the output counts as interrupted; back, the output is restarted (the device
+    // may have changed meanwhile) and the scene's audio starts again.
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            audioPaused = true;
+            NotifyAudioPaused();
+            GameAudio.SetAudioActive(this, false);
+            return;
+        }
+        GameAudio.ResetAudioOutput(this);
+        GameAudio.SetAudioActive(this, true);
+    }
 
     // A desktop window that loses the focus goes quiet until the player comes back to it.
     protected override void OnAppFocus(bool focused) => GameAudio.SetAudioActiveFor(this, focused);

@@ -127,6 +127,7 @@ public sealed class HudAudioTests : IDisposable
         Action<bool> set = minimise ? Platform.Core.Application.SetPaused : focused => Platform.Core.Application.SetFocused(!focused);
 
         set(true);
+        Assert.Equal(minimise, owner.audioPaused);
         Assert.False(owner.active);
         Assert.False(manager.SceneObject.ActiveSelf);
         Assert.Equal(1, _audio.CountPresets(AudioNames.MixerAudioOff, AudioAction.AddMixerPreset));
@@ -139,6 +140,8 @@ public sealed class HudAudioTests : IDisposable
         Assert.Equal(1, _audio.CountPresets(AudioNames.MixerAudioOff, AudioAction.RemoveMixerPreset));
         Assert.Equal(1, _audio.CountPosts(AudioNames.AmbCityNight));
         Assert.Equal(1, _audio.CountPosts(AudioNames.FrontendMusic));
+        Assert.False(owner.audioPaused);
+        Assert.Equal(minimise ? 1 : 0, _audio.OutputResets);
     }
 
     [Fact]
