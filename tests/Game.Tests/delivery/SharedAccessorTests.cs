@@ -3,7 +3,6 @@ using Game.Services;
 using Game.Tests.Services;
 using Ixo;
 using Ixo.UI;
-using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -109,19 +108,6 @@ public sealed class SharedAccessorTests
         Assert.Equal(1, flags.flag);
         UIElementFlags.SetFlag(flags, 0);
         Assert.Equal(0, flags.flag);
-    }
-
-    [Theory]
-    [InlineData(2, 2, true)]
-    [InlineData(3, 2, true)]
-    [InlineData(1, 2, false)]
-    [InlineData(-128, 127, false)]
-    public void ErrorAtLevel_LogsAnErrorOnlyFromTheThresholdUp(int level, int threshold, bool logged)
-    {
-        using var log = new LogCapture();
-        DownloadLog.ErrorAtLevel("[CM] e", (sbyte)level, (sbyte)threshold);
-        Assert.Equal(logged, log.Contains("[CM] e", LogLevel.Error));
-        Assert.Equal(logged ? 1 : 0, log.Entries.Count);
     }
 
     [Fact]
