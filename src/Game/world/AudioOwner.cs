@@ -51,9 +51,24 @@ public sealed class AudioOwner : AutoSingleton<AudioOwner>
             return;
         }
         GameAudio.ResetAudioOutput(this);
+        bool wasActive = active;
         GameAudio.SetAudioActive(this, true);
+        KeepRideFreeOfMenuMusic(wasActive);
     }
 
     // A desktop window that loses the focus goes quiet until the player comes back to it.
-    protected override void OnAppFocus(bool focused) => GameAudio.SetAudioActiveFor(this, focused);
+    protected override void OnAppFocus(bool focused)
+    {
+        bool wasActive = active;
+        GameAudio.SetAudioActiveFor(this, focused);
+        KeepRideFreeOfMenuMusic(wasActive);
+    }
+
+    // Switching audio back on restarts the scene's audio, menu music included; over a ride that music is wrong, and
+    // only the next play or continue would stop it.
+    private void KeepRideFreeOfMenuMusic(bool wasActive)
+    {
+        if (!wasActive && active && GameFlowController.ExistingInstance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode)
+            AudioEvents.Post(AudioNames.FrontendMusic, null, AudioAction.Stop);
+    }
 }

@@ -136,4 +136,21 @@ public sealed class OfferedShellOperationsTests : IDisposable
         // The menu's entry runs on over a few frames; the host must not go before it ends.
         _rig.Host.RunFrames(3);
     }
+
+    [Fact]
+    public void Coming_back_to_the_window_during_a_ride_starts_its_audio_again_without_the_menu_music()
+    {
+        _rig.Menu.Play();
+        Assert.True(_rig.Host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+        Platform.Audio.RecordingAudioMiddleware audio = Platform.Audio.AudioEvents.Record();
+
+        Platform.Core.Application.SetFocused(false);
+        Platform.Core.Application.SetFocused(true);
+
+        Assert.True(Game.World.AudioOwner.Instance!.active);
+        Assert.Equal(1, audio.CountPosts(Game.World.AudioNames.FrontendMusic));
+        Assert.Equal(1, audio.CountPosts(Game.World.AudioNames.FrontendMusic, Platform.Audio.AudioAction.Stop));
+        Assert.Equal(Game.World.AudioNames.FrontendMusic, audio.Calls[^1].Name);
+        _rig.Host.RunFrames(3);
+    }
 }
