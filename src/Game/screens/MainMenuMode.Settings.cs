@@ -57,7 +57,7 @@ public sealed partial class MainMenuMode
         ShowPanel(e.panelSettings);
         languageList.Clear();
         languageLabels.Clear();
-        foreach (string name in LanguageManager.SupportedLanguageNames)
+        foreach (string name in Game.Delivery.SettingsLists.GetStringList())
         {
             if (LanguageManager.TryGetLanguageByName(name, out LanguageInfo? info))
             {
