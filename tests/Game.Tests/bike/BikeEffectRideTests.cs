@@ -1,5 +1,4 @@
 using DravikScripts;
-using Ixo;
 using Platform.Effects;
 using Platform.SceneGraph;
 
@@ -46,13 +45,7 @@ public sealed class BikeEffectRideTests(RidePackage package) : IClassFixture<Rid
     public async Task A_menu_bike_stands_on_the_presentation_without_ride_effects()
     {
         using var ride = new PlayerRide(package);
-        LevelManager levels = LevelManager.Instance!;
-        Task switched = GameFlowController.Instance!.Shell!.ModeManager.SwitchAsync(IShellModeController.MainMenuMode);
-        ride.Host.RunUntilComplete(switched);
-
-        Task<SceneObject?> spawn = BikeLoader.LoadBikeAsync(levels, levels.bikes[0]);
-        ride.Host.RunUntilComplete(spawn);
-        SceneObject bike = (await spawn)!;
+        SceneObject bike = await ride.SpawnInMenuAsync(0);
         ride.Host.RunFrames(2);
 
         // The presentation is the one child the template does not have.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DravikScripts;
-using Ixo;
 using Platform.Physics;
 using Platform.SceneGraph;
 
@@ -55,14 +54,10 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
     public async Task A_menu_bike_stands_on_the_stiff_springs()
     {
         using var ride = new PlayerRide(package);
-        LevelManager levels = LevelManager.Instance!;
-        Task switched = GameFlowController.Instance!.Shell!.ModeManager.SwitchAsync(IShellModeController.MainMenuMode);
-        ride.Host.RunUntilComplete(switched);
-        Task<SceneObject?> spawn = BikeLoader.LoadBikeAsync(levels, levels.bikes[2]);
-        ride.Host.RunUntilComplete(spawn);
+        SceneObject bike = await ride.SpawnInMenuAsync(2);
         ride.Host.RunFrames(2);
 
-        MotoSuspensionManager suspension = (await spawn)!.GetComponent<MotoSuspensionManager>()!;
+        MotoSuspensionManager suspension = bike.GetComponent<MotoSuspensionManager>()!;
         var stiff = new JointDrive(10000f, 100f);
         Assert.Equal(stiff, suspension.fSuspension!.GetComponent<ConfigurableJoint>()!.YDrive);
         Assert.Equal(stiff, suspension.rSuspension!.GetComponent<ConfigurableJoint>()!.AngularXDrive);
