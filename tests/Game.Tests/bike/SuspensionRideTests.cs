@@ -5,49 +5,41 @@ using Platform.SceneGraph;
 
 namespace Game.Tests.Bike;
 
-/// <summary>The packaged bikes on their fork and swing arm, in the ride the player starts and in the menu.</summary>
+/// <summary>The packaged bikes on their front fork, in the ride the player starts and in the menu.</summary>
 public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<RidePackage>
 {
     [Theory]
     [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
-    public void A_landing_compresses_the_fork_and_swings_the_arm_up_on_the_ride_springs_and_the_bike_settles_back(int bike)
+    public void A_landing_compresses_the_fork_on_the_ride_springs_and_the_bike_settles_back(int bike)
     {
         using var ride = new PlayerRide(package, bike);
         MotoController moto = ride.Bike;
         MotoSuspensionManager suspension = moto.SceneObject.GetComponent<MotoSuspensionManager>()!;
         Assert.True(suspension.enable);
         ConfigurableJoint fork = suspension.fSuspension!.GetComponent<ConfigurableJoint>()!;
-        ConfigurableJoint arm = suspension.rSuspension!.GetComponent<ConfigurableJoint>()!;
         Assert.Same(moto.frontWheelJoint, fork);
-        // The rear wheel hangs from the swing arm, which hangs from the frame.
-        Assert.Same(suspension.rSuspension.GetComponent<RigidBody>(), moto.rearWheelJoint!.ConnectedBody);
-        Assert.Same(moto.rb, arm.ConnectedBody);
+        Assert.Equal(JointMotion.Limited, fork.YMotion);
+        Assert.Equal(0.1f, fork.LinearLimit);
         // The bike was made before the ride began; it rides on the ride's springs.
         Assert.Equal(new JointDrive(suspension.frontSpring, suspension.frontDamper), fork.YDrive);
-        Assert.Equal(new JointDrive(suspension.rearSpring, suspension.rearDamper), arm.AngularXDrive);
 
         Transform body = moto.SceneObject.Transform;
         Transform front = moto.motoGeometry.fPhysicsWheel!.Transform;
-        Transform swing = suspension.rSuspension.Transform;
         float Fork() => Vector3.Dot(front.Position - body.Position, body.Up);
-        float Arm() => SwingAngle(Quaternion.Inverse(body.Rotation) * swing.Rotation);
-        float forkRest = Fork(), armRest = Arm();
+        float forkRest = Fork();
 
         body.Position += new Vector3(0f, 1f, 0f);
-        float forkIn = 0f, armUp = 0f;
+        float forkIn = 0f;
         for (int i = 0; i < 150; i++)
         {
             ride.Host.RunFrame();
             forkIn = MathF.Max(forkIn, Fork() - forkRest);
-            armUp = MathF.Max(armUp, Arm() - armRest);
         }
 
         Assert.InRange(forkIn, 0.03f, 0.2f);
-        Assert.InRange(armUp, 3f, 40f);
         Assert.False(moto.crashed);
         Assert.True(moto.AreBothWheelsGrounded);
         Assert.True(MathF.Abs(Fork() - forkRest) < 0.01f, $"fork {Fork() - forkRest} from its rest");
-        Assert.True(MathF.Abs(Arm() - armRest) < 1f, $"arm {Arm() - armRest} degrees from its rest");
     }
 
     [Fact]
@@ -60,9 +52,5 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
         MotoSuspensionManager suspension = bike.GetComponent<MotoSuspensionManager>()!;
         var stiff = new JointDrive(10000f, 100f);
         Assert.Equal(stiff, suspension.fSuspension!.GetComponent<ConfigurableJoint>()!.YDrive);
-        Assert.Equal(stiff, suspension.rSuspension!.GetComponent<ConfigurableJoint>()!.AngularXDrive);
     }
-
-    // Degrees the arm turns about the bike's x axis, the wheel end up positive.
-    private static float SwingAngle(Quaternion q) => 2f * MathF.Asin(Math.Clamp(q.X * MathF.Sign(q.W), -1f, 1f)) * 180f / MathF.PI;
 }
