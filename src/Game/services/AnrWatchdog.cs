@@ -158,5 +158,6 @@ public static class AnrWatchdog
     private static string ReportPath() => Path.Combine(AppPaths.PersistentDataPath, ReportFolder,
         string.Format(CultureInfo.InvariantCulture, "anr_{0}.json", DateTime.UtcNow.Ticks));
 
-    private static string BuildCode() => AppDiagnostics.FormatState() + "/" + AppDiagnostics.BuildNumber.ToString("x2", CultureInfo.InvariantCulture);
+    /// <summary>The build code text the watchdog calls carry.</summary>
+    public static string BuildCode() => AppDiagnostics.FormatState() + "/" + AppDiagnostics.BuildNumber.ToString("x2", CultureInfo.InvariantCulture);
 }

@@ -50,4 +50,8 @@ public interface IPlatformBridge
 
     /// <summary>Tells the system that the game's first screen is fully drawn (its start-up is over).</summary>
     void ReportFullyDrawn();
+
+    /// <summary>The Java class named <paramref name="name"/> (see <see cref="JavaBridgeNames"/>).</summary>
+    /// <exception cref="JavaException">No such class.</exception>
+    JavaObject FindClass(string name);
 }

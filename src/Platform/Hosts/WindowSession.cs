@@ -70,6 +70,16 @@ public sealed class WindowSession : IDisposable
         }
         // Raylib closes the window on Escape by default; the screens answer Escape themselves.
         Raylib.SetExitKey(KeyboardKey.Null);
+        GlVersion gl = Rlgl.GetVersion();
+        SystemInfo.UseGraphicsDevice(gl == GlVersion.OpenGlEs20 ? SystemInfo.OpenGLES2DeviceType : SystemInfo.OpenGLCoreDeviceType,
+            gl switch
+            {
+                GlVersion.OpenGl11 => "OpenGL 1.1",
+                GlVersion.OpenGl21 => "OpenGL 2.1",
+                GlVersion.OpenGl43 => "OpenGL 4.3",
+                GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+                _ => "OpenGL 3.3",
+            });
         error = null;
         return new WindowSession();
     }

@@ -193,7 +193,7 @@ public sealed class OfferedOperationsTests : IDisposable
     [Fact]
     public void GetModelSpec_OfAModelWithoutARow_Fails()
     {
-        Assert.Throws<KeyNotFoundException>(() => Game.Services.DeviceCapabilities.GetModelSpec(3));
+        Assert.Throws<KeyNotFoundException>(() => Game.Services.DeviceCapabilities.GetModelSpec(83));
     }
 
     [Fact]

@@ -18,8 +18,12 @@ public static class AppDiagnostics
     /// <summary>The application's state text: its version.</summary>
     public static string FormatState() => typeof(AppDiagnostics).Assembly.GetName().Version?.ToString() ?? string.Empty;
 
-    /// <summary>Forwards to the platform's report that the first screen is fully drawn.</summary>
-    public static void ReportFullyDrawn() => Game.Services.AndroidBridge.GetBridgeClass().ReportFullyDrawn();
+    /// <summary>Gives the platform's activity the report that the first screen is fully drawn.</summary>
+    public static void ReportFullyDrawn()
+    {
+        Game.Services.AndroidBridge.EnsureJavaClasses();
+        Game.Services.AndroidBridge.CallVoidMethod();
+    }
 
     /// <summary>Logs the "[ver]" line; a failure while building it is swallowed and nothing is logged.</summary>
     public static void LogVersionInfo()
@@ -27,9 +31,10 @@ public static class AppDiagnostics
         try
         {
             string device = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}",
-                Environment.MachineName, Environment.ProcessorCount, Environment.Is64BitProcess ? "x64" : "x86");
+                SystemInfo.DeviceModel, Environment.ProcessorCount, System.Runtime.InteropServices.RuntimeInformation.OSArchitecture);
+            string graphics = SystemInfo.GraphicsDeviceType == SystemInfo.OpenGLES2DeviceType ? "OpenGLES2" : "OpenGLCore";
             Log.Info(string.Format(CultureInfo.InvariantCulture, Format,
-                FormatState(), BuildNumber, Environment.OSVersion.VersionString, device, "OpenGL", "3.3",
+                FormatState(), BuildNumber, SystemInfo.OperatingSystem, device, graphics, SystemInfo.GraphicsDeviceVersion,
                 Application.EngineVersion, false, ServicesCount));
         }
         catch (Exception)
