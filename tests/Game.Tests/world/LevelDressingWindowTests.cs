@@ -97,7 +97,6 @@ public sealed class LevelDressingWindowTests(RidePackage package, ITestOutputHel
 
         // Leaving the start yard: the same moment with the baked lightmap and without.
         chase.Enabled = true;
-        TextureFile.Save(RenderSettings.Lightmaps[0]!, level.ShotPath("lightmap-texture.png"));
         level.RunFor(2.6, () => Throttle(level.Bike, 1f));
         Throttle(level.Bike, 0f);
         Texture2D?[] lightmaps = RenderSettings.Lightmaps;
