@@ -1,12 +1,8 @@
 using DravikScripts;
-using Game.Services;
-using Game.Tests.framework;
 using Game.Tests.Screens;
 using Ixo;
 using Ixo.UI;
-using Platform.Core;
 using Platform.Hosts;
-using Platform.IO;
 using Platform.SceneGraph;
 using Tests.Shared;
 
@@ -23,10 +19,7 @@ public sealed class LevelDressingBootTests(MenuPackage package) : IClassFixture<
     {
         _host?.Dispose();
         NativeRenderBridge.Native = _native;
-        BootMode.Steps = new NoBootModeSteps();
-        StandInDialogs.Reset();
-        BootServices.Reset();
-        AppPaths.Configure(null, null);
+        LevelMenuBoot.Reset();
         _data.Dispose();
     }
 
@@ -79,14 +72,7 @@ public sealed class LevelDressingBootTests(MenuPackage package) : IClassFixture<
 
     private MainMenuMode Boot()
     {
-        Desktop.BootStart.InstallBootSteps();
-        StandInDialogs.Host = new DialogWindowTests.ClosingHost();
-        UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
-        _host = new HeadlessHost(dataFolder: _data.Path, packageFolder: package.Folder);
-        AppPaths.Configure(_data.Path, package.Folder);
-        Desktop.BootStart.AddLoader();
-        Assert.True(_host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget * 50), "the menu never came");
+        _host = LevelMenuBoot.Boot(_data.Path, package.Folder);
         _host.RunFrames(5);
         return ShellModeController.Instance!.GetMode<MainMenuMode>()!;
     }
