@@ -99,6 +99,11 @@ public sealed class LevelDressingWindowTests(RidePackage package, ITestOutputHel
         chase.Enabled = true;
         level.RunFor(2.6, () => Throttle(level.Bike, 1f));
         Throttle(level.Bike, 0f);
+        // From above the chase view, so the yard's ground around the gate and the tunnel shows.
+        chase.Enabled = false;
+        Vector3 bike = level.Bike.Transform.Position;
+        camera.Position = bike + new Vector3(-9f, 8f, -9f);
+        camera.LookAt(bike + new Vector3(-3f, 0f, 2f));
         Texture2D?[] lightmaps = RenderSettings.Lightmaps;
         Texture2D baked = Shoot(level, "level-lightmap-on.png");
         RenderSettings.Lightmaps = [];
