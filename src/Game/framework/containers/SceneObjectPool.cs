@@ -29,6 +29,7 @@ public static class SceneObjectPool
                 return copy;
             }
         }
+        ForgetDestroyed();
         SceneObject made = Scenes.Instantiate(template, parent);
         _templateOf[made] = template;
         return made;
@@ -49,6 +50,26 @@ public static class SceneObjectPool
         if (!_parked.TryGetValue(template, out Stack<SceneObject>? parked))
             _parked[template] = parked = new Stack<SceneObject>();
         parked.Push(copy);
+    }
+
+    // Templates and copies go with their scenes; a new copy is rare, so that is when the pool lets go of them.
+    private static void ForgetDestroyed()
+    {
+        List<SceneObject>? gone = null;
+        foreach ((SceneObject copy, SceneObject template) in _templateOf)
+        {
+            if (copy.IsDestroyed || template.IsDestroyed)
+                (gone ??= new List<SceneObject>()).Add(copy);
+        }
+        if (gone is null)
+            return;
+        foreach (SceneObject copy in gone)
+        {
+            SceneObject template = _templateOf[copy];
+            _templateOf.Remove(copy);
+            if (template.IsDestroyed)
+                _parked.Remove(template);
+        }
     }
 
     private static void Reuse(SceneObject copy, SceneObject template, Transform parent)
