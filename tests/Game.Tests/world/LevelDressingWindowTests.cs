@@ -78,6 +78,8 @@ public sealed class LevelDressingWindowTests(RidePackage package, ITestOutputHel
         Color ambient = settings.environmentAmbient;
         settings.environmentAmbient = new Color(1.2f, 0.1f, 0.1f, 1f);
         settings.ApplyEnvironmentSettings();
+        // The engine's own ambient back: only shaders that read the published global turn red.
+        RenderSettings.AmbientLight = ambient;
         Texture2D reddened = Shoot(level, "level-render-settings.png");
         settings.environmentAmbient = ambient;
         settings.ApplyEnvironmentSettings();
