@@ -20,8 +20,23 @@ public static class SystemInfo
     /// <summary>The engine's graphics interface, as a code (see <see cref="OpenGLCoreDeviceType"/>).</summary>
     public static int GraphicsDeviceType => OpenGLCoreDeviceType;
 
-    /// <summary>The version text of the graphics interface.</summary>
-    public static string GraphicsDeviceVersion => "OpenGL 3.3";
+    /// <summary>What a run without a window says of its graphics device.</summary>
+    public const string HeadlessDeviceName = "Null";
+
+    public const string HeadlessDeviceVersion = "none (headless: no graphics device, nothing is drawn)";
+
+    /// <summary>The name of the graphics interface the renderer drew with ("OpenGLCore"); <see cref="HeadlessDeviceName"/> without a window.</summary>
+    public static string GraphicsDeviceName { get; private set; } = HeadlessDeviceName;
+
+    /// <summary>The graphics device's own version text ("OpenGL 4.5 (Core Profile) Mesa …"), as the renderer read it.</summary>
+    public static string GraphicsDeviceVersion { get; private set; } = HeadlessDeviceVersion;
+
+    /// <summary>Set by the host once it knows its renderer: the window's GL context, or none headless.</summary>
+    internal static void SetGraphicsDevice(string name, string version)
+    {
+        GraphicsDeviceName = name;
+        GraphicsDeviceVersion = version;
+    }
 
     /// <summary>The operating system's name and version as one line of text.</summary>
     public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
