@@ -1,4 +1,4 @@
-using Desktop;
+using DravikScripts;
 using Game.Tests.Bike;
 using Ixo.UI;
 using Platform.Graphics;
