@@ -110,20 +110,19 @@ public static class BitmapFontCommand
         return info;
     }
 
-    // White glyphs whose alpha is the coverage, so the material's colour tints them. The page keeps its bottom row
-    // first and the coverage its top row first; entries follow the glyph texture's convention: uvY is the glyph's
-    // top edge counted from the bottom and uvH is negative, the rows running downward.
+    // The coverage in every channel: the text shader reads it from red, a plain textured material from alpha. The
+    // glyph's rows go in as the glyph texture takes them, top row first from its place, and the entry follows that
+    // texture's convention: uvY is the place counted from the far edge and uvH is negative, the rows running on.
     private static void Place(Texture2D page, (CharInformation Entry, int Width, int Height, byte[] Fill) glyph, (int X, int Y) at)
     {
         int side = page.Height;
         for (int r = 0; r < glyph.Height; r++)
         {
-            int row = side - 1 - at.Y - r;
+            int row = at.Y + r;
             for (int c = 0; c < glyph.Width; c++)
             {
                 int p = (row * side + at.X + c) * 4;
-                page.Pixels[p] = page.Pixels[p + 1] = page.Pixels[p + 2] = 255;
-                page.Pixels[p + 3] = glyph.Fill[r * glyph.Width + c];
+                page.Pixels[p] = page.Pixels[p + 1] = page.Pixels[p + 2] = page.Pixels[p + 3] = glyph.Fill[r * glyph.Width + c];
             }
         }
         glyph.Entry.uvX = at.X;

@@ -59,7 +59,7 @@ public static class UIFontFile
         return new UIFontStyle(name) { font = font };
     }
 
-    /// <summary>Makes every font of <paramref name="folder"/> a built-in resource, replacing one of the same name.</summary>
+    /// <summary>Makes every font of <paramref name="folder"/> a built-in resource, replacing one of the same name and forgetting the atlases loaded for it.</summary>
     /// <returns>How many were registered.</returns>
     public static int RegisterAll(string folder)
     {
@@ -71,6 +71,9 @@ public static class UIFontFile
             string path = StylePath(Path.GetFileName(file)[..^Extension.Length]);
             if (Load(file) is not { } style)
                 continue;
+            // An atlas of that name kept from another package would be drawn with this package's glyph table.
+            Resources.Unregister(style.font.imageResourceSD);
+            Resources.Unregister(style.font.imageResourceHD);
             Resources.Register(path, style);
             registered++;
         }
