@@ -42,7 +42,8 @@ public sealed class BitmapFontWindowTests(ITestOutputHelper output)
         try
         {
             string shot = Path.Combine(window.Shots, "ui-bitmap-font.png");
-            int ink = InkAfterFrames(session, shot);
+            int ink = TextWindow.InkInCorner(window.ShotAfterFrames("ui-bitmap-font.png"), 900, 160, c => c.R > 0.7f && c.G > 0.5f && c.B < 0.5f);
+            output.WriteLine($"{shot}: {ink} inked samples");
             if (Environment.GetEnvironmentVariable(SaveVariable) == "1")
             {
                 string docs = Path.Combine(RepositoryFolders.Root, "docs", "screenshots");
@@ -58,30 +59,5 @@ public sealed class BitmapFontWindowTests(ITestOutputHelper output)
             Scenes.DestroyImmediate(ui.SceneObject);
             Scenes.DestroyImmediate(cameraObject);
         }
-    }
-
-    // Samples of the text colour where the block draws: from the root's top-left corner.
-    private int InkAfterFrames(WindowSession session, string shot)
-    {
-        for (int i = 0; i < 4; i++)
-            session.RunFrame();
-        int saved = 0;
-        session.Renderer.ScreenshotSaved += _ => saved++;
-        session.Renderer.RequestScreenshot(shot);
-        for (int i = 0; i < 10 && saved == 0; i++)
-            session.RunFrame();
-        Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot " + shot);
-        int ink = 0;
-        for (int y = 0; y < 160; y += 2)
-        {
-            for (int x = 0; x < 900; x += 2)
-            {
-                Color c = image.GetPixel(x, image.Height - 1 - y);
-                if (c.R > 0.7f && c.G > 0.5f && c.B < 0.5f)
-                    ink++;
-            }
-        }
-        output.WriteLine($"{shot}: {ink} inked samples");
-        return ink;
     }
 }
