@@ -172,6 +172,8 @@ public class UIPanel : UIElement
         base.OnChildDesiredSizeChanged(child);
     }
 
+    private protected override void OnMeasureStarting() => WarmLayoutState(_children);
+
     private protected override void OnMeasureEnded()
     {
         if (!_childSizeChangedInMeasure)
@@ -215,6 +217,7 @@ public class UIPanel : UIElement
 
     private static void WalkChildren(UIElement?[] children)
     {
+        WarmPlacement(children);
         foreach (UIElement? c in children)
         {
             if (IsAlive(c))
