@@ -64,12 +64,14 @@ public partial class UIElement
             return;
 
         InvalidateArrange();
+        bool first = HasFlag(ElementFlags.NeverMeasured);
         _flags &= ~ElementFlags.NeverMeasured;
         Size old = _desiredSize;
         _measurePass = UIRoot.CurrentDrainPass;
         _inMeasure = true;
         _measureRequestedWhileMeasuring = false;
-        OnMeasureStarting();
+        if (first)
+            OnFirstMeasureStarting();
         try
         {
             MeasureCore(constraint);
@@ -278,8 +280,8 @@ public partial class UIElement
         return new Vector2(x, y);
     }
 
-    /// <summary>Runs when the element's own measure starts.</summary>
-    private protected virtual void OnMeasureStarting()
+    /// <summary>Runs when the element's first measure starts.</summary>
+    private protected virtual void OnFirstMeasureStarting()
     {
     }
 

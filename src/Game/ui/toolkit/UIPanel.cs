@@ -172,7 +172,8 @@ public class UIPanel : UIElement
         base.OnChildDesiredSizeChanged(child);
     }
 
-    private protected override void OnMeasureStarting() => WarmLayoutState(_children);
+    // A first measure is where a freshly built subtree comes in, with its children not yet in the cache.
+    private protected override void OnFirstMeasureStarting() => WarmLayoutState(_children);
 
     private protected override void OnMeasureEnded()
     {
