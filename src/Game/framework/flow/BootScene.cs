@@ -22,6 +22,7 @@ public static class BootScene
         GameFlowController controller = flow.AddComponent<GameFlowController>();
         controller.bootUI = BootUI.Create(boot.Transform).SceneObject;
         controller.errorIconTexture = ErrorIcon.Create();
+        controller.waitBGTexture = WaitBackground.Create();
         AddUICameras(boot.Transform);
         XUIWifiError.Create(boot.Transform);
         new SceneObject("ShellModeController").AddComponent<ShellModeController>();
@@ -51,6 +52,8 @@ public static class BootScene
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = 1 << Layers.UI;
         camera.Depth = depth;
+        // After the clear flags, which it keeps as the camera's own.
+        o.AddComponent<Ixo.UI.UICamera>();
         return camera;
     }
 }
