@@ -102,9 +102,9 @@ public sealed partial class PatchManager
         bool ready = type switch
         {
             > HighestKnownType => false,
-            1 or ZstdType or 6 => (zstd ??= ZstdStream.Create())?.Reset() == true,
+            1 or ZstdType or 6 => (zstd ??= StreamDecoders.Zstd())?.Reset() == true,
             2 or LzmaType => (lzma ??= LzmaStream.Create())?.Reset() == true,
-            3 or Lz4Type => (lz4 ??= Lz4Stream.Create())?.Reset() == true,
+            3 or Lz4Type => (lz4 ??= StreamDecoders.Lz4())?.Reset() == true,
             _ => true,
         };
         if (!ready)
