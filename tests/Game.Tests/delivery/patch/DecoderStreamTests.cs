@@ -204,6 +204,26 @@ public sealed class DecoderStreamTests
         manager.Release();
     }
 
+    // A packed file that has fully arrived is not held to one step limit a frame: the unpack loop steps on within
+    // the frame, so a file of sixteen to sixty steps is unpacked and written in a few frames.
+    [Theory]
+    [InlineData(PackCompression.Zstd)]
+    [InlineData(PackCompression.Lz4)]
+    public void ReceivedPackedFile_UnpacksManyStepsInAFrame(PackCompression compression)
+    {
+        byte[] file = Noise(4, 1_000_000);
+        byte[] stream = new RawStream().Section(5, 1).File("f.bin").U32(RawStream.Crc(file)).I32(file.Length).Bytes(file).End().ToArray();
+        (List<byte[]> packed, List<int> unpacked) = PatchHarness.Pack(stream, compression, unit: stream.Length);
+        using var h = new PatchHarness();
+        long first = Platform.Timing.Time.FrameCount;
+
+        Exception? fault = h.ApplyPacked((int)compression, packed, unpacked, piece: packed[0].Length);
+
+        Assert.Null(fault);
+        Assert.Equal(file, File.ReadAllBytes(h.PathOf("f.bin")));
+        Assert.InRange(Platform.Timing.Time.FrameCount - first, 1, 10);
+    }
+
     [Fact]
     public void TheSystemLibraries_DecodeZstdAndLz4_WithTheManagedCodecsAsTheFallback()
     {
