@@ -4,7 +4,7 @@ namespace DravikScripts;
 
 /// <summary>
 /// What the ride's rules show on the HUD: score popups, the score and high-score lines, the speed-camera photo and
-/// the steering region's place. The in-game HUD implements it; until then a stand-in does.
+/// the steering region's place. The in-game HUD implements it.
 /// </summary>
 /// <remarks>Called on the main thread, from the frame's update.</remarks>
 public interface IRideHud

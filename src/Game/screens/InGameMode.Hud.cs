@@ -9,32 +9,22 @@ public sealed partial class InGameMode
     private static IRideHud? _hud;
 
     /// <summary>
-    /// The HUD the ride shows on: the one set here, else a stand-in made on first use in the current scene (and
-    /// made again when its scene object is gone). Setting null goes back to the stand-in.
+    /// The HUD the ride shows on: the in-game screen's once it is built, or one a caller set; null before that and
+    /// once its owner is gone, when what the ride's rules would show is dropped.
     /// </summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
-    public static IRideHud Hud
+    public static IRideHud? Hud
     {
-        get
-        {
-            if (_hud is EngineObject o ? EngineObject.IsAlive(o) : _hud is Ixo.InGameHud h ? h.IsAlive : _hud is not null)
-                return _hud!;
-            _hud = new SceneObject("[StandInRideHud]").AddComponent<StandInRideHud>();
-            return _hud;
-        }
+        get => _hud is EngineObject o && !EngineObject.IsAlive(o) || _hud is Ixo.InGameHud { IsAlive: false } ? null : _hud;
         set => _hud = value;
     }
 
-    /// <summary>The HUD if one is in use, without making one.</summary>
-    public static IRideHud? ExistingHud => _hud is EngineObject o && !EngineObject.IsAlive(o) || _hud is Ixo.InGameHud { IsAlive: false } ? null : _hud;
-
-    public static void ShowScorePopup(int points, ScorePopupKind kind, string text = "") => Hud.ShowScorePopup(points, kind, text);
+    public static void ShowScorePopup(int points, ScorePopupKind kind, string text = "") => Hud?.ShowScorePopup(points, kind, text);
 
     /// <summary>Refreshes the high-score line from the trick score's table for the selected bike.</summary>
     public static void ShowHiScore()
     {
         if (TrickScoreManager.Instance is { } scores)
-            Hud.ShowHiScore(scores.CurrentHiScore, scores.newHiScore);
+            Hud?.ShowHiScore(scores.CurrentHiScore, scores.newHiScore);
     }
 
     public static Task ShowHiScoreAsync()
@@ -43,7 +33,14 @@ public sealed partial class InGameMode
         return Task.CompletedTask;
     }
 
-    public static void ShowSpeedCameraPhoto(Texture2D picture, float mph) => Hud.ShowSpeedCameraPhoto(picture, mph);
+    /// <summary>Hands the photo to the HUD, which keeps it; with no HUD to show it, the photo is let go at once.</summary>
+    public static void ShowSpeedCameraPhoto(Texture2D picture, float mph)
+    {
+        if (Hud is { } hud)
+            hud.ShowSpeedCameraPhoto(picture, mph);
+        else
+            Scenes.Destroy(picture);
+    }
 
-    public static void LayoutSteerStick() => Hud.LayoutSteerStick();
+    public static void LayoutSteerStick() => Hud?.LayoutSteerStick();
 }

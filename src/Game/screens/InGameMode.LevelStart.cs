@@ -50,7 +50,7 @@ public sealed partial class InGameMode
         PlacementManager.Instance?.Reset(true);
 
         float scale = UIManager.UiScaleFactor;
-        Hud.SetSteerRegionOffset(SteerRegionOffset.X * scale, SteerRegionOffset.Y * scale);
+        Hud?.SetSteerRegionOffset(SteerRegionOffset.X * scale, SteerRegionOffset.Y * scale);
         LayoutSteerStick();
         ShowHiScore();
 

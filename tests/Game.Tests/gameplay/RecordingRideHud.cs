@@ -30,8 +30,13 @@ internal sealed class RecordingRideHud : IRideHud
         HiScoreShows++;
     }
 
+    public Texture2D? Photo { get; private set; }
+    public float PhotoMph { get; private set; }
+
     public void ShowSpeedCameraPhoto(Texture2D picture, float mph)
     {
+        Photo = picture;
+        PhotoMph = mph;
     }
 
     public void SetSteerRegionOffset(float x, float y) => SteerRegionOffset = new System.Numerics.Vector2(x, y);

@@ -147,6 +147,62 @@ public sealed class RateGameDialogTests : IDisposable
         Assert.False(RateGamePrompt.IsDue());
     }
 
+    [Fact]
+    public void TheTextEntry_OpensWithTheStoredReviewsLineBreaks_OverTheReviewText()
+    {
+        (Task<RateGameDialogData> open, ModalDialog_RateGame dialog) = Open();
+        dialog.buttonLeft!.Click();
+        dialog.reviewText = "Good bikes\nbad ramps";
+        dialog.buttonText!.Click();
+        KeyboardTextInput keyboard = KeyboardTextInput.Instance!;
+        Assert.Equal("Good bikes\nbad ramps", keyboard.Text);
+        Assert.Same(dialog.uiTextBlockReview, keyboard.ShownTarget);
+        _host.RunFrames(1);
+        Assert.Equal("Good bikes\nbad ramps", dialog.uiTextBlockReview!.Text);
+        keyboard.Close(false);
+        Assert.Null(keyboard.ShownTarget);
+        dialog.buttonLeft.Click();
+        Closed(open);
+    }
+
+    [Fact]
+    public void AnEmptyReview_ShowsThePrompt_InTheLanguageInstalledWhileItShows()
+    {
+        (Task<RateGameDialogData> open, ModalDialog_RateGame dialog) = Open();
+        dialog.buttonLeft!.Click();
+        dialog.buttonText!.Click();
+        _host.Input.Type("meh");
+        _host.RunFrames(2);
+        KeyboardTextInput.Instance!.Close(false);
+        Assert.Equal(TextManager.Msg(TextInputPrompt.PromptKey), dialog.uiTextBlockReview!.Text);
+
+        TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_es.json"))), "es");
+        _host.RunFrames(1);
+        Assert.Equal("Escribe aquí", dialog.uiTextBlockReview.Text);
+        dialog.buttonLeft.Click();
+        Closed(open);
+    }
+
+    [Fact]
+    public void EveryTypedChange_ScrollsTheReviewSoItsEndIsInView()
+    {
+        (Task<RateGameDialogData> open, ModalDialog_RateGame dialog) = Open();
+        dialog.buttonLeft!.Click();
+        dialog.buttonText!.Click();
+        UIScrollViewer viewer = dialog.uiScrollViewerReview!;
+        viewer.SetScrollOffset(new System.Numerics.Vector2(0f, -60f));
+        _host.Input.Type("ok");
+        _host.RunFrames(2);
+        float viewHeight = MathF.Abs(UIRoot.GetScreenRect(viewer, inRoot: true).Height);
+        float textHeight = MathF.Abs(UIRoot.GetScreenRect(dialog.uiTextBlockReview!, inRoot: true).Height);
+        Assert.Equal("ok", dialog.uiTextBlockReview!.Text);
+        Assert.Equal(viewHeight - textHeight, viewer.ScrollOffset.Y, 1f);
+        Assert.Equal(viewer.ScrollOffset, viewer.ScrollTarget);
+        KeyboardTextInput.Instance!.Close(false);
+        dialog.buttonLeft.Click();
+        Closed(open);
+    }
+
     private static string Label(XUIButtonHelper button) =>
         button.GetElement()!.SceneObject.GetComponentInChildren<UITextBlock>(includeInactive: true)!.Text;
 }

@@ -196,14 +196,7 @@ public class UIScrollViewerTests
     public void AQuickSwipe_SnapsToTheNextPage(int moveFrames, float expected)
     {
         using var rig = new PointerRig();
-        var viewer = rig.Add<UIScrollViewer>(200, 100);
-        viewer.HorizontalScrollBarVisibility = 0;
-        viewer.SnapToNearestChild = true;
-        viewer.DetectSwipeSnap = true;
-        var pages = UITest.Child<UIStackPanel>(viewer, p => p.VerticalAlignment = VerticalAlignment.Top);
-        for (int i = 0; i < 5; i++)
-            rig.Add<CountingButton>(100, 100, pages);
-        rig.Host.RunFrame();
+        UIScrollViewer viewer = SnappingList(rig, 0, rowHeight: 100, swipe: true);
 
         Drag(rig, rig.ScreenOf(viewer, 150, 80), new Vector2(0, 40), moveFrames);
         rig.Host.RunFrames(600);
@@ -212,5 +205,62 @@ public class UIScrollViewerTests
             Assert.NotEqual(-100f, viewer.ScrollOffset.Y, 0);
         else
             Assert.Equal(expected, viewer.ScrollOffset.Y, 0);
+    }
+
+    /// <summary>A viewer 200 × 100 over a stack of five rows (60 high: offsets of their tops 0, −60, … −240).</summary>
+    private static UIScrollViewer SnappingList(PointerRig rig, byte location, float rowHeight = 60, bool swipe = false)
+    {
+        var viewer = rig.Add<UIScrollViewer>(200, 100);
+        viewer.HorizontalScrollBarVisibility = 0;
+        viewer.SnapToNearestChild = true;
+        viewer.DetectSwipeSnap = swipe;
+        viewer.SnapLocation = location;
+        var rows = UITest.Child<UIStackPanel>(viewer, p => p.VerticalAlignment = VerticalAlignment.Top);
+        for (int i = 0; i < 5; i++)
+            rig.Add<CountingButton>(100, rowHeight, rows);
+        rig.Host.RunFrame();
+        return viewer;
+    }
+
+    [Theory]
+    [InlineData(0, -120f, 2)] // released near −122: the third row's top at the viewer's top
+    [InlineData(1, -100f, 2)] // its middle at the viewer's middle
+    [InlineData(2, -140f, 3)] // the fourth row's bottom at the viewer's bottom
+    public void ASlowlyFlungList_SettlesOnItsNearestRow(byte location, float expected, int index)
+    {
+        using var rig = new PointerRig();
+        UIScrollViewer viewer = SnappingList(rig, location);
+
+        // 120 units in two seconds: released at about 60 units a second.
+        Drag(rig, rig.ScreenOf(viewer, 150, 90), new Vector2(0, 120), 120);
+        rig.Host.RunFrames(600);
+
+        Assert.Equal(expected, viewer.ScrollOffset.Y, 1);
+        Assert.Equal(index, viewer.NearestChildIndex);
+        Assert.Equal(Vector2.Zero, viewer.Velocity);
+    }
+
+    [Fact]
+    public void AFastFling_CoastsPastRows_ThenSettlesOnOne_AndAHeldListDoesNotSnap()
+    {
+        using var rig = new PointerRig();
+        UIScrollViewer viewer = SnappingList(rig, 0);
+
+        Vector2 from = rig.ScreenOf(viewer, 150, 90);
+        rig.Press(from);
+        for (int i = 1; i <= 40; i++)
+            rig.MoveTo(from + new Vector2(0, i));
+        rig.Host.RunFrames(120);
+        Assert.Equal(-40f, viewer.ScrollOffset.Y, 0.5f); // held between rows: no snap
+        Assert.Equal(1, viewer.NearestChildIndex);
+
+        for (int i = 1; i <= 4; i++)
+            rig.MoveTo(from + new Vector2(0, 40 + 20 * i));
+        rig.Release(from + new Vector2(0, 120));
+        float atRelease = viewer.ScrollOffset.Y;
+        rig.Host.RunFrames(600);
+        float settled = viewer.ScrollOffset.Y;
+        Assert.True(settled < atRelease - 30f, $"released at {atRelease}, settled at {settled}: no coasting");
+        Assert.Equal(-60f * viewer.NearestChildIndex, settled, 1);
     }
 }

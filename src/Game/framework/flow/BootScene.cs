@@ -51,6 +51,8 @@ public static class BootScene
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = 1 << Layers.UI;
         camera.Depth = depth;
+        // After the clear flags, which it keeps as the camera's own.
+        o.AddComponent<Ixo.UI.UICamera>();
         return camera;
     }
 }

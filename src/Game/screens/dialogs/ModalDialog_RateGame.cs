@@ -14,7 +14,7 @@ namespace Ixo;
 /// </summary>
 public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
 {
-    public const string PromptKey = "TX_CHAT_EnterTextPrompt";
+    public const string PromptKey = TextInputPrompt.PromptKey;
 
     /// <summary>The flags value the keyboard is opened with.</summary>
     public const int KeyboardFlags = 32;
@@ -28,6 +28,8 @@ public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
     public UIElement? uiElementReview;
     public UIScrollViewer? uiScrollViewerReview;
     public UITextBlock? uiTextBlockReview;
+    public TextInputPrompt? uiPromptReview;
+    public UIScrollingTextView? uiScrollingTextReview;
     public XUIButtonHelper? buttonText;
     public XUIButtonHelper? buttonLeft;
     public XUIButtonHelper? buttonRight;
@@ -101,33 +103,25 @@ public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
         var options = new KeyboardTextOptions { MaxLength = maxReviewLength };
         var callbacks = new KeyboardTextCallbacks
         {
-            Changed = ShowTyped,
+            Changed = text => uiScrollingTextReview?.SetText(text),
             Submitted = SetReview,
             Cancelled = _ => SetReview(reviewText),
             Closed = _ => SetReview(reviewText),
         };
         KeyboardTextInput.Instance?.Open(reviewText, options, callbacks);
+        KeyboardTextInput.Instance?.Show(uiTextBlockReview, new Color(1f, 0f, 0f, 1f), 2f, 8f);
     }
 
     /// <summary>Stores the review and shows it, or the prompt text when it is empty.</summary>
     public void SetReview(string? text)
     {
-        reviewText = string.IsNullOrEmpty(text) ? "" : text;
-        if (uiTextBlockReview is null)
+        if (uiPromptReview is null)
+        {
+            reviewText = string.IsNullOrEmpty(text) ? "" : text;
             return;
-        uiTextBlockReview.RenderOffset = Vector2.Zero;
-        uiTextBlockReview.SetText(reviewText.Length == 0 ? TextManager.Msg(PromptKey) : reviewText);
-    }
-
-    private void ShowTyped(string text)
-    {
-        uiTextBlockReview?.SetText(text);
-        if (uiScrollViewerReview is null || uiTextBlockReview is null)
-            return;
-        // The end of the text stays in view as it grows past the viewer.
-        float y = MathF.Abs(UIRoot.GetScreenRect(uiScrollViewerReview, inRoot: true).Height) - MathF.Abs(UIRoot.GetScreenRect(uiTextBlockReview, inRoot: true).Height);
-        uiScrollViewerReview.SetScrollOffset(new Vector2(0f, y));
-        uiScrollViewerReview.SetScrollTarget(new Vector2(0f, y), immediate: true);
+        }
+        uiPromptReview.SetText(text);
+        reviewText = uiPromptReview.Text;
     }
 
     private void FiveStars()

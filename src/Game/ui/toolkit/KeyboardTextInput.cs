@@ -1,3 +1,5 @@
+using Platform.Graphics;
+
 namespace Ixo.UI;
 
 /// <summary>
@@ -45,7 +47,8 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
         }
         _options = options ?? new KeyboardTextOptions();
         _callbacks = callbacks ?? new KeyboardTextCallbacks();
-        Text = KeyboardTextFilter.FilterText(_options, text ?? string.Empty, applyLimits: true);
+        // A given text keeps its line breaks: the one-line rule is for what is typed.
+        Text = KeyboardTextFilter.FilterText(_options with { Multiline = true }, text ?? string.Empty, applyLimits: true);
         if (IsOpen && Keyboard.Active)
         {
             Keyboard.Text = Text;
@@ -55,6 +58,13 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
         Keyboard.CharacterLimit = KeyboardCharacterLimit;
         IsOpen = true;
     }
+
+    /// <summary>The element the edit was last shown over; none once the edit ends.</summary>
+    public UIElement? ShownTarget { get; private set; }
+
+    /// <summary>Shows the edit over <paramref name="target"/>, in place of any element it was shown over before.</summary>
+    /// <remarks>The window's keyboard draws no view of its own, so only the target is kept.</remarks>
+    public void Show(UIElement? target, Color colour, float size, float secondSize) => ShownTarget = target;
 
     /// <summary>Ends the edit as submitted or cancelled; nothing when no edit is open.</summary>
     public void Close(bool submit)
@@ -121,5 +131,6 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
         Text = string.Empty;
         if (Keyboard.Active)
             Keyboard.Hide();
+        ShownTarget = null;
     }
 }

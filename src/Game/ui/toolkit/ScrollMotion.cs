@@ -108,6 +108,13 @@ public sealed class ScrollMotion
     /// <summary>One step of <paramref name="dt"/> seconds at reference rate <paramref name="r"/>.</summary>
     public void Step(float dt, float r)
     {
+        Coast(dt, r);
+        Settle(dt, r);
+    }
+
+    /// <summary>The first half of a step: a released target moves on with its decaying velocity.</summary>
+    public void Coast(float dt, float r)
+    {
         if (!Dragging && Velocity != Vector2.Zero)
         {
             // v(t) = v·e^(−kt) with e^(−k/r) the kept fraction; the target moves by its integral.
@@ -118,6 +125,11 @@ public sealed class ScrollMotion
             if (Velocity.LengthSquared() < 1e-4f)
                 Velocity = Vector2.Zero;
         }
+    }
+
+    /// <summary>The second half of a step: the target is held inside the limits and the displayed offset eases to it.</summary>
+    public void Settle(float dt, float r)
+    {
         Vector2 wanted = Dragging ? Target : Clamp(Target);
         if (!Dragging)
         {
@@ -145,6 +157,22 @@ public sealed class ScrollMotion
         {
             Displayed = wanted;
         }
+    }
+
+    /// <summary>Stops the coasting on <paramref name="axis"/> (0 x, 1 y) and eases the target there to <paramref name="value"/>.</summary>
+    public void SnapTo(int axis, float value)
+    {
+        Vector2 target = Target;
+        Vector2 velocity = Velocity;
+        ref float t = ref axis == 0 ? ref target.X : ref target.Y;
+        ref float v = ref axis == 0 ? ref velocity.X : ref velocity.Y;
+        v = 0;
+        Velocity = velocity;
+        if (t == value)
+            return;
+        t = value;
+        Target = target;
+        SmoothMovePending = true;
     }
 
     public Vector2 Clamp(Vector2 offset) =>

@@ -273,6 +273,7 @@ public partial class UIElement
             SetRenderersVisible(this, false);
         else if (ParentElement is null || ParentElement.IsVisibleInHierarchy)
             SetRenderersVisible(this, true);
+        OnVisibilitySet();
 
         var old = (Visibility)PreviousVisibility;
         bool layoutKept = (old == Visibility.Visible && _visibility == Visibility.Hidden) ||
@@ -284,6 +285,11 @@ public partial class UIElement
         }
         ParentElement?.OnChildDesiredSizeChanged(this);
         Invalidate(ElementChange.Visual | ElementChange.ParentMeasure);
+    }
+
+    /// <summary>Runs from the element's own visibility handler, after its renderers were switched.</summary>
+    protected virtual void OnVisibilitySet()
+    {
     }
 
     /// <summary>Switches the drawing of <paramref name="element"/> and its subtree off, or back on where visible.</summary>

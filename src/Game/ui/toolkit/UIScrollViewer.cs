@@ -247,7 +247,11 @@ public partial class UIScrollViewer : UIControl, IUIScrollTarget
     private void Step(float dt)
     {
         RefreshLimits();
-        _motion.Step(dt, ScrollMotion.ReferenceRate(Application.TargetFrameRate));
+        float r = ScrollMotion.ReferenceRate(Application.TargetFrameRate);
+        _motion.Coast(dt, r);
+        if (SnapToNearestChild)
+            SnapStep(_motion.Dragging);
+        _motion.Settle(dt, r);
         SetScrollOffset(_motion.Displayed);
     }
 

@@ -114,5 +114,18 @@ public sealed class FontConfigTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AFontRegisteredAfterAReset_IsShapedAsItself_NotAsTheFontThatHadItsIndexBefore()
+    {
+        int hebrew = NativeText.RegisterFontFile(Tag("Hebr"), ShippedFont("NotoSansHebrew-Regular.ttf"), "\u05D0", 0);
+        Assert.NotEqual(0, NativeText.GlyphOf(hebrew, registeredFont: true, 0x05D0));
+
+        NativeText.ResetFonts();
+        int devanagari = NativeText.RegisterFontFile(Tag("Deva"), ShippedFont("NotoSansDevanagari-Regular.ttf"), "\u0905", 0);
+
+        Assert.Equal(hebrew, devanagari);
+        Assert.NotEqual(0, NativeText.GlyphOf(devanagari, registeredFont: true, 0x0905));
+    }
+
     private static string ShippedFont(string name) => Path.Combine(RepositoryFolders.Content, "fonts", name);
 }

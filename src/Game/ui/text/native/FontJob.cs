@@ -51,19 +51,7 @@ internal sealed class FontJob
         using SKPath? path = font.GetGlyphPath(glyph);
         if (path is null || path.IsEmpty)
             return job;
-        SKRect box = bounds[0];
-        int pad = (int)MathF.Ceiling(outline) + 1;
-        int left = (int)MathF.Floor(box.Left) - pad;
-        int top = (int)MathF.Floor(box.Top) - pad;
-        job.Width = (int)MathF.Ceiling(box.Right) + pad - left;
-        job.Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
-        job.Left = left;
-        job.Top = -top;
-        // The drop shadow is drawn by the text shader from the glyph's own texels further up and left, so the
-        // bitmap keeps an empty margin of the shadow's size to the right and below for it to fall into.
-        int shadowPx = (int)MathF.Ceiling(shadow);
-        job.Width += shadowPx;
-        job.Height += shadowPx;
+        (int left, int top, int shadowPx) = job.PlaceBitmap(bounds[0], outline, shadow);
         job.PackedWidth = job.Width;
         job.PackedHeight = job.Height;
         job.Fill = Rasterise(path, job.Width, job.Height, -left, -top, 0);
@@ -72,6 +60,27 @@ internal sealed class FontJob
         else if (shadowPx > 0)
             job.Outline = job.Fill;
         return job;
+    }
+
+    /// <summary>
+    /// Sizes the bitmap round <paramref name="box"/> (the ink, in pixels from the pen), padded for the outline, and
+    /// answers where its top-left corner sits from the pen and the shadow's margin in pixels.
+    /// </summary>
+    private (int Left, int Top, int ShadowPx) PlaceBitmap(SKRect box, float outline, float shadow)
+    {
+        int pad = (int)MathF.Ceiling(outline) + 1;
+        int left = (int)MathF.Floor(box.Left) - pad;
+        int top = (int)MathF.Floor(box.Top) - pad;
+        Width = (int)MathF.Ceiling(box.Right) + pad - left;
+        Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
+        Left = left;
+        Top = -top;
+        // The drop shadow is drawn by the text shader from the glyph's own texels further up and left, so the
+        // bitmap keeps an empty margin of the shadow's size to the right and below for it to fall into.
+        int shadowPx = (int)MathF.Ceiling(shadow);
+        Width += shadowPx;
+        Height += shadowPx;
+        return (left, top, shadowPx);
     }
 
     /// <summary>
@@ -102,16 +111,7 @@ internal sealed class FontJob
             return job;
         if (colour)
             outline = 0;
-        int pad = (int)MathF.Ceiling(outline) + 1;
-        int left = (int)MathF.Floor(box.Left) - pad;
-        int top = (int)MathF.Floor(box.Top) - pad;
-        job.Width = (int)MathF.Ceiling(box.Right) + pad - left;
-        job.Height = (int)MathF.Ceiling(box.Bottom) + pad - top;
-        job.Left = left;
-        job.Top = -top;
-        int shadowPx = (int)MathF.Ceiling(shadow);
-        job.Width += shadowPx;
-        job.Height += shadowPx;
+        (int left, int top, int shadowPx) = job.PlaceBitmap(box, outline, shadow);
         // A colour glyph's second copy starts one texel after the first (its packed width is doubled).
         job.PackedWidth = job.Width + (colour ? 1 : 0);
         job.PackedHeight = job.Height;

@@ -63,5 +63,15 @@ public static partial class NativeText
     }
 
     /// <summary>Forgets every registered font, as at process start.</summary>
-    internal static void ResetFonts() => _fonts.Clear();
+    /// <remarks>
+    /// The typefaces and shapers opened for registered fonts are kept by index, so they go too: a font registered
+    /// after the reset gets an index an earlier, different font had, and would otherwise be drawn and shaped as that.
+    /// </remarks>
+    internal static void ResetFonts()
+    {
+        _fonts.Clear();
+        _registeredTypefaces.Clear();
+        foreach ((bool Registered, int Index, int Size) key in _shapers.Keys.Where(k => k.Registered).ToList())
+            _shapers.Remove(key);
+    }
 }
