@@ -14,7 +14,7 @@ public static class StreamDecoders
 
     /// <summary>The native zstd stream when <paramref name="native"/> and it can be made, else the managed one.</summary>
     public static IStreamDecoder? Zstd(bool native) =>
-        (native ? NativeZstdStream.Create() : null) ?? (IStreamDecoder?)ZstdStream.Create();
+        (native ? ZstdStream.CreateNative() : null) ?? ZstdStream.Create();
 
     /// <summary>The native LZ4 stream when <paramref name="native"/> and the library loaded, else the managed one.</summary>
     public static IStreamDecoder? Lz4(bool native) =>

@@ -51,7 +51,7 @@ public sealed class ScorePulseRideTests(RidePackage package) : IClassFixture<Rid
     public void Later_pulses_of_a_ride_reuse_its_tween_and_allocate_nothing()
     {
         using var ride = new PlayerRide(package);
-        HudScorePulse pulse = Assert.IsType<InGameHud>(InGameMode.ExistingHud).ScorePulse;
+        HudScorePulse pulse = ShellModeController.Instance!.GetMode<InGameMode>()!.HudTexts!.ScorePulse;
         pulse.Play();
         ride.Host.RunFrames(40);
         Assert.False(pulse.IsRunning);

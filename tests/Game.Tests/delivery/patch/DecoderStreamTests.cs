@@ -230,14 +230,14 @@ public sealed class DecoderStreamTests
         Assert.True(ZstdDecodeLibrary.IsAvailable, "libzstd.so.1 (Debian libzstd1) did not load");
         Assert.True(Lz4DecodeLibrary.IsAvailable, "liblz4.so.1 (Debian liblz4-1) did not load");
 
-        Assert.IsType<NativeZstdStream>(StreamDecoders.Zstd());
-        Assert.IsType<ZstdStream>(StreamDecoders.Zstd(native: false));
+        Assert.True(Assert.IsType<ZstdStream>(StreamDecoders.Zstd()).IsNative);
+        Assert.False(Assert.IsType<ZstdStream>(StreamDecoders.Zstd(native: false)).IsNative);
         Assert.True(Assert.IsType<Lz4Stream>(StreamDecoders.Lz4()).IsNative);
         Assert.False(Assert.IsType<Lz4Stream>(StreamDecoders.Lz4(native: false)).IsNative);
         var manager = new PatchManager();
         manager.PrepareMemory(new PatchApplyInfo(), 1000);
         manager.BeginPackedFile(PatchManager.ZstdType, 100, 100);
-        Assert.IsType<NativeZstdStream>(manager.zstd);
+        Assert.True(Assert.IsType<ZstdStream>(manager.zstd).IsNative);
         manager.Release();
     }
 
@@ -314,7 +314,7 @@ public sealed class DecoderStreamTests
 
     private static IStreamDecoder Create(PackCompression compression, bool native = false) => compression switch
     {
-        PackCompression.Zstd => native ? NativeZstdStream.Create()! : ZstdStream.Create()!,
+        PackCompression.Zstd => native ? ZstdStream.CreateNative()! : ZstdStream.Create()!,
         PackCompression.Lz4 => native ? Lz4Stream.CreateNative()! : Lz4Stream.Create()!,
         _ => LzmaStream.Create()!,
     };
