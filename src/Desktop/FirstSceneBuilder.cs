@@ -1,3 +1,6 @@
+using DravikScripts;
+using Ixo;
+
 namespace Desktop;
 
 /// <summary>Builds the scene the executable opens with.</summary>
@@ -11,7 +14,7 @@ public static class FirstSceneBuilder
         {
             case FirstScene.TestLevel:
                 // The boot screen shows at once; the boot mode loads the level behind it and hands over to the menu.
-                Ixo.BootMode.Steps = new TestLevelBootSteps();
+                BootMode.Steps = new TestLevelBootSteps(() => DemoScene.Build());
                 BootTimes.Add();
                 BootStart.AddLoader();
                 return;

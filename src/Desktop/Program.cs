@@ -1,4 +1,5 @@
 using Desktop;
+using Ixo;
 using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.IO;
@@ -15,6 +16,7 @@ if (options is null)
 StartupJitProfile.Start(firstScene, headless);
 
 Platform.Core.SystemLocale.Override = options.Locale;
+Platform.Core.MemoryWatch.LimitBytes = (long)CommandLine.MemoryLimitMegabytes << 20;
 Game.Delivery.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
 BootStart.InstallPlatformSteps();

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using DravikScripts;
 using Platform.Animation;
 using Platform.Graphics;

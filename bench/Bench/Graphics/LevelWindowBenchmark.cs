@@ -1,5 +1,5 @@
+using DravikScripts;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Ixo;
 using Platform.Core;
 using Platform.Graphics;

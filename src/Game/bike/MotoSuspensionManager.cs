@@ -29,6 +29,7 @@ public sealed class MotoSuspensionManager : Behaviour
 
     private MotoController? _bike;
     private Vector3 _springRestScale = Vector3.One;
+    private bool _riding;
 
     protected override void OnStart()
     {
@@ -37,20 +38,15 @@ public sealed class MotoSuspensionManager : Behaviour
         ConfigurableJoint? rear = rSuspension?.GetComponent<ConfigurableJoint>();
         if (enable)
         {
-            // The ride's own spring values apply in the in-game UI mode; anywhere else the bike stands stiff.
-            bool riding = GameFlowController.ExistingInstance?.Shell?.ModeManager.CurrentMode == IShellModeController.InGameMode;
             if (front is not null)
             {
                 front.YMotion = JointMotion.Limited;
                 front.LinearLimit = ForkTravel;
                 front.LinearLimitSpring = softLimitSpring;
-                front.YDrive = riding ? new JointDrive(frontSpring, frontDamper) : new JointDrive(StiffSpring, StiffDamper);
             }
             if (rear is not null)
-            {
                 rear.AngularXMotion = JointMotion.Free;
-                rear.AngularXDrive = riding ? new JointDrive(rearSpring, rearDamper) : new JointDrive(StiffSpring, StiffDamper);
-            }
+            SetDrives(IsRiding());
         }
         else
         {
@@ -61,6 +57,17 @@ public sealed class MotoSuspensionManager : Behaviour
         }
         if (spring is not null)
             _springRestScale = spring.Transform.LocalScale;
+    }
+
+    /// <summary>
+    /// The bike the boot makes for a ride straight from it starts before the ride mode does, so the springs follow the
+    /// mode; checked before each step, so every frame rate steps with the same springs.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        bool riding = IsRiding();
+        if (enable && riding != _riding)
+            SetDrives(riding);
     }
 
     protected override void OnFrame()
@@ -75,5 +82,18 @@ public sealed class MotoSuspensionManager : Behaviour
             if (e > 0f && e < SpringArmRange)
                 spring.Transform.LocalScale = new Vector3(_springRestScale.X, _springRestScale.Y - BikeMath.Clamp01(e / SpringArmRange), _springRestScale.Z);
         }
+    }
+
+    /// <summary>The ride's own springs apply in the in-game mode, and in a level ridden without the app's screens; anywhere else the bike stands stiff.</summary>
+    private static bool IsRiding() =>
+        GameFlowController.ExistingInstance?.Shell is not { } shell || shell.ModeManager.CurrentMode == IShellModeController.InGameMode;
+
+    private void SetDrives(bool riding)
+    {
+        _riding = riding;
+        if (fSuspension?.GetComponent<ConfigurableJoint>() is { } front)
+            front.YDrive = riding ? new JointDrive(frontSpring, frontDamper) : new JointDrive(StiffSpring, StiffDamper);
+        if (rSuspension?.GetComponent<ConfigurableJoint>() is { } rear)
+            rear.AngularXDrive = riding ? new JointDrive(rearSpring, rearDamper) : new JointDrive(StiffSpring, StiffDamper);
     }
 }

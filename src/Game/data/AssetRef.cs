@@ -65,10 +65,10 @@ public sealed class AssetRef : WaitInstruction
         }
         Name = "AssetRef : " + info.AssetPath;
         AssetManager manager = AssetManager.Instance!;
-        MainBundle = manager.GetBundleHandle(info.BundlePath);
+        MainBundle = Ixo.VR.VRCameraFOV.CreateFovRecord(manager, info.BundlePath);
         foreach (string dependency in info.Dependencies)
         {
-            if (manager.GetBundleHandle(dependency) is { } handle && !_dependencies.Contains(handle) && handle != MainBundle)
+            if (Ixo.VR.VRCameraFOV.CreateFovRecord(manager, dependency) is { } handle && !_dependencies.Contains(handle) && handle != MainBundle)
                 _dependencies.Add(handle);
         }
     }

@@ -76,7 +76,7 @@ public sealed class ContentBootSteps : IBootContentSteps
     {
         if (PatchSettingsHolder.Settings is not null)
             return;
-        var loader = new PatchSettingsLoader(PackageFolder);
+        var loader = new PatchSettingsLoader(PackageFolder, BootLoader.AlwaysTrue());
         while (loader.KeepWaiting)
             await Frame.NextFrame();
         LogPatchSettings(loader.Path, PatchSettingsHolder.Settings!);

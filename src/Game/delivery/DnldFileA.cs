@@ -8,6 +8,10 @@ public sealed class DnldFileA : LocalDownloadSource
 {
     private long _nativeHandle;
     private GCHandle _bufferPin;
+    private int _readCount;
+
+    /// <summary>How many chunk reads the source has started on its package file.</summary>
+    public static int GetReadCount(DnldFileA source) => source._readCount;
 
     protected override byte[] ReadBuffer => ContentDownloadManager.PackageReadBuffer;
 
@@ -26,6 +30,7 @@ public sealed class DnldFileA : LocalDownloadSource
     {
         long handle = _nativeHandle;
         IntPtr address = _bufferPin.AddrOfPinnedObject();
+        _readCount++;
         return RetryPolicy.RunAsync(RetryConfig, () => AndroidAssetFile.Read(handle, address, count), null, "AARead");
     }
 

@@ -11,4 +11,11 @@ public static class DownloadLog
         if (level >= threshold)
             Log.Warn(message);
     }
+
+    /// <summary>Logs <paramref name="message"/> as an error when <paramref name="level"/> reaches <paramref name="threshold"/>.</summary>
+    public static void ErrorAtLevel(string message, sbyte level, sbyte threshold)
+    {
+        if (level >= threshold)
+            Log.Error(message);
+    }
 }

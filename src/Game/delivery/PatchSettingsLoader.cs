@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Game.Data;
+using Ixo;
 using Platform.Diagnostics;
 using Platform.IO;
 using Platform.Threading;
@@ -24,7 +25,7 @@ public sealed class PatchSettingsLoader : IKeepWaiting
 
     /// <summary>A loader of the game's own package folder.</summary>
     public PatchSettingsLoader()
-        : this(AppPaths.PackageFolderPath)
+        : this(AppPaths.PackageFolderPath, BootLoader.AlwaysTrue())
     {
     }
 

@@ -8,17 +8,16 @@ namespace DravikScripts;
 /// <summary>
 /// Owns the bike table: the selected bike, the bike templates loaded once per run with their skins registered as
 /// lockable content, and the spawning of the selected bike (at the manager's own position) as the current bike.
-/// The effect templates fitted to a spawned bike are named here; an empty name fits none (the packaged bikes carry
-/// their dust and sparks).
+/// The effect templates fitted to a spawned bike are named here; an empty name fits none.
 /// </summary>
 public sealed class LevelManager : AutoSingleton<LevelManager>
 {
     /// <summary>The folder of the effect templates below "Assets/".</summary>
     public static string EffectTemplateFolder = "Content/Base/VFX/Bike";
 
-    public static string RearWheelDustTemplate = "";
-    public static string WheelieSparksTemplate = "";
-    public static string MainMenuPresentationTemplate = "";
+    public static string RearWheelDustTemplate = "FX_RearWheelDust";
+    public static string WheelieSparksTemplate = "FX_WheelieSparks";
+    public static string MainMenuPresentationTemplate = "FX_BikePresentation";
 
     /// <summary>The development ride's level.</summary>
     public const int TestSceneKind = 0;

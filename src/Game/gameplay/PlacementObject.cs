@@ -8,7 +8,7 @@ namespace DravikScripts;
 /// A named point of a level (start point, respawn point, camera point, spawn marker) that code finds by
 /// <see cref="id"/> through the <see cref="PlacementManager"/>; registered while enabled.
 /// </summary>
-public class PlacementObject : Behaviour
+public partial class PlacementObject : Behaviour
 {
     /// <summary>Up offset of the ground probe's start above the point, metres.</summary>
     public const float GroundProbeRise = 20f;

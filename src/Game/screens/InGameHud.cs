@@ -259,7 +259,7 @@ public sealed class InGameHud : IRideHud
     }
 
     /// <summary>The steering region's rest offsets from the canvas's bottom-left corner, unscaled UI units.</summary>
-    public Vector2 RestOffset { get; private set; } = InGameMode.SteerRegionOffset;
+    public Vector2 RestOffset { get; private set; } = LevelStart.SteerRegionOffset;
 
     public void LayoutSteerStick() => ShellModeController.Instance?.GetMode<InGameMode>()?.StepSteerStick();
 }

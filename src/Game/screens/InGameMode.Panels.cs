@@ -112,43 +112,29 @@ public sealed partial class InGameMode
         if (RateGamePrompt.IsDue())
         {
             _retryPending = true;
-            RateGamePrompt.ShowThen(ReturnToMenu);
+            RateGamePrompt.ShowThen(() => ShellFlow.ReturnToMenu(this));
         }
         else
         {
-            ReturnToMenu();
+            ShellFlow.ReturnToMenu(this);
         }
     }
 
-    /// <summary>
-    /// Leaves the ride for the main menu: at once for a player who sees no adverts, else from the next frame, with
-    /// the buttons held off until then so the way out is taken only once.
-    /// </summary>
-    public void ReturnToMenu()
+    /// <summary>Set while a way out of the ride waits, so the ride's buttons do not start another.</summary>
+    internal bool RetryPending
     {
-        if (!AdGate.CanShowAds())
-        {
-            ReturnToMenuCamera();
-            return;
-        }
-        _retryPending = true;
-        TaskUtil.RunFireAndForget(ReturnToMenuNextFrameAsync());
+        get => _retryPending;
+        set => _retryPending = value;
     }
 
-    private async Task ReturnToMenuNextFrameAsync()
-    {
-        await Frame.NextFrame();
-        ReturnToMenuCamera();
-    }
+    /// <summary>The shell running this mode, once it has started.</summary>
+    internal ShellModeController? Controller => controller;
 
-    /// <summary>Closes the panels without an interstitial, ends the ride attempt and its crash mix, and asks for the main menu.</summary>
-    public void ReturnToMenuCamera()
+    /// <summary>Ends the ride attempt and lifts its crash mix, as the ride is left for the menu.</summary>
+    internal static void EndRideAttempt()
     {
-        _retryPending = false;
-        HideDialogs(false);
         PackedSelectionState.Instance?.EndRideAttempt();
         AppPauseHandler.Audio.RemoveMixerPreset(AppPauseHandler.MixerEvent, PlayerDeadMixer);
-        controller?.RequestModeIfRegistered(UIModeId.MainMenu);
     }
 
     /// <summary>Shows the crash panel with its sound, the high-score tweens of a beaten score and the headline's punch; pauses the ride.</summary>

@@ -193,19 +193,22 @@ public sealed partial class MainMenuMode
         }
     }
 
-    public void NextBikeSkin() => StepBikeSkin(1);
+    public void NextBikeSkin() => StepBikeSkin(1, null);
 
-    public void PrevBikeSkin() => StepBikeSkin(-1);
+    public void PrevBikeSkin() => StepBikeSkin(-1, null);
 
-    private void StepBikeSkin(int step)
+    /// <summary>Shows the skin <paramref name="step"/> along; the task ends once its paint is on (then <paramref name="done"/> runs, if given).</summary>
+    private Task StepBikeSkin(int step, Action? done)
     {
         if (LevelManager.ExistingInstance is not { } levels || levels.GetCurrentBike() is not { skins.Length: > 0 } bike)
-            return;
+            return Task.CompletedTask;
         int index = IntMath.Wrap(bike.skinIndex + step, 0, bike.skins.Length);
-        TaskUtil.RunFireAndForget(levels.ApplyBikeSkinAsync(bike.skins[index], () => ShowBikeInfo(bike)));
+        Task apply = levels.ApplyBikeSkinAsync(bike.skins[index], done ?? (() => ShowBikeInfo(bike)));
+        TaskUtil.RunFireAndForget(apply);
         // The lock shows at once; the paint follows when it is on.
         bike.skinIndex = index;
         ShowBikeInfo(bike);
+        return apply;
     }
 
     /// <summary>Starts the advert that unlocks the shown skin; once unlocked, the bike and skin are stored.</summary>

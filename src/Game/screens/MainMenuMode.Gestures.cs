@@ -8,12 +8,17 @@ using Platform.Timing;
 
 namespace Ixo;
 
-/// <summary>The menu's swipes (bike skins, rider parts) and the camera orbit round the bike.</summary>
-public sealed partial class MainMenuMode
+/// <summary>The menu's swipe (bike skins, rider parts) and the camera orbit round the bike.</summary>
+public sealed partial class MainMenuMode : IMenuPages
 {
+    /// <summary>The menu's pages, as the swipe counts them.</summary>
+    public const int MainPage = 0, BikePage = 1, RiderPage = 2, LevelPage = 3, SettingsPage = 4;
+
     private bool riderSwipeDown, orbitSwipeDown, bikeSwipeDown;
     private Vector2 touchStart, orbit, orbitVelocity, lastTouch, orbitAtPress;
     private UITouchTracker? orbitTracker, bikeSwipeTracker, riderSwipeTracker;
+    private readonly CameraRig cameraRig = new();
+    private MenuSwipe? menuSwipe;
 
     /// <summary>Camera yaw (x) and pitch (y) round the bike, degrees.</summary>
     public Vector2 Orbit => orbit;
@@ -21,8 +26,12 @@ public sealed partial class MainMenuMode
     /// <summary>The orbit speed kept after the finger lifts, degrees per second.</summary>
     public Vector2 OrbitVelocity => orbitVelocity;
 
+    /// <summary>The swipe over the bike and rider panels.</summary>
+    public MenuSwipe? Swipe => menuSwipe;
+
     private void WireGestures(UIElementCollection_MainMenu e)
     {
+        menuSwipe = new MenuSwipe(this);
         if (e.buttonSwipe is { } swipe)
         {
             orbitTracker = new UITouchTracker(swipe);
@@ -51,9 +60,9 @@ public sealed partial class MainMenuMode
         if (DravikScripts.InputDeviceManager.Instance is not { } input)
             return;
         if (e.buttonBikeSwipe is { IsVisibleInHierarchy: true } && bikeSwipeTracker is { } bikes)
-            Swipe(input, bikes, bikeSwipeDown, NextBikeSkin, PrevBikeSkin);
-        if (e.buttonRiderSwipe is { IsVisibleInHierarchy: true } && riderSwipeTracker is { } riders)
-            Swipe(input, riders, riderSwipeDown, NextRiderPart, PrevRiderPart);
+            SwipeStep(input, bikes, bikeSwipeDown, BikePage);
+        else if (e.buttonRiderSwipe is { IsVisibleInHierarchy: true } && riderSwipeTracker is { } riders)
+            SwipeStep(input, riders, riderSwipeDown, RiderPage);
         if (e.buttonSwipe is { IsVisibleInHierarchy: true } && orbitTracker is { } tracker)
         {
             OrbitStep(input, tracker, e.buttonSwipe);
@@ -65,26 +74,39 @@ public sealed partial class MainMenuMode
         }
     }
 
-    private void Swipe(DravikScripts.InputDeviceManager input, UITouchTracker tracker, bool down, Action next, Action previous)
+    private void SwipeStep(DravikScripts.InputDeviceManager input, UITouchTracker tracker, bool down, int page)
     {
+        if (menuSwipe is not { } swipe)
+            return;
         tracker.Update(input);
-        if (tracker.StartedThisFrame)
-        {
-            touchStart = tracker.Position;
-            return;
-        }
-        if (!tracker.IsTracking || !down)
-            return;
+        swipe.PageIndex = page;
+        swipe.Zone.Update(tracker.IsTracking && down, tracker.Position);
         // Tracker positions are UI units already, so the swipe is the same length at every screen size.
-        int step = MenuGestures.SwipeDirection(tracker.Position.X - touchStart.X);
-        if (step == 0)
-            return;
-        HudAudio.PlayHudEvent(UISoundEvents.Toggle);
-        if (step > 0)
-            next();
-        else
-            previous();
-        touchStart = tracker.Position;
+        swipe.Tick(1f);
+    }
+
+    void IMenuPages.PreviousPage()
+    {
+        if (menuSwipe?.PageIndex == BikePage)
+            PrevBikeSkin();
+        else if (menuSwipe?.PageIndex == RiderPage)
+            PrevRiderPart();
+    }
+
+    Task IMenuPages.RunPageActionAsync(int index, Action done) => index switch
+    {
+        BikePage => StepBikeSkin(1, done),
+        RiderPage => StepRiderPart(next: true, done),
+        _ => Task.CompletedTask,
+    };
+
+    /// <summary>The bike's lock and paint name, or the rider part's lock, once the swiped-to choice is on.</summary>
+    void IMenuPages.PageActionDone()
+    {
+        if (menuSwipe?.PageIndex == BikePage)
+            ShowBikeInfo(LevelManager.ExistingInstance?.GetCurrentBike());
+        else if (menuSwipe?.PageIndex == RiderPage && RiderOutfitManager.ExistingInstance is { } riders)
+            RefreshRiderLock(CurrentItem(riders, riderGroup));
     }
 
     private void OrbitStep(DravikScripts.InputDeviceManager input, UITouchTracker tracker, UIElement area)
@@ -117,17 +139,15 @@ public sealed partial class MainMenuMode
         PlaceOrbitCamera();
     }
 
-    /// <summary>Puts "MainCamera" on its orbit round the bike; nothing without the camera, "CameraMain" or "Bike".</summary>
+    /// <summary>Puts "MainCamera" on its orbit round the bike, framed; nothing without the camera, "CameraMain" or "Bike".</summary>
     public void PlaceOrbitCamera()
     {
-        if (CameraCollection.FindCameraByName(MainCameraName) is not { } camera
-            || Placement<CameraPlacement>(CameraMain) is not { } main || Placement<PlacementObject>(BikePlacement) is not { } bike)
+        cameraRig.orbitAngles = orbit;
+        if (!CameraRig.AlignToBike(cameraRig) || CameraCollection.FindCameraByName(MainCameraName) is not { } camera)
             return;
-        Platform.SceneGraph.Transform p = main.Transform;
-        float roll = Rotation.ToEuler(p.LocalRotation).Z;
-        (Vector3 position, Quaternion rotation) = MenuGestures.OrbitPose(p.Position, p.Forward, roll, bike.Transform.Position, orbit);
+        Platform.SceneGraph.Transform t = camera.SceneObject.Transform;
         FramedPoints(CameraMain, framedPoints);
-        position = MenuCameraFraming.Fit(position, rotation, camera.FieldOfView, camera.EffectiveAspect, CollectionsMarshal.AsSpan(framedPoints));
-        camera.SceneObject.Transform.SetPositionAndRotation(position, rotation);
+        Vector3 position = MenuCameraFraming.Fit(t.Position, t.Rotation, camera.FieldOfView, camera.EffectiveAspect, CollectionsMarshal.AsSpan(framedPoints));
+        t.Position = position;
     }
 }

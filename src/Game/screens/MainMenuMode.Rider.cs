@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using DravikScripts;
 using Ixo.UI;
 using Platform.Threading;
@@ -9,7 +10,7 @@ namespace Ixo;
 public sealed partial class MainMenuMode
 {
     /// <summary>Camera placements of the rider groups Look, Head, Face, Upper and Lower.</summary>
-    public static readonly string[] RiderCameras = ["CameraRiderLook", "CameraRiderHead", "CameraRiderFace", "CameraRiderUpper", "CameraRiderLower"];
+    public static readonly string[] RiderCameras = RiderCameraTarget.Names;
 
     /// <summary>The group of the rider's facewear, framed by "CameraRiderFace".</summary>
     public const int FaceGroup = 2;
@@ -18,6 +19,15 @@ public sealed partial class MainMenuMode
     private RiderOutfitItem? rememberedSkin, rememberedHead, rememberedFace, rememberedUpper, rememberedLower;
     private Task? pendingOutfitTask;
     private Action? storeOutfit;
+    private Task? faceFocusTween;
+
+    // The unlocked count's pulse as the face group comes into view: from, to, seconds and ease, on the count's text.
+    private readonly Vector2 faceFocusFrom = new(1.2f), faceFocusTo = Vector2.One;
+    private readonly float faceFocusSeconds = 0.3f;
+    private readonly Func<float, float> faceFocusEase = HudEases.CubicOut;
+
+    /// <summary>The pulse started by the last <see cref="FocusRiderFace"/>, or null.</summary>
+    public Task? FaceFocusTween => faceFocusTween;
 
     /// <summary>The group shown: -1 none, 0 Look (skin), 1 Head, 2 Face, 3 Upper, 4 Lower.</summary>
     public int RiderGroup => riderGroup;
@@ -64,21 +74,32 @@ public sealed partial class MainMenuMode
             TaskUtil.RunFireAndForget(pendingOutfitTask);
             RefreshRiderLock(CurrentItem(riders, group));
         }
-        SelectCamera(RiderCameras[Math.Clamp(group, 0, RiderCameras.Length - 1)], blend: true);
+        SelectCamera(RiderCameraTarget.GetTransformName(group), blend: true);
     }
 
-    /// <summary>The face group with its close camera and unlock count; nothing while it shows already.</summary>
-    public void FocusRiderFace() => SelectRiderGroup(FaceGroup);
+    /// <summary>
+    /// The face group with its close camera and its unlocked count, which pulses as it comes into view; nothing
+    /// while the face shows already.
+    /// </summary>
+    public void FocusRiderFace()
+    {
+        if (riderGroup == FaceGroup)
+            return;
+        faceFocusTween = ScreenTween.PlayAsync(elements?.textBlockRiderUnlocked, faceFocusFrom, faceFocusTo, faceFocusSeconds, faceFocusEase);
+        TaskUtil.RunFireAndForget(faceFocusTween);
+        SelectRiderGroup(FaceGroup);
+    }
 
-    public void NextRiderPart() => StepRiderPart(next: true);
+    public void NextRiderPart() => StepRiderPart(next: true, null);
 
-    public void PrevRiderPart() => StepRiderPart(next: false);
+    public void PrevRiderPart() => StepRiderPart(next: false, null);
 
-    private void StepRiderPart(bool next)
+    /// <summary>Steps the shown group's part; the task ends once it is on (then <paramref name="then"/> runs, if given). None while a step still runs.</summary>
+    private Task StepRiderPart(bool next, Action? then)
     {
         if (pendingOutfitTask is { IsCompleted: false } || riderGroup < 0 || RiderOutfitManager.ExistingInstance is not { } riders)
-            return;
-        Action<RiderOutfitItem?> done = RefreshRiderLock;
+            return Task.CompletedTask;
+        Action<RiderOutfitItem?> done = then is null ? RefreshRiderLock : _ => then();
         pendingOutfitTask = (riderGroup, next) switch
         {
             (0, true) => riders.NextSkinAsync(done),
@@ -93,6 +114,7 @@ public sealed partial class MainMenuMode
             _ => riders.PreviousLowerAsync(done),
         };
         TaskUtil.RunFireAndForget(pendingOutfitTask);
+        return pendingOutfitTask;
     }
 
     /// <summary>Group borders, the unlock grid for <paramref name="item"/> (owned parts become the remembered ones) and the owned count.</summary>
@@ -118,7 +140,13 @@ public sealed partial class MainMenuMode
                 SetVisibility(e.gridRiderUnlock, Visibility.Hidden);
             }
         }
-        if (e.textBlockRiderUnlocked is { } text && RiderOutfitManager.ExistingInstance is { } riders && GroupList(riders, riderGroup) is { } list)
+        UnlockedMessage();
+    }
+
+    /// <summary>Shows how many parts of the shown group are unlocked, out of how many.</summary>
+    public void UnlockedMessage()
+    {
+        if (elements?.textBlockRiderUnlocked is { } text && RiderOutfitManager.ExistingInstance is { } riders && GroupList(riders, riderGroup) is { } list)
         {
             (int owned, int count) = CountUnlocked(list);
             text.SetText(TextManager.Msg("TX_MENU_UNLOCKED")

@@ -3,7 +3,7 @@ using Platform.Mathematics;
 
 namespace Ixo;
 
-/// <summary>The main menu's gesture maths: swipes that step a choice, and the camera orbit with its coasting.</summary>
+/// <summary>The main menu's gesture maths: swipes that step a choice, and the camera orbit with its coasting (its pose is <see cref="CameraRig"/>'s).</summary>
 public static class MenuGestures
 {
     /// <summary>UI units a swipe must pass, beyond, before it steps a choice.</summary>
@@ -51,24 +51,5 @@ public static class MenuGestures
         // The same as losing dt × 5 of the speed per frame at normal rates, but a long frame never stops it dead.
         velocity *= MathF.Exp(-dt * CoastDamping);
         return (new Vector2(orbit.X + dt * velocity.X, Math.Clamp(orbit.Y + dt * velocity.Y, MinPitch, MaxPitch)), velocity);
-    }
-
-    /// <summary>
-    /// The camera pose orbiting the bike: the pivot is the point of the camera's 10-metre sight line nearest the bike;
-    /// the camera keeps its distance to it, turned by <paramref name="orbit"/> (yaw x, pitch y up, degrees), looks at it
-    /// and keeps its roll of <paramref name="roll"/> degrees.
-    /// </summary>
-    public static (Vector3 Position, Quaternion Rotation) OrbitPose(Vector3 cameraPosition, Vector3 cameraForward, float roll, Vector3 bike, Vector2 orbit)
-    {
-        Vector3 end = cameraPosition + 10f * cameraForward;
-        Vector3 pivot = MathUtil.ClosestPointOnSegment(bike, cameraPosition, end).Point;
-        float d = Vector3.Distance(cameraPosition, pivot);
-        // Positive pitch raises the camera over the bike, so the -10..40 range keeps it above the stand's ground.
-        Quaternion q = Rotation.Euler(new Vector3(orbit.Y, orbit.X, 0f));
-        Vector3 position = pivot + Vector3.Transform(-d * cameraForward, q);
-        Vector3 look = pivot - position;
-        Quaternion rotation = look.LengthSquared() > 1e-8f ? Rotation.LookRotation(Vector3.Normalize(look), Vector3.UnitY) : q;
-        rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
-        return (position, rotation);
     }
 }

@@ -105,6 +105,45 @@ public static class AndroidBridge
     /// <summary>The UTF-8 bytes of the last joined text and the trailer.</summary>
     public static byte[] lastBytes { get; private set; } = [63];
 
+    /// <summary>The bridge's Java class, once <see cref="EnsureJavaClasses"/> ran.</summary>
+    public static JavaObject? javaClass { get; private set; }
+
+    /// <summary>The activity the bridge class holds, and the display context it gives.</summary>
+    public static JavaObject? javaActivity { get; private set; }
+
+    public static JavaObject? javaDisplayContext { get; private set; }
+
+    /// <summary>Set once the Java objects are cached.</summary>
+    public static byte javaReady { get; private set; }
+
+    /// <summary>
+    /// Unless done already: finds the bridge's Java class, reads its activity field, asks the activity for its
+    /// display context, and caches the three. Java errors reach the caller, and nothing is marked set up.
+    /// </summary>
+    public static void EnsureJavaClasses()
+    {
+        if (javaReady != 0)
+            return;
+        JavaObject found = GetBridgeClass().FindClass(JavaBridgeNames.BridgeClass);
+        JavaObject? activity = found.GetStaticObjectField(JavaBridgeNames.ActivityField);
+        JavaObject? display = activity?.CallObjectMethod(JavaBridgeNames.DisplayContextMethod);
+        (javaClass, javaActivity, javaDisplayContext, javaReady) = (found, activity, display, 1);
+    }
+
+    /// <summary>The cached Java object the bridge's calls go to: the activity; null before the classes are set up.</summary>
+    public static JavaObject? GetJavaObject() => javaActivity;
+
+    /// <summary>
+    /// Calls the activity's fully-drawn report; nothing without a cached activity or with a null reference. Java
+    /// errors are not caught here.
+    /// </summary>
+    public static void CallVoidMethod()
+    {
+        if (GetJavaObject() is not { RawReference: not 0 } activity)
+            return;
+        activity.CallVoidMethod(JavaBridgeNames.FullyDrawnMethod);
+    }
+
     /// <summary>The platform bridge, made on first use and kept.</summary>
     public static IPlatformBridge GetBridgeClass() => _bridgeClass ??= BridgeFactory();
 
@@ -225,6 +264,7 @@ public static class AndroidBridge
     {
         (_bridgeClass as IDisposable)?.Dispose();
         _bridgeClass = null;
+        (javaClass, javaActivity, javaDisplayContext, javaReady) = (null, null, null, 0);
         _entries.Clear();
         header = string.Empty;
         suffix = string.Empty;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Data;
 using Ixo;
 using Platform.Diagnostics;
+using Platform.Hosts;
 using Platform.IO;
 
 namespace Game.Services;
@@ -105,6 +106,8 @@ public static class AnrWatchdog
         if (AndroidBridge.bridgeClass is { } bridge)
         {
             bridge.Heartbeat();
+            if (bridge.TryTakeStall(out StallRecord stall))
+                NativeStallRecord.Write(stall);
             bridge.ReportState(bits);
             AndroidBridge.pending = 0;
         }
@@ -158,5 +161,6 @@ public static class AnrWatchdog
     private static string ReportPath() => Path.Combine(AppPaths.PersistentDataPath, ReportFolder,
         string.Format(CultureInfo.InvariantCulture, "anr_{0}.json", DateTime.UtcNow.Ticks));
 
-    private static string BuildCode() => AppDiagnostics.FormatState() + "/" + AppDiagnostics.BuildNumber.ToString("x2", CultureInfo.InvariantCulture);
+    /// <summary>The build code text the watchdog calls carry.</summary>
+    public static string BuildCode() => AppDiagnostics.FormatState() + "/" + AppDiagnostics.BuildNumber.ToString("x2", CultureInfo.InvariantCulture);
 }

@@ -26,7 +26,8 @@ public sealed class BootPlatformSteps : IBootPlatformSteps
 
     public Task ConsentAsync() => ConsentManagement.RunAsync();
 
-    public Task LastStartupAsync() => Task.CompletedTask;
+    /// <summary>The device checks, once the texts of their dialogs are loaded.</summary>
+    public Task LastStartupAsync() => DeviceCheckStep.RunAsync(DeviceCheckSettings.Checks.Values);
 
     public void SetNotificationState(int state) => DravikScripts.InputDeviceManager.notificationState = state;
 }

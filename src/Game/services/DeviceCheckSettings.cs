@@ -1,3 +1,4 @@
+using Ixo;
 using Platform.Core;
 
 namespace Game.Services;
@@ -8,14 +9,14 @@ namespace Game.Services;
 /// </summary>
 public static class DeviceCheckSettings
 {
-    /// <summary>Code of OpenGL ES 2 as a graphics interface.</summary>
-    public const int OpenGLES2DeviceType = 8;
-
     private static readonly Dictionary<string, DeviceCheck> _checks = new(StringComparer.Ordinal);
 
     public static IReadOnlyDictionary<string, DeviceCheck> Checks => _checks;
 
-    /// <summary>Fills the table: "DEVCHK" (the model check) and "GLES2" (the graphics check).</summary>
+    /// <summary>
+    /// Fills the table: "DEVCHK" (the model check) and "GLES2" (the graphics check), each with the number the
+    /// framework keeps for its key: what a failed check means (see <see cref="DeviceCheck.IsUnsupported"/>).
+    /// </summary>
     public static void RegisterDialogs()
     {
         _checks.Clear();
@@ -24,7 +25,7 @@ public static class DeviceCheckSettings
     }
 
     /// <summary>True when the engine's graphics interface is OpenGL ES 2.</summary>
-    public static bool IsOpenGLES2() => SystemInfo.GraphicsDeviceType == OpenGLES2DeviceType;
+    public static bool IsOpenGLES2() => SystemInfo.GraphicsDeviceType == SystemInfo.OpenGLES2DeviceType;
 
     /// <summary>True for a known model of the lowest tier; a desktop (model 0) never is.</summary>
     public static bool IsDeprecatedDevice()
@@ -35,5 +36,5 @@ public static class DeviceCheckSettings
 
     private static void Add(string key, Func<bool> check, string textKey) => _checks[key] = new DeviceCheck(key, check,
         $"TX_DLG_Deprecated{textKey}_Hdr", $"TX_DLG_Deprecated{textKey}_Body", $"TX_DLG_Deprecated{textKey}_Btn",
-        $"TX_DLG_Unsupported{textKey}_Hdr", $"TX_DLG_Unsupported{textKey}_Body", $"TX_DLG_Unsupported{textKey}_Btn", 0);
+        $"TX_DLG_Unsupported{textKey}_Hdr", $"TX_DLG_Unsupported{textKey}_Body", $"TX_DLG_Unsupported{textKey}_Btn", KeyedIntTable.Get(key));
 }

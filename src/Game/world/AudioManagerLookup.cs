@@ -9,8 +9,4 @@ public static class AudioManagerLookup
     /// <summary>The first manager, inactive ones included, whose object is not hidden; null when there is none.</summary>
     public static AudioManager? FindLive() =>
         Scenes.FindAll<AudioManager>(includeInactive: true).FirstOrDefault(m => EngineObject.IsAlive(m.SceneObject) && m.SceneObject.ActiveInHierarchy);
-
-    /// <summary>The first manager, hidden or not.</summary>
-    public static AudioManager? FindAny() =>
-        Scenes.FindAll<AudioManager>(includeInactive: true).FirstOrDefault(m => EngineObject.IsAlive(m.SceneObject));
 }

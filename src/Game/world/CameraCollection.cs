@@ -38,4 +38,12 @@ public sealed class CameraCollection : Behaviour
     public static void SnapshotActiveStates() => CameraLookup.Current.Snapshot();
 
     public static void RestoreActiveStates() => CameraLookup.Current.Restore();
+
+    /// <summary>Walks the list's cursor past its last node, then starts its counter again.</summary>
+    public static void ResetCursor<T>(CursorList<T> list)
+    {
+        while (list.cursor is { } node)
+            list.cursor = node.Next;
+        list.counter = 0;
+    }
 }

@@ -1,4 +1,5 @@
 using Platform.Audio;
+using Platform.Diagnostics;
 
 namespace Game.World;
 
@@ -31,8 +32,10 @@ public static class GameAudio
     {
         bool wasActive = state.active;
         state.active = active;
+        if (active != wasActive)
+            Log.Info(active ? "[AUD] audio on" : "[AUD] audio off");
         AudioEvents.SetMixerPreset(AudioNames.DynamicMixer, AudioNames.MixerAudioOff, add: !active);
-        AudioManager? manager = AudioManagerLookup.FindAny();
+        AudioManager? manager = state.Manager;
         manager?.Drive();
         manager?.Drive();
         manager?.SceneObject.SetActive(active);

@@ -3,12 +3,11 @@ using Platform.Audio;
 namespace Game.World;
 
 /// <summary>
-/// The main menu's horizontal swipe: a swipe of more than <see cref="Threshold"/> scaled units to the right steps
-/// back a page, one to the left runs the current page's action; either plays the toggle sound.
+/// The main menu's horizontal swipe: let go after more than <see cref="Ixo.MenuGestures.SwipeStep"/> scaled units
+/// to the right, it steps back a page; to the left, it runs the current page's action; either plays the toggle sound.
 /// </summary>
 public sealed class MenuSwipe
 {
-    public const float Threshold = 80f;
     public const int PageCount = 5;
 
     private readonly IMenuPages _pages;
@@ -31,11 +30,11 @@ public sealed class MenuSwipe
             _startX = Zone.Position.X;
         if (!Zone.WasReleased || !IsEnabled)
             return;
-        float distance = (Zone.Position.X - _startX) / (uiScale > 0f ? uiScale : 1f);
-        if (MathF.Abs(distance) <= Threshold)
+        int step = Ixo.MenuGestures.SwipeDirection((Zone.Position.X - _startX) / (uiScale > 0f ? uiScale : 1f));
+        if (step == 0)
             return;
-        AudioEvents.Post("Hud/Toggle");
-        if (distance > 0f)
+        HudAudio.PlayHudEvent(UISoundEvents.Toggle);
+        if (step > 0)
             _pages.PreviousPage();
         else
             RunPageAction();

@@ -58,7 +58,7 @@ public sealed class WheelAudio : Behaviour, ICollisionHandler
     public void Hit(Collision collision)
     {
         string sound = AudioNames.ImpactLand;
-        if (collision.OtherBody?.SceneObject.GetComponent<ImpactSound>() is { impactSound.Length: > 0 } special)
+        if (ImpactSound.TryGetForCollider(collision.OtherBody?.SceneObject, out ImpactSound? found) && found is { impactSound.Length: > 0 } special)
             sound = special.impactSound;
         collision.GetContacts(_contacts);
         Vector3 normal = Vector3.Zero;

@@ -17,24 +17,59 @@ public static class SystemInfo
     /// <summary>Code of the engine's graphics interface: 17, OpenGL core (the only one the engine draws with).</summary>
     public const int OpenGLCoreDeviceType = 17;
 
-    /// <summary>The engine's graphics interface, as a code (see <see cref="OpenGLCoreDeviceType"/>).</summary>
-    public static int GraphicsDeviceType => OpenGLCoreDeviceType;
+    /// <summary>Code of OpenGL ES 2 as a graphics interface.</summary>
+    public const int OpenGLES2DeviceType = 8;
 
-    /// <summary>The version text of the graphics interface.</summary>
-    public static string GraphicsDeviceVersion => "OpenGL 3.3";
+    // The files where Linux names the machine: its maker's product name, else the board's.
+    private static readonly string[] _modelFiles = ["/sys/class/dmi/id/product_name", "/sys/class/dmi/id/board_name"];
+
+    private static string? _deviceModel;
+
+    /// <summary>What a run without a window says of its graphics device.</summary>
+    public const string HeadlessDeviceName = "Null";
+
+    public const string HeadlessDeviceVersion = "none (headless: no graphics device, nothing is drawn)";
+
+    /// <summary>
+    /// The engine's graphics interface, as a code (see <see cref="OpenGLCoreDeviceType"/>): the window's context once
+    /// one is open; OpenGL core until then and without a window, the interface the engine is built for.
+    /// </summary>
+    public static int GraphicsDeviceType { get; private set; } = OpenGLCoreDeviceType;
+
+    /// <summary>The name of the graphics interface the renderer drew with ("OpenGLCore"); <see cref="HeadlessDeviceName"/> without a window.</summary>
+    public static string GraphicsDeviceName { get; private set; } = HeadlessDeviceName;
+
+    /// <summary>The graphics device's own version text ("OpenGL 4.5 (Core Profile) Mesa …"), as the renderer read it.</summary>
+    public static string GraphicsDeviceVersion { get; private set; } = HeadlessDeviceVersion;
+
+    /// <summary>Set by the host once it knows its renderer: the window's GL context, or none headless.</summary>
+    internal static void SetGraphicsDevice(int type, string name, string version)
+    {
+        GraphicsDeviceType = type;
+        GraphicsDeviceName = name;
+        GraphicsDeviceVersion = version;
+    }
 
     /// <summary>The operating system's name and version as one line of text.</summary>
     public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 
-    private static string ReadMachineId()
+    /// <summary>The machine's model as its maker names it; "desktop" when the system does not say.</summary>
+    public static string DeviceModel => _deviceModel ??= ReadFirstLine(_modelFiles) is { Length: > 0 } model ? model : "desktop";
+
+    /// <summary>The memory the game may use, in megabytes: the machine's, or its container's limit when lower.</summary>
+    public static int SystemMemoryMegabytes => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
+
+    private static string ReadMachineId() => ReadFirstLine(_machineIdFiles);
+
+    private static string ReadFirstLine(string[] paths)
     {
-        foreach (string path in _machineIdFiles)
+        foreach (string path in paths)
         {
             try
             {
-                string id = File.ReadAllText(path).Trim();
-                if (id.Length > 0)
-                    return id;
+                string text = File.ReadAllText(path).Trim();
+                if (text.Length > 0)
+                    return text;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -49,6 +49,8 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public void Heartbeat() => Watchdog.Beat();
 
+    public bool TryTakeStall(out StallRecord record) => Watchdog.TryTakeStall(out record);
+
     public void ReportState(int bits) => CrashContext.SetStateBits(bits);
 
     public long ElapsedMilliseconds() => _clock.ElapsedMilliseconds;
@@ -90,6 +92,21 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
     }
 
     private bool _reportedFullyDrawn;
+
+    /// <summary>
+    /// The bridge class as the desktop offers it: the activity is this bridge, its display context a plain object,
+    /// and its fully-drawn report <see cref="ReportFullyDrawn"/>.
+    /// </summary>
+    public JavaObject FindClass(string name)
+    {
+        if (name != JavaBridgeNames.BridgeClass)
+            throw new JavaException("java.lang.ClassNotFoundException: " + name);
+        var display = new JavaObject(3);
+        var activity = new JavaObject(2,
+            new Dictionary<string, Func<JavaObject?>> { [JavaBridgeNames.DisplayContextMethod] = () => display },
+            new Dictionary<string, Action> { [JavaBridgeNames.FullyDrawnMethod] = ReportFullyDrawn });
+        return new JavaObject(1, new Dictionary<string, Func<JavaObject?>> { [JavaBridgeNames.ActivityField] = () => activity });
+    }
 
     public void Dispose() => Watchdog.Dispose();
 

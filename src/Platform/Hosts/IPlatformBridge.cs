@@ -24,6 +24,13 @@ public interface IPlatformBridge
     /// <summary>The main thread ran a frame.</summary>
     void Heartbeat();
 
+    /// <summary>The last stall the watchdog saw and the main thread came back from, once; false when none is new.</summary>
+    bool TryTakeStall(out StallRecord record)
+    {
+        record = default;
+        return false;
+    }
+
     /// <summary>The four run-state bits.</summary>
     void ReportState(int bits);
 
@@ -50,4 +57,8 @@ public interface IPlatformBridge
 
     /// <summary>Tells the system that the game's first screen is fully drawn (its start-up is over).</summary>
     void ReportFullyDrawn();
+
+    /// <summary>The Java class named <paramref name="name"/> (see <see cref="JavaBridgeNames"/>).</summary>
+    /// <exception cref="JavaException">No such class.</exception>
+    JavaObject FindClass(string name);
 }

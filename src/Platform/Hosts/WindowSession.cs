@@ -25,6 +25,7 @@ public sealed class WindowSession : IDisposable
     private WindowSession()
     {
         Renderer = new RaylibRenderer();
+        ReadGraphicsDevice();
         // The window's device from the start, so a camera rendered by hand before the first frame's render draws.
         RenderDevice.Current = Renderer;
         _physics = new PhysicsWorld();
@@ -72,6 +73,22 @@ public sealed class WindowSession : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
         return new WindowSession();
+    }
+
+    // What the context really is, for the start-up's version line: rlgl's profile and the driver's own version text.
+    private static void ReadGraphicsDevice()
+    {
+        GlVersion gl = Rlgl.GetVersion();
+        string name = gl switch
+        {
+            GlVersion.OpenGl11 or GlVersion.OpenGl21 => "OpenGL",
+            GlVersion.OpenGl33 or GlVersion.OpenGl43 => "OpenGLCore",
+            GlVersion.OpenGlEs20 => "OpenGLES2",
+            _ => "OpenGLES3",
+        };
+        string version = GlNative.TryLoad(out string? error) ? GlNative.VersionText : "";
+        SystemInfo.SetGraphicsDevice(gl == GlVersion.OpenGlEs20 ? SystemInfo.OpenGLES2DeviceType : SystemInfo.OpenGLCoreDeviceType, name,
+            version.Length > 0 ? "OpenGL " + version : "OpenGL (version unreadable: " + (error ?? "no text") + ")");
     }
 
     // The device output when there is a sound device; otherwise the loop keeps the null output it started with.

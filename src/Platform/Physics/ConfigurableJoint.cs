@@ -133,7 +133,7 @@ public sealed partial class ConfigurableJoint : Component
         }
     }
 
-    /// <summary>Accepted and kept; the linear limit is always hard.</summary>
+    /// <summary>The spring and damper that push back past <see cref="LinearLimit"/>; with no spring the limit is hard.</summary>
     public LimitSpring LinearLimitSpring
     {
         get => _linearLimitSpring;

@@ -19,6 +19,8 @@ public sealed class BikeLoaderRideTests(RidePackage package) : IClassFixture<Rid
         ride.Host.RunUntilComplete(inRide);
         SceneObject rideBike = (await inRide)!;
         Assert.Equal(levels.Transform.Position, rideBike.Transform.Position);
+        // Taken now: the ride bike settles on the menu's springs once the mode changes.
+        float rideZ = rideBike.Transform.LocalPosition.Z;
         SceneObject cached = trail.template!;
 
         ModeManager modes = GameFlowController.Instance!.Shell!.ModeManager;
@@ -32,7 +34,7 @@ public sealed class BikeLoaderRideTests(RidePackage package) : IClassFixture<Rid
         Assert.Same(menuBike, levels.currentBike);
         Assert.True(menuBike.ActiveSelf);
         Transform locator = menuBike.GetComponent<MotoController>()!.riderLocator!;
-        float shift = rideBike.Transform.LocalPosition.Z - menuBike.Transform.LocalPosition.Z;
+        float shift = rideZ - menuBike.Transform.LocalPosition.Z;
         Assert.Equal(locator.LocalPosition.Z + BikeLoader.MenuBackShift, shift, 4);
     }
 }

@@ -1,4 +1,3 @@
-using Desktop;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.IO;

@@ -1,4 +1,3 @@
-using Desktop;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -44,6 +43,17 @@ public sealed class PlayerRide : IDisposable
     public MotoCamera Camera { get; }
 
     public PlayerBikeController Player => PlayerBikeController.ExistingInstance ?? throw new InvalidOperationException("No player controller.");
+
+    /// <summary>Switches the shell to the main menu and spawns bike <paramref name="bike"/> of the table there, as the menu's preview does.</summary>
+    public async Task<SceneObject> SpawnInMenuAsync(int bike)
+    {
+        LevelManager levels = LevelManager.Instance!;
+        Ixo.ModeManager modes = Ixo.GameFlowController.Instance!.Shell!.ModeManager;
+        Host.RunUntilComplete(modes.SwitchAsync(Ixo.IShellModeController.MainMenuMode));
+        Task<SceneObject?> spawn = BikeLoader.LoadBikeAsync(levels, levels.bikes[bike]);
+        Host.RunUntilComplete(spawn);
+        return await spawn ?? throw new InvalidOperationException($"Bike {bike} could not be spawned.");
+    }
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Desktop;
 using DravikScripts;
 using Ixo;
 using Platform.Hosts;

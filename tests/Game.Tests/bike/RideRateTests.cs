@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Desktop;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.Input;

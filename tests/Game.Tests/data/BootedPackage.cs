@@ -15,7 +15,7 @@ public sealed class BootedPackage : IDisposable
     {
         IdManager.Reset();
         DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
+        BootStart.InstallBootSteps();
         Screens.ScreenPackage.AddTo(Package.Folders.Package);
         // The menu's texts draw with the packaged font.
         ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, Package.Folders.Package);

@@ -14,12 +14,14 @@ public sealed class SmallContentOperationsTests
     [InlineData(-1, 0, false)]
     [InlineData(0, -128, true)]
     [InlineData(-128, 127, false)]
-    public void WarnAtLevel_LogsAWarningOnlyFromTheThresholdUp(int level, int threshold, bool logged)
+    public void WarnAtLevel_AndErrorAtLevel_LogOnlyFromTheThresholdUp(int level, int threshold, bool logged)
     {
         using var log = new LogCapture();
         DownloadLog.WarnAtLevel("[CM] w", (sbyte)level, (sbyte)threshold);
+        DownloadLog.ErrorAtLevel("[CM] e", (sbyte)level, (sbyte)threshold);
         Assert.Equal(logged, log.Contains("[CM] w", LogLevel.Warning));
-        Assert.Equal(logged ? 1 : 0, log.Entries.Count);
+        Assert.Equal(logged, log.Contains("[CM] e", LogLevel.Error));
+        Assert.Equal(logged ? 2 : 0, log.Entries.Count);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public class BootFlowTests
         using var log = new LogCapture();
         using var host = new HeadlessHost();
         Desktop.DemoScene.Build();
-        Desktop.BootStart.AddLoader();
+        BootStart.AddLoader();
 
         Assert.True(host.RunUntil(() => ShellTookOver(), BootFrameBudget));
         new SceneObject("second loader").AddComponent<BootLoader>();

@@ -20,8 +20,8 @@ public sealed class GalleryOptionTests : IDisposable
     public GalleryOptionTests()
     {
         DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
-        Desktop.BootStart.InstallPlatformSteps();
+        BootStart.InstallBootSteps();
+        BootStart.InstallPlatformSteps();
         ScreenPackage.AddTo(_package.Folders.Package);
         ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
     }

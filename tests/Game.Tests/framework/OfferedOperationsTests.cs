@@ -193,7 +193,7 @@ public sealed class OfferedOperationsTests : IDisposable
     [Fact]
     public void GetModelSpec_OfAModelWithoutARow_Fails()
     {
-        Assert.Throws<KeyNotFoundException>(() => Game.Services.DeviceCapabilities.GetModelSpec(3));
+        Assert.Throws<KeyNotFoundException>(() => Game.Services.DeviceCapabilities.GetModelSpec(83));
     }
 
     [Fact]
@@ -248,17 +248,17 @@ public sealed class OfferedOperationsTests : IDisposable
     }
 
     [Fact]
-    public void GetBundleHandle_IsCachedByBundlePath_AndNothingIsCachedForABundleTheCatalogueLacks()
+    public void CreateFovRecord_IsTheBundleHandleCachedByBundlePath_AndNothingIsCachedForABundleTheCatalogueLacks()
     {
         using var host = new Platform.Hosts.HeadlessHost(packageFolder: Game.Tests.Screens.ScreenPackage.Shared);
         Game.Data.AssetManager manager = Game.Data.AssetManager.Instance!;
         string bundle = manager.FindAssetInfoChecked(Ixo.MainMenuMode.TemplatePath)!.BundlePath;
 
-        Game.Data.AssetBundleHandle handle = manager.GetBundleHandle(bundle)!;
+        Game.Data.AssetBundleHandle handle = Ixo.VR.VRCameraFOV.CreateFovRecord(manager, bundle)!;
         Assert.Equal(bundle, handle.BundlePath);
-        Assert.Same(handle, manager.GetBundleHandle(bundle));
-        Assert.Null(manager.GetBundleHandle("none.bundle"));
-        Assert.Null(manager.GetBundleHandle("none.bundle"));
+        Assert.Same(handle, Ixo.VR.VRCameraFOV.CreateFovRecord(manager, bundle));
+        Assert.Null(Ixo.VR.VRCameraFOV.CreateFovRecord(manager, "none.bundle"));
+        Assert.Null(Ixo.VR.VRCameraFOV.CreateFovRecord(manager, "none.bundle"));
     }
 
     private sealed class Probe : Platform.SceneGraph.Behaviour

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DravikScripts;
 using Game.Services;
 using Game.Tests.framework;
@@ -57,12 +58,20 @@ public sealed class OfferedShellOperationsTests : IDisposable
         menu.OpenRiderPanel();
         Assert.Equal((0, look), (menu.RiderGroup, CameraPlacement.currentCameraPlacement));
 
+        Assert.Null(menu.FaceFocusTween);
         menu.FocusRiderFace();
         Assert.Equal((MainMenuMode.FaceGroup, face), (menu.RiderGroup, CameraPlacement.currentCameraPlacement));
+        // The unlocked count pulses into view and settles at its own size.
+        UITextBlock unlocked = menu.GetElements()!.textBlockRiderUnlocked!;
+        Task pulse = menu.FaceFocusTween!;
+        Assert.True(unlocked.RenderScale.X > 1.1f, $"scale {unlocked.RenderScale}");
+        _rig.Host.RunUntilComplete(pulse, 100);
+        Assert.Equal(Vector2.One, unlocked.RenderScale);
 
         look.ApplyToCamera(CameraCollection.FindCameraByName(MainMenuMode.MainCameraName), blend: false);
         menu.FocusRiderFace();
         Assert.Same(look, CameraPlacement.currentCameraPlacement);
+        Assert.Same(pulse, menu.FaceFocusTween);
     }
 
     [Fact]
@@ -87,11 +96,12 @@ public sealed class OfferedShellOperationsTests : IDisposable
         bool openAtStart = false;
         var step = new TaskCompletionSource();
 
-        ModalDialog.CloseAndContinue(dialog, async () =>
+        var flow = new DialogFlow(dialog, async () =>
         {
             openAtStart = ModalDialog<ConfirmationDialogData>.IsOpen();
             await step.Task;
         });
+        flow.OnCloseAndContinue(this);
 
         Assert.True(openAtStart);
         _rig.Host.RunUntilComplete(open, 1000);
@@ -114,7 +124,7 @@ public sealed class OfferedShellOperationsTests : IDisposable
         ride.ShowPausePanel();
         Assert.Equal(Visibility.Visible, pause.Visibility);
 
-        ride.ReturnToMenu();
+        ShellFlow.ReturnToMenu(ride);
         Assert.Equal(advertsPossible ? Visibility.Visible : Visibility.Collapsed, pause.Visibility);
         // While the return waits, the ride's buttons do not start another.
         Assert.Equal(advertsPossible, ride.IsRetryPending);
@@ -124,6 +134,23 @@ public sealed class OfferedShellOperationsTests : IDisposable
         Assert.False(ride.IsRetryPending);
         Assert.True(_rig.Host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget));
         // The menu's entry runs on over a few frames; the host must not go before it ends.
+        _rig.Host.RunFrames(3);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_window_during_a_ride_starts_its_audio_again_without_the_menu_music()
+    {
+        _rig.Menu.Play();
+        Assert.True(_rig.Host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget));
+        Platform.Audio.RecordingAudioMiddleware audio = Platform.Audio.AudioEvents.Record();
+
+        Platform.Core.Application.SetFocused(false);
+        Platform.Core.Application.SetFocused(true);
+
+        Assert.True(Game.World.AudioOwner.Instance!.active);
+        Assert.Equal(1, audio.CountPosts(Game.World.AudioNames.FrontendMusic));
+        Assert.Equal(1, audio.CountPosts(Game.World.AudioNames.FrontendMusic, Platform.Audio.AudioAction.Stop));
+        Assert.Equal(Game.World.AudioNames.FrontendMusic, audio.Calls[^1].Name);
         _rig.Host.RunFrames(3);
     }
 }

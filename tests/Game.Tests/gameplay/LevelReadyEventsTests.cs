@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Desktop;
 using DravikScripts;
 using Game.Data;
 using Game.Tests.Bike;

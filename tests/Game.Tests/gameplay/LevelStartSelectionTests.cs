@@ -1,4 +1,3 @@
-using Desktop;
 using DravikScripts;
 using Game.Data;
 using Game.Tests.Bike;

@@ -29,7 +29,7 @@ public sealed class RespawnRideTests(RidePackage package) : IClassFixture<RidePa
 
         InGameMode.ResetRespawnPlacements(PlayerBikeController.Instance, findRespawnPoint: true);
 
-        Assert.Equal(kickers.Position + new Vector3(0f, InGameMode.RespawnLift, 0f), ride.Body.Position);
+        Assert.Equal(kickers.Position + new Vector3(0f, RideRespawn.RespawnLift, 0f), ride.Body.Position);
         Assert.False(ride.Bike.crashed);
         Assert.False(ride.Status.dislodged);
         Assert.Equal(1, audio.CountPosts("Group/Sfx_Ingame_Amb_CarAlarms", AudioAction.StopAll));

@@ -69,7 +69,7 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Assert.True(menu.Orbit.X > atRelease, $"the orbit stopped at {menu.Orbit.X} after {atRelease}");
             Photograph(session, Path.Combine(shots, "w8-orbit.png"));
 
-            // The first bike's second skin is owned; a swipe to the right on the bike panel shows it.
+            // The first bike's second skin is owned; a swipe to the left on the bike panel shows it once let go.
             BikeDefinition bike = LevelManager.ExistingInstance!.GetCurrentBike()!;
             Assert.Equal(0, bike.skinIndex);
             LockedContentManager.ExistingInstance!.UnlockContent(bike.skins[1]);
@@ -77,15 +77,16 @@ public sealed class MainMenuWindowTests(ITestOutputHelper output)
             Assert.True(RunUntil(session, () => menu.OpenPanel == e.panelBike), "the bike panel did not open");
             RunFrames(session, 70);
             Photograph(session, Path.Combine(shots, "w8-bike.png"));
-            Vector2 swipe = new(500, 330);
+            Vector2 swipe = new(620, 330);
             mouse.MoveMouseTo(swipe);
             mouse.PressMouseButton();
             session.RunFrame();
             for (int i = 1; i <= 6; i++)
             {
-                mouse.MoveMouseTo(swipe + new Vector2(20 * i, 0));
+                mouse.MoveMouseTo(swipe - new Vector2(20 * i, 0));
                 session.RunFrame();
             }
+            Assert.Equal(0, bike.skinIndex);
             mouse.ReleaseMouseButton();
             session.RunFrame();
             Assert.Equal(1, bike.skinIndex);

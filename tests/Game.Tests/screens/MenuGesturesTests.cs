@@ -67,16 +67,16 @@ public sealed class MenuGesturesTests
     public void TheOrbitPose_AtRest_IsTheCameraPlacement_AndHalfATurnFacesItFromTheOtherSide()
     {
         Vector3 camera = new(0, 2, -5), forward = Vector3.UnitZ, bike = new(0, 1, 0);
-        (Vector3 p, Quaternion q) = MenuGestures.OrbitPose(camera, forward, 0f, bike, Vector2.Zero);
+        (Vector3 p, Quaternion q) = CameraRig.OrbitPose(camera, forward, 0f, bike, Vector2.Zero);
         Assert.True(Vector3.Distance(camera, p) < 1e-4f);
         Assert.True(Vector3.Distance(forward, Vector3.Transform(Vector3.UnitZ, q)) < 1e-4f);
 
         // The pivot is the point of the sight line nearest the bike, (0, 2, 0); half a turn puts the camera behind it.
-        (p, q) = MenuGestures.OrbitPose(camera, forward, 0f, bike, new Vector2(180, 0));
+        (p, q) = CameraRig.OrbitPose(camera, forward, 0f, bike, new Vector2(180, 0));
         Assert.True(Vector3.Distance(new Vector3(0, 2, 5), p) < 1e-3f, $"at {p}");
         Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, q)) < 1e-3f);
         // A pitch of 30 degrees raises it over the pivot, still 5 metres off.
-        (p, _) = MenuGestures.OrbitPose(camera, forward, 0f, bike, new Vector2(0, 30));
+        (p, _) = CameraRig.OrbitPose(camera, forward, 0f, bike, new Vector2(0, 30));
         Assert.Equal(5f, Vector3.Distance(new Vector3(0, 2, 0), p), 3);
         Assert.True(p.Y > 2f, $"at {p}");
     }

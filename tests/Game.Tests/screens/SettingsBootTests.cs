@@ -23,7 +23,7 @@ public sealed class SettingsBootTests : IDisposable
         UIWaitIndicator.ResetCounts();
         IdManager.Reset();
         DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
+        BootStart.InstallBootSteps();
         ScreenPackage.AddTo(_package.Folders.Package);
         ContentBuilder.Localisation.FontFiles.Copy(DeployedPackage.ContentFolder, _package.Folders.Package);
         UrlLauncher.StartProcess = (program, arguments) =>

@@ -1,3 +1,4 @@
+using DravikScripts;
 using Game.Services;
 using Game.Tests.Bike;
 using Game.Tests.framework;
@@ -26,10 +27,10 @@ internal sealed class WindowBoot : IDisposable
         Directory.CreateDirectory(Shots);
         Package = Path.Combine(Root, "package");
         DialogWindowTests.BuildPackage(Package);
-        Desktop.BootStart.InstallBootSteps();
+        BootStart.InstallBootSteps();
         StandInDialogs.Host = new DialogWindowTests.ClosingHost();
         UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new Desktop.TestLevelBootSteps();
+        BootMode.Steps = new TestLevelBootSteps();
     }
 
     public string Root { get; }
@@ -44,7 +45,7 @@ internal sealed class WindowBoot : IDisposable
         WindowSession session = WindowSession.Open(1280, 720, title, out string? error) ?? throw new InvalidOperationException(error);
         session.Loop.Input = new InputSystem(input);
         AppPaths.Configure(Path.Combine(Root, "data"), Package);
-        Desktop.BootStart.AddLoader();
+        BootStart.AddLoader();
         return session;
     }
 

@@ -109,7 +109,9 @@ public sealed class NetworkTimeServiceTests : IDisposable
         { null, "2026-12-31T12:00:00", "2026-12-31T12:00:00" },
         { null, "1965-06-01T00:00:00", null },
         { null, "1969-12-31T23:59:59", null },
-        { null, "2040-01-01T00:00:00", "2040-01-01T00:00:00" },
+        { null, "2027-06-01T00:00:00", "2027-06-01T00:00:00" },
+        // a server clock near 1900 reads as 2036 or later: far past the trusted time, refused
+        { null, "2040-01-01T00:00:00", null },
         { "2036-02-01T00:00:00", "2036-03-01T00:00:00", "2036-03-01T00:00:00" },
         { "2036-02-01T00:00:00", "2036-02-07T06:28:17", "2036-02-07T06:28:17" },
         { "2027-01-01T00:00:00", "2026-12-31T12:00:00", null },
@@ -121,6 +123,12 @@ public sealed class NetworkTimeServiceTests : IDisposable
     {
         if (lastAnswer is not null)
             new TrustedTimeRecord(Utc(lastAnswer), Utc(lastAnswer)).Save();
+        AssertTakenOrRefused(server, taken);
+    }
+
+    /// <summary>One answer of <paramref name="server"/>'s time: the trusted time after it, or (none) refused with its error and moved nowhere.</summary>
+    private void AssertTakenOrRefused(string server, string? taken)
+    {
         DateTime before = _time.GetTrustedNow();
         _responder.TransmitTime = Utc(server);
         using var log = new LogCapture();
@@ -129,12 +137,38 @@ public sealed class NetworkTimeServiceTests : IDisposable
 
         Assert.Equal(taken is not null, synced);
         Assert.Equal(taken is null ? before : Utc(taken), _time.GetTrustedNow());
-        if (taken is null)
-            Assert.Equal(1, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
+        Assert.Equal(taken is null ? 1 : 0, log.Count("NTP sync failed (Reply): the answer", LogLevel.Error));
     }
 
-    [Fact]
-    public void AnUnlockGranted_KeepsItsHours_ThroughABadAnswer_AndAGoodOneAfter()
+    public static TheoryData<string, string, string, string?> FarAheadAnswers => new()
+    {
+        // the trusted time kept from an earlier start, the device clock, the time the server sends (as the
+        // seconds field holds it; before 1958 it reads in the next era), the trusted time after it (none: refused)
+        { "2026-06-01T00:00:00", "2026-06-01T00:00:00", "1900-01-01T00:00:01", null },
+        { "2026-06-01T00:00:00", "2026-06-01T00:00:00", "1950-06-01T00:00:00", null },
+        { "2026-06-01T00:00:00", "2026-06-01T00:00:00", "1958-01-01T00:00:00", null },
+        { "2026-06-01T00:00:00", "2036-02-07T06:28:17", "1900-01-01T00:00:01", "2036-02-07T06:28:17" },
+        { "2026-06-01T00:00:00", "2026-06-01T00:00:00", "2028-05-30T00:00:00", "2028-05-30T00:00:00" },
+        { "2026-06-01T00:00:00", "2026-06-01T00:00:00", "2029-06-01T00:00:00", null },
+        { "2026-06-01T00:00:00", "2029-06-01T12:00:00", "2029-06-01T00:00:00", "2029-06-01T00:00:00" },
+        { "2026-06-01T00:00:00", "2029-06-03T00:00:00", "2029-06-01T00:00:00", null },
+        { "2033-12-01T00:00:00", "2033-12-01T00:00:00", "1900-01-01T00:00:01", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarAheadAnswers))]
+    public void AnAnswerFarAheadOfTheTrustedTime_IsTakenOnlyWhenTheDeviceClockBearsItOut(string trusted, string device, string server, string? taken)
+    {
+        new TrustedTimeRecord(Utc(trusted), Utc(trusted)).Save();
+        _device = Utc(device);
+        AssertTakenOrRefused(server, taken);
+    }
+
+    [Theory]
+    [InlineData("1965-06-01T00:00:00")]
+    [InlineData("1900-01-01T00:00:01")]
+    [InlineData("1950-06-01T00:00:00")]
+    public void AnUnlockGranted_KeepsItsHours_ThroughABadAnswer_AndAGoodOneAfter(string bad)
     {
         Assert.True(Query(Server, 2000));
         var item = new Game.Tests.Gameplay.TestLockable("bike", DravikScripts.UnlockType.Timed);
@@ -143,8 +177,9 @@ public sealed class NetworkTimeServiceTests : IDisposable
         manager.UnlockContent(item);
         Assert.Equal(ServerTime.AddHours(24).Ticks, manager.Table["bike"].expires);
 
-        _responder.TransmitTime = new DateTime(1965, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        _responder.TransmitTime = Utc(bad);
         Assert.False(Query(Server, 2000));
+        Assert.Equal(ServerTime, _time.GetTrustedNow());
         Assert.False(manager.CheckTimedExpiry(item));
 
         _realtime += 23 * 3600;

@@ -30,6 +30,22 @@ internal sealed class RecordingBridge : IPlatformBridge
 
     public void ReportFullyDrawn() => Calls.Add("fully drawn");
 
+    /// <summary>The activity the bridge class's field holds; a test may put in one without a raw reference, or none.</summary>
+    public JavaObject? Activity { get; set; }
+
+    /// <summary>The bridge class's activity field holds null.</summary>
+    public bool HoldsNoActivity { get; set; }
+
+    public JavaObject FindClass(string name)
+    {
+        Calls.Add("find class " + name);
+        if (!HoldsNoActivity)
+            Activity ??= new JavaObject(7,
+            new Dictionary<string, Func<JavaObject?>> { [JavaBridgeNames.DisplayContextMethod] = () => new JavaObject(8) },
+            new Dictionary<string, Action> { [JavaBridgeNames.FullyDrawnMethod] = () => Calls.Add("void " + JavaBridgeNames.FullyDrawnMethod) });
+        return new JavaObject(6, new Dictionary<string, Func<JavaObject?>> { [JavaBridgeNames.ActivityField] = () => Activity });
+    }
+
     public void Heartbeat() => Calls.Add("beat");
 
     public void ReportState(int bits) => Calls.Add($"state {bits}");

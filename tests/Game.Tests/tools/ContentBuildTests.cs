@@ -71,7 +71,7 @@ public sealed class ContentBuildTests : IDisposable
             b => b.GetComponent<DravikScripts.MotoController>()!.engineSettings.topSpeed,
             b => b.GetComponent<DravikScripts.MotoController>()!.engineSettings.torqueMultiplier,
             b => b.GetComponent<DravikScripts.MotoController>()!.steerAngle.Evaluate(0f),
-            b => Part(b, "FrontPhysicsWheel").SceneObject.GetComponent<Platform.Physics.ConfigurableJoint>()!.LinearLimit,
+            b => (b.GetComponent<DravikScripts.MotoSuspensionManager>()!.frontSpring, b.GetComponent<DravikScripts.MotoSuspensionManager>()!.frontDamper),
         ];
         for (int d = 0; d < differences.Length; d++)
             Assert.True(bikes.Select(differences[d]).Distinct().Count() == bikes.Count, $"difference {d}: " + string.Join(", ", bikes.Select(differences[d])));

@@ -327,6 +327,27 @@ public class UIPointerRoutingTests
     }
 
     [Fact]
+    public void DisabledControl_ShownAgain_HasItsBehaviourBack_ButNotWhileItsPanelIsHidden()
+    {
+        using var rig = new PointerRig();
+        var button = rig.Add<CountingButton>();
+        rig.Host.RunFrame();
+        button.Enabled = false;
+        rig.Panel.Visibility = Visibility.Hidden;
+        button.Visibility = Visibility.Hidden;
+        button.Visibility = Visibility.Visible;
+        Assert.False(button.Enabled);
+
+        rig.Panel.Visibility = Visibility.Visible;
+        button.Visibility = Visibility.Collapsed;
+        button.Visibility = Visibility.Visible;
+        Assert.True(button.Enabled);
+        rig.Host.RunFrame();
+        rig.Click(button);
+        Assert.Equal(1, button.Clicked);
+    }
+
+    [Fact]
     public void RootDestroyedWhileHoldingThePointer_DoesNotBlockOtherRoots()
     {
         using var rig = new PointerRig();

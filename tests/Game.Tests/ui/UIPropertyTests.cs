@@ -216,8 +216,9 @@ public class UIPropertyTests
 
         int[] after = Enumerable.Range(0, UIPropertyChangedTable.SlotCount).Select(UIElement.PropertyTable.HandlerCount).ToArray();
         Assert.Equal(before, after);
-        Assert.Equal(33, Enumerable.Range(1, 30).Sum(UIElement.PropertyTable.HandlerCount));
-        Assert.True(UIElement.RegisteredHandlers.HasFlag(UIHandlerClasses.UIElement | UIHandlerClasses.UIRoot));
+        // The element's and the root's handlers, with the control's visibility forwarder.
+        Assert.Equal(34, Enumerable.Range(1, 30).Sum(UIElement.PropertyTable.HandlerCount));
+        Assert.True(UIElement.RegisteredHandlers.HasFlag(UIHandlerClasses.UIElement | UIHandlerClasses.UIRoot | UIHandlerClasses.UIControl));
     }
 
     [Fact]

@@ -78,6 +78,25 @@ public sealed class AudioComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_impact_sound_is_not_found_and_the_wheel_plays_the_default_landing()
+    {
+        SceneObject ground = Ground();
+        RigidBody body = ground.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        ImpactSound special = ground.AddComponent<ImpactSound>();
+        special.impactSound = "Impact/Bike/Metal";
+        Assert.True(ImpactSound.TryGetForCollider(ground, out ImpactSound? found));
+        Assert.Same(special, found);
+        Assert.False(ImpactSound.TryGetForCollider(null, out _));
+        special.Enabled = false;
+        Assert.False(ImpactSound.TryGetForCollider(ground, out _));
+
+        Wheel(new Vector3(0f, 4f, 0f));
+        _host.RunFrames(200);
+        Assert.Equal(["Impact/Bike/Land"], _audio.Calls.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Two_bike_colliders_in_a_tunnel_enter_it_once_and_leave_it_with_the_last()
     {
         TunnelAudio tunnel = Tunnel();

@@ -113,4 +113,43 @@ public sealed class HudAudioTests : IDisposable
         GameAudio.ToggleSound(AudioOwner.Instance!);
         Assert.True(SoundOption.IsEnabled);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Minimising_or_leaving_the_window_hides_the_audio_and_coming_back_restarts_the_scene_audio(bool minimise)
+    {
+        AudioManager hidden = new Platform.SceneGraph.SceneObject("Hidden").AddComponent<AudioManager>();
+        hidden.SceneObject.SetActive(false);
+        AudioManager manager = new Platform.SceneGraph.SceneObject("Audio").AddComponent<AudioManager>();
+        AudioOwner owner = AudioOwner.Instance!;
+        owner.timeOfDayIndex = GameAudio.Night;
+        Action<bool> set = minimise ? Platform.Core.Application.SetPaused : focused => Platform.Core.Application.SetFocused(!focused);
+
+        set(true);
+        Assert.Equal(minimise, owner.audioPaused);
+        Assert.False(owner.active);
+        Assert.False(manager.SceneObject.ActiveSelf);
+        Assert.Equal(1, _audio.CountPresets(AudioNames.MixerAudioOff, AudioAction.AddMixerPreset));
+        Assert.Equal(0, _audio.CountPosts(AudioNames.AmbCityNight));
+
+        set(false);
+        Assert.True(owner.active);
+        Assert.True(manager.SceneObject.ActiveSelf);
+        Assert.False(hidden.SceneObject.ActiveSelf);
+        Assert.Equal(1, _audio.CountPresets(AudioNames.MixerAudioOff, AudioAction.RemoveMixerPreset));
+        Assert.Equal(1, _audio.CountPosts(AudioNames.AmbCityNight));
+        Assert.Equal(1, _audio.CountPosts(AudioNames.FrontendMusic));
+        Assert.False(owner.audioPaused);
+        Assert.Equal(minimise ? 1 : 0, _audio.OutputResets);
+    }
+
+    [Fact]
+    public void The_live_manager_is_the_first_one_shown()
+    {
+        new Platform.SceneGraph.SceneObject("Hidden").AddComponent<AudioManager>().SceneObject.SetActive(false);
+        Assert.Null(AudioManagerLookup.FindLive());
+        AudioManager shown = new Platform.SceneGraph.SceneObject("Audio").AddComponent<AudioManager>();
+        Assert.Same(shown, AudioManagerLookup.FindLive());
+    }
 }

@@ -114,6 +114,28 @@ public sealed class RideSoundTests(RidePackage package) : IClassFixture<RidePack
         Assert.DoesNotContain(mixer.Voices(), v => v.EventName == "Amb/Tunnel");
     }
 
+    [Fact]
+    public void Under_the_tunnel_roof_the_city_ambience_is_muffled_until_the_bike_is_out()
+    {
+        using var ride = new Ride(package);
+        ride.Host.RunUntilComplete(ride.Host.Start(() => AudioSceneManager.Instance!.StartAsync()));
+        AudioEventSystem mixer = AudioEvents.Mixer!;
+        AudioEvents.Post(AudioNames.AmbCityDay);
+        PlacementObject tunnel = PlacementManager.Instance!.Get<PlacementObject>("Tunnel")!;
+        Assert.NotNull(PlacementManager.Instance!.Get<AudioTrigger>("TunnelCityDay"));
+        Vector3 entrance = tunnel.SceneObject.Transform.Position - new Vector3(0f, 1.5f, 12f);
+        ride.Body.SetPositionAndRotation(entrance, Quaternion.Identity);
+        ride.Host.RunFrames(30);
+        float City() => mixer.Voices().Single(v => v.EventName == AudioNames.AmbCityDay).Gain;
+        float outside = City(), quietest = outside;
+
+        ride.Hold(4f, throttle: 0.7f, each: () => quietest = MathF.Min(quietest, City()));
+
+        Assert.True(ride.Body.Position.Z > tunnel.SceneObject.Transform.Position.Z + 10f, $"the bike is at {ride.Body.Position}");
+        Assert.True(quietest < outside * 0.5f, $"the city ambience at {quietest} inside, {outside} outside");
+        Assert.Equal(outside, City(), 3);
+    }
+
     private static float Rms(ReadOnlySpan<float> stereo, long fromFrame, long toFrame)
     {
         double sum = 0;

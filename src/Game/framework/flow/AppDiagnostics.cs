@@ -7,8 +7,8 @@ namespace Ixo;
 /// <summary>The start-up version line.</summary>
 public static class AppDiagnostics
 {
-    /// <summary>Build number shown as two hex digits.</summary>
-    public const int BuildNumber = 1;
+    /// <summary>Build number shown as two hex digits: the build settings' version code.</summary>
+    public static int BuildNumber => IxoBuildSettings.Load().androidBundleVersionCode;
 
     public const string Format = "[ver] sv:{0}|{1:x2} os:{2} dm:{3} ge:{4} gv:{5} uv:{6} bs:{7} ct:{8}";
 
@@ -18,8 +18,12 @@ public static class AppDiagnostics
     /// <summary>The application's state text: its version.</summary>
     public static string FormatState() => typeof(AppDiagnostics).Assembly.GetName().Version?.ToString() ?? string.Empty;
 
-    /// <summary>Forwards to the platform's report that the first screen is fully drawn.</summary>
-    public static void ReportFullyDrawn() => Game.Services.AndroidBridge.GetBridgeClass().ReportFullyDrawn();
+    /// <summary>Gives the platform's activity the report that the first screen is fully drawn.</summary>
+    public static void ReportFullyDrawn()
+    {
+        Game.Services.AndroidBridge.EnsureJavaClasses();
+        Game.Services.AndroidBridge.CallVoidMethod();
+    }
 
     /// <summary>Logs the "[ver]" line; a failure while building it is swallowed and nothing is logged.</summary>
     public static void LogVersionInfo()
@@ -27,9 +31,10 @@ public static class AppDiagnostics
         try
         {
             string device = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}",
-                Environment.MachineName, Environment.ProcessorCount, Environment.Is64BitProcess ? "x64" : "x86");
+                SystemInfo.DeviceModel, Environment.ProcessorCount, System.Runtime.InteropServices.RuntimeInformation.OSArchitecture);
             Log.Info(string.Format(CultureInfo.InvariantCulture, Format,
-                FormatState(), BuildNumber, Environment.OSVersion.VersionString, device, "OpenGL", "3.3",
+                FormatState(), BuildNumber, SystemInfo.OperatingSystem, device,
+                SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVersion,
                 Application.EngineVersion, false, ServicesCount));
         }
         catch (Exception)

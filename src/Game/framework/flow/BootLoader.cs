@@ -19,6 +19,9 @@ public sealed class BootLoader : Behaviour
     /// <summary>How many times the boot scene was asked for in this engine run.</summary>
     public static int LoadCount => _ranInRun == SingletonRegistry.RunId ? _loadCount : 0;
 
+    /// <summary>Whether this is a packaged build rather than the editor: always, on the desktop.</summary>
+    public static bool AlwaysTrue() => true;
+
     protected override void OnCreate()
     {
         // Once per engine run, however often the first scene is loaded.

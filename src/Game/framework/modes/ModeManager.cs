@@ -17,6 +17,13 @@ public sealed class ModeManager : IModeSteps, IDisposable
     /// <summary>The id whose switch shuts the manager down.</summary>
     public const int ShutDownMode = -1;
 
+    /// <summary>What the mode machines share process-wide.</summary>
+    public static class Shared
+    {
+        /// <summary>The name of the first mode enumeration any machine registered; null before that.</summary>
+        public static string? Text { get; internal set; }
+    }
+
     private readonly int _maxModes;
     private readonly List<IModeListener> _listeners = new();
     private readonly Dictionary<int, ModeState> _modeStates = new();
@@ -83,6 +90,7 @@ public sealed class ModeManager : IModeSteps, IDisposable
     {
         if (ModeEnumName.Length == 0)
             ModeEnumName = typeof(T).FullName ?? typeof(T).Name;
+        Shared.Text ??= ModeEnumName;
         int value = Convert.ToInt32(id, CultureInfo.InvariantCulture);
         if (value < 0)
             throw new InvalidOperationException("Reserved mode ID");

@@ -10,14 +10,4 @@ public static class ModalDialog
             d.result = index;
         TaskUtil.RunFireAndForget(dialog.CloseAsync());
     }
-
-    /// <summary>
-    /// Starts <paramref name="next"/> and then the dialog's close, neither awaited, so the next step does not wait
-    /// for the close's transition.
-    /// </summary>
-    public static void CloseAndContinue<TData>(ModalDialog<TData> dialog, Func<Task> next) where TData : DialogData
-    {
-        TaskUtil.RunFireAndForget(next());
-        TaskUtil.RunFireAndForget(dialog.CloseAsync());
-    }
 }

@@ -28,6 +28,20 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
     /// <summary>No true answer comes before this build was made; the first pivot for reading the NTP era.</summary>
     public static readonly DateTime EarliestTrustedTime = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>
+    /// How far past the trusted time an answer may lie and still be taken on its own word. A server that lost its
+    /// clock sends a time near 1900; read in the era nearest the pivot that is 2036 or later, and taken, it would
+    /// expire every timed unlock at once and, as the trusted time never runs back, for good. Two years is longer
+    /// than most breaks between two games, and while the trusted time is before 2034 it keeps every such misread
+    /// answer (2036-02-07 and after) out.
+    /// </summary>
+    public static readonly TimeSpan MaxAhead = TimeSpan.FromDays(2 * 365);
+
+    /// <summary>
+    /// An answer further ahead than <see cref="MaxAhead"/> is taken only when the device clock agrees with it this
+    /// closely: after a break of years both have moved on, while a misread answer has no such witness.
+    /// </summary>
+    public static readonly TimeSpan DeviceAgreement = TimeSpan.FromDays(1);
 
     /// <summary>The time server, "host" or "host:port".</summary>
     public string ntpServer = Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } configured ? configured : "pool.ntp.org";
@@ -42,7 +56,7 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
     // A machine without network fails every lookup: said once per start, as information.
     private int _offlineReported;
 
-    /// <summary>The device's clock, read only on the very first start; a test may move it.</summary>
+    /// <summary>The device's clock: the first start's trusted time, and the witness of an answer far ahead; a test may move it.</summary>
     public Func<DateTime> DeviceUtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>The engine's real time since start-up, in seconds.</summary>
@@ -144,8 +158,9 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
     }
 
     /// <summary>
-    /// Takes a server's answer unless it is before the pivot (a clock reset to 1900, a forged or stale reply). A
-    /// taken answer behind the trusted time leaves the trusted time where it is, so no unlock is cut short.
+    /// Takes a server's answer unless it is before the pivot (a forged or stale reply) or implausibly far after the
+    /// trusted time (a server clock reset to 1900, read in the next era). A taken answer behind the trusted time
+    /// leaves the trusted time where it is, so no unlock is cut short; a refused one changes nothing.
     /// </summary>
     private bool Take(DateTime answer)
     {
@@ -156,6 +171,13 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
             return false;
         }
         DateTime now = GetTrustedNow();
+        if (answer - now > MaxAhead && (DeviceUtcNow() - answer).Duration() > DeviceAgreement)
+        {
+            Log.Error("NTP sync failed (Reply): the answer " + answer.ToString("u") + " is more than "
+                + MaxAhead.TotalDays.ToString(System.Globalization.CultureInfo.InvariantCulture) + " days after the trusted time "
+                + now.ToString("u") + " and the device clock does not bear it out");
+            return false;
+        }
         _anchor = answer > now ? answer : now;
         _anchorRealtime = Realtime();
         _lastAnswer = answer;

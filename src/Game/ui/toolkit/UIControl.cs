@@ -27,6 +27,22 @@ public class UIControl : UIContentElement
         _clicked = OnClicked;
         _cancelled = OnCancelled;
         _dragged = OnDragged;
+        EnsureControlPropertyHandlers();
+    }
+
+    /// <summary>Registers, once per process, the forwarder that brings a control's behaviour back when it shows.</summary>
+    public static void EnsureControlPropertyHandlers()
+    {
+        if (!TryBeginRegistration(UIHandlerClasses.UIControl))
+            return;
+        new PropertySubscription<UIControl>(UIPropertyIds.Visibility).Subscribe(static c => UIControlHandlers.OnVisibilityChanged(c, c));
+    }
+
+    /// <summary>Enables the control's behaviour when it is visible in the hierarchy; a hidden control is left as it is.</summary>
+    public void UpdateBehaviourEnabled()
+    {
+        if (IsVisibleInHierarchy && !Enabled)
+            Enabled = true;
     }
 
     public int TabIndex

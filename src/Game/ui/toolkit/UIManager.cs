@@ -101,6 +101,7 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
         UIElement.EnsurePropertyHandlers();
         UIElement.EnsureClipPropertyHandlers();
         UIRoot.EnsureRootPropertyHandlers();
+        UIControl.EnsureControlPropertyHandlers();
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;
     }

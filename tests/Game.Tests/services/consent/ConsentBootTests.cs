@@ -29,8 +29,8 @@ public sealed class ConsentBootTests : IDisposable
     {
         IdManager.Reset();
         DataFileKeys.Clear();
-        Desktop.BootStart.InstallBootSteps();
-        Desktop.BootStart.InstallPlatformSteps();
+        BootStart.InstallBootSteps();
+        BootStart.InstallPlatformSteps();
         ConsentFlow.Reset();
         SorrelEngine.Reset();
         SorrelDesktopInstanceFactory.Settings = new SorrelStandInSettings { LoadLatency = TimeSpan.Zero };

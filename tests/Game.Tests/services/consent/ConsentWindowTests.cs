@@ -1,3 +1,4 @@
+using DravikScripts;
 using System.Numerics;
 using Game.Services;
 using Game.Tests.Bike;
@@ -38,8 +39,8 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         string data = Path.Combine(root, "data");
         string package = Path.Combine(root, "package");
         BuildPackage(package);
-        Desktop.BootStart.InstallBootSteps();
-        Desktop.BootStart.InstallPlatformSteps();
+        BootStart.InstallBootSteps();
+        BootStart.InstallPlatformSteps();
         SystemLocale.Override = "en_GB";
         try
         {
@@ -107,9 +108,9 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         session.Loop.Input = new InputSystem(mouse);
         AppPaths.Configure(data, packageFolder);
         // As the executable starts: the test level, then the boot over it.
-        Task<bool> level = LevelWindow.RunOnLoop(session, Desktop.TestLevel.LoadAsync);
+        Task<bool> level = LevelWindow.RunOnLoop(session, TestLevel.LoadAsync);
         Assert.True(RunUntil(session, () => level.IsCompleted) && level.Result, "the test level did not load");
-        Desktop.BootStart.AddLoader();
+        BootStart.AddLoader();
         return session;
     }
 

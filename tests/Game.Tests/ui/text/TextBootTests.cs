@@ -17,7 +17,7 @@ public sealed class TextBootTests : IDisposable
     public TextBootTests()
     {
         TextManager.Reset();
-        Desktop.BootStart.InstallBootSteps();
+        BootStart.InstallBootSteps();
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DravikScripts;
 using Game.Data;
 using Game.World;
 using Ixo;
@@ -8,7 +7,7 @@ using Platform.Diagnostics;
 using Platform.Graphics;
 using Platform.SceneGraph;
 
-namespace Desktop;
+namespace DravikScripts;
 
 /// <summary>
 /// The first scene for now: the test level "TST_ENV_A01" of area "TST_Favela" loaded through the asset catalogue,
@@ -25,6 +24,9 @@ public static class TestLevel
     public const float ChaseHeight = 1.8f;
     public const float ChaseLookAtHeight = 1.4f;
 
+    /// <summary>The lighting the level loads with (the command line's --time-of-day); the menu's stored choice follows.</summary>
+    public static TimeOfDayIndexMask StartTimeOfDay { get; set; } = TimeOfDayIndexMask.Day;
+
     /// <summary>Metres of the chase camera's shadows: the bike's and the nearby ramps'.</summary>
     public const float ShadowDistance = 40f;
 
@@ -35,6 +37,8 @@ public static class TestLevel
     public static async Task<bool> LoadAsync()
     {
         using IDisposable hold = RideStart.HoldPhysics();
+        // The level's materials name the game's own shaders, which must be registered before they load.
+        WorldShaders.RegisterAll();
         (bool failed, AssetRef? levelRef) = await SceneLoader.Instance!.LoadEnvironmentSceneAsync(SceneType, AreaName, SceneName);
         if (failed)
         {
@@ -47,6 +51,7 @@ public static class TestLevel
             levelRef?.Release();
             return false;
         }
+        EnvironmentDetailRoot.ApplyToAll((int)PackedSelectionState.Instance!.GetDetailLevel());
         LevelManager levels = LevelManager.Instance!;
         await levels.PreloadBikeTemplatesAsync();
         SelectBike(levels);
@@ -58,14 +63,13 @@ public static class TestLevel
             return false;
         }
 
-        await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, CommandLine.TimeOfDay);
+        await LightingPresetRoot.SetTimeOfDayAsync(SceneLoader.Instance!, StartTimeOfDay);
 
         var cameraObject = new SceneObject(MotoCamera.MainCameraName) { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<FogColouredSky>();
         camera.FarClip = 400f;
         // The blur of fast first-person riding and of screens over the ride is drawn by these two.
-        WorldShaders.RegisterAll();
         cameraObject.AddComponent<PrePostProcess>();
         cameraObject.AddComponent<PostProcess>();
         CameraParams parameters = cameraObject.AddComponent<CameraParams>();

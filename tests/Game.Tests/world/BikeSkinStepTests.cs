@@ -1,16 +1,15 @@
 using DravikScripts;
 using Game.Tests.Bike;
 using Platform.Graphics;
-using Platform.Input;
 using Platform.SceneGraph;
 
 namespace Game.Tests.World;
 
-/// <summary>The skin key in a ride: each press puts the bike's next packaged mesh skin on, wrapping past the last.</summary>
-public sealed class BikeSkinKeyTests(RidePackage package) : IClassFixture<RidePackage>
+/// <summary>The bike panel's skin arrow: each step puts the bike's next packaged mesh skin on, wrapping past the last.</summary>
+public sealed class BikeSkinStepTests(RidePackage package) : IClassFixture<RidePackage>
 {
     [Fact]
-    public void K_and_the_pads_right_step_through_the_packaged_skins_in_order_and_leave_the_frame_alone()
+    public void The_next_skin_arrow_steps_through_the_packaged_skins_in_order_and_leaves_the_frame_alone()
     {
         using var ride = new PlayerRide(package);
         LevelManager levels = LevelManager.Instance!;
@@ -21,21 +20,11 @@ public sealed class BikeSkinKeyTests(RidePackage package) : IClassFixture<RidePa
         Color frameColour = frame.Color;
         Assert.Equal(bike.skins[bike.skinIndex].name, container.appliedSkin!.Name);
 
-        ride.Host.Input.ConnectGamepad(0);
+        Ixo.MainMenuMode menu = Ixo.ShellModeController.Instance!.GetMode<Ixo.MainMenuMode>()!;
         int start = bike.skinIndex;
         for (int press = 1; press <= bike.skins.Length + 1; press++)
         {
-            bool pad = press % 2 == 0;
-            if (pad)
-                ride.Host.Input.SetGamepadButton(0, GamepadButton.DpadRight, true);
-            else
-                ride.Host.Input.PressKey(KeyCode.K);
-            // Held over several frames, a press still steps once.
-            ride.Host.RunFrames(5);
-            if (pad)
-                ride.Host.Input.SetGamepadButton(0, GamepadButton.DpadRight, false);
-            else
-                ride.Host.Input.ReleaseKey(KeyCode.K);
+            menu.NextBikeSkin();
             ride.Host.RunFrames(5);
 
             int want = (start + press) % bike.skins.Length;

@@ -1,9 +1,8 @@
 using DravikScripts;
 using Game.Data;
-using Ixo;
 using Platform.SceneGraph;
 
-namespace Desktop;
+namespace Ixo;
 
 /// <summary>Puts the boot loader into the first scene, which starts the game's boot flow.</summary>
 public static class BootStart

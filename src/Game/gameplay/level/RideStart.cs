@@ -1,4 +1,3 @@
-using DravikScripts;
 using Game.Data;
 using Game.World;
 using Ixo;
@@ -7,10 +6,10 @@ using Platform.Diagnostics;
 using Platform.SceneGraph;
 using Platform.Threading;
 
-namespace Desktop;
+namespace DravikScripts;
 
 /// <summary>
-/// Makes the test level rideable: the control manager and the desktop controls, the player's controller bound to
+/// Makes the test level rideable: the control manager, the player's controller bound to
 /// the level's bike, and the shell put into its ride mode once the boot flow has brought up the main menu.
 /// </summary>
 public static class RideStart
@@ -40,11 +39,10 @@ public static class RideStart
         return await EnterRideAsync();
     }
 
-    /// <summary>Adds the controls to the active scene and binds the player's controller to the bike.</summary>
+    /// <summary>Adds the control manager to the active scene and binds the player's controller to the bike.</summary>
     public static void AddControls()
     {
         new SceneObject("ControlManager").AddComponent<ControlManager>();
-        new SceneObject("RideControls").AddComponent<RideControls>();
         PlayerBikeController.Instance?.Reset();
     }
 

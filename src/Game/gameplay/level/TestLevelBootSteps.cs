@@ -1,13 +1,14 @@
 using Ixo;
 using Platform.Diagnostics;
 
-namespace Desktop;
+namespace DravikScripts;
 
 /// <summary>
 /// The boot mode's level steps for the test level: its scene, the selected bike and its rider and the chase camera, then
-/// the desktop controls. A level that cannot load leaves the drawing demo in its place, so the menu still comes.
+/// the controls. A level that cannot load is logged and leaves <paramref name="fallbackScene"/> (the executable's
+/// drawing demo) in its place, so the menu still comes.
 /// </summary>
-public sealed class TestLevelBootSteps : IBootModeSteps
+public sealed class TestLevelBootSteps(Action? fallbackScene = null) : IBootModeSteps
 {
     public Task PrepareTrailsAsync() => Task.CompletedTask;
 
@@ -27,8 +28,8 @@ public sealed class TestLevelBootSteps : IBootModeSteps
             RideStart.AddControls();
             return;
         }
-        Log.Error("The test level could not be loaded from the package folder; showing the drawing demo instead.");
-        DemoScene.Build();
+        Log.Error("The test level could not be loaded from the package folder" + (fallbackScene is null ? "." : "; showing the drawing demo instead."));
+        fallbackScene?.Invoke();
     }
 
     public Task PreloadBikeTemplatesAsync() => Task.CompletedTask;
