@@ -23,12 +23,19 @@ public static class CommandLine
           --text-gallery          open the text gallery (rich text, wrapping, fitting, bidirectional text, scripts, emoji)
           --ui-drawables          open the gallery of clipped UI drawables (images, fills, borders, gradients, snapshot)
           --debug-stall SECONDS   block the main thread once for SECONDS, soon after the stall watchdog starts
+          --memory-limit MB       resident memory past which the game frees what it can (default 2048; 0: never)
           --content-server URL    the content delivery root the packs update from (default $MOTOSTUNT_CONTENT_SERVER)
           --help                  show this text
         """;
 
     /// <summary>Seconds of the one main-thread stall asked for with --debug-stall; null without it.</summary>
     public static double? DebugStallSeconds { get; private set; }
+
+    /// <summary>Megabytes of resident memory past which the game hears that memory is low.</summary>
+    public const int DefaultMemoryLimitMegabytes = 2048;
+
+    /// <summary>The --memory-limit in megabytes; 0 turns the look off.</summary>
+    public static int MemoryLimitMegabytes { get; private set; } = DefaultMemoryLimitMegabytes;
 
     /// <summary>The content delivery root named by --content-server or MOTOSTUNT_CONTENT_SERVER; null for none.</summary>
     public static string? ContentServer { get; private set; }
@@ -42,6 +49,7 @@ public static class CommandLine
     {
         var options = new HostOptions();
         DebugStallSeconds = null;
+        MemoryLimitMegabytes = DefaultMemoryLimitMegabytes;
         ContentServer = Environment.GetEnvironmentVariable("MOTOSTUNT_CONTENT_SERVER") is { Length: > 0 } server ? server : null;
         DravikScripts.TestLevel.StartTimeOfDay = Ixo.TimeOfDayIndexMask.Day;
         bool headless = false;
@@ -101,6 +109,11 @@ public static class CommandLine
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double stall) || !(stall > 0 && stall <= 600))
                         return (null, false, "--debug-stall needs a number of seconds from 0 to 600.");
                     DebugStallSeconds = stall;
+                    break;
+                case "--memory-limit":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int limit) || limit > 1 << 20)
+                        return (null, false, "--memory-limit needs a whole number of megabytes (0 for no limit).");
+                    MemoryLimitMegabytes = limit;
                     break;
                 case "--time-of-day":
                     if (!Enum.TryParse(Next(), ignoreCase: true, out Ixo.TimeOfDayIndexMask tod) || !Enum.IsDefined(tod))

@@ -16,6 +16,7 @@ if (options is null)
 StartupJitProfile.Start(firstScene, headless);
 
 Platform.Core.SystemLocale.Override = options.Locale;
+Platform.Core.MemoryWatch.LimitBytes = (long)CommandLine.MemoryLimitMegabytes << 20;
 Game.Delivery.ContentBootSteps.ServerOverride = CommandLine.ContentServer;
 BootStart.InstallBootSteps();
 BootStart.InstallPlatformSteps();

@@ -5,8 +5,9 @@ using Game.Data;
 namespace Bench.Data;
 
 /// <summary>
-/// The data files' own LZ4 encoder on a small save-sized payload and on 1 MB, the output array kept across calls as
-/// a caller that saves again and again would: the encoder's own allocations show up per call.
+/// The data files' own LZ4 encoder on a small save-sized payload and on 1 MB, the output reference kept across calls
+/// as a caller that saves again and again would. The encoder leaves the array exactly the payload's length, so each
+/// call makes the bound-sized array it writes into and the shrunken copy it hands back.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]

@@ -26,9 +26,10 @@ public static class DataFilePacker
     {
         byte[] payload = rawJson ? AddRawJsonMargins(plain) : plain;
         byte[]? packed = null;
-        int n = Lz4Block.Encode(ref payload, ref packed, 0);
+        if (Lz4Block.Encode(ref payload, ref packed, 0) == 0)
+            throw new InvalidDataException($"{payload.Length} bytes are too many for one data file.");
         (byte[] key, byte[] iv) = DataFileKeys.TakeKeyPair(keys);
-        return DataFileServices.EncryptAes(packed![..n], key, iv)!;
+        return DataFileServices.EncryptAes(packed!, key, iv)!;
     }
 
     /// <summary>Decrypts and decodes a data file; throws when it is damaged or was packed with other keys.</summary>

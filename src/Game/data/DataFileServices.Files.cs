@@ -26,8 +26,12 @@ public static partial class DataFileServices
     public static bool CompressAndSaveDataFile(string path, byte[] bytes)
     {
         byte[]? packed = null;
-        int n = Lz4Block.Encode(ref bytes, ref packed, 0);
-        return SaveDataFile(path, packed![..n]);
+        if (Lz4Block.Encode(ref bytes, ref packed, 0) == 0)
+        {
+            Log.Error($"[SDATA] {Path.GetFileName(path)} is too large to save ({bytes.Length} bytes)");
+            return false;
+        }
+        return SaveDataFile(path, packed!);
     }
 
     /// <summary>Encrypts <paramref name="bytes"/> with the data-file keys and saves them.</summary>

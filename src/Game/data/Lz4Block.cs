@@ -9,8 +9,7 @@ namespace Game.Data;
 /// </summary>
 /// <remarks>
 /// Mode 0 is the game's own greedy encoder, used for every data file the game writes; its output is exact and
-/// decodes with any standard LZ4 block decoder. This build has no separate native compressor, so other modes use
-/// the same encoder.
+/// decodes with any standard LZ4 block decoder. Other modes hand the block to the native codec's compressor.
 /// </remarks>
 public static class Lz4Block
 {
@@ -24,11 +23,11 @@ public static class Lz4Block
 
     /// <summary>
     /// Compresses <paramref name="input"/> into <paramref name="output"/> (reused when it holds <see cref="Bound"/>
-    /// bytes, else replaced) and returns the bytes written, header included; 0 for inputs that are too long. Only
-    /// that many leading bytes of the output are valid: the array keeps its length, so a caller that passes it back
-    /// saves without allocating.
+    /// bytes, else replaced) and returns the bytes written, header included; 0 for inputs that are too long. Mode 0
+    /// (the own encoder) leaves <paramref name="output"/> exactly that long; other modes leave it at the bound.
     /// </summary>
-    public static int Encode(ref byte[] input, ref byte[]? output, int mode) => EncodeOwn(ref input, ref output);
+    public static int Encode(ref byte[] input, ref byte[]? output, int mode) =>
+        mode == 0 ? EncodeOwn(ref input, ref output) : EncodeNative(ref input, ref output);
 
     /// <summary>
     /// Decodes a payload into <paramref name="output"/> (reused when it holds the declared length, else replaced).
@@ -61,15 +60,31 @@ public static class Lz4Block
         WriteHeader(output, length);
 
         int[] table = ArrayPool<int>.Shared.Rent(Lz4Encoder.TableSize);
+        int written;
         try
         {
             Array.Clear(table, 0, Lz4Encoder.TableSize);
-            return EncodeInto(new Lz4Encoder(input, output, table), length);
+            written = EncodeInto(new Lz4Encoder(input, output, table), length);
         }
         finally
         {
             ArrayPool<int>.Shared.Return(table);
         }
+        Array.Resize(ref output, written);
+        return written;
+    }
+
+    private static int EncodeNative(ref byte[] input, ref byte[]? output)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        uint bound = Bound((uint)input.Length);
+        if (bound == 0 || (uint)input.Length > MaxLength - 1)
+            return 0;
+        if (output is null || output.Length < bound)
+            output = new byte[bound];
+        WriteHeader(output, (uint)input.Length);
+        int block = Game.Delivery.NativeCodec.Lz4CompressPinned(input, 0, input.Length, output, 4, output.Length - 4);
+        return block > 0 ? 4 + block : 0;
     }
 
     private static int EncodeInto(Lz4Encoder e, uint length)

@@ -54,11 +54,16 @@ public static class NativeCodec
         }
     }
 
-    /// <summary>One LZ4 block of [source + offset, + length); its size, or 0 when it does not fit or fails.</summary>
+    /// <summary>
+    /// One LZ4 block of [source + offset, + length); its size, or 0 when it does not fit or fails. The system's liblz4
+    /// compresses when the machine has it, the managed encoder otherwise.
+    /// </summary>
     public static int Lz4CompressPinned(byte[] source, int offset, int length, byte[] destination, int destinationOffset, int capacity)
     {
         if (!Fits(source, offset, length) || !Fits(destination, destinationOffset, capacity))
             return 0;
+        if (Platform.IO.NativeLz4Encoder.TryCompress(source.AsSpan(offset, length), destination.AsSpan(destinationOffset, capacity), out int written))
+            return written;
         int n = LZ4Codec.Encode(source.AsSpan(offset, length), destination.AsSpan(destinationOffset, capacity));
         return n > 0 ? n : 0;
     }

@@ -123,7 +123,7 @@ public sealed partial class MainMenuMode
 
     /// <summary>
     /// Stores the detail level and puts it into force: the textures' mip limit and anisotropy, the main camera's
-    /// shadows and the tyre marks; with <paramref name="updateLabels"/> the panel shows it.
+    /// shadows, the tyre marks and the level's detail roots; with <paramref name="updateLabels"/> the panel shows it.
     /// </summary>
     public void ApplyGraphicsQuality(LevelOfDetailType level, bool updateLabels)
     {
@@ -138,6 +138,7 @@ public sealed partial class MainMenuMode
         if (CameraCollection.FindCameraByName(MainCameraName)?.SceneObject.GetComponent<CameraParams>() is { } parameters)
             parameters.shadowQuality = shadows;
         TyreMarkManager.ExistingInstance?.RequestRebuild();
+        EnvironmentDetailRoot.ApplyToAll((int)level);
         if (!updateLabels || elements is not { } e)
             return;
         int index = (int)level;

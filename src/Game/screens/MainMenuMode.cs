@@ -147,6 +147,9 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
         if (elements is not { } e)
             return;
         UpdateGestures(e);
+        // A rewarded advert gets ready, or stops being, while the player looks at the menu.
+        if (OpenPanel == e.panelMain)
+            UpdatePlayAdvertBadge();
         // Keys belong to an open dialog, not to the menu under it.
         if (DialogStack.PeekTop() is not null || ModalDialog<ConfirmationDialogData>.IsOpen())
             return;
@@ -207,7 +210,13 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
             CloseSettingsPanel();
     }
 
-    /// <summary>Leaves the menu for the ride, after the interstitial advert when one is due.</summary>
+    /// <summary>The rewarded advert that play offers once enough rides were played.</summary>
+    public const string PlayAdvertPlacement = "I->R";
+
+    /// <summary>
+    /// Leaves the menu for the ride: at once with adverts switched off, after a rewarded advert watched to its
+    /// reward when one is due on play, else after the interstitial when one is due.
+    /// </summary>
     public void Play()
     {
         if (_starting)
@@ -215,14 +224,37 @@ public sealed partial class MainMenuMode : ShellMode<UIElementCollection_MainMen
         _starting = true;
         elements?.buttonPlay?.SetEnabled(false);
         HudAudio.PlayHudEvent(UISoundEvents.Play);
-        if (Game.Services.AdPresenter.Instance is { } adverts)
-            TaskUtil.RunFireAndForget(adverts.ShowInterstitialAsync(StartRide));
-        else
+        if (!Game.Services.AdPresenter.AdsEnabled || Game.Services.AdPresenter.Instance is not { } adverts)
             StartRide();
+        else if (Game.Services.AdPresenter.IsRewardedPlayDue)
+            TaskUtil.RunFireAndForget(PlayRewardedAsync(adverts));
+        else
+            TaskUtil.RunFireAndForget(adverts.ShowInterstitialAsync(StartRide));
     }
 
-    /// <summary>The advert badge of the play button; no rewarded advert is asked for on play here, so it stays collapsed.</summary>
-    public void UpdatePlayAdvertBadge() => SetVisibility(elements?.gridPlayAdvert, Visibility.Collapsed);
+    // A video that could not show, or was closed before its reward, leaves the menu as it was.
+    private async Task PlayRewardedAsync(Game.Services.IAdPresenter adverts)
+    {
+        bool rewarded = false;
+        await adverts.ShowRewardedAsync(PlayAdvertPlacement, () =>
+        {
+            rewarded = true;
+            StartRide();
+        });
+        if (!rewarded)
+            OnPlayAdvertFailed();
+    }
+
+    /// <summary>The menu stays, with the play button usable again.</summary>
+    public void OnPlayAdvertFailed()
+    {
+        _starting = false;
+        elements?.buttonPlay?.SetEnabled(true);
+    }
+
+    /// <summary>The advert badge of the play button: shown while play would offer a rewarded advert.</summary>
+    public void UpdatePlayAdvertBadge() =>
+        SetVisibility(elements?.gridPlayAdvert, Game.Services.AdPresenter.IsRewardedPlayDue ? Visibility.Visible : Visibility.Collapsed);
 
     private void StartRide()
     {

@@ -214,6 +214,7 @@ public sealed partial class ShellModeController : SceneSingleton<ShellModeContro
     {
         modeManager.UpdateCurrentMode();
         FrameRateHistogram.AddFrame(Time.UnscaledDeltaTime);
+        NativeRenderBridge.PumpRenderEvents();
     }
 
     Task IModeListener.OnModeStartAsync(int mode) => Task.CompletedTask;

@@ -14,7 +14,8 @@ public class XUISubComponent : Behaviour, IUIBindable, ILifecycleListener
 
     private readonly UIElementCollection bindings = new();
 
-    public void Bind() => bindings.Bind();
+    /// <summary>Installs the handlers of the event objects in this component's marked public fields.</summary>
+    public void Bind() => bindings.Bind(this);
 
     public void Unbind() => bindings.Unbind();
 

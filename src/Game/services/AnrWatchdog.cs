@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Data;
 using Ixo;
 using Platform.Diagnostics;
+using Platform.Hosts;
 using Platform.IO;
 
 namespace Game.Services;
@@ -105,6 +106,8 @@ public static class AnrWatchdog
         if (AndroidBridge.bridgeClass is { } bridge)
         {
             bridge.Heartbeat();
+            if (bridge.TryTakeStall(out StallRecord stall))
+                NativeStallRecord.Write(stall);
             bridge.ReportState(bits);
             AndroidBridge.pending = 0;
         }

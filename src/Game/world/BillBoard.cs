@@ -17,7 +17,11 @@ public sealed class BillBoard : Behaviour, IRenderUpdate
 
     public void FaceCamera()
     {
+        // A level loads before its cameras are named, so a camera missing when the sign was enabled is looked for
+        // again.
         if (_camera is null || _camera.IsDestroyed)
+            _camera = CameraCollection.FindCameraByName(PostProcess.MainCameraName);
+        if (_camera is null)
             return;
         Transform camera = _camera.Transform;
         if (yAxis)

@@ -15,6 +15,19 @@ public sealed class EnvironmentDetailRoot : Behaviour
 
     public List<detailLevelRoot> detailLevelRoots = new();
 
+    /// <summary>
+    /// Puts <paramref name="level"/> in force on every detail root of the loaded scenes: the roots out of its range
+    /// go, then the roots in range come.
+    /// </summary>
+    public static void ApplyToAll(int level)
+    {
+        foreach (EnvironmentDetailRoot root in Scenes.FindAll<EnvironmentDetailRoot>(includeInactive: true))
+        {
+            root.SetDetailLevel(level, false);
+            root.SetDetailLevel(level, true);
+        }
+    }
+
     /// <summary>With <paramref name="enable"/> activates the roots whose range holds <paramref name="level"/>; without, deactivates the roots out of range.</summary>
     public void SetDetailLevel(int level, bool enable)
     {

@@ -59,6 +59,7 @@ public sealed class LightmapContainer : Behaviour
         var merged = new Texture2D?[n + added.Count];
         Array.Copy(current, merged, n);
         added.CopyTo(merged, n);
+        RenderSettings.LightmapsMode = LightmapsMode.NonDirectional;
         ApplyRendererInfos(rendererInfo, indexMap);
         RenderSettings.Lightmaps = merged;
     }

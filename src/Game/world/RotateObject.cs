@@ -64,10 +64,13 @@ public sealed class RotateObject : Behaviour
         target.LocalRotation *= Quaternion.CreateFromAxisAngle(local, degrees * MathF.PI / 180f);
     }
 
-    /// <summary>Puts back the rotation taken at start, for a pooled object that is reused.</summary>
+    /// <summary>Puts back the rotation taken at start, and the slow-down's time, for a pooled object that is reused.</summary>
     public void RestoreRotation()
     {
-        if (poolRestoreRotation && target is not null)
-            target.LocalRotation = _savedRotation;
+        if (!poolRestoreRotation || target is null)
+            return;
+        target.LocalRotation = _savedRotation;
+        // A reused object that had slowed to a stop would otherwise never turn again.
+        _stopTimer = slowToStopTime;
     }
 }

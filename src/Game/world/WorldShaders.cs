@@ -2,7 +2,7 @@ using Platform.Graphics;
 
 namespace Ixo;
 
-/// <summary>The game's own shaders: the post-process passes and the four skin shaders the mesh skins look for.</summary>
+/// <summary>The game's own shaders: the post-process passes, the four skin shaders the mesh skins look for and the level's own.</summary>
 public static class WorldShaders
 {
     /// <summary>
@@ -63,5 +63,6 @@ public static class WorldShaders
             Shader.Register(name, lit.VertexSource, lit.FragmentSource, Shader.GeometryQueue,
                 ["_Color", "_MainTex", "_SrcBlend", "_DstBlend", "_Lightmap", "_LightmapST", "_Tile", "ixoWeaponCube"]);
         }
+        EnvironmentShaders.Register(lit);
     }
 }

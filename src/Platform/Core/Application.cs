@@ -53,7 +53,7 @@ public static class Application
     /// </summary>
     public static event Action? CloseRequested;
 
-    /// <summary>Raised when the platform reports memory pressure (on the desktop only by <see cref="RaiseLowMemory"/>).</summary>
+    /// <summary>Raised when the platform reports memory pressure (on the desktop, <see cref="MemoryWatch"/> past its limit).</summary>
     public static event Action? LowMemory;
 
     public static event Action<bool>? PauseChanged;
@@ -92,7 +92,7 @@ public static class Application
         Quit();
     }
 
-    /// <summary>Debug trigger for the low-memory event, which desktop platforms never raise on their own.</summary>
+    /// <summary>Raises the low-memory event; desktop systems never do, so <see cref="MemoryWatch"/> calls it.</summary>
     public static void RaiseLowMemory()
     {
         Log.Warn("Low memory reported.");
@@ -148,6 +148,7 @@ public static class Application
         Quitting = null;
         CloseRequested = null;
         LowMemory = null;
+        MemoryWatch.Reset();
         PauseChanged = null;
         FocusChanged = null;
     }

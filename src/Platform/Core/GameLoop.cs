@@ -106,6 +106,7 @@ public sealed class GameLoop : IDisposable
         Animation?.Evaluate(Time.DeltaTime);
         _registry.LateFrame.Invoke(CallbackKind.LateFrame);
         Audio.AudioEvents.Update(Time.UnscaledDeltaTime);
+        MemoryWatch.Update(Time.UnscaledDeltaTime);
 
         Renderer?.Render(this);
 

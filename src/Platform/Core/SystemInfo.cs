@@ -25,14 +25,30 @@ public static class SystemInfo
 
     private static string? _deviceModel;
 
+    /// <summary>What a run without a window says of its graphics device.</summary>
+    public const string HeadlessDeviceName = "Null";
+
+    public const string HeadlessDeviceVersion = "none (headless: no graphics device, nothing is drawn)";
+
     /// <summary>
     /// The engine's graphics interface, as a code (see <see cref="OpenGLCoreDeviceType"/>): the window's context once
     /// one is open; OpenGL core until then and without a window, the interface the engine is built for.
     /// </summary>
     public static int GraphicsDeviceType { get; private set; } = OpenGLCoreDeviceType;
 
-    /// <summary>The version text of the graphics interface, as <see cref="GraphicsDeviceType"/>.</summary>
-    public static string GraphicsDeviceVersion { get; private set; } = "OpenGL 3.3";
+    /// <summary>The name of the graphics interface the renderer drew with ("OpenGLCore"); <see cref="HeadlessDeviceName"/> without a window.</summary>
+    public static string GraphicsDeviceName { get; private set; } = HeadlessDeviceName;
+
+    /// <summary>The graphics device's own version text ("OpenGL 4.5 (Core Profile) Mesa …"), as the renderer read it.</summary>
+    public static string GraphicsDeviceVersion { get; private set; } = HeadlessDeviceVersion;
+
+    /// <summary>Set by the host once it knows its renderer: the window's GL context, or none headless.</summary>
+    internal static void SetGraphicsDevice(int type, string name, string version)
+    {
+        GraphicsDeviceType = type;
+        GraphicsDeviceName = name;
+        GraphicsDeviceVersion = version;
+    }
 
     /// <summary>The operating system's name and version as one line of text.</summary>
     public static string OperatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
@@ -42,9 +58,6 @@ public static class SystemInfo
 
     /// <summary>The memory the game may use, in megabytes: the machine's, or its container's limit when lower.</summary>
     public static int SystemMemoryMegabytes => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
-
-    /// <summary>Records the graphics interface of the context the window opened.</summary>
-    internal static void UseGraphicsDevice(int type, string version) => (GraphicsDeviceType, GraphicsDeviceVersion) = (type, version);
 
     private static string ReadMachineId() => ReadFirstLine(_machineIdFiles);
 

@@ -13,6 +13,7 @@ internal static class FrameSetup
     public static readonly int FogParams = ShaderProperty.ToId("_FogParams");
     public static readonly int RimColor = ShaderProperty.ToId("_RimColor");
     public static readonly int CameraPosition = ShaderProperty.ToId("_CameraPosition");
+    public static readonly int CameraAspect = ShaderProperty.ToId("_CameraAspect");
 
     /// <summary>
     /// Renders the enabled cameras in depth order through <paramref name="renderer"/>, then runs the loop's overlay pass
@@ -96,6 +97,9 @@ internal static class FrameSetup
         ShaderGlobals.SetVector(FogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0, 0));
     }
 
-    public static void PublishCamera(Camera camera) =>
+    public static void PublishCamera(Camera camera)
+    {
         ShaderGlobals.SetVector(CameraPosition, new Vector4(camera.Transform.Position, 1));
+        ShaderGlobals.SetFloat(CameraAspect, camera.EffectiveAspect);
+    }
 }

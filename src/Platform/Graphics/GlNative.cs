@@ -16,6 +16,7 @@ internal static unsafe class GlNative
     public const uint TextureBaseLevel = 0x813C;
     public const uint MaxTextureMaxAnisotropy = 0x84FF;
     public const uint Renderer = 0x1F01;
+    public const uint Version = 0x1F02;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
     private static delegate* unmanaged<uint, void> _clear;
@@ -24,6 +25,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, byte*> _getString;
     private static float _maxAnisotropy = -1f;
     private static string? _renderer;
+    private static string? _version;
 
     public static bool IsLoaded => _drawElements != null;
 
@@ -79,6 +81,10 @@ internal static unsafe class GlNative
     /// <summary>The device's renderer name, asked once; empty when it cannot be read.</summary>
     public static string RendererName =>
         _renderer ??= _getString != null && _getString(Renderer) is var name && name != null ? Marshal.PtrToStringUTF8((IntPtr)name) ?? "" : "";
+
+    /// <summary>The context's version text ("4.5 (Core Profile) Mesa …"), asked once; empty when it cannot be read.</summary>
+    public static string VersionText =>
+        _version ??= _getString != null && _getString(Version) is var text && text != null ? Marshal.PtrToStringUTF8((IntPtr)text) ?? "" : "";
 
     /// <summary>Sets an integer parameter of the bound 2D texture; false when the entry point is missing.</summary>
     public static bool TexParameter(uint name, int value)

@@ -6,11 +6,16 @@ namespace Platform.Graphics;
 /// <summary>A mesh on the GPU: one vertex array with an interleaved buffer and a 32-bit index buffer of all sub-meshes.</summary>
 /// <remarks>
 /// Attribute slots follow rlgl's defaults, so any program that names its inputs vertexPosition, vertexTexCoord,
-/// vertexNormal, vertexColor and vertexTexCoord2 reads them.
+/// vertexNormal, vertexColor and vertexTexCoord2 reads them. The second UV set goes up with all four floats (a
+/// program may declare it vec2 or vec4); the third UV set sits at <see cref="ThirdUvSlot"/>, which a program reads
+/// with <c>layout(location = 7) in vec4</c>.
 /// </remarks>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int FloatsPerVertex = 14;
+    /// <summary>Attribute location of the third UV set (four floats).</summary>
+    public const uint ThirdUvSlot = 7;
+
+    private const int FloatsPerVertex = 20;
     private const int Stride = FloatsPerVertex * sizeof(float);
     private const int GlFloat = 0x1406;
 
@@ -70,8 +75,9 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Attribute(0, 3, 0);   // position
                 Attribute(2, 3, 3);   // normal
                 Attribute(1, 2, 6);   // uv
-                Attribute(5, 2, 8);   // uv2
-                Attribute(3, 4, 10);  // colour, float
+                Attribute(5, 4, 8);   // uv2, with its z and w
+                Attribute(3, 4, 12);  // colour, float
+                Attribute(ThirdUvSlot, 4, 16);
                 _ebo = Rlgl.LoadVertexBufferElement(idx, Math.Max(total, 1) * sizeof(uint), dynamic);
                 Rlgl.DisableVertexArray();
                 _vertexCount = n;
@@ -92,7 +98,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private static void Interleave(Mesh mesh, float[] into)
     {
         Vector3[] p = mesh.Vertices, nrm = mesh.Normals;
-        Vector2[] uv = mesh.Uv, uv2 = mesh.Uv2;
+        Vector2[] uv = mesh.Uv, uv2 = mesh.Uv2, uv2High = mesh.Uv2High;
+        Vector4[] uv3 = mesh.Uv3;
         Color[] col = mesh.Colors;
         for (int i = 0, o = 0; i < p.Length; i++, o += FloatsPerVertex)
         {
@@ -109,11 +116,19 @@ internal sealed unsafe class GpuMesh : IDisposable
             Vector2 t2 = uv2.Length > 0 ? uv2[i] : Vector2.Zero;
             into[o + 8] = t2.X;
             into[o + 9] = t2.Y;
+            Vector2 h2 = i < uv2High.Length ? uv2High[i] : Vector2.Zero;
+            into[o + 10] = h2.X;
+            into[o + 11] = h2.Y;
             Color c = col.Length > 0 ? col[i] : Color.White;
-            into[o + 10] = c.R;
-            into[o + 11] = c.G;
-            into[o + 12] = c.B;
-            into[o + 13] = c.A;
+            into[o + 12] = c.R;
+            into[o + 13] = c.G;
+            into[o + 14] = c.B;
+            into[o + 15] = c.A;
+            Vector4 t3 = i < uv3.Length ? uv3[i] : Vector4.Zero;
+            into[o + 16] = t3.X;
+            into[o + 17] = t3.Y;
+            into[o + 18] = t3.Z;
+            into[o + 19] = t3.W;
         }
     }
 

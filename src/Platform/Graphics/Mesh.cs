@@ -63,6 +63,9 @@ public sealed class Mesh : EngineObject
         set { _uv2 = value ?? []; MarkModified(); }
     }
 
+    /// <summary>The z and w of UV channel 1 (empty unless set through <see cref="SetUVs4"/>).</summary>
+    internal Vector2[] Uv2High => _uv2High;
+
     /// <summary>
     /// UV channel 2: four floats per vertex of free data for shaders that read it (skins keep surface values here).
     /// </summary>

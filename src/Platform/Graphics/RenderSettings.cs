@@ -24,6 +24,11 @@ public static class RenderSettings
     /// <summary>Lightmaps in order; <see cref="Renderer.LightmapIndex"/> selects one.</summary>
     public static Texture2D?[] Lightmaps { get; set; } = [];
 
+    public static LightmapsMode LightmapsMode { get; set; } = LightmapsMode.CombinedDirectional;
+
+    /// <summary>The loaded scenes' baked light probes, or null for none.</summary>
+    public static LightProbes? LightProbes { get; set; }
+
     /// <summary>Back to the defaults (a new engine run).</summary>
     public static void Reset()
     {
@@ -34,5 +39,7 @@ public static class RenderSettings
         FogEnd = 300f;
         Sun = null;
         Lightmaps = [];
+        LightmapsMode = LightmapsMode.CombinedDirectional;
+        LightProbes = null;
     }
 }

@@ -49,6 +49,8 @@ public sealed class DesktopPlatformBridge : IPlatformBridge, IDisposable
 
     public void Heartbeat() => Watchdog.Beat();
 
+    public bool TryTakeStall(out StallRecord record) => Watchdog.TryTakeStall(out record);
+
     public void ReportState(int bits) => CrashContext.SetStateBits(bits);
 
     public long ElapsedMilliseconds() => _clock.ElapsedMilliseconds;

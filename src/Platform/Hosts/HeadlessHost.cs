@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             dataFolder = _tempFolder;
         }
         DataFolder = dataFolder;
+        SystemInfo.SetGraphicsDevice(SystemInfo.OpenGLCoreDeviceType, SystemInfo.HeadlessDeviceName, SystemInfo.HeadlessDeviceVersion);
         AppPaths.Configure(dataFolder, packageFolder);
         Physics = new PhysicsWorld();
         Loop = new GameLoop(_clock, stepper) { Renderer = new RecordingRenderer(), Physics = Physics, Animation = new AnimationSystem() };

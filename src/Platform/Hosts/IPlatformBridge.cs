@@ -24,6 +24,13 @@ public interface IPlatformBridge
     /// <summary>The main thread ran a frame.</summary>
     void Heartbeat();
 
+    /// <summary>The last stall the watchdog saw and the main thread came back from, once; false when none is new.</summary>
+    bool TryTakeStall(out StallRecord record)
+    {
+        record = default;
+        return false;
+    }
+
     /// <summary>The four run-state bits.</summary>
     void ReportState(int bits);
 

@@ -20,6 +20,8 @@ public sealed class MainThreadWatchdog : IDisposable
     private const double MinInterval = 0.05;
 
     private readonly Func<double> _clock;
+    private readonly double _clockAtStart;
+    private readonly long _unixMsAtStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     private readonly object _gate = new();
     private Thread? _thread;
     private volatile bool _stopping;
@@ -37,7 +39,7 @@ public sealed class MainThreadWatchdog : IDisposable
             clock = () => watch.Elapsed.TotalSeconds;
         }
         _clock = clock;
-        _lastBeat = _clock();
+        _lastBeat = _clockAtStart = _clock();
     }
 
     /// <summary>Seconds without a beat that make a stall.</summary>
@@ -67,6 +69,12 @@ public sealed class MainThreadWatchdog : IDisposable
     }
 
     private readonly List<string> _written = new();
+
+    // The stall now under way, once a look has found it past the threshold: clock times of the first and last such
+    // look (-1 while none); and the last stall the main thread came back from, until it is taken.
+    private double _stallDetected = -1;
+    private double _stallLastSeen = -1;
+    private StallRecord? _lastStall;
 
     public void Configure(double threshold, double interval, string reportPath, string buildCode, int maxReports)
     {
@@ -100,8 +108,26 @@ public sealed class MainThreadWatchdog : IDisposable
     {
         lock (_gate)
         {
-            _lastBeat = _clock();
+            double now = _clock();
+            if (_stallDetected >= 0)
+            {
+                _lastStall = new StallRecord((long)((now - _lastBeat) * 1000), UnixMs(_lastBeat), UnixMs(_stallDetected), UnixMs(_stallLastSeen), UnixMs(now));
+                _stallDetected = _stallLastSeen = -1;
+            }
+            _lastBeat = now;
             _reported = false;
+        }
+    }
+
+    /// <summary>The last stall the main thread came back from, once; false when there is none new.</summary>
+    public bool TryTakeStall(out StallRecord record)
+    {
+        lock (_gate)
+        {
+            record = _lastStall.GetValueOrDefault();
+            bool any = _lastStall.HasValue;
+            _lastStall = null;
+            return any;
         }
     }
 
@@ -119,6 +145,7 @@ public sealed class MainThreadWatchdog : IDisposable
             _held = false;
             _lastBeat = _clock();
             _reported = false;
+            _stallDetected = _stallLastSeen = -1;
         }
     }
 
@@ -143,8 +170,14 @@ public sealed class MainThreadWatchdog : IDisposable
         string path;
         lock (_gate)
         {
-            stalled = _clock() - _lastBeat;
-            if (_held || _reported || stalled <= Threshold || ReportPath is null)
+            double now = _clock();
+            stalled = now - _lastBeat;
+            if (_held || stalled <= Threshold)
+                return null;
+            if (_stallDetected < 0)
+                _stallDetected = now;
+            _stallLastSeen = now;
+            if (_reported || ReportPath is null)
                 return null;
             _reported = true;
             if (_reports >= MaxReports)
@@ -176,6 +209,8 @@ public sealed class MainThreadWatchdog : IDisposable
         Log.Error($"[ANR] The main thread has not run a frame for {stalled:0.0} s; report written to {path}");
         return path;
     }
+
+    private long UnixMs(double clockTime) => _unixMsAtStart + (long)Math.Round((clockTime - _clockAtStart) * 1000);
 
     private static string NumberedPath(string path, int n)
     {

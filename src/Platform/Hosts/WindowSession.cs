@@ -25,6 +25,7 @@ public sealed class WindowSession : IDisposable
     private WindowSession()
     {
         Renderer = new RaylibRenderer();
+        ReadGraphicsDevice();
         // The window's device from the start, so a camera rendered by hand before the first frame's render draws.
         RenderDevice.Current = Renderer;
         _physics = new PhysicsWorld();
@@ -70,18 +71,24 @@ public sealed class WindowSession : IDisposable
         }
         // Raylib closes the window on Escape by default; the screens answer Escape themselves.
         Raylib.SetExitKey(KeyboardKey.Null);
-        GlVersion gl = Rlgl.GetVersion();
-        SystemInfo.UseGraphicsDevice(gl == GlVersion.OpenGlEs20 ? SystemInfo.OpenGLES2DeviceType : SystemInfo.OpenGLCoreDeviceType,
-            gl switch
-            {
-                GlVersion.OpenGl11 => "OpenGL 1.1",
-                GlVersion.OpenGl21 => "OpenGL 2.1",
-                GlVersion.OpenGl43 => "OpenGL 4.3",
-                GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
-                _ => "OpenGL 3.3",
-            });
         error = null;
         return new WindowSession();
+    }
+
+    // What the context really is, for the start-up's version line: rlgl's profile and the driver's own version text.
+    private static void ReadGraphicsDevice()
+    {
+        GlVersion gl = Rlgl.GetVersion();
+        string name = gl switch
+        {
+            GlVersion.OpenGl11 or GlVersion.OpenGl21 => "OpenGL",
+            GlVersion.OpenGl33 or GlVersion.OpenGl43 => "OpenGLCore",
+            GlVersion.OpenGlEs20 => "OpenGLES2",
+            _ => "OpenGLES3",
+        };
+        string version = GlNative.TryLoad(out string? error) ? GlNative.VersionText : "";
+        SystemInfo.SetGraphicsDevice(gl == GlVersion.OpenGlEs20 ? SystemInfo.OpenGLES2DeviceType : SystemInfo.OpenGLCoreDeviceType, name,
+            version.Length > 0 ? "OpenGL " + version : "OpenGL (version unreadable: " + (error ?? "no text") + ")");
     }
 
     // The device output when there is a sound device; otherwise the loop keeps the null output it started with.

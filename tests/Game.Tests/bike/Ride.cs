@@ -12,11 +12,13 @@ namespace Game.Tests.Bike;
 /// </summary>
 public sealed class Ride : IDisposable
 {
-    public Ride(RidePackage package, int bike = 0)
+    /// <param name="beforeLoad">Runs once the host exists, before the level loads (for stored choices the load reads).</param>
+    public Ride(RidePackage package, int bike = 0, Action? beforeLoad = null)
     {
         Host = new HeadlessHost(delta: 0.01, packageFolder: package.Folder);
         if (bike != 0)
             ChooseOwned(bike);
+        beforeLoad?.Invoke();
         Task<bool> load = Host.Start(TestLevel.LoadAsync);
         Host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
         if (!load.Result)

@@ -9,27 +9,81 @@ public class Lz4BlockTests
     {
         byte[]? output = null;
         int n = Lz4Block.Encode(ref input, ref output, 0);
-        // A new output array is made at the bound; the leading n bytes are the payload.
-        Assert.Equal((int)Lz4Block.Bound((uint)input.Length), output!.Length);
-        return output[..n];
+        // The own encoder leaves exactly the payload in the output array.
+        Assert.Equal(n, output!.Length);
+        return output;
     }
 
     [Fact]
-    public void Encode_ReusesAnOutputArrayPassedBack_WithTheSameBytes()
+    public void Encode_WritesIntoAnOutputArrayWithRoom_AndShrinksItToThePayload()
     {
         byte[] first = "the same text, the same text, the same text, again and again"u8.ToArray();
         byte[] second = Enumerable.Repeat((byte)'Q', 40).ToArray();
-        byte[]? output = null;
-        int n1 = Lz4Block.Encode(ref first, ref output, 0);
-        byte[] given = output!;
         byte[] expected1 = Encode(first);
-        int n2 = Lz4Block.Encode(ref second, ref output, 0);
+        byte[]? output = new byte[Lz4Block.Bound((uint)first.Length)];
+        byte[] given = output;
 
-        Assert.Same(given, output);
-        Assert.Equal(Encode(second), output![..n2]);
-        // And the match table starts empty each call: encoding the first input again gives its bytes exactly.
-        Assert.Equal(expected1, output[..Lz4Block.Encode(ref first, ref output, 0)]);
+        int n1 = Lz4Block.Encode(ref first, ref output, 0);
+
+        Assert.NotSame(given, output);
         Assert.Equal(expected1.Length, n1);
+        Assert.Equal(expected1, output);
+        // The shrunken array is too small for the next input: a new one is made, and the match table starts empty.
+        int n2 = Lz4Block.Encode(ref second, ref output, 0);
+        Assert.Equal(Encode(second), output);
+        Assert.Equal(n2, output!.Length);
+        Assert.Equal(expected1, Encode(first));
+    }
+
+    [Theory]
+    [InlineData("text", 70_000)]
+    [InlineData("runs", 300_000)]
+    [InlineData("random", 4096)]
+    [InlineData("random", 3)]
+    public void Encode_OtherModes_UseTheNativeCompressor_AndKeepTheBoundSizedArray(string kind, int length)
+    {
+        byte[] input = Make(kind, length);
+        byte[]? output = null;
+
+        int n = Lz4Block.Encode(ref input, ref output, 1);
+
+        // liblz4's default compressor (or, without it, the managed port of the same algorithm) gives these bytes.
+        var block = new byte[LZ4Codec.MaximumOutputSize(length)];
+        int k = LZ4Codec.Encode(input, 0, length, block, 0, block.Length);
+        Assert.Equal(4 + k, n);
+        Assert.Equal((int)Lz4Block.Bound((uint)length), output!.Length);
+        Assert.Equal(Hex(block[..k]), Hex(output[4..n]));
+        byte[] payload = output[..n];
+        byte[]? decoded = null;
+        Assert.Equal(length, Lz4Block.Decode(ref payload, ref decoded));
+        Assert.Equal(input, decoded);
+    }
+
+    [Fact]
+    public void Encode_OtherModes_AreNotTheOwnEncoder()
+    {
+        // Short runs: the native compressor extends matches backwards into the literals, the own encoder does not.
+        byte[] input = Make("runs", 300_000);
+        byte[]? own = null, native = null;
+        int n0 = Lz4Block.Encode(ref input, ref own, 0);
+        int n1 = Lz4Block.Encode(ref input, ref native, 1);
+        Assert.NotEqual(Hex(own!), Hex(native![..n1]));
+        Assert.Equal(n0, own!.Length);
+    }
+
+    [Fact]
+    public void NativeEncoder_IsTheSystemsLibrary()
+    {
+        Assert.True(Platform.IO.NativeLz4Encoder.IsAvailable, "liblz4.so.1 (Debian's liblz4-1) is missing");
+        byte[] input = Make("text", 5000);
+        var block = new byte[LZ4Codec.MaximumOutputSize(input.Length)];
+        Assert.True(Platform.IO.NativeLz4Encoder.TryCompress(input, block, out int n));
+        var back = new byte[input.Length];
+        Assert.Equal(input.Length, LZ4Codec.Decode(block, 0, n, back, 0, back.Length));
+        Assert.Equal(input, back);
+        // Too small a destination is the library's failure, answered as 0.
+        Assert.True(Platform.IO.NativeLz4Encoder.TryCompress(input, new byte[8], out int none));
+        Assert.Equal(0, none);
     }
 
     private static string Hex(byte[] bytes) => Convert.ToHexString(bytes);

@@ -1,6 +1,7 @@
 using Ixo;
 using Platform.Core;
 using Platform.Diagnostics;
+using Platform.Graphics;
 using Platform.Hosts;
 using Platform.Threading;
 
@@ -130,6 +131,44 @@ public class LifecycleTests
         Assert.False(lifecycle.GuiOverlayVisible);
     }
 
+    [Fact]
+    public void ALongPauseHandling_ShowsTheBootScenesWaitPicture_ThenTheBusyOverlay_AndHidesBothWhenItEnds()
+    {
+        using var world = new BootedWorld(absenceLimit: 600, overlayDelay: 2);
+        GameFlowController flow = GameFlowController.Instance!;
+        AppLifecycleManager lifecycle = AppLifecycleManager.Instance!;
+        Texture picture = Assert.IsAssignableFrom<Texture>(flow.waitBGTexture);
+        var listener = new SlowListener(frames: 200);
+        AppLifecycleManager.pauseListeners.Add(listener);
+        try
+        {
+            // The window is minimised; a listener takes four seconds (50 frames a second) to answer.
+            Application.SetPaused(true);
+            world.Host.RunFrames(45);
+            Assert.True(lifecycle.guiOverlayBusy);
+            Assert.DoesNotContain(world.Host.Renderer.OverlayCalls, c => c.Texture == picture);
+            world.Host.RunFrames(10);
+            OverlayCall drawn = Assert.Single(world.Host.Renderer.OverlayCalls, c => c.Texture == picture);
+            Assert.Equal(new Platform.Graphics.Color(0f, 0f, 0f, 0.7f), drawn.Color);
+            Assert.False(lifecycle.GuiOverlayVisible);
+
+            world.Host.RunFrames(60);
+            Assert.True(lifecycle.GuiOverlayVisible);
+            Assert.Contains(world.Host.Renderer.OverlayCalls, c => c.Texture == flow.errorIconTexture);
+
+            Assert.True(world.Host.RunUntil(() => listener.Trace.Contains("pause ends"), 200));
+            world.Host.RunFrames(3);
+            Assert.False(lifecycle.guiOverlayBusy);
+            Assert.False(lifecycle.GuiOverlayVisible);
+            Assert.DoesNotContain(world.Host.Renderer.OverlayCalls, c => c.Texture == picture || c.Texture == flow.errorIconTexture);
+        }
+        finally
+        {
+            AppLifecycleManager.pauseListeners.Remove(listener);
+            Application.SetPaused(false);
+        }
+    }
+
     /// <summary>A headless run booted into the shell, with a fake UTC clock and the tuning limits set.</summary>
     private sealed class BootedWorld : IDisposable
     {
@@ -220,6 +259,30 @@ public class PauseAudioAndMemoryTests
         {
             // Back to the default sink, so later tests hear the mixer calls through the middleware.
             AppPauseHandler.Audio = new Game.World.MiddlewareAudioEvents();
+        }
+    }
+
+    [Theory]
+    [InlineData(1L, 1)]
+    [InlineData(1L << 50, 0)]
+    public void ABootedRun_PastItsMemoryLimit_IsToldMemoryIsLow_AndReportsItsFigures(long limit, int reports)
+    {
+        long previous = MemoryWatch.LimitBytes;
+        MemoryWatch.LimitBytes = limit;
+        try
+        {
+            using var log = new LogCapture();
+            using var host = new HeadlessHost(packageFolder: Screens.ScreenPackage.Shared);
+            BootScene.Build();
+            Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
+            // One look every five seconds of real time; the handler rests 300 frames after a report.
+            host.RunFrames((int)(MemoryWatch.CheckInterval * 60) + 1);
+            Assert.Equal(reports, log.Count("[MEM] MemoryWarning! c:", LogLevel.Warning));
+            Assert.Equal(reports, log.Count("[MEM] resident memory ", LogLevel.Warning));
+        }
+        finally
+        {
+            MemoryWatch.LimitBytes = previous;
         }
     }
 

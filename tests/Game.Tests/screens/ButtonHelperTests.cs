@@ -48,18 +48,55 @@ public sealed class ButtonHelperTests
     [Fact]
     public void ColourSchemes_OverrideTheDefaultsAsEachStateTypeSays()
     {
-        ButtonColourScheme s19 = ButtonColourScheme.For(19)!;
-        Assert.Equal(ButtonColours.Parse("1E201A"), s19.borderNormal);
+        ColourSet s19 = ButtonColourScheme.For(19)!;
+        Assert.Equal([ButtonColours.Parse("1E201A")], s19.borderNormal);
         Assert.Equal(s19.borderNormal, s19.borderDisabled);
-        Assert.Equal(Color.White, s19.outlineDisabled);
+        Assert.Equal([Color.White], s19.outlineDisabled);
         Assert.Equal(new Color(1, 1, 1, 50f / 255f), s19.textDisabledColour);
-        Assert.Equal(new Color(0, 0, 0, 1), s19.borderSelected);
-        Assert.Equal(ButtonColours.Parse("10110E"), ButtonColourScheme.For(25)!.borderNormal);
-        Assert.Equal(ButtonColours.Parse("656C88"), ButtonColourScheme.For(20)!.borderNormal);
+        Assert.Equal([new Color(0, 0, 0, 1)], s19.borderSelected);
+        Assert.Equal([ButtonColours.Parse("10110E")], ButtonColourScheme.For(25)!.borderNormal);
+        Assert.Equal([ButtonColours.Parse("656C88")], ButtonColourScheme.For(20)!.borderNormal);
         Assert.Equal(new Color(1.4f, 1.4f, 1.4f, 1), ButtonColourScheme.For(22)!.imagePressedColour);
         Assert.Equal(ButtonColours.Parse("3E3E3E"), ButtonColourScheme.For(23)!.textColour);
-        Assert.Equal(ButtonColours.Parse("4A4A4A"), ButtonColourScheme.For(24)!.borderDisabled);
+        Assert.Equal([ButtonColours.Parse("4A4A4A")], ButtonColourScheme.For(24)!.borderDisabled);
         Assert.Null(ButtonColourScheme.For(14));
+    }
+
+    public static TheoryData<string, bool, bool, bool, string, string> SchemeStates => new()
+    {
+        // state, enabled, pressed, selected, border colour, outline colour
+        { "normal", true, false, false, "1E201A", "FFFFFF" },
+        { "pressed", true, true, false, "7A7A7A", "000000" },
+        { "disabled", false, false, false, "1E201A", "FFFFFF" },
+        { "selected: the border the set started with", true, false, true, "000000", "FFFFFF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SchemeStates))]
+    public void AColourScheme_ColoursTheBorderAndOutlineOfEachState_FromItsColourSet(string state, bool enabled, bool pressed, bool selected,
+        string borderHex, string outlineHex)
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Button: Scheme");
+        o.AddComponent<UIButton>();
+        UIBorder border = Part(o, XUIButtonHelper.BorderPart);
+        UIBorder outline = Part(o, XUIButtonHelper.OutlinePart);
+        XUIButtonHelper helper = o.AddComponent<XUIButtonHelper>();
+        helper.SetStateType(19);
+        helper.SetEnabled(enabled);
+        helper.SetSelected(selected);
+        if (pressed)
+            helper.Press();
+
+        Assert.True(ButtonColours.Parse(borderHex) == border.VertexColour, state + ": border " + border.VertexColour);
+        Assert.True(ButtonColours.Parse(outlineHex) == outline.VertexColour, state + ": outline " + outline.VertexColour);
+    }
+
+    private static UIBorder Part(SceneObject button, string name)
+    {
+        var part = new SceneObject(name);
+        part.Transform.SetParent(button.Transform, keepWorldPose: false);
+        return part.AddComponent<UIBorder>();
     }
 
     private static (XUIButtonHelper Helper, List<string> Calls) Button(UIElement? parent = null)

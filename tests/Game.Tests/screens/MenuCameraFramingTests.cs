@@ -25,10 +25,7 @@ public sealed class MenuCameraFramingTests(MenuPackage package) : IClassFixture<
     public void Dispose()
     {
         _host?.Dispose();
-        BootMode.Steps = new NoBootModeSteps();
-        StandInDialogs.Reset();
-        BootServices.Reset();
-        AppPaths.Configure(null, null);
+        LevelMenuBoot.Reset();
         Screen.SetSize(HeadlessHost.DefaultScreenWidth, HeadlessHost.DefaultScreenHeight);
         _data.Dispose();
     }
@@ -140,14 +137,7 @@ public sealed class MenuCameraFramingTests(MenuPackage package) : IClassFixture<
 
     private MainMenuMode Boot()
     {
-        BootStart.InstallBootSteps();
-        StandInDialogs.Host = new DialogWindowTests.ClosingHost();
-        UIWaitIndicator.ResetCounts();
-        BootMode.Steps = new TestLevelBootSteps();
-        _host = new HeadlessHost(dataFolder: _data.Path, packageFolder: package.Folder);
-        AppPaths.Configure(_data.Path, package.Folder);
-        BootStart.AddLoader();
-        Assert.True(_host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.MainMenu), BootFlowTests.BootFrameBudget * 50), "the menu never came");
+        _host = LevelMenuBoot.Boot(_data.Path, package.Folder);
         MainMenuMode menu = ShellModeController.Instance!.GetMode<MainMenuMode>()!;
         Assert.True(_host.RunUntil(() => menu.PreviewBike is { IsDestroyed: false } && RiderOutfitManager.ExistingInstance?.rider is not null, 20_000),
             "no bike on the stand");

@@ -57,6 +57,23 @@ public sealed class RateGameDialogTests : IDisposable
     }
 
     [Fact]
+    public void TheReviewTextArea_IsASubComponentOfTheTemplate_ThatBindsItsButtonWhileTheDialogShows()
+    {
+        (Task<RateGameDialogData> open, ModalDialog_RateGame dialog) = Open();
+        XUIReviewTextArea area = dialog.reviewTextArea!;
+        Assert.Same(area.buttonText, dialog.buttonText);
+        Assert.True(area.buttonText!.HasHandlersInstalled);
+        dialog.buttonLeft!.Click();
+        dialog.Focus.SetDefault(area.buttonText);
+        dialog.Focus.Enable();
+        Assert.Same(area.buttonText, dialog.Focus.Focused);
+
+        dialog.buttonLeft.Click();
+        Closed(open);
+        Assert.False(area.buttonText.HasHandlersInstalled);
+    }
+
+    [Fact]
     public void FiveStars_RecordsTheAnswer_StartsTheReview_AndCloses_CountingTheShowing()
     {
         int count = State.GetRatePromptCount();

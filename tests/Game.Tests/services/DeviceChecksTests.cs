@@ -99,7 +99,7 @@ public sealed class DeviceChecksTests
         Assert.True(desktop.MemoryMegabytes > 64);
         Assert.Equal(SystemInfo.DeviceModel, desktop.ModelName);
         Assert.NotEqual("", desktop.ModelName);
-        Assert.StartsWith("OpenGL", desktop.GraphicsDeviceVersion);
+        Assert.Equal(SystemInfo.GraphicsDeviceVersion, desktop.GraphicsDeviceVersion);
     }
 
     [Theory]

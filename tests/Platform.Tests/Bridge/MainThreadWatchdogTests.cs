@@ -51,6 +51,35 @@ public sealed class MainThreadWatchdogTests : IDisposable
     }
 
     [Fact]
+    public void Beat_AfterAStallTheWatchdogSaw_HandsOverItsRecordOnce_ButNotAfterAHold()
+    {
+        using var watchdog = new MainThreadWatchdog(() => _now);
+        watchdog.Configure(threshold: 5, interval: 0.5, ReportPath, "b", maxReports: 10);
+        _now = 1;
+        watchdog.Beat();
+        _now = 7;
+        watchdog.Poll();
+        _now = 8.5;
+        watchdog.Poll();
+        Assert.False(watchdog.TryTakeStall(out _));
+        _now = 9;
+        watchdog.Beat();
+
+        Assert.True(watchdog.TryTakeStall(out StallRecord stall));
+        Assert.Equal(8000, stall.LengthMs);
+        Assert.Equal([6000L, 7500L, 8000L], [stall.DetectedMs - stall.StartMs, stall.LastSeenMs - stall.StartMs, stall.EndMs - stall.StartMs]);
+        Assert.False(watchdog.TryTakeStall(out _));
+
+        // A stall under a hold is an expected one: the resume forgets it.
+        _now = 20;
+        watchdog.Poll();
+        watchdog.Hold();
+        watchdog.Resume();
+        watchdog.Beat();
+        Assert.False(watchdog.TryTakeStall(out _));
+    }
+
+    [Fact]
     public void Poll_AfterTheMostReports_OnlyLogs()
     {
         using var watchdog = new MainThreadWatchdog(() => _now);

@@ -20,7 +20,7 @@ public sealed record ContentAsset(string Path, AssetKind Kind, string SourceFile
         ".scene" => AssetKind.Scene,
         ".mesh" => AssetKind.Mesh,
         ".mat" => AssetKind.Material,
-        ".tex" => AssetKind.Texture,
+        ".tex" or ".lightmap" => AssetKind.Texture,
         ".sfx" => AssetKind.Sound,
         ".controller" => AssetKind.AnimatorController,
         _ => AssetKind.Data,

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using ContentBuilder.Animation;
+using ContentBuilder.Lightmaps;
 using ContentBuilder.Meshes;
 using ContentBuilder.Rigs;
 using ContentBuilder.Sounds;
@@ -17,7 +18,7 @@ namespace ContentBuilder.Building;
 /// Builds the package folder from the content folder: every file under <c>content/Assets</c> is an asset whose path
 /// is its path from <c>content/</c>; <c>content/bundles.json</c> says which bundle takes which path prefixes. Templates,
 /// scenes and materials are JSON kept as written; ".mesh", ".tex" and ".sfx" files describe procedural meshes, textures
-/// and synthesised sounds.
+/// and synthesised sounds, and ".lightmap" files a lightmap baked from a scene.
 /// </summary>
 /// <remarks>
 /// Every built bundle is loaded back with the engine and every asset read before anything is written to the package
@@ -185,6 +186,9 @@ public sealed class ContentBuild
             {
                 case AssetKind.Mesh:
                     asset.Bytes = MeshCodec.Write(MeshDescription.Build(File.ReadAllText(asset.SourceFile), name));
+                    break;
+                case AssetKind.Texture when asset.Path.EndsWith(LightmapBake.Extension, StringComparison.Ordinal):
+                    asset.Bytes = TextureCodec.Write(LightmapBake.Build(File.ReadAllText(asset.SourceFile), _content, name));
                     break;
                 case AssetKind.Texture:
                     asset.Bytes = TextureCodec.Write(TextureDescription.Build(File.ReadAllText(asset.SourceFile), name));

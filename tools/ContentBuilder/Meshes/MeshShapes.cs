@@ -177,7 +177,7 @@ public static class MeshShapes
     /// <summary>
     /// A grid of <paramref name="resolution"/> × <paramref name="resolution"/> cells over <paramref name="sizeX"/> by
     /// <paramref name="sizeZ"/> metres centred on the origin, with y = height(x, z), smooth normals and UVs repeating
-    /// <paramref name="uvTiling"/> times across.
+    /// <paramref name="uvTiling"/> times across; the second UV set spans the grid once, for its lightmap.
     /// </summary>
     public static Mesh HeightField(float sizeX, float sizeZ, int resolution, Func<float, float, float> height, float uvTiling = 1f, string name = "HeightField")
     {
@@ -185,6 +185,7 @@ public static class MeshShapes
         int n = resolution + 1;
         var vertices = new Vector3[n * n];
         var uv = new Vector2[n * n];
+        var uv2 = new Vector2[n * n];
         for (int j = 0; j < n; j++)
         {
             for (int i = 0; i < n; i++)
@@ -192,7 +193,8 @@ public static class MeshShapes
                 float x = -sizeX / 2 + sizeX * i / resolution;
                 float z = -sizeZ / 2 + sizeZ * j / resolution;
                 vertices[j * n + i] = new Vector3(x, height(x, z), z);
-                uv[j * n + i] = new Vector2((float)i / resolution, (float)j / resolution) * uvTiling;
+                uv2[j * n + i] = new Vector2((float)i / resolution, (float)j / resolution);
+                uv[j * n + i] = uv2[j * n + i] * uvTiling;
             }
         }
         var triangles = new int[resolution * resolution * 6];
@@ -207,7 +209,7 @@ public static class MeshShapes
                 triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
             }
         }
-        var mesh = new Mesh(name) { Vertices = vertices, Uv = uv, Triangles = triangles };
+        var mesh = new Mesh(name) { Vertices = vertices, Uv = uv, Uv2 = uv2, Triangles = triangles };
         mesh.RecalculateNormals();
         return mesh;
     }

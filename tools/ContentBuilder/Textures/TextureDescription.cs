@@ -7,7 +7,9 @@ namespace ContentBuilder.Textures;
 /// <summary>
 /// Reads a procedural texture description: <c>{"pattern": "checker", "size", "cells", "colors": [a, b]}</c> or
 /// <c>{"pattern": "speckle", "size", "color", "amount", "seed"}</c> or
-/// <c>{"pattern": "landscape", "size", "sky", "horizon", "sun", "ground"}</c>, colours as [r, g, b(, a)] from 0 to 1.
+/// <c>{"pattern": "landscape", "size", "sky", "horizon", "sun", "ground"}</c> or
+/// <c>{"pattern": "flare", "size", "color", "ring"}</c> or <c>{"pattern": "chevrons", "size", "arrows", "board", "mark"}</c>,
+/// colours as [r, g, b(, a)] from 0 to 1.
 /// </summary>
 public static class TextureDescription
 {
@@ -26,7 +28,9 @@ public static class TextureDescription
                 Float(e, "amount", 0.1f), Int(e, "seed", 1), name),
             "landscape" => TexturePatterns.Landscape(size, ReadColor(e.GetProperty("sky")), ReadColor(e.GetProperty("horizon")),
                 ReadColor(e.GetProperty("sun")), ReadColor(e.GetProperty("ground")), name),
-            _ => throw new FormatException($"unknown texture pattern '{pattern}' (checker, speckle or landscape)"),
+            "flare" => TexturePatterns.Flare(size, ReadColor(e.GetProperty("color")), Float(e, "ring", 0f), name),
+            "chevrons" => TexturePatterns.Chevrons(size, Int(e, "arrows", 3), ReadColor(e.GetProperty("board")), ReadColor(e.GetProperty("mark")), name),
+            _ => throw new FormatException($"unknown texture pattern '{pattern}' (checker, speckle, landscape, flare or chevrons)"),
         };
         if (e.TryGetProperty("filter", out JsonElement f))
             texture.Filter = Enum.Parse<FilterMode>(f.GetString()!, ignoreCase: true);

@@ -2,7 +2,7 @@ using Platform.Graphics;
 
 namespace ContentBuilder.Textures;
 
-/// <summary>Procedural textures for authoring, all RGBA32 and repeatable across their edges.</summary>
+/// <summary>Procedural textures for authoring, all RGBA32; the tiling ones repeat across their edges.</summary>
 public static class TexturePatterns
 {
     /// <summary>A checker board of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
@@ -38,10 +38,42 @@ public static class TexturePatterns
             return new Color(horizon.R + (sky.R - horizon.R) * t, horizon.G + (sky.G - horizon.G) * t, horizon.B + (sky.B - horizon.B) * t, 1f);
         });
 
-    private static Texture2D Fill(int size, string name, Func<int, int, Color> pixel)
+    /// <summary>
+    /// A flare element: a soft glow of <paramref name="color"/> falling off from the centre, with a faint ring at
+    /// <paramref name="ring"/> of the radius (0 for none); alpha carries the strength.
+    /// </summary>
+    public static Texture2D Flare(int size, Color color, float ring, string name = "Flare") =>
+        Fill(size, name, (x, y) =>
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float glow = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 2.2f);
+            float band = ring > 0f ? MathF.Max(0f, 1f - MathF.Abs(r - ring) / 0.06f) * 0.5f : 0f;
+            return color with { A = Math.Clamp(glow + band, 0f, 1f) };
+        }, TextureWrapMode.Clamp);
+
+    /// <summary>
+    /// A road sign: <paramref name="arrows"/> chevrons of <paramref name="mark"/> in a row along v (the long side of
+    /// a box's front face, whose u runs up) on a <paramref name="board"/> with a <paramref name="mark"/> border.
+    /// </summary>
+    public static Texture2D Chevrons(int size, int arrows, Color board, Color mark, string name = "Chevrons") =>
+        Fill(size, name, (x, y) =>
+        {
+            // Here u runs along the row of arrows (the texture's v) and v across it (its u).
+            float v = (x + 0.5f) / size, u = (y + 0.5f) / size;
+            if (u < 0.06f || u > 0.94f || v < 0.06f || v > 0.94f)
+                return mark;
+            float cell = (u - 0.1f) * arrows / 0.8f;
+            float f = cell - MathF.Floor(cell);
+            float tip = 0.55f - MathF.Abs(v - 0.5f) * 0.9f;
+            bool on = cell >= 0f && cell < arrows && v is > 0.18f and < 0.82f && MathF.Abs(f - tip) < 0.16f;
+            return on ? mark : board;
+        }, TextureWrapMode.Clamp);
+
+    private static Texture2D Fill(int size, string name, Func<int, int, Color> pixel, TextureWrapMode wrap = TextureWrapMode.Repeat)
     {
         size = Math.Clamp(size, 1, 4096);
-        var texture = new Texture2D(size, size) { Name = name, Filter = FilterMode.Bilinear, Wrap = TextureWrapMode.Repeat };
+        var texture = new Texture2D(size, size) { Name = name, Filter = FilterMode.Bilinear, Wrap = wrap };
         var bytes = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {

@@ -7,8 +7,8 @@ namespace Ixo;
 /// <summary>The start-up version line.</summary>
 public static class AppDiagnostics
 {
-    /// <summary>Build number shown as two hex digits.</summary>
-    public const int BuildNumber = 1;
+    /// <summary>Build number shown as two hex digits: the build settings' version code.</summary>
+    public static int BuildNumber => IxoBuildSettings.Load().androidBundleVersionCode;
 
     public const string Format = "[ver] sv:{0}|{1:x2} os:{2} dm:{3} ge:{4} gv:{5} uv:{6} bs:{7} ct:{8}";
 
@@ -32,9 +32,9 @@ public static class AppDiagnostics
         {
             string device = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}",
                 SystemInfo.DeviceModel, Environment.ProcessorCount, System.Runtime.InteropServices.RuntimeInformation.OSArchitecture);
-            string graphics = SystemInfo.GraphicsDeviceType == SystemInfo.OpenGLES2DeviceType ? "OpenGLES2" : "OpenGLCore";
             Log.Info(string.Format(CultureInfo.InvariantCulture, Format,
-                FormatState(), BuildNumber, SystemInfo.OperatingSystem, device, graphics, SystemInfo.GraphicsDeviceVersion,
+                FormatState(), BuildNumber, SystemInfo.OperatingSystem, device,
+                SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVersion,
                 Application.EngineVersion, false, ServicesCount));
         }
         catch (Exception)

@@ -39,6 +39,7 @@ public sealed class AppModeBoot(GameFlowController flow) : ModeBase
         screen.SetVisible(true);
         screen.ResetProgress();
         screen.Show();
+        NamedGroups.RegisterAll();
         BootServices.Data.InitDataFiles();
         await BootServices.Data.LoadTuningAsync();
         await screen.StartAsync();

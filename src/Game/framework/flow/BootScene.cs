@@ -22,6 +22,7 @@ public static class BootScene
         GameFlowController controller = flow.AddComponent<GameFlowController>();
         controller.bootUI = BootUI.Create(boot.Transform).SceneObject;
         controller.errorIconTexture = ErrorIcon.Create();
+        controller.waitBGTexture = WaitBackground.Create();
         AddUICameras(boot.Transform);
         XUIWifiError.Create(boot.Transform);
         new SceneObject("ShellModeController").AddComponent<ShellModeController>();

@@ -22,6 +22,7 @@ public sealed class GameFlowController : SceneSingleton<GameFlowController>, IDi
     /// <summary>Picture of the error overlay; nothing is drawn without it.</summary>
     public Texture? errorIconTexture;
 
+    /// <summary>The picture behind the spinner of a long UI wait; no picture is drawn without it.</summary>
     public Texture? waitBGTexture;
 
     public GameFlowController()

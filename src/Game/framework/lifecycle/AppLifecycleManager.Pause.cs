@@ -13,12 +13,14 @@ public sealed partial class AppLifecycleManager
         if (pause)
             PauseTimeUtc = UtcNow();
         await _pauseLock.WaitAsync(CancellationToken.None);
+        SetBusy(true);
         try
         {
             await HandlePauseAsync(pause);
         }
         finally
         {
+            SetBusy(false);
             _pauseLock.Release();
         }
     }

@@ -21,6 +21,7 @@ public sealed partial class AppLifecycleManager
             return;
         }
         RestartCount++;
+        SetBusy(true);
         try
         {
             WaitStartTime = -1f;
@@ -50,6 +51,7 @@ public sealed partial class AppLifecycleManager
         {
             // Lowered on every path: a fault must not refuse every later restart.
             RestartCount--;
+            SetBusy(false);
         }
     }
 

@@ -25,7 +25,11 @@ public sealed partial class AppLifecycleManager : AutoSingleton<AppLifecycleMana
     private volatile int _waitValue;
     private SceneObject? _proxy;
 
-    /// <summary>While set, the overlay check aims the wait value at 100.</summary>
+    /// <summary>
+    /// While set, the overlay check aims the wait value at 100. Set while a pause or resume is being handled and
+    /// while an error restart runs: waits of bounded length, so the overlay tells of one that hangs. The resume's
+    /// wait for the main menu, which lasts as long as a ride, does not count.
+    /// </summary>
     public bool guiOverlayBusy { get; set; }
 
     /// <summary>A positive value keeps the overlay visible.</summary>
@@ -90,6 +94,14 @@ public sealed partial class AppLifecycleManager : AutoSingleton<AppLifecycleMana
 
     /// <summary>Starts the error restart; the screens call it when the main menu asks for one.</summary>
     public void ErrorRestart() => TaskUtil.RunFireAndForget(ErrorRestartAsync());
+
+    private int _busyWaits;
+
+    private void SetBusy(bool begins)
+    {
+        _busyWaits += begins ? 1 : -1;
+        guiOverlayBusy = _busyWaits > 0;
+    }
 
     private static double Tuning(string key, double fallback) =>
         Game.Data.TuningSettingsHolder.Current.GetNumber(key, fallback);

@@ -12,17 +12,26 @@ public sealed class PooledScope : IDisposable
 
     private static readonly Stack<PooledScope> _free = new();
     private static readonly List<PooledScope> _open = new();
+    private static int _run;
 
     private PooledScope()
     {
     }
 
     /// <summary>Scopes open now.</summary>
-    public static int OpenCount => _open.Count;
+    public static int OpenCount
+    {
+        get
+        {
+            ForgetEarlierRuns();
+            return _open.Count;
+        }
+    }
 
     /// <summary>Opens a wait whose picture is due after <paramref name="seconds"/> of real time.</summary>
     public static PooledScope Begin(double seconds)
     {
+        ForgetEarlierRuns();
         PooledScope scope = _free.Count > 0 ? _free.Pop() : new PooledScope();
         _open.Add(scope);
         UIWaitIndicator.Push((float)seconds, Context);
@@ -32,9 +41,19 @@ public sealed class PooledScope : IDisposable
     public void Dispose()
     {
         // Disposing twice must not release the wait twice or put the scope in the pool twice.
+        ForgetEarlierRuns();
         if (!_open.Remove(this))
             return;
         _free.Push(this);
         UIWaitContext.Release(Context);
+    }
+
+    // A scope of a run that ended stays open for good (its task never resumes); the next run does not count it.
+    private static void ForgetEarlierRuns()
+    {
+        if (_run == SingletonRegistry.RunId)
+            return;
+        _open.Clear();
+        _run = SingletonRegistry.RunId;
     }
 }

@@ -37,6 +37,8 @@ public static class TestLevel
     public static async Task<bool> LoadAsync()
     {
         using IDisposable hold = RideStart.HoldPhysics();
+        // The level's materials name the game's own shaders, which must be registered before they load.
+        WorldShaders.RegisterAll();
         (bool failed, AssetRef? levelRef) = await SceneLoader.Instance!.LoadEnvironmentSceneAsync(SceneType, AreaName, SceneName);
         if (failed)
         {
@@ -49,6 +51,7 @@ public static class TestLevel
             levelRef?.Release();
             return false;
         }
+        EnvironmentDetailRoot.ApplyToAll((int)PackedSelectionState.Instance!.GetDetailLevel());
         LevelManager levels = LevelManager.Instance!;
         await levels.PreloadBikeTemplatesAsync();
         SelectBike(levels);
@@ -67,7 +70,6 @@ public static class TestLevel
         cameraObject.AddComponent<FogColouredSky>();
         camera.FarClip = 400f;
         // The blur of fast first-person riding and of screens over the ride is drawn by these two.
-        WorldShaders.RegisterAll();
         cameraObject.AddComponent<PrePostProcess>();
         cameraObject.AddComponent<PostProcess>();
         CameraParams parameters = cameraObject.AddComponent<CameraParams>();

@@ -33,6 +33,13 @@ public sealed class DialogFocus
             FocusOn(null);
     }
 
+    /// <summary>Adds a button that a part of the dialog binds, not the dialog itself.</summary>
+    public void Add(XUIButtonHelper button)
+    {
+        if (!_buttons.Contains(button))
+            _buttons.Add(button);
+    }
+
     /// <summary>The button focused when the dialog shows.</summary>
     public void SetDefault(XUIButtonHelper? button) => _default = button;
 

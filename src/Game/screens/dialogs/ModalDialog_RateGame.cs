@@ -30,11 +30,15 @@ public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
     public UITextBlock? uiTextBlockReview;
     public TextInputPrompt? uiPromptReview;
     public UIScrollingTextView? uiScrollingTextReview;
-    public XUIButtonHelper? buttonText;
+
+    /// <summary>The review text area, which binds its own button.</summary>
+    public XUIReviewTextArea? reviewTextArea;
     public XUIButtonHelper? buttonLeft;
     public XUIButtonHelper? buttonRight;
     public int maxReviewLength = 512;
     public string reviewText = "";
+
+    public XUIButtonHelper? buttonText => reviewTextArea?.buttonText;
 
     /// <summary>Whether the review page shows.</summary>
     public bool IsReviewPage => uiElementReview is { Visibility: Visibility.Visible };
@@ -47,6 +51,14 @@ public sealed class ModalDialog_RateGame : ModalDialog__Base<RateGameDialogData>
         StarTexts();
         Bind();
         Focus.SetDefault(buttonRight);
+    }
+
+    /// <summary>The dialog's buttons, and the text area's bound by the area itself, under keyboard focus.</summary>
+    public override void Bind()
+    {
+        base.Bind();
+        if (buttonText is { } text)
+            Focus.Add(text);
     }
 
     protected override void OnExitedHook(int nextMode)

@@ -15,7 +15,7 @@ public static class ScreenAssets
     public const string FontFile = "DejaVuSans";
 
     private static UIAtlas? _atlas;
-    private static bool _atlasTried;
+    private static string? _atlasFolder;
     private static UIFontStyle? _font;
 
     public static UIFontStyle DefaultFont
@@ -43,10 +43,12 @@ public static class ScreenAssets
     {
         get
         {
-            if (!_atlasTried)
+            // Tried once per package folder: a folder pointed elsewhere (another package) is looked at afresh.
+            string folder = Path.Combine(AppPaths.PackageFolderPath, UIAtlasFile.Folder);
+            if (!string.Equals(_atlasFolder, folder, StringComparison.Ordinal))
             {
-                _atlasTried = true;
-                _atlas = UIAtlasFile.Load(Path.Combine(AppPaths.PackageFolderPath, UIAtlasFile.Folder), AtlasName);
+                _atlasFolder = folder;
+                _atlas = UIAtlasFile.Load(folder, AtlasName);
                 if (_atlas is not null)
                     UIMaterialCache.LoadAtlasMaterial(_atlas.GetCurrentLOD(), _atlas);
             }

@@ -116,9 +116,10 @@ public sealed partial class XUIButtonHelper
         else if (ButtonColourScheme.For(stateType) is { } s)
         {
             targets.Clear();
-            Add(Colours(outline, s.outlineNormal, s.outlinePressed, s.outlineDisabled, s.outlineNormal, s.outlineFlag));
+            if (outline is not null)
+                targets.AddRange(UIColourScheme.BuildColourList(s, outline));
             foreach (UIBorder? b in new[] { border, border2 })
-                Add(Colours(b, s.borderNormal, s.borderPressed, s.borderDisabled, s.borderSelected));
+                Add(UIColourTransition.Create(b, [FromList(s.borderNormal), FromList(s.borderPressed), FromList(s.borderDisabled), FromList(s.borderSelected)]));
             Add(Colours(text, s.textColour, s.textColour, s.textDisabledColour, s.textColour));
             Add(Colours(image, s.imageColour, s.imagePressedColour, s.imageDisabledColour, s.imageColour));
         }
@@ -171,10 +172,12 @@ public sealed partial class XUIButtonHelper
 
     private static UITransitionColour Fixed(Color colour) => UITransitionColour.FromColour(colour);
 
+    private static UITransitionColour FromList(List<Color> colours) => UITransitionColour.FromColours([.. colours]);
+
     // States 0 and 3 keep the element's own colour.
     private static UIColourTransition? Colour(UIElement? e, UITransitionColour? pressedValue, UITransitionColour? disabledValue) =>
         UIColourTransition.Create(e, [null, pressedValue, disabledValue, null]);
 
-    private static UIColourTransition? Colours(UIElement? e, Color normal, Color pressedColour, Color disabled, Color selectedColour, bool flag = true) =>
-        UIColourTransition.Create(e, [Fixed(normal), Fixed(pressedColour), Fixed(disabled), Fixed(selectedColour)], flag);
+    private static UIColourTransition? Colours(UIElement? e, Color normal, Color pressedColour, Color disabled, Color selectedColour) =>
+        UIColourTransition.Create(e, [Fixed(normal), Fixed(pressedColour), Fixed(disabled), Fixed(selectedColour)]);
 }

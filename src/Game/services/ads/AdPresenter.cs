@@ -71,6 +71,16 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
 
     public bool IsWaitingForBanner => _bannerWait is not null;
 
+    /// <summary>False when adverts are switched off: not allowed here, or the player is advert-free.</summary>
+    public static bool AdsEnabled => State.AdvertsAllowed && !State.AdvertFree;
+
+    /// <summary>
+    /// Play offers a rewarded advert in place of the interstitial: adverts are on, enough rides were played, and a
+    /// rewarded advert is ready, so the offer never stands between a player without a connection and the ride.
+    /// </summary>
+    public static bool IsRewardedPlayDue =>
+        AdsEnabled && State.PlayCount >= Tuning.rewardedPlayCount && AdsManager.ExistingInstance is { IsRewardedReady: true };
+
     protected override void Initialize()
     {
         _interstitialCount = 0;

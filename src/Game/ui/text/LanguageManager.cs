@@ -78,7 +78,9 @@ public sealed class LanguageManager : AutoSingleton<LanguageManager>
         }
         try
         {
-            await Instance!.SetUpTextAsync(new FileLoaderService());
+            // The boot registers the group of all data files; a start-up outside the boot reads the files directly.
+            IFileLoader files = Ixo.NamedGroups.GetCurrent() as IFileLoader ?? new FileLoaderService();
+            await Instance!.SetUpTextAsync(files);
         }
         catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
         {

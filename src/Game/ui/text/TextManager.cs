@@ -100,6 +100,7 @@ public sealed class TextManager : AutoSingleton<TextManager>
     /// <returns>False when the sheet is damaged.</returns>
     internal static bool Install(byte[] sheet, string suffix)
     {
+        ListenForSceneReady();
         _cache = NewCache();
         if (TextSheet.FindProblem(sheet) is { } problem)
         {
@@ -123,12 +124,17 @@ public sealed class TextManager : AutoSingleton<TextManager>
 
     protected override void Initialize()
     {
-        if (!_listening)
-        {
-            _listening = true;
-            EventHub.AddListenerStatic(SceneReadyEvent, OnSceneReady);
-        }
+        ListenForSceneReady();
         _cache ??= NewCache();
+    }
+
+    // The game installs its sheets without ever making the singleton, so installing listens too.
+    private static void ListenForSceneReady()
+    {
+        if (_listening)
+            return;
+        _listening = true;
+        EventHub.AddListenerStatic(SceneReadyEvent, OnSceneReady);
     }
 
     private static void OnSceneReady(Component? sender, EventArgs args) => _cache?.Clear();

@@ -14,7 +14,27 @@ public static class TextMesh
     private static readonly List<int> _indices = new(96);
 
     /// <summary>The glyphs' attributes, shared by every block.</summary>
-    public static TextGlyphBuffers Glyphs { get; } = new();
+    public static TextGlyphBuffers Glyphs { get; private set; } = new();
+
+    /// <summary>Room the shared vertex list holds.</summary>
+    internal static int VertexCapacity => _positions.Capacity;
+
+    /// <summary>Gives back the shared lists' storage and drops the glyph attributes, so a scene's longest text is not held after it.</summary>
+    public static void ReleaseBuffers()
+    {
+        Release(_positions);
+        Release(_uvs);
+        Release(_uvs2);
+        Release(_colours);
+        Release(_indices);
+        Glyphs = new TextGlyphBuffers();
+    }
+
+    private static void Release<T>(List<T> list)
+    {
+        list.Clear();
+        list.Capacity = 0;
+    }
 
     /// <summary>The indices written by the last build; degenerate glyphs show as six zeros.</summary>
     internal static IReadOnlyList<int> LastIndices => _indices;

@@ -58,6 +58,7 @@ public partial class UITextBlock
     /// <remarks>Never throws: a failure leaves the block without runs (it draws nothing) and is logged once.</remarks>
     public static void BuildTextRuns(UITextBlock block)
     {
+        ResetCachesOnSceneReady();
         string display = GetDisplayText(block);
         block._baseIsRightToLeft = false;
         block._directionResolved = false;

@@ -31,16 +31,28 @@ public partial class UITextBlock
         ResolveCommonScripts(runs, n);
 
         var result = new List<TextRun>(n + 4);
+        using (TextSegmentEnumerator groups = ItemiseGroups(runs, n))
+        {
+            foreach ((int start, int length) in groups)
+                ShapeGroup(block, runs, start, start + length, result);
+        }
+        return result;
+    }
+
+    /// <summary>The groups of the first <paramref name="n"/> runs that share a resolved script, a level and a font style.</summary>
+    private static TextSegmentEnumerator ItemiseGroups(List<TextRun> runs, int n)
+    {
+        TextSegmentEnumerator groups = TextSegmentEnumerator.Take();
         for (int start = 0; start < n;)
         {
             int end = start + 1;
             while (end < n && _scripts[end] == _scripts[start] && runs[end].level == runs[start].level
                    && ReferenceEquals(runs[end].style.fontStyle, runs[start].style.fontStyle))
                 end++;
-            ShapeGroup(block, runs, start, end, result);
+            groups.Add(start, end - start);
             start = end;
         }
-        return result;
+        return groups;
     }
 
     // Common and Inherited characters take the script of the nearest real script before them (the first real one

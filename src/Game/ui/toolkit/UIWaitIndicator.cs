@@ -10,7 +10,10 @@ namespace Ixo.UI;
 /// events are blocked, and once the first pending wait has outlasted its delay the game flow's wait picture shows in
 /// the middle of the screen until the last wait is released.
 /// </summary>
-/// <remarks>Main thread only. The counts are process-wide; the picture belongs to the engine run's indicator.</remarks>
+/// <remarks>
+/// Main thread only. The counts belong to the engine run: a wait left open by a run that ended (its awaiting task never
+/// resumes) is forgotten when the next run first counts. The picture belongs to the run's indicator.
+/// </remarks>
 public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
 {
     /// <summary>How far ahead the deadline moves once the picture shows, so it fires once per wait: 150 days.</summary>
@@ -18,9 +21,19 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
 
     private static readonly Dictionary<string, int> _contextCounts = new(StringComparer.Ordinal);
     private static float _waitDeadline = FarAhead;
+    private static int _waitCount;
+    private static int _run;
 
     /// <summary>Pushed and not yet released waits, all contexts together.</summary>
-    public static int WaitCount { get; private set; }
+    public static int WaitCount
+    {
+        get
+        {
+            ForgetEarlierRuns();
+            return _waitCount;
+        }
+        private set => _waitCount = value;
+    }
 
     public static bool IsWaiting => WaitCount > 0;
 
@@ -28,7 +41,11 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
     public static float WaitDeadline => _waitDeadline;
 
     /// <summary>Pending waits of one context; 0 for a context never pushed.</summary>
-    public static int CountOf(string context) => _contextCounts.GetValueOrDefault(context);
+    public static int CountOf(string context)
+    {
+        ForgetEarlierRuns();
+        return _contextCounts.GetValueOrDefault(context);
+    }
 
     /// <summary>Whether the picture is showing now.</summary>
     public bool IsShowing { get; private set; }
@@ -53,6 +70,7 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
     /// <summary>The per-context part of a release; mismatches are logged and the count is left as it is.</summary>
     internal static void ReleaseContext(string context)
     {
+        ForgetEarlierRuns();
         if (!_contextCounts.TryGetValue(context, out int count))
         {
             Log.Error("[WAIT] - WAIT CONTEXT " + context + " NOT FOUND - CONTEXT HASN'T BEEN PUSHED!");
@@ -120,8 +138,15 @@ public sealed class UIWaitIndicator : AutoSingleton<UIWaitIndicator>
     /// <summary>Forgets every wait, as at process start; for tests.</summary>
     internal static void ResetCounts()
     {
-        WaitCount = 0;
+        _waitCount = 0;
         _contextCounts.Clear();
         _waitDeadline = FarAhead;
+        _run = SingletonRegistry.RunId;
+    }
+
+    private static void ForgetEarlierRuns()
+    {
+        if (_run != SingletonRegistry.RunId)
+            ResetCounts();
     }
 }

@@ -15,7 +15,7 @@ public sealed class TextSheetTests : IDisposable
 
     public void Dispose() => TextManager.Reset();
 
-    private static byte[] Sheet(params (string Key, string Text)[] entries) =>
+    internal static byte[] Sheet(params (string Key, string Text)[] entries) =>
         SheetCompiler.Compile(entries.ToDictionary(e => e.Key, e => e.Text));
 
     [Theory]

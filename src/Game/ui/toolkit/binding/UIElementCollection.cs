@@ -15,19 +15,8 @@ public class UIElementCollection
     /// <summary>Installs the handlers of the marked event objects; the objects are taken once, at the first bind.</summary>
     public virtual void Bind()
     {
-        if (_installEventObjects is null || _removeEventObjects is null)
-        {
-            _installEventObjects = [];
-            _removeEventObjects = [];
-            foreach (FieldInfo field in GetType().GetFields(BindingFlags.Instance | BindingFlags.NonPublic))
-            {
-                if (field.GetCustomAttribute<UIEventObjectAttribute>() is null || !typeof(IUIEventObject).IsAssignableFrom(field.FieldType))
-                    continue;
-                var value = (IUIEventObject?)field.GetValue(this);
-                _installEventObjects.Add(value);
-                _removeEventObjects.Add(value);
-            }
-        }
+        _installEventObjects ??= MarkedEventObjects(this, BindingFlags.Instance | BindingFlags.NonPublic);
+        _removeEventObjects ??= _installEventObjects;
         foreach (IUIEventObject? o in _installEventObjects)
             o?.InstallEventHandlers();
     }
@@ -38,6 +27,29 @@ public class UIElementCollection
             return;
         foreach (IUIEventObject? o in _removeEventObjects)
             o?.RemoveEventHandlers();
+    }
+
+    /// <summary>
+    /// Installs the handlers of the event objects in the marked public fields of <paramref name="owner"/>, a component
+    /// that binds through a collection of its own; the objects are taken once, at the first bind.
+    /// </summary>
+    public void Bind(object owner)
+    {
+        _installEventObjects ??= MarkedEventObjects(owner, BindingFlags.Instance | BindingFlags.Public);
+        _removeEventObjects ??= _installEventObjects;
+        foreach (IUIEventObject? o in _installEventObjects)
+            o?.InstallEventHandlers();
+    }
+
+    private static List<IUIEventObject?> MarkedEventObjects(object source, BindingFlags flags)
+    {
+        var found = new List<IUIEventObject?>();
+        foreach (FieldInfo field in source.GetType().GetFields(flags))
+        {
+            if (field.GetCustomAttribute<UIEventObjectAttribute>() is not null && typeof(IUIEventObject).IsAssignableFrom(field.FieldType))
+                found.Add((IUIEventObject?)field.GetValue(source));
+        }
+        return found;
     }
 
     /// <summary>Logs one error for each public field that holds nothing; a missing element is never fatal.</summary>
