@@ -317,7 +317,8 @@ public partial class UIElement
             if (c is null || (c._flags & ElementFlags.VisualDirty) == 0)
                 continue;
             sink += (int)c._renderTransform.Pivot.X;
-            if (c._cachedPosition == NoPosition)
+            // Only where the walk will write the position, so a child the walk passes by is not asked for its transform.
+            if (c._cachedPosition == NoPosition && c._visibility == Visibility.Visible && c.HasFlag(ElementFlags.Attached) && IsAlive(c))
                 sink += (int)c.Transform.LocalPosition.X;
         }
         s_warmedPlacement = sink;
