@@ -30,6 +30,7 @@ internal static class DecodeReport
         try
         {
             Console.WriteLine($"data: {data.Length / 1048576.0:F1} MiB of content-like bytes, file to /dev/null on both sides, median of {runs} runs; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            Console.WriteLine($"the game's decoders: zstd {(Platform.Compression.ZstdDecodeLibrary.IsAvailable ? "system library" : "managed")}, lz4 {(Platform.Compression.Lz4DecodeLibrary.IsAvailable ? "system library" : "managed")}, lzma2 managed");
             Console.WriteLine("codec  packed MiB  game MB/s  tool MB/s  game/tool");
             Report("zstd", PatchManager.ZstdType, ExternalTool.Run("zstd", ["-3", "-c", "-q", "--single-thread"], data),
                 "zstd", f => ["-d", "-c", "-q", f]);
@@ -96,9 +97,9 @@ internal static class DecodeReport
 
     private static IStreamDecoder Decoder(int type) => type switch
     {
-        PatchManager.ZstdType => ZstdStream.Create()!,
+        PatchManager.ZstdType => StreamDecoders.Zstd()!,
         PatchManager.LzmaType => Game.Delivery.LzmaStream.Create()!,
-        _ => Lz4Stream.Create()!,
+        _ => StreamDecoders.Lz4()!,
     };
 
     /// <summary>Seconds for one decode of <paramref name="packed"/> through the decoder stream of <paramref name="type"/>.</summary>

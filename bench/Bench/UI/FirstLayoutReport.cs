@@ -9,7 +9,8 @@ namespace Bench.UI;
 
 /// <summary>
 /// The first layout of the mixed panel tree in a fresh process (cold: the code has not run yet) beside the warm first
-/// layout of many fresh trees, with the bytes each allocates. BenchmarkDotNet's process is never cold.
+/// layout of many fresh trees, with the bytes each allocates, then the re-layout after one change. BenchmarkDotNet's
+/// process is never cold.
 /// </summary>
 public static class FirstLayoutReport
 {
@@ -32,7 +33,27 @@ public static class FirstLayoutReport
         Console.WriteLine($"layout-first: mixed tree of {MixedPanelTree.ElementCount} elements");
         Console.WriteLine(FormattableString.Invariant($"  cold (first in the process): {coldUs:F0} us, {coldBytes} B"));
         Console.WriteLine(FormattableString.Invariant($"  warm over {trees} fresh trees: p50 {micros[half]:F1} us, p10 {micros[trees / 10]:F1} us, p90 {micros[trees * 9 / 10]:F1} us; {bytes[half]} B (p50), {bytes[^1]} B (most)"));
+        (double p50, double p10) = MeasureRelayouts(trees * 10);
+        Console.WriteLine(FormattableString.Invariant($"  re-layout after one leaf's width changed, {trees * 10} times: p50 {p50:F1} us, p10 {p10:F1} us"));
         return 0;
+    }
+
+    /// <summary>The change <see cref="PanelLayoutBenchmark"/> makes, timed one layout at a time.</summary>
+    private static (double P50, double P10) MeasureRelayouts(int count)
+    {
+        UIRoot root = MixedPanelTree.Build(out UIElement leaf);
+        root.LayoutNow();
+        var micros = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            leaf.Width = i % 2 == 0 ? 31 : 30;
+            long t0 = Stopwatch.GetTimestamp();
+            root.LayoutNow();
+            micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        Scenes.DestroyImmediate(root.SceneObject);
+        Array.Sort(micros);
+        return (micros[count / 2], micros[count / 10]);
     }
 
     private static (double Micros, long Bytes) Measure()

@@ -119,6 +119,9 @@ public sealed partial class AsyncFileIO
         }, "");
     }
 
+    /// <summary>Flushes everything written to the file system of <paramref name="folder"/> to the disk.</summary>
+    public Task SyncFileSystemAsync(string folder) => Run(() => FileSystemSync.Sync(folder), "");
+
     /// <summary>Opens a package file through <see cref="AndroidAssetFile"/>; 0 when it cannot be opened.</summary>
     public Task<long> OpenPackageFileAsync(string name) => Run(() => AndroidAssetFile.Open(name), "AAOpen");
 

@@ -1,12 +1,14 @@
 using System.Buffers.Binary;
 using K4os.Compression.LZ4;
+using Platform.Compression;
 
 namespace Game.Delivery;
 
 /// <summary>
 /// An LZ4 decode stream over a run of blocks, each a 32-bit little-endian compressed length n and n bytes of one LZ4
 /// block. Earlier output of the same packed file is the history of the next block; a block is decoded only once it
-/// has fully arrived.
+/// has fully arrived. The blocks decode with the managed codec, or with the system's LZ4 library for a stream made by
+/// <see cref="CreateNative"/>.
 /// </summary>
 public sealed unsafe class Lz4Stream : IStreamDecoder
 {
@@ -14,23 +16,23 @@ public sealed unsafe class Lz4Stream : IStreamDecoder
     private const int HistoryBytes = 65536;
     private const int LengthBytes = 4;
 
+    private readonly bool _native;
     private bool _freed;
     private long _outputPosition;
     private long _inputPosition;
 
-    private Lz4Stream()
-    {
-    }
+    private Lz4Stream(bool native) => _native = native;
 
     public long InputPosition => _inputPosition;
 
     public long OutputPosition => _outputPosition;
 
-    public static Lz4Stream? Create()
-    {
-        var stream = new Lz4Stream();
-        return stream.Reset() ? stream : null;
-    }
+    public static Lz4Stream? Create() => new(native: false);
+
+    /// <summary>A stream over the system's LZ4 library, or null when it did not load.</summary>
+    public static Lz4Stream? CreateNative() => Lz4DecodeLibrary.IsAvailable ? new Lz4Stream(native: true) : null;
+
+    public bool IsNative => _native;
 
     /// <summary>Drops the history and the positions.</summary>
     public bool Reset()
@@ -66,7 +68,11 @@ public sealed unsafe class Lz4Stream : IStreamDecoder
                     return -1;
                 byte* target = destinationBase + _outputPosition;
                 int history = (int)Math.Min(_outputPosition, HistoryBytes);
-                int produced = LZ4Codec.Decode(sourceBase + _inputPosition + LengthBytes, n, target, (int)Math.Min(left, int.MaxValue), target - history, history);
+                byte* block = sourceBase + _inputPosition + LengthBytes;
+                int capacity = (int)Math.Min(left, int.MaxValue);
+                int produced = _native
+                    ? Lz4DecodeLibrary.Decompress(block, n, target, capacity, target - history, history)
+                    : LZ4Codec.Decode(block, n, target, capacity, target - history, history);
                 if (produced <= 0)
                     return -1;
                 _inputPosition += n + LengthBytes;

@@ -28,6 +28,8 @@ public sealed class NativeStreamBuffer : IStreamBuffer
             Release();
             _data = (IntPtr)NativeMemory.AllocZeroed((nuint)capacity);
             _capacity = capacity;
+            // The calloc of a large block maps fresh zero pages: the advice takes effect as they are first written.
+            Platform.IO.LargePages.Advise((void*)_data, (nuint)capacity);
         }
         _length = capacity;
     }

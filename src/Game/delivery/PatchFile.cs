@@ -34,7 +34,8 @@ public sealed class PatchFile
             return;
         try
         {
-            output.Flush(flushToDisk: true);
+            // Handed to the system only: the set's files reach the disk together before its version file is written.
+            output.Flush(flushToDisk: false);
         }
         finally
         {

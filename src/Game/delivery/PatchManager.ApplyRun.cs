@@ -92,6 +92,8 @@ public sealed partial class PatchManager
                 await rio.DeleteDirectoryAsync(PatchApplySet.GetFolderPath(set), true);
             await VersionFile.ReadVersionDataFileAsync(set.folderRoot, set.name, rio);
             await ApplySetAsync(info, set).WithCancellation(ct);
+            // The files written are made durable at once before the version file says they are there.
+            await rio.SyncFileSystemAsync(PatchApplySet.GetFolderPath(set));
             if (string.IsNullOrEmpty(set.localTarget))
                 await VersionFile.WriteVersionFileAsync(set.folderRoot, set.name, set.installedVersion, set.targetVersion, rio);
         }

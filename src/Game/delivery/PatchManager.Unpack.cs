@@ -16,8 +16,9 @@ public sealed partial class PatchManager
     public static bool IsStoredType(int type) => type is not (ZstdType or LzmaType or Lz4Type);
 
     /// <summary>
-    /// The unpack loop of the current apply set: once a frame, while a whole packed file waits in staging buffer 1 and
-    /// buffer 2 is not full, one decoder step moves bytes from buffer 1 to buffers 2 and 3. Ends when the stream has
+    /// The unpack loop of the current apply set: each frame, while a whole packed file waits in staging buffer 1 and
+    /// buffer 2 is not full, decoder steps move bytes from buffer 1 to buffers 2 and 3, one after another until a step
+    /// moves nothing or the time slice is spent. Ends when the stream has
     /// ended, the input has ended or the run is cancelled; faults on a decoder error or on packed data that stops
     /// short of its unpacked length.
     /// </summary>
@@ -30,8 +31,18 @@ public sealed partial class PatchManager
             await ContentDownloadManager.YieldFrameAsync();
             if (IsCancelled)
                 return;
-            if (!StagingBuffer.IsPending(Staging1) && !StagingBuffer.IsDrained(Staging2))
+            // Steps go on within the frame for up to the interpreter's time slice, so a large packed file is not
+            // decoded at one step limit a frame while the interpreter waits for its bytes.
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (!StagingBuffer.IsPending(Staging1) && !StagingBuffer.IsDrained(Staging2))
+            {
+                int read = Staging1.ReadPosition;
+                int filled = Staging3.FillPosition;
                 UnpackStep(info);
+                if ((Staging1.ReadPosition == read && Staging3.FillPosition == filled)
+                    || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= timeSliceMs)
+                    break;
+            }
         }
     }
 
@@ -102,9 +113,9 @@ public sealed partial class PatchManager
         bool ready = type switch
         {
             > HighestKnownType => false,
-            1 or ZstdType or 6 => (zstd ??= ZstdStream.Create())?.Reset() == true,
+            1 or ZstdType or 6 => (zstd ??= StreamDecoders.Zstd())?.Reset() == true,
             2 or LzmaType => (lzma ??= LzmaStream.Create())?.Reset() == true,
-            3 or Lz4Type => (lz4 ??= Lz4Stream.Create())?.Reset() == true,
+            3 or Lz4Type => (lz4 ??= StreamDecoders.Lz4())?.Reset() == true,
             _ => true,
         };
         if (!ready)

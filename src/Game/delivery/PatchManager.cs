@@ -95,11 +95,12 @@ public sealed partial class PatchManager
 
     public ManagedStreamBuffer? copyMemory { get; set; }
 
-    public ZstdStream? zstd { get; set; }
+    /// <summary>The zstd and LZ4 decoders: the system library's where it loads, else the managed ones.</summary>
+    public IStreamDecoder? zstd { get; set; }
 
     public LzmaStream? lzma { get; set; }
 
-    public Lz4Stream? lz4 { get; set; }
+    public IStreamDecoder? lz4 { get; set; }
 
     /// <summary>Shared scratch of every <see cref="CombinePath"/> of the run.</summary>
     public StringBuilder pathBuilder { get; } = new(256);

@@ -1,43 +1,58 @@
+using Platform.Compression;
+using Platform.Diagnostics;
 using ZstdSharp.Unsafe;
 
 namespace Game.Delivery;
 
 /// <summary>
 /// A zstd decode stream over the codec's streaming entries, with a stable output buffer: the pointers are bound at the
-/// first step after a reset and the positions then count on from the window starts.
+/// first step after a reset and the positions then count on from the window starts. The codec is the managed one, or
+/// the system's zstd library for a stream made by <see cref="CreateNative"/>; both take the same windows.
 /// </summary>
 public sealed unsafe class ZstdStream : IStreamDecoder
 {
     private const int StableOutputBuffer = 1001;
 
-    private ZSTD_DCtx_s* _handle;
-    private ZSTD_outBuffer_s _output;
-    private ZSTD_inBuffer_s _input;
+    private readonly bool _native;
+    private nint _handle;
+    private ZstdBuffer _output;
+    private ZstdBuffer _input;
 
-    private ZstdStream(ZSTD_DCtx_s* handle) => _handle = handle;
-
-    public long InputPosition => (long)_input.pos;
-
-    public long OutputPosition => (long)_output.pos;
-
-    /// <summary>A new decode stream, or null when the codec cannot make or set one up.</summary>
-    public static ZstdStream? Create()
+    private ZstdStream(nint handle, bool native)
     {
-        ZSTD_DCtx_s* handle = Methods.ZSTD_createDStream();
-        if (handle == null)
+        _handle = handle;
+        _native = native;
+    }
+
+    public long InputPosition => (long)_input.Position;
+
+    public long OutputPosition => (long)_output.Position;
+
+    public bool IsNative => _native;
+
+    /// <summary>A new managed decode stream, or null when the codec cannot make or set one up.</summary>
+    public static ZstdStream? Create() => Create(native: false);
+
+    /// <summary>A decode stream over the system's zstd library, or null when it did not load or refused.</summary>
+    public static ZstdStream? CreateNative() => ZstdDecodeLibrary.IsAvailable ? Create(native: true) : null;
+
+    private static ZstdStream? Create(bool native)
+    {
+        nint handle = native ? ZstdDecodeLibrary.CreateStream() : (nint)Methods.ZSTD_createDStream();
+        if (handle == 0)
             return null;
-        if (NativeCodec.CheckZstdResult(Methods.ZSTD_initDStream(handle))
-            || NativeCodec.CheckZstdResult(Methods.ZSTD_DCtx_setParameter(handle, (ZSTD_dParameter)StableOutputBuffer, 1)))
+        var stream = new ZstdStream(handle, native);
+        if (stream.Failed(stream.Init()) || stream.Failed(stream.SetStableOutput()))
         {
-            Methods.ZSTD_freeDStream(handle);
+            stream.Free();
             return null;
         }
-        return new ZstdStream(handle);
+        return stream;
     }
 
     public bool Reset()
     {
-        if (_handle == null || NativeCodec.CheckZstdResult(Methods.ZSTD_initDStream(_handle)))
+        if (_handle == 0 || Failed(Init()))
             return false;
         _output = default;
         _input = default;
@@ -48,22 +63,25 @@ public sealed unsafe class ZstdStream : IStreamDecoder
     {
         try
         {
-            if (_handle == null || sourceLength < 0 || stepLimit < 0 || destinationOffset < 0 || destinationCapacity < destinationOffset)
+            if (_handle == 0 || sourceLength < 0 || stepLimit < 0 || destinationOffset < 0 || destinationCapacity < destinationOffset)
                 return -1;
-            if (_output.dst == null)
+            if (_output.Data == null)
             {
-                _output.dst = destination + destinationOffset;
-                _output.size = (nuint)(destinationCapacity - destinationOffset);
-                _output.pos = 0;
-                _input.src = source + sourceOffset;
-                _input.pos = 0;
+                _output.Data = destination + destinationOffset;
+                _output.Size = (nuint)(destinationCapacity - destinationOffset);
+                _output.Position = 0;
+                _input.Data = source + sourceOffset;
+                _input.Position = 0;
             }
             // At most the step limit of new input per step, so decoding spreads over frames.
-            _input.size = (nuint)Math.Min((long)sourceLength, (long)_input.pos + stepLimit);
-            ZSTD_outBuffer_s output = _output;
-            ZSTD_inBuffer_s input = _input;
-            nuint code = Methods.ZSTD_decompressStream(_handle, &output, &input);
-            if (NativeCodec.CheckZstdResult(code))
+            _input.Size = (nuint)Math.Min((long)sourceLength, (long)_input.Position + stepLimit);
+            ZstdBuffer output = _output;
+            ZstdBuffer input = _input;
+            // The managed codec's buffers have the library's layout: start, size, position.
+            nuint code = _native
+                ? ZstdDecodeLibrary.DecompressStream(_handle, &output, &input)
+                : Methods.ZSTD_decompressStream((ZSTD_DCtx_s*)_handle, (ZSTD_outBuffer_s*)&output, (ZSTD_inBuffer_s*)&input);
+            if (Failed(code))
                 return -1;
             _output = output;
             _input = input;
@@ -77,10 +95,27 @@ public sealed unsafe class ZstdStream : IStreamDecoder
 
     public bool Free()
     {
-        if (_handle == null)
+        if (_handle == 0)
             return false;
-        nuint code = Methods.ZSTD_freeDStream(_handle);
-        _handle = null;
-        return NativeCodec.CheckZstdResult(code);
+        nuint code = _native ? ZstdDecodeLibrary.FreeStream(_handle) : Methods.ZSTD_freeDStream((ZSTD_DCtx_s*)_handle);
+        _handle = 0;
+        return Failed(code);
+    }
+
+    private nuint Init() => _native ? ZstdDecodeLibrary.InitStream(_handle) : Methods.ZSTD_initDStream((ZSTD_DCtx_s*)_handle);
+
+    private nuint SetStableOutput() => _native
+        ? ZstdDecodeLibrary.SetParameter(_handle, StableOutputBuffer, 1)
+        : Methods.ZSTD_DCtx_setParameter((ZSTD_DCtx_s*)_handle, (ZSTD_dParameter)StableOutputBuffer, 1);
+
+    // True, with the codec's error text logged, when the code is an error.
+    private bool Failed(nuint code)
+    {
+        if (!_native)
+            return NativeCodec.CheckZstdResult(code);
+        if (!ZstdDecodeLibrary.IsError(code))
+            return false;
+        Log.Error(ZstdDecodeLibrary.ErrorName(code));
+        return true;
     }
 }

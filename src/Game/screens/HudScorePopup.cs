@@ -42,6 +42,10 @@ public sealed class HudScorePopup
     private float _shownPoints = -1f;
     private Tween? _fadeTween;
 
+    // The punch and the fade of every popup, replayed so that a popup allocates nothing.
+    private Tween? _punchPlay;
+    private Tween? _fadePlay;
+
     public uint popupKind;
 
     /// <summary>The points shown, a whole number.</summary>
@@ -155,9 +159,13 @@ public sealed class HudScorePopup
         popupTimer = EndTimerSeconds;
         Tweens.Cancel(popupTween);
         Tweens.Cancel(_fadeTween);
-        popupTween = Tweens.Value(0f, 1f, PunchSeconds, _punchStep, HudEases.Punch, completed: _punchDone);
+        popupTween = _punchPlay = _punchPlay is null
+            ? Tweens.Value(0f, 1f, PunchSeconds, _punchStep, HudEases.Punch, completed: _punchDone)
+            : Tweens.Restart(_punchPlay);
         // The fade is started now, waiting out the punch, so the frame the punch ends in starts nothing.
-        _fadeTween = Tweens.Value(0f, 1f, FadeSeconds, _fadeStep, HudEases.CubicIn, PunchSeconds, _fadeDone);
+        _fadeTween = _fadePlay = _fadePlay is null
+            ? Tweens.Value(0f, 1f, FadeSeconds, _fadeStep, HudEases.CubicIn, PunchSeconds, _fadeDone)
+            : Tweens.Restart(_fadePlay);
         popupKind = KindEnd;
         popupPoints = 0f;
         _shownPoints = -1f;

@@ -42,7 +42,8 @@ public sealed class HudScorePulse
     {
         if (IsRunning || _text() is null)
             return;
-        _tween = Tweens.Value(0f, 1f, Seconds, _step, HudEases.ThereAndBack);
+        // One tween for every pulse of the ride, so a pulse allocates nothing.
+        _tween = _tween is null ? Tweens.Value(0f, 1f, Seconds, _step, HudEases.ThereAndBack) : Tweens.Restart(_tween);
     }
 
     /// <summary>Stops a running pulse and puts the text back to its size and full alpha.</summary>
@@ -51,7 +52,6 @@ public sealed class HudScorePulse
         if (!IsRunning)
             return;
         Tweens.Cancel(_tween);
-        _tween = null;
         _step(0f);
     }
 }

@@ -28,6 +28,10 @@ public sealed class HudSpeedCameraPhoto
     private Tween? _tween;
     private Tween? _fade;
 
+    // The flash and the fade of every photo, replayed so that a photo allocates no tween.
+    private Tween? _flashPlay;
+    private Tween? _fadePlay;
+
     public HudSpeedCameraPhoto(UIElementCollection_InGame elements)
     {
         _elements = elements;
@@ -93,8 +97,12 @@ public sealed class HudSpeedCameraPhoto
         // A new photo's tweens replace the old ones, whose fade would otherwise collapse it early.
         Tweens.Cancel(_tween);
         Tweens.Cancel(_fade);
-        _tween = Tweens.Value(1f, 0f, FlashSeconds, _flashStep, HudEases.CubicOut, completed: _flashDone);
+        _tween = _flashPlay = _flashPlay is null
+            ? Tweens.Value(1f, 0f, FlashSeconds, _flashStep, HudEases.CubicOut, completed: _flashDone)
+            : Tweens.Restart(_flashPlay);
         // Started now and held back by the flash and the hold, so no frame of the animation starts a tween.
-        _fade = Tweens.Value(1f, 0f, FadeSeconds, _fadeStep, HudEases.CubicOut, FlashSeconds + HoldSeconds, _fadeDone);
+        _fade = _fadePlay = _fadePlay is null
+            ? Tweens.Value(1f, 0f, FadeSeconds, _fadeStep, HudEases.CubicOut, FlashSeconds + HoldSeconds, _fadeDone)
+            : Tweens.Restart(_fadePlay);
     }
 }

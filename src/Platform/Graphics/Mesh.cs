@@ -148,19 +148,33 @@ public sealed class Mesh : EngineObject
         MarkModified();
     }
 
-    public void SetVertices(ReadOnlySpan<Vector3> values) => Vertices = values.ToArray();
+    /// <summary>Sets the indices of a sub-mesh; indices as many as before are written in place.</summary>
+    public void SetTriangles(ReadOnlySpan<int> indices, int subMesh = 0)
+    {
+        if (subMesh < _subMeshes.Count && _subMeshes[subMesh] is { Length: > 0 } old && old.Length == indices.Length)
+        {
+            indices.CopyTo(old);
+            MarkModified();
+            return;
+        }
+        SetTriangles(indices.ToArray(), subMesh);
+    }
 
-    public void SetNormals(ReadOnlySpan<Vector3> values) => Normals = values.ToArray();
+    // The setters below write in place when the length is unchanged, so a mesh rebuilt every few frames to the same
+    // shape (a quad whose colour or size changes) allocates nothing.
+    public void SetVertices(ReadOnlySpan<Vector3> values) => Vertices = Fill(_vertices, values);
 
-    public void SetColors(ReadOnlySpan<Color> values) => Colors = values.ToArray();
+    public void SetNormals(ReadOnlySpan<Vector3> values) => Normals = Fill(_normals, values);
+
+    public void SetColors(ReadOnlySpan<Color> values) => Colors = Fill(_colors, values);
 
     /// <summary>Sets UV channel 0 or 1.</summary>
     public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
     {
         switch (channel)
         {
-            case 0: Uv = values.ToArray(); break;
-            case 1: Uv2 = values.ToArray(); break;
+            case 0: Uv = Fill(_uv, values); break;
+            case 1: Uv2 = Fill(_uv2, values); break;
             default: throw new ArgumentOutOfRangeException(nameof(channel), channel, "Meshes have UV channels 0 and 1.");
         }
     }
@@ -229,6 +243,14 @@ public sealed class Mesh : EngineObject
     public int VertexAttributeCount =>
         (_vertices.Length > 0 ? 1 : 0) + (_normals.Length > 0 ? 1 : 0) + (_colors.Length > 0 ? 1 : 0) +
         (_uv.Length > 0 ? 1 : 0) + (_uv2.Length > 0 ? 1 : 0) + (_uv3.Length > 0 ? 1 : 0) + (_boneWeights.Length > 0 ? 1 : 0);
+
+    private static T[] Fill<T>(T[] old, ReadOnlySpan<T> values)
+    {
+        if (old.Length != values.Length || old.Length == 0)
+            return values.ToArray();
+        values.CopyTo(old);
+        return old;
+    }
 
     /// <summary>Removes all vertices and indices, keeping one empty sub-mesh.</summary>
     public void Clear()

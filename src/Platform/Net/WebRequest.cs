@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Authentication;
@@ -32,6 +33,7 @@ public sealed class WebRequest : IDisposable
 
     private readonly IDownloadSink? _sink;
     private readonly byte[] _receiveBuffer;
+    private Exception? _readFault;
     private readonly CancellationTokenSource _abort = new();
     private readonly List<(string Name, string Value)> _headers = new();
     private WebOperation? _operation;
@@ -204,19 +206,63 @@ public sealed class WebRequest : IDisposable
         if (AnnouncedLength(response) is long length && _sink is not null)
             _sink.ReceiveContentLengthHeader((ulong)length);
         await using Stream body = await response.Content.ReadAsStreamAsync(_abort.Token);
-        while (true)
+        // The network reads fill a buffer of this request's own off the sending context, so a receive buffer's worth
+        // comes back to the sender in one hop (one frame in the game) instead of one hop per network read.
+        byte[] staging = ArrayPool<byte>.Shared.Rent(_receiveBuffer.Length);
+        try
         {
-            int read = await body.ReadAsync(_receiveBuffer.AsMemory(), _abort.Token);
-            if (read == 0)
-                break;
-            if (_sink is not null && !_sink.ReceiveData(_receiveBuffer, read))
+            while (true)
             {
-                End(WebResult.DataProcessingError, "Download handler refused the data");
-                return;
+                int read = await FillAsync(body, staging, _receiveBuffer.Length);
+                if (read == 0)
+                    break;
+                staging.AsSpan(0, read).CopyTo(_receiveBuffer);
+                if (_sink is not null && !_sink.ReceiveData(_receiveBuffer, read))
+                {
+                    End(WebResult.DataProcessingError, "Download handler refused the data");
+                    return;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(staging);
         }
         _sink?.CompleteContent();
         End(WebResult.Success, null);
+    }
+
+    // A slow body still reaches the sink every few milliseconds, so its progress shows as before.
+    private const double FillMilliseconds = 5;
+
+    // Up to count bytes: fewer at the end of the body, or when the bytes come slowly. A read that fails after some
+    // bytes came hands those over first and fails the next call, so a broken transfer keeps what it received.
+    private async Task<int> FillAsync(Stream body, byte[] into, int count)
+    {
+        if (_readFault is { } fault)
+        {
+            _readFault = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+        int filled = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (filled < count && (filled == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < FillMilliseconds))
+        {
+            int read;
+            try
+            {
+                read = await body.ReadAsync(into.AsMemory(filled, count - filled), _abort.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (filled > 0)
+            {
+                _readFault = e;
+                break;
+            }
+            if (read == 0)
+                break;
+            filled += read;
+        }
+        return filled;
     }
 
     private void End(WebResult result, string? error)

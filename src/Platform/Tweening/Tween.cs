@@ -8,15 +8,20 @@ namespace Platform.Tweening;
 public sealed class Tween
 {
     private readonly Action<float>? _step;
+    private readonly float _from;
+    private readonly float _to;
     private readonly Func<float, float>? _ease;
     private readonly Action? _completed;
     private float _elapsed;
 
-    internal Tween(float delay, float duration, Action<float>? step, Func<float, float>? ease, Action? completed)
+    /// <summary>A tween that reports from + (to - from) × the eased fraction to <paramref name="step"/>.</summary>
+    internal Tween(float delay, float duration, Action<float>? step, float from, float to, Func<float, float>? ease, Action? completed)
     {
         Delay = MathF.Max(0f, delay);
         Duration = MathF.Max(0f, duration);
         _step = step;
+        _from = from;
+        _to = to;
         _ease = ease;
         _completed = completed;
     }
@@ -32,6 +37,9 @@ public sealed class Tween
 
     public bool IsCancelled { get; private set; }
 
+    /// <summary>The runner that holds the tween, so a restart does not add it twice.</summary>
+    internal TweenRunner? Runner { get; set; }
+
     /// <summary>Stops the tween where it is; its completion never runs. Cancelling twice, or after completion, does nothing.</summary>
     public void Cancel()
     {
@@ -39,6 +47,14 @@ public sealed class Tween
             return;
         IsActive = false;
         IsCancelled = true;
+    }
+
+    /// <summary>Back to its start, active again.</summary>
+    internal void Rewind()
+    {
+        _elapsed = 0f;
+        IsActive = true;
+        IsCancelled = false;
     }
 
     /// <summary>Advances by <paramref name="dt"/> seconds; false once the tween is over.</summary>
@@ -52,11 +68,12 @@ public sealed class Tween
             return true;
         float p = Duration > 0f ? MathF.Min(running / Duration, 1f) : 1f;
         if (_step is not null)
-            _step(_ease is null ? p : _ease(p));
+            _step(_from + (_to - _from) * (_ease is null ? p : _ease(p)));
         if (p < 1f || !IsActive)
             return IsActive;
         IsActive = false;
         _completed?.Invoke();
-        return false;
+        // A completion that restarted the tween keeps it running.
+        return IsActive;
     }
 }

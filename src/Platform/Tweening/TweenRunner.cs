@@ -12,7 +12,11 @@ internal sealed class TweenRunner : Behaviour
 
     public int Count => _tweens.Count + _started.Count;
 
-    public void Add(Tween tween) => _started.Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.Runner = this;
+        _started.Add(tween);
+    }
 
     protected override void OnFrame()
     {
@@ -38,6 +42,8 @@ internal sealed class TweenRunner : Behaviour
             }
             if (goesOn)
                 _tweens[kept++] = t;
+            else
+                t.Runner = null;
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

@@ -22,7 +22,7 @@ public static class Tweens
         float delay = 0f, Action? completed = null)
     {
         ArgumentNullException.ThrowIfNull(update);
-        return Start(new Tween(delay, duration, p => update(from + (to - from) * p), ease, completed));
+        return Start(new Tween(delay, duration, update, from, to, ease, completed));
     }
 
     /// <summary>Tweens a 2-vector; eases that overshoot carry the value past the ends.</summary>
@@ -30,14 +30,26 @@ public static class Tweens
         float delay = 0f, Action? completed = null)
     {
         ArgumentNullException.ThrowIfNull(update);
-        return Start(new Tween(delay, duration, p => update(Vector2.Lerp(from, to, p)), ease, completed));
+        return Start(new Tween(delay, duration, p => update(Vector2.Lerp(from, to, p)), 0f, 1f, ease, completed));
     }
 
     /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds from now.</summary>
     public static Tween DelayedCall(float delay, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Start(new Tween(delay, 0f, null, null, action));
+        return Start(new Tween(delay, 0f, null, 0f, 0f, null, action));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="tween"/> again from its start (delay included) with its own values, ease and completion,
+    /// whether it is running, completed or cancelled; an effect that repeats reuses its tween instead of making one
+    /// per play.
+    /// </summary>
+    public static Tween Restart(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Rewind();
+        return IsRunnerAlive && tween.Runner == _runner ? tween : Start(tween);
     }
 
     /// <summary>Cancels <paramref name="tween"/> when it is still active; null is allowed.</summary>

@@ -46,4 +46,26 @@ public sealed class ScorePulseRideTests(RidePackage package) : IClassFixture<Rid
         Assert.Equal(1f, score.RenderScale.X, 1e-4f);
         Assert.Equal(1f, score.FontColour.A, 1e-4f);
     }
+
+    [Fact]
+    public void Later_pulses_of_a_ride_reuse_its_tween_and_allocate_nothing()
+    {
+        using var ride = new PlayerRide(package);
+        HudScorePulse pulse = ShellModeController.Instance!.GetMode<InGameMode>()!.HudTexts!.ScorePulse;
+        pulse.Play();
+        ride.Host.RunFrames(40);
+        Assert.False(pulse.IsRunning);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pulse.Play();
+        bool running = pulse.IsRunning;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        pulse.Stop();
+        pulse.Play();
+        ride.Host.RunFrames(10);
+
+        Assert.True(running);
+        Assert.Equal(0, allocated);
+        Assert.True(pulse.IsRunning, "a pulse played after a stop runs");
+    }
 }

@@ -112,4 +112,53 @@ public sealed class TweensTests : IDisposable
         Assert.Equal(new[] { 0.5f, 1f, -1f }, seen);
         Assert.Contains(log.Entries, e => e.Exception is InvalidOperationException);
     }
+
+    public static TheoryData<string> RestartPoints() => ["running", "completed", "cancelled", "cancelled in the same frame"];
+
+    // Whenever it is restarted, the tween runs once from its start: never twice a frame, never lost.
+    [Theory]
+    [MemberData(nameof(RestartPoints))]
+    public void Restart_PlaysTheSameTweenFromItsStart_OnceAFrame(string when)
+    {
+        var seen = new List<float>();
+        int completed = 0;
+        Tween t = Tweens.Value(2f, 4f, 0.5f, seen.Add, completed: () => completed++);
+        _host.RunFrame();
+        if (when == "completed")
+            _host.RunFrames(2);
+        if (when.StartsWith("cancelled", StringComparison.Ordinal))
+            t.Cancel();
+        if (when == "cancelled")
+            _host.RunFrame();
+        seen.Clear();
+
+        Assert.Same(t, Tweens.Restart(t));
+        _host.RunFrames(3);
+
+        Assert.Equal(new[] { 3f, 4f }, seen);
+        Assert.Equal(when == "completed" ? 2 : 1, completed);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Restart_FromItsOwnCompletion_KeepsTheTweenGoing_AndAllocatesNothing()
+    {
+        int plays = 0;
+        Tween? t = null;
+        t = Tweens.Value(0f, 1f, 0.25f, _ => { }, completed: () =>
+        {
+            if (++plays < 50)
+                Tweens.Restart(t!);
+        });
+        _host.RunFrames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.RunFrames(10);
+
+        Assert.Equal(50, plays);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }

@@ -44,8 +44,7 @@ public static class AppInit
             // The player's sound switch holds from the first sound of the run on.
             Game.World.GameAudio.ApplySoundOption();
             PartitionManager.Create();
-            Ixo.UI.FontConfig.Initialize();
-            Ixo.UI.DynamicFontCache.ChooseTextureFormat((Ixo.UI.NativeText.StateFlags & Ixo.UI.NativeText.StateTwoChannels) != 0, forceSingleChannel: false);
+            AppStatics.InitOnce();
             WorldShaders.RegisterAll();
             _run = SingletonRegistry.RunId;
         }

@@ -224,11 +224,17 @@ public static class SingletonRegistry
         }
     }
 
+    // Read on every UI scale lookup, so the check that the run is unchanged stays inline and the reset is a call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void Sync()
     {
         GameLoop? current = GameLoop.Current;
-        if (ReferenceEquals(current, _loop))
-            return;
+        if (!ReferenceEquals(current, _loop))
+            StartRun(current);
+    }
+
+    private static void StartRun(GameLoop? current)
+    {
         _loop = current;
         _runId++;
         _singletons.Clear();

@@ -26,16 +26,19 @@ public partial class UIImage
                 EnsureRenderer();
             if (_mesh is null)
                 return;
-            _mesh.Clear();
+            // The mesh is overwritten rather than cleared first, so a rebuild to the same number of vertices reuses
+            // its arrays.
             if (BuildImageMesh(state))
             {
                 _mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices));
                 _mesh.SetUVs(0, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs));
                 _mesh.SetUVs(1, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs2));
                 _mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colours));
-                _mesh.SetTriangles(_triangles.ToArray());
+                _mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles));
                 ApplyFillParams(_sharedMaterial, _fillType, _fillAmount, _fillAngle);
             }
+            else
+                _mesh.Clear();
             MeshBuilds++;
         }
         else if (_sharedMaterial is not null)

@@ -64,11 +64,14 @@ public partial class UIElement
             return;
 
         InvalidateArrange();
+        bool first = HasFlag(ElementFlags.NeverMeasured);
         _flags &= ~ElementFlags.NeverMeasured;
         Size old = _desiredSize;
         _measurePass = UIRoot.CurrentDrainPass;
         _inMeasure = true;
         _measureRequestedWhileMeasuring = false;
+        if (first)
+            OnFirstMeasureStarting();
         try
         {
             MeasureCore(constraint);
@@ -94,10 +97,11 @@ public partial class UIElement
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void MeasureCore(Size c)
     {
-        Size m = ComputeScaledMargin();
+        float scale = UIManager.UiScaleFactor;
+        Size m = ComputeScaledMargin(scale);
         float availableWidth = MathF.Max(0, c.Width - m.Width);
         float availableHeight = MathF.Max(0, c.Height - m.Height);
-        float k = this is UIRoot root && (root.Is3DUI || root.Passthrough) ? 1f : UIManager.UiScaleFactor;
+        float k = this is UIRoot root && (root.Is3DUI || root.Passthrough) ? 1f : scale;
         LayoutLimits l = _limits = ComputeLimits(k);
         availableWidth = MathF.Max(l.MinWidth, MathF.Min(availableWidth, l.MaxWidth));
         availableHeight = MathF.Max(l.MinHeight, MathF.Min(availableHeight, l.MaxHeight));
@@ -134,11 +138,10 @@ public partial class UIElement
         _desiredSize = new Size(MathF.Max(0, w), MathF.Max(0, h));
     }
 
-    /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor; stored for both passes.</summary>
+    /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor <paramref name="s"/>; stored for both passes.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private Size ComputeScaledMargin()
+    private Size ComputeScaledMargin(float s)
     {
-        float s = UIManager.UiScaleFactor;
         Size m = _marginMode == MarginMode.Integer
             ? new Size(_margin.Horizontal * s, _margin.Vertical * s)
             : new Size((_marginFloat.X + (_marginFloat.X + _marginFloat.Width)) * s,
@@ -205,7 +208,7 @@ public partial class UIElement
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void ArrangeCore(FloatRect r)
     {
-        Size m = ComputeScaledMargin();
+        Size m = ComputeScaledMargin(UIManager.UiScaleFactor);
         float slotW = MathF.Max(0, r.Width - m.Width);
         float slotH = MathF.Max(0, r.Height - m.Height);
         Size size = _clippedInMeasure
@@ -231,8 +234,8 @@ public partial class UIElement
         float left, top;
         if (_marginMode == MarginMode.Integer)
         {
-            left = UIManager.ScaleInt(_margin.Left);
-            top = UIManager.ScaleInt(_margin.Top);
+            left = UIManager.ScaleInt(_margin.Left, s);
+            top = UIManager.ScaleInt(_margin.Top, s);
         }
         else
         {
@@ -275,6 +278,50 @@ public partial class UIElement
             _ => (client.Height - render.Height) / 2,
         };
         return new Vector2(x, y);
+    }
+
+    /// <summary>Runs when the element's first measure starts.</summary>
+    private protected virtual void OnFirstMeasureStarting()
+    {
+    }
+
+    // Sinks for the warming loads, so they are not dropped as unused.
+    private static int s_warmedLayout;
+    private static int s_warmedPlacement;
+
+    /// <summary>
+    /// Reads a field on each line of the children's layout state before a pass works through them one by one: in a
+    /// freshly built tree the children are not in the cache yet, and loads that do not wait on each other miss together.
+    /// </summary>
+    internal static void WarmLayoutState(UIElement?[] children)
+    {
+        int sink = 0;
+        foreach (UIElement? c in children)
+        {
+            if (c is not null)
+                sink += (int)c._flags + c._measurePass + (int)c._lastConstraint.Width + (int)c._renderSize.Width +
+                        (c.ParentElement is null ? 1 : 0);
+        }
+        s_warmedLayout = sink;
+    }
+
+    /// <summary>
+    /// As <see cref="WarmLayoutState"/>, for the render transforms of the children the walk will place and the scene
+    /// transforms of those never placed.
+    /// </summary>
+    internal static void WarmPlacement(UIElement?[] children)
+    {
+        int sink = 0;
+        foreach (UIElement? c in children)
+        {
+            if (c is null || (c._flags & ElementFlags.VisualDirty) == 0)
+                continue;
+            sink += (int)c._renderTransform.Pivot.X;
+            // Only where the walk will write the position, so a child the walk passes by is not asked for its transform.
+            if (c._cachedPosition == NoPosition && c._visibility == Visibility.Visible && c.HasFlag(ElementFlags.Attached) && IsAlive(c))
+                sink += (int)c.Transform.LocalPosition.X;
+        }
+        s_warmedPlacement = sink;
     }
 
     /// <summary>Runs after the element's own measure, before its desired size is reported to the parent.</summary>

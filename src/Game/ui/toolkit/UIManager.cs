@@ -87,9 +87,13 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
 
     /// <summary>trunc(value × S); the most negative integer when the product is not finite.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public static int ScaleInt(int value)
+    public static int ScaleInt(int value) => ScaleInt(value, UiScaleFactor);
+
+    /// <summary>trunc(value × <paramref name="scale"/>); the most negative integer when the product is not finite.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static int ScaleInt(int value, float scale)
     {
-        float product = value * UiScaleFactor;
+        float product = value * scale;
         return float.IsFinite(product) ? (int)product : int.MinValue;
     }
 

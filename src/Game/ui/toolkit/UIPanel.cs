@@ -172,6 +172,9 @@ public class UIPanel : UIElement
         base.OnChildDesiredSizeChanged(child);
     }
 
+    // A first measure is where a freshly built subtree comes in, with its children not yet in the cache.
+    private protected override void OnFirstMeasureStarting() => WarmLayoutState(_children);
+
     private protected override void OnMeasureEnded()
     {
         if (!_childSizeChangedInMeasure)
@@ -215,6 +218,7 @@ public class UIPanel : UIElement
 
     private static void WalkChildren(UIElement?[] children)
     {
+        WarmPlacement(children);
         foreach (UIElement? c in children)
         {
             if (IsAlive(c))

@@ -8,7 +8,7 @@ namespace Ixo.UI;
 /// something in the tree changed, lays the tree out and places its scene objects.
 /// </summary>
 /// <remarks>Main thread only. A pass-through root is nested in another tree and does no layout of its own.</remarks>
-public partial class UIRoot : UIDecorator
+public sealed partial class UIRoot : UIDecorator
 {
     /// <summary>Width of the layout reference screen in UI units.</summary>
     public const float ReferenceWidth = 1136f;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using ContentBuilder.Packs;
 using Game.Delivery;
+using Platform.Compression;
 using Platform.Diagnostics;
 using Tests.Shared;
 using static Game.Tests.tools.packs.PackFixtureTrees;
@@ -15,22 +16,23 @@ public sealed class DecoderStreamTests
 {
     private const int Limit = 16384;
 
-    public static TheoryData<PackCompression, int> Kinds() => new()
+    // The zstd and LZ4 streams over the system library (native) and the managed fallback.
+    public static TheoryData<PackCompression, int, bool> Kinds() => new()
     {
-        { PackCompression.Zstd, 0 }, { PackCompression.Zstd, 1 },
-        { PackCompression.Lz4, 0 }, { PackCompression.Lz4, 1 },
-        { PackCompression.Lzma2, 0 }, { PackCompression.Lzma2, 1 },
+        { PackCompression.Zstd, 0, false }, { PackCompression.Zstd, 1, false }, { PackCompression.Zstd, 0, true }, { PackCompression.Zstd, 1, true },
+        { PackCompression.Lz4, 0, false }, { PackCompression.Lz4, 1, false }, { PackCompression.Lz4, 0, true }, { PackCompression.Lz4, 1, true },
+        { PackCompression.Lzma2, 0, false }, { PackCompression.Lzma2, 1, false },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Steps_DecodeBuilderData_WithinTheStepLimit(PackCompression compression, int memoryKind)
+    public void Steps_DecodeBuilderData_WithinTheStepLimit(PackCompression compression, int memoryKind, bool native)
     {
         if (compression == PackCompression.Lzma2 && ToolFactAttribute.FindOnPath("xz") is null)
             return;
         byte[] data = Noise(11, 300_000);
         byte[] packed = new PackCodec().Compress(compression, data);
-        IStreamDecoder decoder = Create(compression);
+        IStreamDecoder decoder = Create(compression, native);
         IStreamBuffer source = PatchManager.NewStreamBuffer(memoryKind);
         IStreamBuffer destination = PatchManager.NewStreamBuffer(memoryKind);
         source.Allocate(packed.Length + 100);
@@ -202,10 +204,118 @@ public sealed class DecoderStreamTests
         manager.Release();
     }
 
-    private static IStreamDecoder Create(PackCompression compression) => compression switch
+    // A packed file that has fully arrived is not held to one step limit a frame: the unpack loop steps on within
+    // the frame, so a file of sixteen to sixty steps is unpacked and written in a few frames.
+    [Theory]
+    [InlineData(PackCompression.Zstd)]
+    [InlineData(PackCompression.Lz4)]
+    public void ReceivedPackedFile_UnpacksManyStepsInAFrame(PackCompression compression)
     {
-        PackCompression.Zstd => ZstdStream.Create()!,
-        PackCompression.Lz4 => Lz4Stream.Create()!,
+        byte[] file = Noise(4, 1_000_000);
+        byte[] stream = new RawStream().Section(5, 1).File("f.bin").U32(RawStream.Crc(file)).I32(file.Length).Bytes(file).End().ToArray();
+        (List<byte[]> packed, List<int> unpacked) = PatchHarness.Pack(stream, compression, unit: stream.Length);
+        using var h = new PatchHarness();
+        long first = Platform.Timing.Time.FrameCount;
+
+        Exception? fault = h.ApplyPacked((int)compression, packed, unpacked, piece: packed[0].Length);
+
+        Assert.Null(fault);
+        Assert.Equal(file, File.ReadAllBytes(h.PathOf("f.bin")));
+        Assert.InRange(Platform.Timing.Time.FrameCount - first, 1, 10);
+    }
+
+    [Fact]
+    public void TheSystemLibraries_DecodeZstdAndLz4_WithTheManagedCodecsAsTheFallback()
+    {
+        Assert.True(ZstdDecodeLibrary.IsAvailable, "libzstd.so.1 (Debian libzstd1) did not load");
+        Assert.True(Lz4DecodeLibrary.IsAvailable, "liblz4.so.1 (Debian liblz4-1) did not load");
+
+        Assert.True(Assert.IsType<ZstdStream>(StreamDecoders.Zstd()).IsNative);
+        Assert.False(Assert.IsType<ZstdStream>(StreamDecoders.Zstd(native: false)).IsNative);
+        Assert.True(Assert.IsType<Lz4Stream>(StreamDecoders.Lz4()).IsNative);
+        Assert.False(Assert.IsType<Lz4Stream>(StreamDecoders.Lz4(native: false)).IsNative);
+        var manager = new PatchManager();
+        manager.PrepareMemory(new PatchApplyInfo(), 1000);
+        manager.BeginPackedFile(PatchManager.ZstdType, 100, 100);
+        Assert.True(Assert.IsType<ZstdStream>(manager.zstd).IsNative);
+        manager.Release();
+    }
+
+    public static TheoryData<PackCompression, int> SteppedCodecs() => new()
+    {
+        { PackCompression.Zstd, 1000 }, { PackCompression.Zstd, 16384 }, { PackCompression.Lz4, 1 }, { PackCompression.Lz4, 65536 },
+    };
+
+    // Streams half-received step by step: both paths must move the same positions each step, not only end alike.
+    [Theory]
+    [MemberData(nameof(SteppedCodecs))]
+    public void NativeAndManagedStreams_DecodeIdentically_StepByStep(PackCompression compression, int limit)
+    {
+        byte[] data = Noise(21, 400_000);
+        Array.Copy(data, 0, data, 250_000, 100_000);
+        byte[] packed = new PackCodec().Compress(compression, data);
+        var runs = new List<(long In, long Out)>[2];
+        var outputs = new byte[2][];
+        for (int path = 0; path < 2; path++)
+        {
+            IStreamDecoder decoder = Create(compression, native: path == 1);
+            var source = new NativeStreamBuffer();
+            var destination = new NativeStreamBuffer();
+            source.Allocate(packed.Length);
+            destination.Allocate(data.Length);
+            source.CopyFrom(packed, 0, 0, packed.Length);
+            Assert.True(decoder.Reset());
+            runs[path] = [];
+            int received = 0;
+            while (decoder.OutputPosition < data.Length)
+            {
+                received = Math.Min(packed.Length, received + 7000);
+                Assert.Equal(0, CodecStep.Run(decoder, source, received, data.Length, destination, 0, 0, data.Length, limit));
+                runs[path].Add((decoder.InputPosition, decoder.OutputPosition));
+                Assert.True(runs[path].Count < 100_000);
+            }
+            outputs[path] = destination.AsSpan(0, data.Length).ToArray();
+            Assert.False(decoder.Free());
+            source.Dispose();
+            destination.Dispose();
+        }
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal(data, outputs[0]);
+        Assert.Equal(data, outputs[1]);
+    }
+
+    [Theory]
+    [InlineData(PackCompression.Zstd)]
+    [InlineData(PackCompression.Lz4)]
+    public void NativeAndManagedStreams_BothRefuseDamagedData(PackCompression compression)
+    {
+        byte[] data = Noise(22, 200_000);
+        byte[] packed = new PackCodec().Compress(compression, data);
+        for (int i = 40; i < packed.Length; i += 97)
+            packed[i] ^= 0x5A;
+        using var log = new LogCapture();
+        foreach (bool native in new[] { false, true })
+        {
+            IStreamDecoder decoder = Create(compression, native);
+            var source = new ManagedStreamBuffer();
+            var destination = new ManagedStreamBuffer();
+            source.Allocate(packed.Length);
+            destination.Allocate(data.Length);
+            source.CopyFrom(packed, 0, 0, packed.Length);
+            Assert.True(decoder.Reset());
+            int result = 0;
+            for (int step = 0; step < 1000 && result == 0 && decoder.OutputPosition < data.Length; step++)
+                result = CodecStep.Run(decoder, source, packed.Length, data.Length, destination, 0, 0, data.Length, 16384);
+            Assert.Equal(-1, result);
+            decoder.Free();
+        }
+    }
+
+    private static IStreamDecoder Create(PackCompression compression, bool native = false) => compression switch
+    {
+        PackCompression.Zstd => native ? ZstdStream.CreateNative()! : ZstdStream.Create()!,
+        PackCompression.Lz4 => native ? Lz4Stream.CreateNative()! : Lz4Stream.Create()!,
         _ => LzmaStream.Create()!,
     };
 }
