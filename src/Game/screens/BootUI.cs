@@ -165,22 +165,9 @@ public sealed partial class BootUI : SceneSingleton<BootUI>, IBootScreen
     // The built-in resource, else the packaged texture file of that path, kept as the resource from then on.
     private static Texture? LoadTexture(string path)
     {
-        if (Resources.Load<Texture>(path) is { } known)
-            return known;
-        string file = Path.Combine(AppPaths.PackageFolderPath, path + ".tex");
-        try
-        {
-            if (File.Exists(file) && TextureCodec.Read(File.ReadAllBytes(file), Path.GetFileName(path), out _) is { } texture)
-            {
-                Resources.Register(path, texture);
-                return texture;
-            }
-            Log.Warn($"[BOOT] the loading picture {file} is missing or damaged; the boot screen shows without it");
-        }
-        catch (IOException e)
-        {
-            Log.Error($"[BOOT] the loading picture {file} could not be read: {e.Message}");
-        }
-        return null;
+        Texture? texture = PackagedTexture.Load(path, out string? problem);
+        if (texture is null)
+            Log.Warn($"[BOOT] the loading picture {path} is missing or damaged ({problem}); the boot screen shows without it");
+        return texture;
     }
 }

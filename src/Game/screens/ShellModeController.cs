@@ -181,6 +181,7 @@ public sealed partial class ShellModeController : SceneSingleton<ShellModeContro
         string path = mode.GetTemplatePath();
         if (string.IsNullOrEmpty(path))
             return (null, false);
+        ScreenAssets.RegisterFonts();
         AssetRef reference = AssetManager.GetAssetRef(path);
         await AssetRefAwaiter.CreateFor(reference);
         if (reference.Asset is not SceneObject template)

@@ -236,7 +236,7 @@ public sealed class Bundle
         }
     }
 
-    /// <summary>An asset of any loaded bundle, this one first; null when none holds it.</summary>
+    /// <summary>An asset of any loaded bundle, this one first, else the built-in resource of that path; null when none holds it.</summary>
     internal EngineObject? ResolveAsset(string path)
     {
         if (Contains(path))
@@ -246,7 +246,7 @@ public sealed class Bundle
             if (b != this && b.Contains(path))
                 return b.LoadAsset(path);
         }
-        return null;
+        return Resources.Load<EngineObject>(path);
     }
 
     /// <summary>The loaded scene bundle that holds a scene of this name (file name without extension) or path.</summary>

@@ -1,5 +1,6 @@
 using ContentBuilder.Atlases;
 using ContentBuilder.Building;
+using ContentBuilder.Fonts;
 using Ixo.UI;
 using Tests.Shared;
 
@@ -20,13 +21,16 @@ internal static class ScreenPackage
 
     private static readonly Lazy<string> _withAudio = new(() => Build("motostunt-screens-audio", withAudio: true));
 
-    // The atlases are built once and copied: the menu draws its buttons from them from its first frame.
+    // The atlases and bitmap fonts are built once and copied: the menu draws its buttons from them from its first
+    // frame, and the HUD its score.
     private static readonly Lazy<string> _atlases = new(() =>
     {
         string folder = Directory.CreateTempSubdirectory("motostunt-screen-atlases").FullName;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         if (AtlasCommand.Run(RepositoryFolders.Content, folder) != 0)
             throw new InvalidOperationException("The UI atlases did not build.");
+        if (BitmapFontCommand.Run(RepositoryFolders.Content, folder) != 0)
+            throw new InvalidOperationException("The bitmap fonts did not build.");
         return folder;
     });
 
@@ -51,6 +55,7 @@ internal static class ScreenPackage
         try
         {
             CopyTree(Path.Combine(RepositoryFolders.Content, Folder), Path.Combine(content, Folder));
+            CopyTree(Path.Combine(RepositoryFolders.Content, BitmapFontCommand.SourceFolder), Path.Combine(content, BitmapFontCommand.SourceFolder));
             string audio = "";
             if (withAudio)
             {
@@ -63,6 +68,7 @@ internal static class ScreenPackage
             if (!build.Run())
                 throw new InvalidOperationException("Screen content build failed:\n" + string.Join("\n", build.Errors));
             CopyTree(Path.Combine(_atlases.Value, UIAtlasFile.Folder), Path.Combine(packageFolder, UIAtlasFile.Folder));
+            CopyTree(Path.Combine(_atlases.Value, UIFontFile.Folder), Path.Combine(packageFolder, UIFontFile.Folder));
             ShippedPluginSettings.CopyInto(packageFolder);
         }
         finally

@@ -206,6 +206,8 @@ public sealed class ContentBuild
                     asset.Bytes = Encoding.UTF8.GetBytes(text);
                     using (JsonDocument doc = ContentJson.Parse(text))
                         CollectReferences(doc.RootElement, asset.References);
+                    // The package's bitmap font styles are built-in resources, built after the bundles.
+                    asset.References.RemoveAll(r => Fonts.BitmapFontCommand.Builds(_content, r));
                     break;
                 default:
                     asset.Bytes = File.ReadAllBytes(asset.SourceFile);
@@ -281,6 +283,7 @@ public sealed class ContentBuild
     {
         // Materials may name the game's own shaders, which the game registers before it loads any content.
         Ixo.WorldShaders.RegisterAll();
+        Fonts.BitmapFontCommand.RegisterStyles(_content);
         using var log = new LogCapture();
         var bundles = new List<Bundle>();
         try

@@ -2,7 +2,7 @@ namespace ContentBuilder.Building;
 
 /// <summary>
 /// The builds after the bundles that make the package the game ships: the deployed data files and their manifest,
-/// the settings records and the patch settings, the UI atlases and textures, then the fallback fonts.
+/// the settings records and the patch settings, the UI atlases, bitmap fonts and textures, then the fallback fonts.
 /// </summary>
 public static class PackageSteps
 {
@@ -14,6 +14,8 @@ public static class PackageSteps
             code = PackageFilesCommand.Run(content, package);
         if (code == 0)
             code = Atlases.AtlasCommand.Run(content, package);
+        if (code == 0)
+            code = Fonts.BitmapFontCommand.Run(content, package);
         if (code == 0)
             code = Textures.UITextureFiles.Run(content, package);
         if (code == 0)

@@ -17,6 +17,7 @@ public static class ScreenAssets
     private static UIAtlas? _atlas;
     private static string? _atlasFolder;
     private static UIFontStyle? _font;
+    private static string? _fontsFolder;
 
     public static UIFontStyle DefaultFont
     {
@@ -54,6 +55,19 @@ public static class ScreenAssets
             }
             return _atlas;
         }
+    }
+
+    /// <summary>
+    /// Makes the package's bitmap font styles the resources templates name, before a template is read; once per
+    /// package folder.
+    /// </summary>
+    public static void RegisterFonts()
+    {
+        string folder = Path.Combine(AppPaths.PackageFolderPath, UIFontFile.Folder);
+        if (string.Equals(_fontsFolder, folder, StringComparison.Ordinal))
+            return;
+        _fontsFolder = folder;
+        UIFontFile.RegisterAll(folder);
     }
 
     /// <summary>Gives the text blocks, borders and images under <paramref name="root"/> what their template left empty.</summary>

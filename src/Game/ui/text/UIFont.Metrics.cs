@@ -35,8 +35,16 @@ public sealed partial class UIFont
             ? (font.distanceFieldOutside != 0 ? font.distanceFieldOutside : font.distanceFieldInside)
             : font.outlineSize;
 
-        IGlyphJobRenderer renderer = DynamicFontCache.Renderer;
-        RenderProbe(font, ProbeCharacter, 8192, 8192);
+        MeasureLineMetrics(font, info, DynamicFontCache.Renderer);
+    }
+
+    /// <summary>
+    /// Sets the line metrics of <paramref name="info"/> from the probe glyph "H" rendered at the font's pixel size as
+    /// job 0 of <paramref name="renderer"/>; also used to prepare bitmap fonts' tables with the content.
+    /// </summary>
+    internal static void MeasureLineMetrics(UIFont font, FontInformation info, IGlyphJobRenderer renderer)
+    {
+        RenderProbe(renderer, font, ProbeCharacter, 8192, 8192);
         float ascent = renderer.GetJobValue(0, 1);
         float descent = renderer.GetJobValue(0, 2);
         info.tmAscent = ascent;
@@ -55,15 +63,15 @@ public sealed partial class UIFont
         renderer.ReleaseJob(0);
     }
 
-    private static void RenderProbe(UIFont font, int code, int textureWidth, int textureHeight) =>
-        DynamicFontCache.Renderer.Render(code, null, font.NativeFontIndex, font.PixelSize, font.fontTransform,
+    private static void RenderProbe(IGlyphJobRenderer renderer, UIFont font, int code, int textureWidth, int textureHeight) =>
+        renderer.Render(code, null, font.NativeFontIndex, font.PixelSize, font.fontTransform,
             font.systemFontWeight, font.RenderFlags, font.outlineSize, font.dropShadowSize, textureWidth, textureHeight, 0);
 
     /// <summary>The advance and left offset of <paramref name="code"/>, rendered but not kept.</summary>
     public static (float Advance, float Left) MeasureAdvance(UIFontStyle style, UIFont font, int code)
     {
         IGlyphJobRenderer renderer = DynamicFontCache.Renderer;
-        RenderProbe(font, code, 8192, 8192);
+        RenderProbe(renderer, font, code, 8192, 8192);
         float value = renderer.GetJobValue(0, 3);
         GlyphJobMetrics metrics = renderer.GetJobMetrics(0);
         float advance;

@@ -1,5 +1,6 @@
 using Platform.IO;
 using Platform.Graphics;
+using Platform.SceneGraph;
 
 namespace Ixo.UI;
 
@@ -24,6 +25,9 @@ public sealed partial class UIFont
     public byte lineCapJoin = 1;
     public int fontTransform = 256;
     public int missingCharacterID;
+
+    /// <summary>Carried with the record; glyphs are drawn from <see cref="name"/>'s font data.</summary>
+    public EngineObject? dynamicFontAsset;
     public int dynamicFontSizeSD = 16;
     public int dynamicFontSizeHD = 32;
     public string imageResourceSD = "";
@@ -32,6 +36,14 @@ public sealed partial class UIFont
     public float spacingAdjustYSD;
     public string imageResourceHD = "";
     public string materialResourceHD = "";
+    public string infoResourceSD = "";
+    public string infoResourceHD = "";
+    public int characterBorderSD;
+    public int characterBorderHD;
+    public int shoeboxOffsetSD;
+    public int shoeboxOffsetHD;
+    public int shoeboxYAdjustSD;
+    public int shoeboxYAdjustHD;
     public FontInformation fontInfoSD = new();
     public FontInformation fontInfoHD = new();
     public float outlineSize;
@@ -80,6 +92,10 @@ public sealed partial class UIFont
         {
             LoadDynamicFont(font, highDefinition);
             font.Texture = DynamicFontCache.GetTexture();
+        }
+        else
+        {
+            LoadBitmapResources(font, highDefinition);
         }
         // Glyph coverage sits in one channel of the glyph texture, which the base material would draw as boxes.
         if (font.Material is null)
@@ -191,6 +207,7 @@ public sealed partial class UIFont
                 _nativeIndexByNameHash[hash] = index;
         }
         font.NativeFontIndex = index;
+        font.Material = CopyNamedMaterial(font, highDefinition);
         ShareCharacterInfo(font, highDefinition);
     }
 

@@ -123,6 +123,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         Assert.Equal(0, ContentBuilder.DataFilesCommand.Run(ContentBuilder.DataFilesCommand.Name, [content, folder]));
         Assert.Equal(0, ContentBuilder.PackageFilesCommand.Run(content, folder));
         Assert.Equal(0, ContentBuilder.Atlases.AtlasCommand.Run(content, folder));
+        Assert.Equal(0, ContentBuilder.Fonts.BitmapFontCommand.Run(content, folder));
         Assert.Equal(0, ContentBuilder.Textures.UITextureFiles.Run(content, folder));
         Assert.True(ContentBuilder.Localisation.FontFiles.Copy(content, folder) > 0);
     }

@@ -40,27 +40,9 @@ public sealed class TextBlockWindowTests(ITestOutputHelper output)
 
             int InkAfterFrames(string name)
             {
-                for (int i = 0; i < 4; i++)
-                    session.RunFrame();
-                string shot = Path.Combine(folder, name);
-                int saved = 0;
-                session.Renderer.ScreenshotSaved += _ => saved++;
-                session.Renderer.RequestScreenshot(shot);
-                for (int i = 0; i < 10 && saved == 0; i++)
-                    session.RunFrame();
-                Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot " + name);
-                int ink = 0;
-                // The block fills the root and draws from its top-left corner.
-                for (int y = 0; y < 80; y += 2)
-                {
-                    for (int x = 0; x < 420; x += 2)
-                    {
-                        Color c = image.GetPixel(x, image.Height - 1 - y);
-                        if (c.R > 0.7f && c.G > 0.6f && c.B < 0.6f)
-                            ink++;
-                    }
-                }
-                output.WriteLine($"{shot}: {ink} inked samples; glyph texture {DynamicFontCache.Texture?.Width}x{DynamicFontCache.Texture?.Height}");
+                Texture2D image = window.ShotAfterFrames(name);
+                int ink = TextWindow.InkInCorner(image, 420, 80, c => c.R > 0.7f && c.G > 0.6f && c.B < 0.6f);
+                output.WriteLine($"{Path.Combine(folder, name)}: {ink} inked samples; glyph texture {DynamicFontCache.Texture?.Width}x{DynamicFontCache.Texture?.Height}");
                 return ink;
             }
 

@@ -3,6 +3,8 @@ using ContentBuilder.Localisation;
 using Game.Tests.Bike;
 using Game.Tests.Data;
 using Ixo.UI;
+using Tests.Shared;
+using Platform.Graphics;
 using Platform.Hosts;
 using Platform.IO;
 
@@ -44,6 +46,38 @@ internal sealed class TextWindow : IDisposable
         FontConfig.Reset();
         FontConfig.Initialize();
         return new TextWindow(root, shots, session);
+    }
+
+    /// <summary>Runs a few frames, then saves a screenshot as <paramref name="name"/> in <see cref="Shots"/> and reads it back.</summary>
+    public Texture2D ShotAfterFrames(string name)
+    {
+        for (int i = 0; i < 4; i++)
+            Session.RunFrame();
+        string shot = Path.Combine(Shots, name);
+        int saved = 0;
+        Session.Renderer.ScreenshotSaved += _ => saved++;
+        Session.Renderer.RequestScreenshot(shot);
+        for (int i = 0; i < 10 && saved == 0; i++)
+            Session.RunFrame();
+        return TextureFile.Load(shot) ?? throw new InvalidOperationException("no screenshot " + name);
+    }
+
+    /// <summary>
+    /// Samples, every second pixel of the top-left <paramref name="width"/> × <paramref name="height"/>, that
+    /// <paramref name="inked"/> calls ink; a block filling the root draws from that corner.
+    /// </summary>
+    public static int InkInCorner(Texture2D image, int width, int height, Func<Color, bool> inked)
+    {
+        int ink = 0;
+        for (int y = 0; y < height; y += 2)
+        {
+            for (int x = 0; x < width; x += 2)
+            {
+                if (inked(image.GetPixel(x, image.Height - 1 - y)))
+                    ink++;
+            }
+        }
+        return ink;
     }
 
     public void Dispose()
