@@ -37,6 +37,7 @@ public static class TestLevel
     public static async Task<bool> LoadAsync()
     {
         using IDisposable hold = RideStart.HoldPhysics();
+        _ = CrashPathWarmUp.StartAsync();
         // The level's materials name the game's own shaders, which must be registered before they load.
         WorldShaders.RegisterAll();
         (bool failed, AssetRef? levelRef) = await SceneLoader.Instance!.LoadEnvironmentSceneAsync(SceneType, AreaName, SceneName);

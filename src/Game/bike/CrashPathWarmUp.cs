@@ -1,0 +1,39 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+
+namespace DravikScripts;
+
+/// <summary>
+/// Compiles ahead, on a worker thread while the level loads, the code a ride's first crash, respawn and trick popup
+/// would otherwise compile in their frames: the ragdoll's saved bodies, the physics engine's joint list and the
+/// vectorised sine behind an Euler rotation, none of which the precompiled game carries.
+/// </summary>
+/// <remarks>Only compiles; the one call it makes is a pure function. A failure is logged and costs only the speed-up.</remarks>
+public static class CrashPathWarmUp
+{
+    public static Task StartAsync() => Task.Run(Run);
+
+    /// <summary>Compiles it all now; throws when a method it names is gone.</summary>
+    public static void Prepare()
+    {
+        JitWarmUp.PrepareList(JitWarmUp.Nested(typeof(ActiveRagdoll), "Saved"));
+        JitWarmUp.Prepare(typeof(List<ScorePopup>), "Clear");
+        PhysicsJitWarmUp.Prepare();
+        // Small and large angles take different paths through the vectorised sine.
+        _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+        _ = Quaternion.CreateFromYawPitchRoll(1e5f, -1e5f, 3e5f);
+    }
+
+    private static void Run()
+    {
+        try
+        {
+            Prepare();
+        }
+        catch (Exception e) when (e is MissingMethodException or TypeLoadException or ArgumentException)
+        {
+            Platform.Diagnostics.Log.Warn($"[RIDE] the crash path is not compiled ahead: {e.Message}");
+        }
+    }
+}
