@@ -12,7 +12,10 @@ namespace DravikScripts;
 /// <remarks>Only compiles; the one call it makes is a pure function. A failure is logged and costs only the speed-up.</remarks>
 public static class CrashPathWarmUp
 {
-    public static Task StartAsync() => Task.Run(Run);
+    private static Task? _started;
+
+    /// <summary>Starts the compiling once per process; later level loads get the same task, the code being compiled by then.</summary>
+    public static Task StartAsync() => _started ??= Task.Run(Run);
 
     /// <summary>Compiles it all now; throws when a method it names is gone.</summary>
     public static void Prepare()

@@ -132,7 +132,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
             Hud = _texts;
             TrickScoreManager.ExistingInstance?.SetPopupTarget(_texts);
             float s = UIManager.UiScaleFactor;
-            _texts.SetSteerRegionOffset(SteerRegionOffset.X * s, SteerRegionOffset.Y * s);
+            _texts.SetSteerRegionOffset(LevelStart.SteerRegionOffset.X * s, LevelStart.SteerRegionOffset.Y * s);
         }
         ApplyControlOption(PackedSelectionState.Instance?.GetControlOption() ?? true);
         if (AudioOwner.Instance is { } audio && SceneLoader.Instance is { } scenes)
