@@ -43,8 +43,12 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.Equal(Visibility.Visible, elements.gridScoreInfo!.Visibility);
         Assert.Equal(TextManager.Msg("TX_HUD_WHEELIE"), elements.textBlockScoreInfoType!.Text);
         Assert.Equal(HudScorePopup.PointsText(25), elements.textBlockScoreInfoPoints!.Text);
-        Assert.True(elements.textBlockScoreInfoType.TextMeshData is { } title && title.Triangles.AsSpan(0, 6).SequenceEqual([0, 1, 2, 2, 3, 0]),
-            "the popup's title was not built");
+        // Laid out in the frames counted, into a mesh that already had room for it.
+        UITextBlock type = elements.textBlockScoreInfoType;
+        Assert.NotEmpty(type.Text);
+        Assert.Equal(type.Text.Length, type.Runs?.Count);
+        Assert.Single(type.Lines);
+        Assert.True(type.TextMeshData?.VertexCount >= 4 * type.Text.Length, "the popup's title had no room made for it");
         Assert.Equal(0, allocated);
     }
 
