@@ -10,7 +10,7 @@ namespace Platform.Tests.Desktop;
 /// its crash, the pause and the way out. What the game did is read from outside: its log, its data folder, its exit
 /// code and the screen.
 /// </summary>
-public sealed class PlayerPathWindowTests
+public sealed partial class PlayerPathWindowTests
 {
     private readonly ITestOutputHelper _output;
 
