@@ -66,15 +66,6 @@ public sealed partial class PlayerPathWindowTests
         File.WriteAllText(file, prefs.ToJsonString());
     }
 
-    private static void QuitFromMainMenu(GameRun game, ScreenPlayer player)
-    {
-        player.Tap("Escape");
-        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
-        player.Click(QuitYesButton.X, QuitYesButton.Y);
-        Assert.Equal(0, game.WaitForExit());
-    }
-
     /// <summary>
     /// Only the first paint is owned, so the UNLOCK button tells it from the others: a short drag stays on it, a long
     /// drag to the left and one arrow back, or to the right and one arrow on, come back to it, so each swipe stepped
@@ -130,10 +121,7 @@ public sealed partial class PlayerPathWindowTests
     /// </summary>
     private static void RateOnTheWayOut(GameRun game, ScreenPlayer player)
     {
-        player.Click(62, 62);
-        game.WaitFor("[RIDE] the pause panel is open");
-        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
-        player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+        PauseAndPressMenu(game, player);
         game.WaitFor("[DLG] pf_dlg_rategame shows");
         player.LookUntil("the rate dialog's two answers", RateButtonsShow);
         player.Look("walk-22-rate-dialog");
