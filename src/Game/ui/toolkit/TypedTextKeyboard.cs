@@ -44,16 +44,9 @@ public sealed class TypedTextKeyboard : ITextKeyboard
         if (InputState.GetKeyDown(KeyCode.Backspace) && _text.Length > 0)
             _text = _text[..^(char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1)];
         if (InputState.GetKeyDown(KeyCode.Return))
-            FinishOn(KeyCode.Return, TextKeyboardStatus.Done);
+            Finish(TextKeyboardStatus.Done);
         else if (InputState.GetKeyDown(KeyCode.Escape))
-            FinishOn(KeyCode.Escape, TextKeyboardStatus.Canceled);
-    }
-
-    // The key that ended the edit is taken, so its release does not also act as the back key of the screen under it.
-    private void FinishOn(KeyCode key, TextKeyboardStatus status)
-    {
-        InputSystem.Current?.ClaimKey(key);
-        Finish(status);
+            Finish(TextKeyboardStatus.Canceled);
     }
 
     private void Append(string typed)
