@@ -50,7 +50,7 @@ public static class CrcService
 
     // Carry-less folding of 64 bytes a turn, as the system's CRC-32 does, but compiled fully optimised at its first
     // call: a patch run is often the first work of its process, and the system's version runs its vector helpers
-    // unoptimised (a call per fold, several times slower than the decoder) until the runtime tiers them up.
+    // unoptimised (a call per fold, slower than the LZ4 decoder itself) until the runtime tiers them up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint FoldStep(uint crc, ReadOnlySpan<byte> data)
     {
