@@ -150,6 +150,8 @@ public sealed partial class PlayerPathWindowTests
         game.WaitFor("[DLG] pf_dlg_rategame closed");
         game.WaitFor("[SM] entered UI mode MainMenu");
         player.LookUntil("the main menu after the rating", MainPanelShows);
+        // The advert is ready again and the rides only grew: play offers it once more.
+        player.LookUntil("the AD badge on the play button after the ride", PlayBadgeShows);
     }
 
     /// <summary>Clicks the review area and types <paramref name="text"/> (a backspace for each '\b'), then the ending key.</summary>
