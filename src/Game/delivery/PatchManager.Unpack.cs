@@ -32,7 +32,8 @@ public sealed partial class PatchManager
             if (IsCancelled)
                 return;
             // Steps go on within the frame for up to the interpreter's time slice, so a large packed file is not
-            // decoded at one step limit a frame while the interpreter waits for its bytes.
+            // decoded at one step limit a frame while the interpreter waits for its bytes; they stop early while a
+            // finished request waits for the main thread, so the next block's request is not held back by a slice.
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             while (HasUnpackInput() && !StagingBuffer.IsDrained(Staging2))
             {
@@ -40,7 +41,8 @@ public sealed partial class PatchManager
                 int filled = Staging3.FillPosition;
                 UnpackStep(info);
                 if ((Staging1.ReadPosition == read && Staging3.FillPosition == filled)
-                    || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= timeSliceMs)
+                    || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= timeSliceMs
+                    || ContentDownloadManager.MainThreadAwaited)
                     break;
             }
         }
