@@ -49,6 +49,12 @@ public static class ContentDownloadManager
 
     public static bool IsInternetReachable() => Network.InternetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>
+    /// True while callbacks wait for the main thread's next pump, a finished web request among them: long work of the
+    /// patch run gives the frame back early then, so the next block's request goes out without waiting out a slice.
+    /// </summary>
+    public static bool MainThreadAwaited => MainThreadContext.Active is { PendingCount: > 0 };
+
     /// <summary>Waits one frame in the running game; without a frame loop (tools, benchmarks) yields to the pool.</summary>
     public static async Task YieldFrameAsync()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ixo;
+using Platform.IO;
 
 namespace Game.Delivery;
 
@@ -35,7 +36,9 @@ public sealed class PatchFile
         try
         {
             // Handed to the system only: the set's files reach the disk together before its version file is written.
+            // Their writing starts now, beside the rest of the run, so that last flush has little left to wait for.
             output.Flush(flushToDisk: false);
+            FileSystemSync.StartWriteBack(output.SafeFileHandle);
         }
         finally
         {

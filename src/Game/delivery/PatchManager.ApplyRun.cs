@@ -158,6 +158,9 @@ public sealed partial class PatchManager
                     if (exp != act)
                         throw new NoLogException(string.Format(CultureInfo.InvariantCulture, "[pta] crcDnld exp:0x{0:x8} act:0x{1:x8} fn:{2} i:{3}", exp, act, path, j));
                 }
+                // Each block that passed its check goes to the unpack loop at once, so it is unpacked and written
+                // while the next block's request is in flight.
+                ReleaseReceived();
             }
         }
 

@@ -16,9 +16,9 @@ public sealed partial class PatchManager
     public static bool IsStoredType(int type) => type is not (ZstdType or LzmaType or Lz4Type);
 
     /// <summary>
-    /// The unpack loop of the current apply set: each frame, while a whole packed file waits in staging buffer 1 and
-    /// buffer 2 is not full, decoder steps move bytes from buffer 1 to buffers 2 and 3, one after another until a step
-    /// moves nothing or the time slice is spent. Ends when the stream has
+    /// The unpack loop of the current apply set: each frame, while released bytes wait in staging buffer 1
+    /// (<see cref="HasUnpackInput"/>) and buffer 2 is not full, decoder steps move bytes from buffer 1 to buffers 2
+    /// and 3, one after another until a step moves nothing or the time slice is spent. Ends when the stream has
     /// ended, the input has ended or the run is cancelled; faults on a decoder error or on packed data that stops
     /// short of its unpacked length.
     /// </summary>
@@ -32,19 +32,32 @@ public sealed partial class PatchManager
             if (IsCancelled)
                 return;
             // Steps go on within the frame for up to the interpreter's time slice, so a large packed file is not
-            // decoded at one step limit a frame while the interpreter waits for its bytes.
+            // decoded at one step limit a frame while the interpreter waits for its bytes; they stop early while a
+            // finished request waits for the main thread, so the next block's request is not held back by a slice.
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            while (!StagingBuffer.IsPending(Staging1) && !StagingBuffer.IsDrained(Staging2))
+            while (HasUnpackInput() && !StagingBuffer.IsDrained(Staging2))
             {
                 int read = Staging1.ReadPosition;
                 int filled = Staging3.FillPosition;
                 UnpackStep(info);
                 if ((Staging1.ReadPosition == read && Staging3.FillPosition == filled)
-                    || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= timeSliceMs)
+                    || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= timeSliceMs
+                    || ContentDownloadManager.MainThreadAwaited)
                     break;
             }
         }
     }
+
+    /// <summary>
+    /// True when the decoder of the current packed file may step: once the whole packed file was released, and
+    /// before that while released bytes are unread, since the zstd, LZ4 and stored steps take the blocks released
+    /// so far. The LZMA2 decoder pulls its input, so it waits for the whole packed file.
+    /// </summary>
+    /// <remarks>
+    /// A zstd step offered no new input fails after a few calls, so a partly released file is stepped only on new bytes.
+    /// </remarks>
+    public bool HasUnpackInput() => !StagingBuffer.IsPending(Staging1)
+        || (compressionType != LzmaType && Staging1.Received > Staging1.ReadPosition);
 
     /// <summary>One decoder step by the compression type; throws on a decoder error or a stall.</summary>
     public void UnpackStep(PatchApplyInfo? info)
@@ -69,7 +82,7 @@ public sealed partial class PatchManager
             produced = (int)(decoder.OutputPosition - outputBefore);
             progress = compressionType == ZstdType ? consumed : produced;
             // The whole packed file is in and the decoder moved nothing: its data ends before its unpacked length.
-            if (consumed == 0 && produced == 0)
+            if (consumed == 0 && produced == 0 && !StagingBuffer.IsPending(source))
             {
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "[pta] UnpackShort {0} in={1}/{2} out={3}/{4}",
                     CodecName(compressionType), decoder.InputPosition, source.Received - source.WindowStart, decoder.OutputPosition, destination.WindowLength));

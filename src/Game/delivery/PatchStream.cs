@@ -162,8 +162,11 @@ public sealed class PatchStream
         }
     }
 
-    /// <summary>True when the interpreter has worked for a whole time slice since its last yield.</summary>
-    public bool IsSliceSpent() => (DateTime.UtcNow - lastYield).TotalMilliseconds >= _m.timeSliceMs;
+    /// <summary>
+    /// True when the interpreter has worked for a whole time slice since its last yield, or callbacks wait for the
+    /// main thread (<see cref="ContentDownloadManager.MainThreadAwaited"/>).
+    /// </summary>
+    public bool IsSliceSpent() => (DateTime.UtcNow - lastYield).TotalMilliseconds >= _m.timeSliceMs || ContentDownloadManager.MainThreadAwaited;
 
     public async Task YieldStampAsync()
     {

@@ -28,4 +28,33 @@ public sealed class FileSystemSyncTests
                 Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Started on a file still open, or on one closed meanwhile (its handle may no longer be used), the write-back
+    // neither fails the caller nor changes what was written.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartWriteBack_OnAnOpenOrAClosedFile_ReturnsAndKeepsTheBytes(bool closedFirst)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "motostunt-writeback-" + Guid.NewGuid().ToString("N"));
+        byte[] bytes = new byte[200_000];
+        new Random(5).NextBytes(bytes);
+        try
+        {
+            var stream = new FileStream(file, FileMode.Create, FileAccess.Write);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: false);
+            if (closedFirst)
+                stream.Dispose();
+
+            FileSystemSync.StartWriteBack(stream.SafeFileHandle);
+
+            stream.Dispose();
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -75,9 +75,10 @@ internal sealed class ApplyRig : IDisposable
 
     /// <summary>
     /// Chooses the header and variant for <paramref name="target"/> and applies it; true when both succeeded. With
-    /// <paramref name="cancelAfterFrames"/> the run is cancelled after that many frames.
+    /// <paramref name="cancelAfterFrames"/> the run is cancelled after that many frames; <paramref name="afterFrame"/>
+    /// looks at the patch manager after every frame.
     /// </summary>
-    public bool Update(string target, int cancelAfterFrames = -1)
+    public bool Update(string target, int cancelAfterFrames = -1, Action<PatchManager>? afterFrame = null)
     {
         foreach (PatchApplySet set in Info.sets)
         {
@@ -96,6 +97,7 @@ internal sealed class ApplyRig : IDisposable
             if (frame == cancelAfterFrames)
                 cts.Cancel();
             _run.Host.RunFrame();
+            afterFrame?.Invoke(Manager);
             Thread.Sleep(1);
         }
         return run.GetAwaiter().GetResult();

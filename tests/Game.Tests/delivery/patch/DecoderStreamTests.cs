@@ -224,6 +224,41 @@ public sealed class DecoderStreamTests
         Assert.InRange(Platform.Timing.Time.FrameCount - first, 1, 10);
     }
 
+    // A finished web request waits for the main thread's next pump: the unpack loop and the interpreter give the
+    // frame back after a step, so its callbacks run in the next frame rather than after a whole time slice.
+    [Fact]
+    public void ReceivedPackedFile_WhileCallbacksWaitForTheMainThread_UnpacksAStepAFrame()
+    {
+        byte[] file = Noise(4, 1_000_000);
+        byte[] stream = new RawStream().Section(5, 1).File("f.bin").U32(RawStream.Crc(file)).I32(file.Length).Bytes(file).End().ToArray();
+        (List<byte[]> packed, List<int> unpacked) = PatchHarness.Pack(stream, PackCompression.Zstd, unit: stream.Length);
+        using var h = new PatchHarness();
+        bool waiting = true;
+        SynchronizationContext? loop = null;
+        SendOrPostCallback? again = null;
+        again = _ =>
+        {
+            if (waiting)
+                loop!.Post(again!, null);
+        };
+        h.Host.Start(() =>
+        {
+            loop = SynchronizationContext.Current;
+            loop!.Post(again, null);
+            return Task.CompletedTask;
+        });
+        long first = Platform.Timing.Time.FrameCount;
+
+        Exception? fault = h.ApplyPacked(PatchManager.ZstdType, packed, unpacked, piece: packed[0].Length);
+        waiting = false;
+
+        Assert.Null(fault);
+        Assert.Equal(file, File.ReadAllBytes(h.PathOf("f.bin")));
+        // A zstd step takes at most the step limit of new input.
+        Assert.True(Platform.Timing.Time.FrameCount - first >= packed[0].Length / h.ZstdLimit,
+            $"{Platform.Timing.Time.FrameCount - first} frames for {packed[0].Length / h.ZstdLimit} steps");
+    }
+
     [Fact]
     public void TheSystemLibraries_DecodeZstdAndLz4_WithTheManagedCodecsAsTheFallback()
     {

@@ -64,11 +64,15 @@ internal sealed class PatchHarness : IDisposable
         return ApplyPacked((int)compression, packed, unpacked);
     }
 
+    /// <summary>The most unpacked bytes the interpreter had read of a packed file before its last piece came.</summary>
+    public int ReadBeforeLastPiece { get; private set; }
+
     /// <summary>
     /// Runs the packed files through the patch manager, each arriving in pieces of <paramref name="piece"/> bytes a
-    /// frame; returns the fault, or null on success.
+    /// frame, released to the unpack loop piece by piece when <paramref name="releaseEachPiece"/> is set, else once
+    /// the packed file is whole; returns the fault, or null on success.
     /// </summary>
-    public Exception? ApplyPacked(int type, IReadOnlyList<byte[]> packed, IReadOnlyList<int> unpacked, int piece = 5000)
+    public Exception? ApplyPacked(int type, IReadOnlyList<byte[]> packed, IReadOnlyList<int> unpacked, int piece = 5000, bool releaseEachPiece = false)
     {
         Manager = new PatchManager { size2 = (uint)ZstdLimit, chunkLimit = ChunkLimit };
         int memory = 0;
@@ -84,7 +88,7 @@ internal sealed class PatchHarness : IDisposable
         ProgressCounter.Init(Manager.DownloadProgress, "Download", download, null);
         ProgressCounter.Init(Manager.UnpackProgress, "Unpack", type == PatchManager.ZstdType ? download : patch, null);
         ProgressCounter.Init(Manager.PatchProgress, "Patch", patch, null);
-        Task run = Host.Start(() => RunAsync(type, packed, unpacked, lengths, piece));
+        Task run = Host.Start(() => RunAsync(type, packed, unpacked, lengths, piece, releaseEachPiece));
         Host.RunUntilComplete(run, MaxFrames);
         Manager.Release();
         return run.Exception?.InnerException;
@@ -98,14 +102,18 @@ internal sealed class PatchHarness : IDisposable
         Host.Dispose();
     }
 
-    private async Task RunAsync(int type, IReadOnlyList<byte[]> packed, IReadOnlyList<int> unpacked, List<int> lengths, int piece)
+    private async Task RunAsync(int type, IReadOnlyList<byte[]> packed, IReadOnlyList<int> unpacked, List<int> lengths, int piece, bool releaseEachPiece)
     {
         await Manager.UnpackAndApplyAsync(Info, PackFolder, type, unpacked, lengths, async l =>
         {
             byte[] data = packed[l];
             for (int at = 0; at < data.Length; at += piece)
             {
+                if (at + piece >= data.Length)
+                    ReadBeforeLastPiece = Math.Max(ReadBeforeLastPiece, Manager.Staging3.ReadPosition - Manager.Staging3.WindowStart);
                 DownloadBuffer.Append(Manager.Staging1, data, at, Math.Min(piece, data.Length - at));
+                if (releaseEachPiece)
+                    Manager.ReleaseReceived();
                 await ContentDownloadManager.YieldFrameAsync();
             }
         }, CancellationToken.None);
