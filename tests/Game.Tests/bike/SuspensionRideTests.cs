@@ -1,11 +1,12 @@
 using System.Numerics;
 using DravikScripts;
+using Platform.Input;
 using Platform.Physics;
 using Platform.SceneGraph;
 
 namespace Game.Tests.Bike;
 
-/// <summary>The packaged bikes on their front fork, in the ride the player starts and in the menu.</summary>
+/// <summary>The packaged bikes on their front fork and rear slider, in the ride the player starts and in the menu.</summary>
 public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<RidePackage>
 {
     [Theory]
@@ -42,6 +43,73 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
         Assert.True(MathF.Abs(Fork() - forkRest) < 0.01f, $"fork {Fork() - forkRest} from its rest");
     }
 
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void A_drop_compresses_the_rear_on_the_ride_springs_within_its_travel_and_the_bike_settles_back(int bike)
+    {
+        using var ride = new PlayerRide(package, bike);
+        MotoController moto = ride.Bike;
+        MotoSuspensionManager suspension = moto.SceneObject.GetComponent<MotoSuspensionManager>()!;
+        ConfigurableJoint rear = RearSlider(moto, suspension);
+        Transform body = moto.SceneObject.Transform;
+        Transform wheel = moto.motoGeometry.rPhysicsWheel!.Transform;
+        float Rear() => Vector3.Dot(wheel.Position - body.Position, body.Up);
+        float rest = Rear();
+
+        body.Position += new Vector3(0f, 1f, 0f);
+        float rearIn = 0f, rearOut = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            ride.Host.RunFrame();
+            rearIn = MathF.Max(rearIn, Rear() - rest);
+            rearOut = MathF.Min(rearOut, Rear() - rest);
+        }
+
+        Assert.InRange(rearIn, 0.03f, rear.LinearLimit + 0.03f);
+        Assert.False(moto.crashed);
+        Assert.True(moto.AreBothWheelsGrounded);
+        Assert.True(MathF.Abs(Rear() - rest) < 0.01f, $"rear {Rear() - rest} from its rest");
+    }
+
+    [Theory]
+    [MemberData(nameof(Ride.Bikes), MemberType = typeof(Ride))]
+    public void The_landing_after_the_level_jump_keeps_the_rear_within_its_travel_and_the_bike_level(int bike)
+    {
+        using var ride = new PlayerRide(package, bike);
+        MotoController moto = ride.Bike;
+        ConfigurableJoint rear = RearSlider(moto, moto.SceneObject.GetComponent<MotoSuspensionManager>()!);
+        Transform body = moto.SceneObject.Transform;
+        Transform wheel = moto.motoGeometry.rPhysicsWheel!.Transform;
+        float Rear() => Vector3.Dot(wheel.Position - body.Position, body.Up);
+        float rest = Rear();
+
+        // Straight at the start ramp, off the throttle from a moderate speed, and through the flight to the landing.
+        ride.Host.Input.PressKey(KeyCode.W);
+        int air = 0, landedAt = -1, frame = 0;
+        float rearIn = 0f, nose = 0f;
+        for (; frame < 800 && (landedAt < 0 || frame - landedAt < 100); frame++)
+        {
+            ride.Host.RunFrame();
+            if (moto.rb!.Velocity.Length() >= JumpSpeed)
+                ride.Host.Input.ReleaseKey(KeyCode.W);
+            air = moto.IsAirborne ? air + 1 : 0;
+            if (landedAt < 0 && air > 40)
+                landedAt = -2;
+            if (landedAt == -2 && !moto.IsAirborne)
+                landedAt = frame;
+            if (landedAt >= 0)
+            {
+                rearIn = MathF.Max(rearIn, Rear() - rest);
+                nose = MathF.Max(nose, MathF.Abs(MotoController.WheeliePitch(body.Forward)));
+            }
+        }
+
+        Assert.True(landedAt >= 0, "the bike never flew off the ramp");
+        Assert.False(moto.crashed);
+        Assert.InRange(rearIn, 0.02f, rear.LinearLimit + 0.03f);
+        Assert.InRange(nose, 0f, 25f);
+    }
+
     [Fact]
     public async Task A_menu_bike_stands_on_the_stiff_springs()
     {
@@ -52,5 +120,21 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
         MotoSuspensionManager suspension = bike.GetComponent<MotoSuspensionManager>()!;
         var stiff = new JointDrive(10000f, 100f);
         Assert.Equal(stiff, suspension.fSuspension!.GetComponent<ConfigurableJoint>()!.YDrive);
+        Assert.Equal(stiff, suspension.rSuspension!.GetComponent<ConfigurableJoint>()!.YDrive);
+    }
+
+    // Metres a second the bike is let roll from toward the start ramp: a jump every bike lands on its wheels.
+    private const float JumpSpeed = 11f;
+
+    /// <summary>The rear wheel's slider, which the suspension component owns and springs with the ride's rear values.</summary>
+    private static ConfigurableJoint RearSlider(MotoController moto, MotoSuspensionManager suspension)
+    {
+        Assert.True(suspension.enable);
+        Assert.NotNull(suspension.rSuspension);
+        ConfigurableJoint rear = suspension.rSuspension!.GetComponent<ConfigurableJoint>()!;
+        Assert.Same(moto.rearWheelJoint, rear);
+        Assert.Equal(JointMotion.Limited, rear.YMotion);
+        Assert.Equal(new JointDrive(suspension.rearSpring, suspension.rearDamper), rear.YDrive);
+        return rear;
     }
 }
