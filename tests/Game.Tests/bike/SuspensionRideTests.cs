@@ -49,26 +49,25 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
     {
         using var ride = new PlayerRide(package, bike);
         MotoController moto = ride.Bike;
-        MotoSuspensionManager suspension = moto.SceneObject.GetComponent<MotoSuspensionManager>()!;
-        ConfigurableJoint rear = RearSlider(moto, suspension);
-        Transform body = moto.SceneObject.Transform;
-        Transform wheel = moto.motoGeometry.rPhysicsWheel!.Transform;
-        float Rear() => Vector3.Dot(wheel.Position - body.Position, body.Up);
-        float rest = Rear();
+        ConfigurableJoint rear = RearSlider(moto, moto.SceneObject.GetComponent<MotoSuspensionManager>()!);
+        float rest = RearHeight(moto);
 
-        body.Position += new Vector3(0f, 1f, 0f);
-        float rearIn = 0f, rearOut = 0f;
-        for (int i = 0; i < 150; i++)
+        moto.SceneObject.Transform.Position += new Vector3(0f, 1f, 0f);
+        // Falling, the rear wheel hangs at its slider's rest, which the travel is measured from.
+        ride.Host.RunFrames(30);
+        float hanging = RearHeight(moto);
+        float rearIn = 0f;
+        for (int i = 0; i < 120; i++)
         {
             ride.Host.RunFrame();
-            rearIn = MathF.Max(rearIn, Rear() - rest);
-            rearOut = MathF.Min(rearOut, Rear() - rest);
+            rearIn = MathF.Max(rearIn, RearHeight(moto) - hanging);
         }
 
-        Assert.InRange(rearIn, 0.03f, rear.LinearLimit + 0.03f);
+        // The landing presses the wheel well beyond where the bike's weight holds it, up to the stop and no further.
+        Assert.InRange(rearIn, rest - hanging + 0.02f, rear.LinearLimit + TravelSlack);
         Assert.False(moto.crashed);
         Assert.True(moto.AreBothWheelsGrounded);
-        Assert.True(MathF.Abs(Rear() - rest) < 0.01f, $"rear {Rear() - rest} from its rest");
+        Assert.True(MathF.Abs(RearHeight(moto) - rest) < 0.01f, $"rear {RearHeight(moto) - rest} from its rest");
     }
 
     [Theory]
@@ -79,35 +78,32 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
         MotoController moto = ride.Bike;
         ConfigurableJoint rear = RearSlider(moto, moto.SceneObject.GetComponent<MotoSuspensionManager>()!);
         Transform body = moto.SceneObject.Transform;
-        Transform wheel = moto.motoGeometry.rPhysicsWheel!.Transform;
-        float Rear() => Vector3.Dot(wheel.Position - body.Position, body.Up);
-        float rest = Rear();
 
-        // Straight at the start ramp, off the throttle from a moderate speed, and through the flight to the landing.
+        // Straight at the start ramp, off the throttle from a moderate speed, through the flight and the landing.
         ride.Host.Input.PressKey(KeyCode.W);
-        int air = 0, landedAt = -1, frame = 0;
-        float rearIn = 0f, nose = 0f;
-        for (; frame < 800 && (landedAt < 0 || frame - landedAt < 100); frame++)
+        int air = 0, landedAt = -1;
+        float hanging = float.NaN, rearIn = 0f, pitch = 0f;
+        for (int frame = 0; frame < 800 && (landedAt < 0 || frame - landedAt < 100); frame++)
         {
             ride.Host.RunFrame();
             if (moto.rb!.Velocity.Length() >= JumpSpeed)
                 ride.Host.Input.ReleaseKey(KeyCode.W);
             air = moto.IsAirborne ? air + 1 : 0;
-            if (landedAt < 0 && air > 40)
-                landedAt = -2;
-            if (landedAt == -2 && !moto.IsAirborne)
+            if (air == 40)
+                hanging = RearHeight(moto);
+            if (landedAt < 0 && !float.IsNaN(hanging) && !moto.IsAirborne)
                 landedAt = frame;
             if (landedAt >= 0)
             {
-                rearIn = MathF.Max(rearIn, Rear() - rest);
-                nose = MathF.Max(nose, MathF.Abs(MotoController.WheeliePitch(body.Forward)));
+                rearIn = MathF.Max(rearIn, RearHeight(moto) - hanging);
+                pitch = MathF.Max(pitch, MathF.Abs(MotoController.WheeliePitch(body.Forward)));
             }
         }
 
         Assert.True(landedAt >= 0, "the bike never flew off the ramp");
         Assert.False(moto.crashed);
-        Assert.InRange(rearIn, 0.02f, rear.LinearLimit + 0.03f);
-        Assert.InRange(nose, 0f, 25f);
+        Assert.InRange(rearIn, 0.02f, rear.LinearLimit + TravelSlack);
+        Assert.InRange(pitch, 0f, 15f);
     }
 
     [Fact]
@@ -125,6 +121,16 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
 
     // Metres a second the bike is let roll from toward the start ramp: a jump every bike lands on its wheels.
     private const float JumpSpeed = 11f;
+
+    // Metres the stop's cushion lets a wheel press past it in a hard landing.
+    private const float TravelSlack = 0.015f;
+
+    /// <summary>The rear wheel's centre above the bike's origin, along the bike's up.</summary>
+    private static float RearHeight(MotoController moto)
+    {
+        Transform body = moto.SceneObject.Transform;
+        return Vector3.Dot(moto.motoGeometry.rPhysicsWheel!.Transform.Position - body.Position, body.Up);
+    }
 
     /// <summary>The rear wheel's slider, which the suspension component owns and springs with the ride's rear values.</summary>
     private static ConfigurableJoint RearSlider(MotoController moto, MotoSuspensionManager suspension)
