@@ -49,7 +49,7 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
     {
         using var ride = new PlayerRide(package, bike);
         MotoController moto = ride.Bike;
-        ConfigurableJoint rear = RearSlider(moto, moto.SceneObject.GetComponent<MotoSuspensionManager>()!);
+        float limit = RearSlider(moto).LinearLimit;
         float rest = RearHeight(moto);
 
         moto.SceneObject.Transform.Position += new Vector3(0f, 1f, 0f);
@@ -64,7 +64,7 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
         }
 
         // The landing presses the wheel well beyond where the bike's weight holds it, up to the stop and no further.
-        Assert.InRange(rearIn, rest - hanging + 0.02f, rear.LinearLimit + TravelSlack);
+        Assert.InRange(rearIn, rest - hanging + 0.02f, limit + TravelSlack);
         Assert.False(moto.crashed);
         Assert.True(moto.AreBothWheelsGrounded);
         Assert.True(MathF.Abs(RearHeight(moto) - rest) < 0.01f, $"rear {RearHeight(moto) - rest} from its rest");
@@ -76,8 +76,7 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
     {
         using var ride = new PlayerRide(package, bike);
         MotoController moto = ride.Bike;
-        ConfigurableJoint rear = RearSlider(moto, moto.SceneObject.GetComponent<MotoSuspensionManager>()!);
-        Transform body = moto.SceneObject.Transform;
+        float limit = RearSlider(moto).LinearLimit;
 
         // Straight at the start ramp, off the throttle from a moderate speed, through the flight and the landing.
         ride.Host.Input.PressKey(KeyCode.W);
@@ -96,13 +95,13 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
             if (landedAt >= 0)
             {
                 rearIn = MathF.Max(rearIn, RearHeight(moto) - hanging);
-                pitch = MathF.Max(pitch, MathF.Abs(MotoController.WheeliePitch(body.Forward)));
+                pitch = MathF.Max(pitch, MathF.Abs(MotoController.WheeliePitch(moto.SceneObject.Transform.Forward)));
             }
         }
 
         Assert.True(landedAt >= 0, "the bike never flew off the ramp");
         Assert.False(moto.crashed);
-        Assert.InRange(rearIn, 0.02f, rear.LinearLimit + TravelSlack);
+        Assert.InRange(rearIn, 0.02f, limit + TravelSlack);
         Assert.InRange(pitch, 0f, 15f);
     }
 
@@ -133,8 +132,9 @@ public sealed class SuspensionRideTests(RidePackage package) : IClassFixture<Rid
     }
 
     /// <summary>The rear wheel's slider, which the suspension component owns and springs with the ride's rear values.</summary>
-    private static ConfigurableJoint RearSlider(MotoController moto, MotoSuspensionManager suspension)
+    private static ConfigurableJoint RearSlider(MotoController moto)
     {
+        MotoSuspensionManager suspension = moto.SceneObject.GetComponent<MotoSuspensionManager>()!;
         Assert.True(suspension.enable);
         Assert.NotNull(suspension.rSuspension);
         ConfigurableJoint rear = suspension.rSuspension!.GetComponent<ConfigurableJoint>()!;
