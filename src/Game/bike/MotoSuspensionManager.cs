@@ -6,7 +6,7 @@ using Platform.SceneGraph;
 namespace DravikScripts;
 
 /// <summary>
-/// Sets up the fork slider and the swing-arm joints, soft in the ride and stiff elsewhere, and moves the visible
+/// Sets up the fork slider and the rear wheel's slider, soft in the ride and stiff elsewhere, and moves the visible
 /// fork and spring with them each frame.
 /// </summary>
 public sealed class MotoSuspensionManager : Behaviour
@@ -44,8 +44,9 @@ public sealed class MotoSuspensionManager : Behaviour
                 front.LinearLimit = ForkTravel;
                 front.LinearLimitSpring = softLimitSpring;
             }
+            // The rear wheel rides on a slider stopped at the joint's own travel, which each bike sets.
             if (rear is not null)
-                rear.AngularXMotion = JointMotion.Free;
+                rear.YMotion = JointMotion.Limited;
             SetDrives(IsRiding());
         }
         else
@@ -53,7 +54,7 @@ public sealed class MotoSuspensionManager : Behaviour
             if (front is not null)
                 front.YMotion = JointMotion.Locked;
             if (rear is not null)
-                rear.AngularXMotion = JointMotion.Locked;
+                rear.YMotion = JointMotion.Locked;
         }
         if (spring is not null)
             _springRestScale = spring.Transform.LocalScale;
@@ -94,6 +95,6 @@ public sealed class MotoSuspensionManager : Behaviour
         if (fSuspension?.GetComponent<ConfigurableJoint>() is { } front)
             front.YDrive = riding ? new JointDrive(frontSpring, frontDamper) : new JointDrive(StiffSpring, StiffDamper);
         if (rSuspension?.GetComponent<ConfigurableJoint>() is { } rear)
-            rear.AngularXDrive = riding ? new JointDrive(rearSpring, rearDamper) : new JointDrive(StiffSpring, StiffDamper);
+            rear.YDrive = riding ? new JointDrive(rearSpring, rearDamper) : new JointDrive(StiffSpring, StiffDamper);
     }
 }

@@ -161,6 +161,10 @@ public sealed partial class ConfigurableJoint
         if (_xMotion == JointMotion.Locked) force.X = held.X;
         if (_yMotion == JointMotion.Locked) force.Y = held.Y;
         if (_zMotion == JointMotion.Locked) force.Z = held.Z;
+        // A travel stop the solver holds adds its push to the springs'.
+        if (_solverStopAxis == 0) force.X += held.X;
+        if (_solverStopAxis == 1) force.Y += held.Y;
+        if (_solverStopAxis == 2) force.Z += held.Z;
         CurrentForce = force;
         CurrentTorque = ToJointFrame(_driveAngularImpulse / dt);
     }
@@ -192,7 +196,7 @@ public sealed partial class ConfigurableJoint
         float impulse = 0f;
         if (drive.IsActive)
             impulse += SpringImpulse(mass, speed, travel - target, 0f, drive, h);
-        if (motion == JointMotion.Limited)
+        if (motion == JointMotion.Limited && axisIndex != _solverStopAxis)
             impulse += LimitImpulse(mass, speed + impulse / mass, travel, h);
         if (impulse == 0f)
             return;

@@ -32,6 +32,7 @@ public sealed partial class ConfigurableJoint : Component
     [SerializeField] private JointMotion _angularZMotion = JointMotion.Free;
     [SerializeField] private float _linearLimit;
     [SerializeField] private LimitSpring _linearLimitSpring;
+    [SerializeField] private bool _solverLimit;
     [SerializeField] private float _lowAngularXLimit;
     [SerializeField] private float _highAngularXLimit;
     [SerializeField] private float _angularYLimit;
@@ -49,6 +50,7 @@ public sealed partial class ConfigurableJoint : Component
     private ConeLimit? _cone;
     private TwistAngle? _twist;
     private Vector3 _anchorOwn;
+    private int _solverStopAxis = -1;
     private Vector3 _anchorConnected;
     private readonly Vector3[] _linearAxesConnected = new Vector3[3];
     private Quaternion _jointFrame = Quaternion.Identity;
@@ -138,7 +140,26 @@ public sealed partial class ConfigurableJoint : Component
     public LimitSpring LinearLimitSpring
     {
         get => _linearLimitSpring;
-        set => _linearLimitSpring = value;
+        set
+        {
+            _linearLimitSpring = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// Whether the solver itself holds <see cref="LinearLimit"/>, so that contacts solved after the joint's own stop
+    /// cannot push the body centimetres past it; otherwise the joint's stop acts before the solver and gives under a
+    /// heavy impact. Only for one open linear axis with no <see cref="LinearLimitSpring"/>.
+    /// </summary>
+    public bool SolverLimit
+    {
+        get => _solverLimit;
+        set
+        {
+            _solverLimit = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Lower twist limit about the joint axis, degrees (−180 … 0).</summary>
@@ -325,6 +346,7 @@ public sealed partial class ConfigurableJoint : Component
             }
         }
         JVector anchor = anchorWorld.ToJ();
+        _solverStopAxis = -1;
         switch (open)
         {
             case 0:
@@ -336,10 +358,15 @@ public sealed partial class ConfigurableJoint : Component
             }
             case 1:
             {
-                // The travel limit and the springs along the open axis are ours, so their force can be read back.
+                // The springs along the open axis are ours, so their force can be read back; so is the travel stop,
+                // unless the solver is to hold it.
                 Vector3 axis = Vector3.Transform(Basis(openAxis), frameWorld);
                 PointOnLine line = world.JitterWorld.CreateConstraint<PointOnLine>(_body1!, _body2!);
-                line.Initialize(axis.ToJ(), anchor, anchor, JLinearLimit.Full);
+                _solverStopAxis = motions[openAxis] == JointMotion.Limited && !(_linearLimitSpring.Spring > 0f) && _solverLimit ? openAxis : -1;
+                line.Initialize(axis.ToJ(), anchor, anchor,
+                    _solverStopAxis >= 0 ? new JLinearLimit(-_linearLimit, _linearLimit) : JLinearLimit.Full);
+                if (_solverStopAxis >= 0)
+                    line.LimitSoftness = SolverStopSoftness;
                 _linear = line;
                 break;
             }
@@ -438,6 +465,12 @@ public sealed partial class ConfigurableJoint : Component
             world.JitterWorld.Remove(constraint);
         constraint = null;
     }
+
+    /// <summary>
+    /// Give of a solver-held travel stop: the solver's default lets a landing bike press a wheel a few centimetres
+    /// past it, a rigid stop kicks a bottomed-out bike over, and this cushions the stop within about a centimetre.
+    /// </summary>
+    private const float SolverStopSoftness = 3e-5f;
 
     private static Vector3 Basis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 }

@@ -12,7 +12,8 @@ public sealed class ConfigurableJointTests
     /// A chassis held level (free to move up and down only) resting on one sphere wheel through a suspension joint:
     /// the wheel slides along the joint's y axis on a spring, turns freely about x, and is locked otherwise.
     /// </summary>
-    private static (RigidBody Chassis, RigidBody Wheel, ConfigurableJoint Joint) Wheel(PhysicsTestScene scene, float chassisMass, float spring, bool suspension = true)
+    private static (RigidBody Chassis, RigidBody Wheel, ConfigurableJoint Joint) Wheel(PhysicsTestScene scene, float chassisMass, float spring, bool suspension = true,
+        bool solverLimit = false)
     {
         BoxCollider ground = scene.Ground();
         ground.Material = new PhysicMaterial { StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
@@ -23,6 +24,7 @@ public sealed class ConfigurableJointTests
         joint.YMotion = suspension ? JointMotion.Limited : JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
         joint.LinearLimit = 0.1f;
+        joint.SolverLimit = solverLimit;
         joint.YDrive = new JointDrive(spring, 2000f);
         joint.AngularYMotion = JointMotion.Locked;
         joint.AngularZMotion = JointMotion.Locked;
@@ -34,10 +36,11 @@ public sealed class ConfigurableJointTests
     [InlineData(150f, 40000f, true)]
     [InlineData(100f, 2000f, true)]
     [InlineData(120f, 0f, false)]
-    public void WheelJoint_UnderLoad_KeepsTheWheelOnItsAxis_AndReportsTheLoad(float chassisMass, float spring, bool suspension)
+    [InlineData(150f, 40000f, true, true)]
+    public void WheelJoint_UnderLoad_KeepsTheWheelOnItsAxis_AndReportsTheLoad(float chassisMass, float spring, bool suspension, bool solverLimit = false)
     {
         using var scene = new PhysicsTestScene();
-        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, chassisMass, spring, suspension);
+        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, chassisMass, spring, suspension, solverLimit);
 
         for (int i = 0; i < 300; i++)
         {
@@ -58,6 +61,26 @@ public sealed class ConfigurableJointTests
         // On frictionless ground the joint alone holds the sideways shove.
         Assert.InRange(joint.CurrentForce.X, -204f, -196f);
         Assert.True(chassis.Transform.Position.Y > 0.8f);
+    }
+
+    [Fact]
+    public void SolverLimit_HoldsTheTravelStopWhenAHeavyChassisLandsOnTheWheel()
+    {
+        using var scene = new PhysicsTestScene();
+        (RigidBody chassis, RigidBody wheel, ConfigurableJoint joint) = Wheel(scene, 150f, 20000f, solverLimit: true);
+        chassis.Transform.Position += new Vector3(0f, 1.5f, 0f);
+
+        float deepest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            scene.Step();
+            deepest = MathF.Max(deepest, wheel.Transform.LocalPosition.Y + 0.69f);
+        }
+
+        // Landing at over 5 m/s bottoms the soft spring out on the stop, whose cushion gives a couple of centimetres
+        // (the joint's own stop alone lets the contacts push the wheel some 7 cm past).
+        Assert.InRange(deepest, 0.095f, 0.1f + 0.02f);
+        Assert.InRange(wheel.Transform.LocalPosition.Y + 0.69f, 150f * G / 20000f - 0.005f, 150f * G / 20000f + 0.005f);
     }
 
     [Fact]
