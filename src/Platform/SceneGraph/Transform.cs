@@ -210,9 +210,11 @@ public sealed class Transform : Component
                 throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent!.Name}'.");
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
-        Vector3 worldScale = LossyScale;
+        // Read only when kept: reading a world pose computes and caches it, and a clean cache is what a later move of
+        // an ancestor has to walk down to mark dirty again.
+        Vector3 worldPosition = keepWorldPose ? Position : default;
+        Quaternion worldRotation = keepWorldPose ? Rotation : default;
+        Vector3 worldScale = keepWorldPose ? LossyScale : default;
 
         int versionBefore = Version;
         Transform? oldParent = _parent;

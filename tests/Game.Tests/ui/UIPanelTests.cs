@@ -86,6 +86,52 @@ public class UIPanelTests
     }
 
     [Fact]
+    public void AddChild_LeavesANewChildsLocalPosition_AndKeepsALaidOutChildsWorldPosition()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var from = UITest.Child<FillPanel>(root);
+        var to = UITest.Child<FillPanel>(root);
+        UIElement placed = UITest.Child<ContentElement>(from, e => e.Content = new Size(10, 10));
+        host.RunFrame();
+        to.Transform.LocalPosition = new Vector3(30, 40, 0);
+        var fresh = new SceneObject("fresh").AddComponent<ContentElement>();
+        fresh.Transform.LocalPosition = new Vector3(5, 6, 0);
+        Vector3 placedWorld = placed.Transform.Position;
+
+        to.AddChild(fresh);
+        to.AddChild(placed);
+
+        // Nothing is in place before its first layout, which writes the position anyway.
+        Assert.Equal(new Vector3(5, 6, 0), fresh.Transform.LocalPosition);
+        Assert.Equal(placedWorld, placed.Transform.Position);
+    }
+
+    [Fact]
+    public void FirstLayout_OfATreeBuiltUnderAMovedPanel_LeavesEveryWorldPositionRight()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var outer = UITest.Child<UIStackPanel>(root);
+        host.RunFrame();
+        _ = outer.Transform.Position; // a clean world cache, which the layout's moves must mark again
+        var inner = UITest.Child<UIStackPanel>(outer);
+        UIElement a = UITest.Child<ContentElement>(inner, e => e.Content = new Size(10, 10));
+        UIElement b = UITest.Child<ContentElement>(inner, e => e.Content = new Size(10, 10));
+        _ = inner.Transform.Position;
+
+        host.RunFrame();
+
+        foreach (UIElement leaf in new[] { a, b })
+        {
+            Vector3 local = leaf.Transform.LocalPosition + inner.Transform.LocalPosition + outer.Transform.LocalPosition;
+            Vector3 expected = Vector3.Transform(local, root.Transform.LocalToWorld);
+            Assert.Equal(expected, leaf.Transform.Position);
+        }
+        Assert.NotEqual(a.Transform.Position, b.Transform.Position);
+    }
+
+    [Fact]
     public void SyncChildren_DropsAMovedChild_AppendsANewOne_AndKeepsTheArrayWhenNothingChanged()
     {
         using var host = UITest.Start();

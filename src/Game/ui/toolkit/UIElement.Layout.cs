@@ -181,7 +181,6 @@ public partial class UIElement
             return;
 
         _flags &= ~ElementFlags.NeverArranged;
-        Size old = _renderSize;
         _arrangePass = UIRoot.CurrentDrainPass;
         _inArrange = true;
         _arrangeRequestedWhileArranging = false;
@@ -200,15 +199,16 @@ public partial class UIElement
             _arrangeRequestedWhileArranging = false;
             InvalidateArrange();
         }
-        if (!_renderSize.Equals(old))
-            InvalidateVisual();
+        // A changed render size was already marked for a redraw inside the core step, and nothing clears that mark
+        // before the transform walk.
         _lastArrangeRect = rect;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void ArrangeCore(FloatRect r)
     {
-        Size m = ComputeScaledMargin(UIManager.UiScaleFactor);
+        float s = UIManager.UiScaleFactor;
+        Size m = ComputeScaledMargin(s);
         float slotW = MathF.Max(0, r.Width - m.Width);
         float slotH = MathF.Max(0, r.Height - m.Height);
         Size size = _clippedInMeasure
@@ -230,7 +230,6 @@ public partial class UIElement
 
         var client = new Size(MathF.Max(0, r.Width - m.Width), MathF.Max(0, r.Height - m.Height));
         Vector2 offset = ComputeAlignmentOffset(client, _renderSize);
-        float s = UIManager.UiScaleFactor;
         float left, top;
         if (_marginMode == MarginMode.Integer)
         {

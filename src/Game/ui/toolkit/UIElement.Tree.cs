@@ -114,7 +114,10 @@ public partial class UIElement
     {
         Transform t = child.Transform;
         System.Numerics.Vector3 scale = t.LocalScale;
-        t.SetParent(Transform);
+        // An element never laid out has no place to keep yet: its first layout writes its position. Not keeping the
+        // world pose leaves the new parent's world cache untouched, so the first layout's moves mark no built subtree.
+        // A root is not placed by layout, so it keeps its pose.
+        t.SetParent(Transform, keepWorldPose: !child.HasFlag(ElementFlags.NeverArranged) || child is UIRoot);
         t.LocalScale = scale;
         // Keeping the world pose would undo a turned parent's rotation; the child's own render rotation holds instead.
         child.ApplyRenderRotation();

@@ -188,37 +188,32 @@ public class UIStackPanel : UIPanel
     protected override Size MeasureOverride(Size available)
     {
         float along = 0, across = 0;
+        bool vertical = IsVertical;
+        Size constraint = vertical ? new Size(available.Width, float.PositiveInfinity) : new Size(float.PositiveInfinity, available.Height);
         foreach (UIElement? child in Children)
         {
             if (child is null)
                 continue;
-            if (IsVertical)
-            {
-                child.Measure(new Size(available.Width, float.PositiveInfinity));
-                along += child.DesiredSize.Height;
-                across = MathF.Max(across, child.DesiredSize.Width);
-            }
-            else
-            {
-                child.Measure(new Size(float.PositiveInfinity, available.Height));
-                along += child.DesiredSize.Width;
-                across = MathF.Max(across, child.DesiredSize.Height);
-            }
+            child.Measure(constraint);
+            Size d = child.DesiredSize;
+            along += vertical ? d.Height : d.Width;
+            across = MathF.Max(across, vertical ? d.Width : d.Height);
         }
-        return IsVertical ? new Size(across, along) : new Size(along, across);
+        return vertical ? new Size(across, along) : new Size(along, across);
     }
 
     protected override Size ArrangeOverride(Size final)
     {
         float s = UIManager.UiScaleFactor;
         float offset = 0;
+        bool vertical = IsVertical;
         foreach (UIElement? child in Children)
         {
             if (child is null)
                 continue;
             Size d = child.DesiredSize;
             float minW = child.MinWidth * s, maxW = child.MaxWidth * s, minH = child.MinHeight * s, maxH = child.MaxHeight * s;
-            if (IsVertical)
+            if (vertical)
             {
                 float h = Clamp(d.Height, minH, maxH);
                 float w = Clamp(MathF.Max(final.Width, d.Width), minW, maxW);

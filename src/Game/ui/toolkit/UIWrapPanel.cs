@@ -133,8 +133,9 @@ public class UIWrapPanel : UIPanel
     /// <summary>A child's slot as (along the line, across it).</summary>
     private (float U, float V) SlotOf(UIElement child, float s)
     {
-        float w = float.IsNaN(_itemWidth) ? child.DesiredSize.Width : _itemWidth * s;
-        float h = float.IsNaN(_itemHeight) ? child.DesiredSize.Height : _itemHeight * s;
+        Size d = child.DesiredSize;
+        float w = float.IsNaN(_itemWidth) ? d.Width : _itemWidth * s;
+        float h = float.IsNaN(_itemHeight) ? d.Height : _itemHeight * s;
         return IsHorizontal ? (w, h) : (h, w);
     }
 
