@@ -81,6 +81,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        _presentGate.Presented(Raylib.GetTime());
     }
 
     public void RenderCamera(Camera camera)
