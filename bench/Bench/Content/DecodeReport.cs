@@ -7,11 +7,14 @@ namespace Bench.Content;
 
 /// <summary>
 /// Decode throughput of the game's three decoder streams against the zstd, xz and lz4 tools on the same 64 MiB of
-/// content-like data, as ratios in one run, like with like: both sides decode the same file to /dev/null. The game
-/// reads the packed file and steps its decoder as the unpack loop does (zstd 16 KiB of input, LZMA2 and LZ4 64 KiB of
-/// output per step), writing what each step decoded to a null stream; each tool runs with its output sent straight to
-/// /dev/null, no pipe, process start included. LZ4 decodes the same blocks on both sides: the tool's frame of
-/// independent 64 KiB blocks, and those blocks in the game's framing. Median of several runs each.
+/// content-like data, as ratios in one run, like with like: both sides decode the same file to /dev/null. For zstd and
+/// LZMA2 the game reads the packed file and steps its decoder as the unpack loop does (zstd 16 KiB of input, LZMA2
+/// 64 KiB of output per step), writing what each step decoded to a null stream. LZ4 runs the path of a player's patch
+/// run (<see cref="Lz4PackRun"/>): the pack in packed files of the content builder's size, every step's bytes written
+/// to /dev/null by the interpreter's file write; once with both sides checking what they write (the file CRC-32, the
+/// frame's content checksum), once with neither, and once as a single packed file of the whole pack. Each tool runs
+/// with its output sent straight to /dev/null, no pipe, process start included; the LZ4 tool decodes the same
+/// independent 64 KiB blocks. Median of several runs each.
 /// </summary>
 /// <remarks>Run: <c>dotnet run -c Release --project bench/Bench -- decode-report [MiB] [runs]</c>.</remarks>
 internal static class DecodeReport
@@ -31,14 +34,29 @@ internal static class DecodeReport
         {
             Console.WriteLine($"data: {data.Length / 1048576.0:F1} MiB of content-like bytes, file to /dev/null on both sides, median of {runs} runs; load {File.ReadAllText("/proc/loadavg").Trim()}");
             Console.WriteLine($"the game's decoders: zstd {(Platform.Compression.ZstdDecodeLibrary.IsAvailable ? "system library" : "managed")}, lz4 {(Platform.Compression.Lz4DecodeLibrary.IsAvailable ? "system library" : "managed")}, lzma2 managed");
-            Console.WriteLine("codec  packed MiB  game MB/s  tool MB/s  game/tool");
+            Console.WriteLine("codec        packed MiB  game MB/s  tool MB/s  game/tool");
             Report("zstd", PatchManager.ZstdType, ExternalTool.Run("zstd", ["-3", "-c", "-q", "--single-thread"], data),
                 "zstd", f => ["-d", "-c", "-q", f]);
             Report("lzma2", PatchManager.LzmaType, XzTool.CompressRaw(data, 6),
                 "xz", f => ["--format=raw", "--lzma2=dict=" + XzTool.Dictionary, "-d", "-c", "-q", f]);
+            // LZ4 as a player's patch run decodes it (packed files of the content builder's size through the run's block
+            // memory into the file writer), twice: both sides checking what they write (the game its file CRC-32, the
+            // tool its frame's content checksum) and neither. Both frames hold the same blocks.
+            byte[] lz4Checked = ExternalTool.Run("lz4", ["-c", "-q", "-1", "-B4", "-BI"], data);
             byte[] lz4Frame = ExternalTool.Run("lz4", ["-c", "-q", "-1", "-B4", "-BI", "--no-frame-crc"], data);
-            Report("lz4", PatchManager.Lz4Type, Lz4FrameBlocks.ToGameFraming(lz4Frame),
-                "lz4", f => ["-d", "-c", "-q", f], toolFile: lz4Frame);
+            byte[] lz4Blocks = Lz4FrameBlocks.ToGameFraming(lz4Frame);
+            if (!Lz4FrameBlocks.ToGameFraming(lz4Checked).AsSpan().SequenceEqual(lz4Blocks))
+                throw new InvalidOperationException("lz4: the two frames hold different blocks");
+            DecodeOnce(PatchManager.Lz4Type, lz4Blocks, data);
+            var units = Lz4PackRun.Units(lz4Blocks, data.Length, new PackBuildOptions().UnitBytes);
+            var whole = Lz4PackRun.Units(lz4Blocks, data.Length, data.Length);
+            uint crc = CrcService.crc32Update(data, 0, data.Length);
+            string lz4File = Path.Combine(folder, "lz4.game");
+            File.WriteAllBytes(lz4File, lz4Blocks);
+            ReportRun("lz4", lz4Blocks.Length, () => Lz4PackRun.Run(lz4File, units, checkCrc: true, crc), lz4Checked, "lz4", f => ["-d", "-c", "-q", f]);
+            ReportRun("lz4 no check", lz4Blocks.Length, () => Lz4PackRun.Run(lz4File, units, checkCrc: false, crc), lz4Frame, "lz4", f => ["-d", "-c", "-q", f]);
+            // One packed file of the whole pack (the builder's --unit at its size): its unpacked bytes fill fresh memory.
+            ReportRun("lz4 one file", lz4Blocks.Length, () => Lz4PackRun.Run(lz4File, whole, checkCrc: true, crc), lz4Checked, "lz4", f => ["-d", "-c", "-q", f]);
         }
         finally
         {
@@ -46,19 +64,24 @@ internal static class DecodeReport
         }
         return 0;
 
-        void Report(string name, int type, byte[] packed, string tool, Func<string, string[]> toolArgs, byte[]? toolFile = null)
+        void Report(string name, int type, byte[] packed, string tool, Func<string, string[]> toolArgs)
         {
             string gameFile = Path.Combine(folder, name + ".game");
-            string toolPath = Path.Combine(folder, name + ".tool");
             File.WriteAllBytes(gameFile, packed);
-            File.WriteAllBytes(toolPath, toolFile ?? packed);
             // The bytes are checked once, outside the timed runs.
             DecodeOnce(type, packed, data);
-            double game = Median(runs, () => DecodeFileOnce(type, gameFile, data.Length));
+            ReportRun(name, packed.Length, () => DecodeFileOnce(type, gameFile, data.Length), packed, tool, toolArgs);
+        }
+
+        void ReportRun(string name, int packedLength, Func<double> gameRun, byte[] toolFile, string tool, Func<string, string[]> toolArgs)
+        {
+            string toolPath = Path.Combine(folder, name.Replace(' ', '-') + ".tool");
+            File.WriteAllBytes(toolPath, toolFile);
+            double game = Median(runs, gameRun);
             double toolSeconds = Median(runs, () => RunTool(tool, toolArgs(toolPath)));
             double mb = data.Length / 1e6;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-6} {packed.Length / 1048576.0,10:F1} {mb / game,10:F0} {mb / toolSeconds,10:F0} {toolSeconds / game,10:F2}"));
+                $"{name,-12} {packedLength / 1048576.0,10:F1} {mb / game,10:F0} {mb / toolSeconds,10:F0} {toolSeconds / game,10:F2}"));
         }
     }
 

@@ -1,5 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Game.Delivery;
 
@@ -15,7 +19,10 @@ public static class CrcService
     // Eight tables: eight bytes fold per step for the short runs.
     private static readonly uint[] Table = BuildTable();
 
-    /// <summary>Runs this long or longer go through the system's vectorised CRC-32, joined to the register by length.</summary>
+    /// <summary>
+    /// Runs this long or longer fold with carry-less multiplies, or where the processor has none through the system's
+    /// vectorised CRC-32, joined to the register by length.
+    /// </summary>
     private const int SystemRunBytes = 256;
 
     // x^(2^k) mod P for k = 0..31, bit-reflected like the register.
@@ -35,9 +42,57 @@ public static class CrcService
     {
         if (data.Length < SystemRunBytes)
             return TableStep(crc, data);
+        if (Pclmulqdq.IsSupported)
+            return FoldStep(crc, data);
         // The register after A then D is ~(crc(D) ^ crc(A)·x^(8·|D|) mod P), and crc(A) is the inverted register.
         return ~(Crc32.HashToUInt32(data) ^ MultiplyModP(XPowerOfBytes(data.Length), ~crc));
     }
+
+    // Carry-less folding of 64 bytes a turn, as the system's CRC-32 does, but compiled fully optimised at its first
+    // call: a patch run is often the first work of its process, and the system's version runs its vector helpers
+    // unoptimised (a call per fold, slower than the LZ4 decoder itself) until the runtime tiers them up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static uint FoldStep(uint crc, ReadOnlySpan<byte> data)
+    {
+        ref byte at = ref MemoryMarshal.GetReference(data);
+        int left = data.Length;
+        // x^(4·128±32) and x^(128±32) mod P, bit-reflected and shifted: the 64-byte and the 16-byte fold.
+        Vector128<ulong> wide = Vector128.Create(0x0154442bd4UL, 0x01c6e41596UL);
+        Vector128<ulong> narrow = Vector128.Create(0x01751997d0UL, 0x00ccaa009eUL);
+        // The register XORed into the first bytes: the rest then folds as a message started from 0.
+        Vector128<ulong> x1 = Vector128.LoadUnsafe(ref at).AsUInt64() ^ Vector128.CreateScalar(crc).AsUInt64();
+        Vector128<ulong> x2 = Vector128.LoadUnsafe(ref at, 16).AsUInt64();
+        Vector128<ulong> x3 = Vector128.LoadUnsafe(ref at, 32).AsUInt64();
+        Vector128<ulong> x4 = Vector128.LoadUnsafe(ref at, 48).AsUInt64();
+        at = ref Unsafe.Add(ref at, 64);
+        left -= 64;
+        while (left >= 64)
+        {
+            x1 = Fold(x1, wide) ^ Vector128.LoadUnsafe(ref at).AsUInt64();
+            x2 = Fold(x2, wide) ^ Vector128.LoadUnsafe(ref at, 16).AsUInt64();
+            x3 = Fold(x3, wide) ^ Vector128.LoadUnsafe(ref at, 32).AsUInt64();
+            x4 = Fold(x4, wide) ^ Vector128.LoadUnsafe(ref at, 48).AsUInt64();
+            at = ref Unsafe.Add(ref at, 64);
+            left -= 64;
+        }
+        x1 = Fold(x1, narrow) ^ x2;
+        x1 = Fold(x1, narrow) ^ x3;
+        x1 = Fold(x1, narrow) ^ x4;
+        while (left >= 16)
+        {
+            x1 = Fold(x1, narrow) ^ Vector128.LoadUnsafe(ref at).AsUInt64();
+            at = ref Unsafe.Add(ref at, 16);
+            left -= 16;
+        }
+        // The folded 16 bytes followed by the tail have the whole run's CRC from a zero register.
+        Span<byte> folded = stackalloc byte[16];
+        x1.AsByte().CopyTo(folded);
+        return TableStep(TableStep(0, folded), MemoryMarshal.CreateReadOnlySpan(ref at, left));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ulong> Fold(Vector128<ulong> x, Vector128<ulong> k) =>
+        Pclmulqdq.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.CarrylessMultiply(x, k, 0x11);
 
     private static uint TableStep(uint crc, ReadOnlySpan<byte> data)
     {

@@ -57,18 +57,18 @@ public sealed class NativeStreamBuffer : IStreamBuffer
         source.AsSpan(sourceIndex, count).CopyTo(Span(destinationIndex, count));
     }
 
+    /// <remarks>
+    /// The bytes go to the file straight from the store, the CRC folded over them there: the staging array is not
+    /// needed, since file streams write from native memory.
+    /// </remarks>
     public async Task<uint> WriteToStreamAsync(bool enableCrc, uint crc, int sourceIndex, int count, FileStream stream, byte[] staging, AsyncFileIO io)
     {
-        while (count > 0 && !io.Config.CancellationToken.IsCancellationRequested)
-        {
-            int chunk = Math.Min(staging.Length, count);
-            AsSpan(sourceIndex, chunk).CopyTo(staging);
-            if (enableCrc)
-                crc = CrcService.crc32Step(crc, staging, 0, chunk);
-            await io.TransferRangeAsync(stream, staging, 0, chunk);
-            sourceIndex += chunk;
-            count -= chunk;
-        }
+        if (count <= 0 || io.Config.CancellationToken.IsCancellationRequested)
+            return crc;
+        ReadOnlySpan<byte> bytes = AsSpan(sourceIndex, count);
+        if (enableCrc)
+            crc = CrcService.crc32Step(crc, bytes);
+        await io.WriteAsync(stream, _data, sourceIndex, count);
         return crc;
     }
 

@@ -33,7 +33,7 @@ public sealed class PatchApplyInfo
     /// <summary>Capacity of the work memory the stream readers fill.</summary>
     public int workMemorySize { get; set; }
 
-    /// <summary>Capacity of the copy memory native writes go through.</summary>
+    /// <summary>Capacity of the copy memory, and so the most bytes one write of the interpreter hands a file.</summary>
     public int copyMemorySize { get; set; }
 
     /// <summary>Settings of every download job of the run.</summary>
