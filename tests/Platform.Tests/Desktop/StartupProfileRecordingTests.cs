@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Platform.Tests.Desktop;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Platform.Tests.Desktop;
 public sealed class StartupProfileRecordingTests
 {
     [Fact]
-    public async Task A_build_without_a_display_records_the_profiles_the_first_window_and_headless_starts_play_back()
+    public void A_build_without_a_display_records_the_profiles_the_first_window_and_headless_starts_play_back()
     {
         PublishedGame.EnsureBuilt();
         string folder = Path.Combine(PublishedGame.Root, "build", "game", "jit-profiles");
@@ -19,17 +17,14 @@ public sealed class StartupProfileRecordingTests
         foreach (string profile in profiles)
             File.Delete(profile);
 
-        var start = new ProcessStartInfo("bash") { ArgumentList = { Path.Combine(PublishedGame.Root, "play"), "--help" }, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(300_000), "./play --help did not end.");
-        string console = await output + await errors;
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{console}");
-        Assert.DoesNotContain("warning", console);
+        (int? exitCode, string output) = PublishedGame.RunPlayBuild(start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.True(exitCode == 0, $"./play --help: exit code {exitCode?.ToString() ?? "none (it did not end)"}:\n{output}");
+        Assert.DoesNotContain("warning", output);
         foreach (string profile in profiles)
-            Assert.True(new FileInfo(profile) is { Exists: true, Length: > 0 }, $"No start-up compile profile at {profile}:\n{console}");
+            Assert.True(new FileInfo(profile) is { Exists: true, Length: > 0 }, $"No start-up compile profile at {profile}:\n{output}");
     }
 }
