@@ -13,7 +13,9 @@ namespace Bench.Bike;
 /// the ride did not stay on the level or any frame after the warm-up allocated. With <c>--popups</c> a trick popup is
 /// raised every <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. The frames in which the
 /// HUD writes a text (a new score, a popup's points) or a popup is raised, and those of a crash or a respawn, stay in
-/// the figures and are also shown on lines of their own, so a cost they carry is seen apart.
+/// the figures and are also shown on lines of their own, so a cost they carry is seen apart. The allocating frames and
+/// the longest ones are listed by index, the longest with the thread's CPU time and the time it spent compiling in
+/// them: a frame far longer than its CPU time waited for a core on a loaded machine.
 /// </remarks>
 internal static class RideFrameReport
 {
@@ -27,6 +29,9 @@ internal static class RideFrameReport
 
     /// <summary>Frames between two popups of <c>--popups</c>: the punch and the fade last 1.5 s.</summary>
     public const int PopupInterval = 150;
+
+    /// <summary>Longest frames listed by their index, so a hitch can be matched with what its frame did.</summary>
+    public const int LongestShown = 6;
 
     public static int Run(string[] args)
     {
@@ -49,6 +54,8 @@ internal static class RideFrameReport
             ride.Frame();
 
         var micros = new double[frames];
+        var cpuMicros = new double[frames];
+        var jitMicros = new double[frames];
         var bytes = new long[frames];
         var kinds = new FrameKind[frames];
         var collected = new bool[frames];
@@ -63,11 +70,16 @@ internal static class RideFrameReport
             }
             long writes = Ixo.InGameHud.TextWrites;
             int collections = GC.CollectionCount(0);
+            // The clocks are read outside the bytes counted, so what they cost is no frame's.
+            double cpu0 = ThreadCpuClock.Micros();
+            TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             ride.Frame();
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            cpuMicros[i] = ThreadCpuClock.Micros() - cpu0;
+            jitMicros[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMicroseconds;
             bool trickPopup = DravikScripts.TrickScoreManager.ExistingInstance?.popupRaised ?? false;
             kinds[i] = Ixo.InGameHud.TextWrites != writes || raise || trickPopup ? FrameKind.HudText
                 : !ride.IsRiding || ride.Respawned ? FrameKind.CrashOrRespawn
@@ -78,8 +90,11 @@ internal static class RideFrameReport
 
         double[] sorted = (double[])micros.Clone();
         Array.Sort(sorted);
+        double[] sortedCpu = (double[])cpuMicros.Clone();
+        Array.Sort(sortedCpu);
         FrameGroup all = FrameGroup.Of(bytes, micros, kinds, null);
         long lateAllocatingFrames = Enumerable.Range(frames / 2, frames - frames / 2).Count(i => bytes[i] != 0);
+        int collectionsInAll = collected.Count(c => c);
         int hitches = micros.Count(m => m > HitchMilliseconds * 1000.0);
         int gcHitches = Enumerable.Range(0, frames).Count(i => collected[i] && micros[i] > HitchMilliseconds * 1000.0);
         double compileMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
@@ -87,12 +102,15 @@ internal static class RideFrameReport
         Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}{(popups ? $" with {popupsRaised} HUD popups" : "")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
         Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
         Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
+        Console.WriteLine($"  thread CPU time: p50 {Percentile(sortedCpu, 0.50):F0} us, p99 {Percentile(sortedCpu, 0.99):F0} us, max {sortedCpu[^1]:F0} us; {collectionsInAll} gen0 collections in the measured frames");
         Console.WriteLine($"  allocation: {all.BytesPerFrame:F2} B per frame over all {all.Frames} frames after the warm-up; {all.AllocatingFrames} of them allocate{all.Sizes}, {lateAllocatingFrames} in the second half");
         foreach ((FrameKind kind, string name) in new[] { (FrameKind.HudText, "frames that wrote a HUD text or raised a popup"), (FrameKind.CrashOrRespawn, "crash and respawn frames") })
         {
             FrameGroup group = FrameGroup.Of(bytes, micros, kinds, kind);
             Console.WriteLine($"    of them {name}: {group.Frames}, {group.AllocatingFrames} allocate{group.Sizes}, {group.BytesPerFrame:F2} B per frame, max {group.MaxMicros:F0} us");
         }
+        Console.WriteLine("  allocating frames: " + (all.AllocatingFrames == 0 ? "none" : string.Join(", ", Enumerable.Range(0, frames).Where(i => bytes[i] != 0).Take(12).Select(i => $"#{i} {kinds[i]} {bytes[i]} B"))));
+        Console.WriteLine("  longest frames: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => micros[i]).Take(LongestShown).Select(i => $"#{i} {kinds[i]} {micros[i]:F0} us (CPU {cpuMicros[i]:F0} us, compiling {jitMicros[i]:F0} us){(collected[i] ? " (collection)" : "")}")));
         return all.AllocatingFrames == 0 ? 0 : 1;
     }
 

@@ -23,10 +23,17 @@ public static class CrashPathWarmUp
         JitWarmUp.PrepareList(JitWarmUp.Nested(typeof(ActiveRagdoll), "Saved"));
         JitWarmUp.Prepare(typeof(List<ScorePopup>), "Clear");
         PhysicsJitWarmUp.Prepare();
-        // Small and large angles take different paths through the vectorised sine.
+        // Small and large angles take different paths through the vectorised sine; the optimised build of the
+        // rotation (which the hot ride code is recompiled to) calls other instantiations of it than the first build.
         _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
         _ = Quaternion.CreateFromYawPitchRoll(1e5f, -1e5f, 3e5f);
+        RotateOptimised(0.1f);
+        RotateOptimised(1e5f);
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void RotateOptimised(float angle) =>
+        _ = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(angle, -angle, 3f * angle, 0f));
 
     private static void Run()
     {

@@ -137,6 +137,51 @@ public sealed class HudScorePopup
         _shownPoints = -1f;
     }
 
+    /// <summary>
+    /// Glyphs each popup text keeps room for beyond its longest known text, so a bonus's own name or a long score
+    /// still rewrites the text in place.
+    /// </summary>
+    public const int SpareGlyphs = 16;
+
+    /// <summary>
+    /// Lays the popup out once with every title, all the digits of the points and the wheelie's angles, then puts it
+    /// back as it was before any frame draws it: its text meshes get their room and its glyphs are rasterised while
+    /// the level loads, so the first popup of the ride allocates nothing.
+    /// </summary>
+    public void Prepare(UIRoot? root)
+    {
+        if (_elements.gridScoreInfo is not { } grid || root is null)
+            return;
+        UITextBlock? type = _elements.textBlockScoreInfoType, extra = _elements.textBlockScoreInfoExtra, points = _elements.textBlockScoreInfoPoints;
+        string titles = string.Join(' ', TitleOf(KindWheelie), TitleOf(KindAirtime), TitleOf(KindSkid), TitleOf(KindBonus));
+        string digits = PointsText(1234567890f);
+        string angles = string.Concat(InGameHud.WheelieAngleText(0), InGameHud.WheelieAngleText(12), InGameHud.WheelieAngleText(34),
+            InGameHud.WheelieAngleText(56), InGameHud.WheelieAngleText(78), InGameHud.WheelieAngleText(90));
+        Visibility gridWas = grid.Visibility;
+        Visibility extraWas = extra?.Visibility ?? Visibility.Visible;
+        string typeWas = type?.Text ?? "", extraTextWas = extra?.Text ?? "", pointsWas = points?.Text ?? "";
+        Rehearse(type, titles);
+        Rehearse(extra, angles);
+        Rehearse(points, digits);
+        grid.Visibility = Visibility.Visible;
+        extra?.Visibility = Visibility.Visible;
+        root.UpdateLayout();
+        grid.Visibility = gridWas;
+        extra?.Visibility = extraWas;
+        type?.SetText(typeWas);
+        extra?.SetText(extraTextWas);
+        points?.SetText(pointsWas);
+        root.UpdateLayout();
+    }
+
+    private static void Rehearse(UITextBlock? text, string longest)
+    {
+        if (text is null)
+            return;
+        text.ReservedGlyphs = Math.Max(text.ReservedGlyphs, longest.Length + SpareGlyphs);
+        text.SetText(longest);
+    }
+
     /// <summary>Counts the end timer down by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt) => popupTimer = MathF.Max(popupTimer - dt, 0f);
 

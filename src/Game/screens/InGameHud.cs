@@ -50,6 +50,8 @@ public sealed class InGameHud : IRideHud
         OwnMaterial(elements.textBlockScoreInfoType);
         OwnMaterial(elements.textBlockScoreInfoExtra);
         OwnMaterial(elements.textBlockScoreInfoPoints);
+        ReserveGlyphs(elements.textBlockScore);
+        ReserveGlyphs(elements.textBlockHiScore);
         Popup = new HudScorePopup(elements);
         _photo = new HudSpeedCameraPhoto(elements);
         ScorePulse = new HudScorePulse(() => _elements.textBlockScore);
@@ -75,7 +77,19 @@ public sealed class InGameHud : IRideHud
             text.BatchingGroup = OwnMaterialGroup;
     }
 
+    /// <summary>Glyphs the score and high-score lines keep room for: the longest line with a score of many digits.</summary>
+    public const int ScoreLineGlyphs = 40;
+
+    private static void ReserveGlyphs(UITextBlock? text)
+    {
+        if (text is not null)
+            text.ReservedGlyphs = ScoreLineGlyphs;
+    }
+
     public HudScorePopup Popup { get; }
+
+    /// <summary>Gives the HUD's texts their room and rasterises their glyphs while the level loads, before a frame draws them.</summary>
+    public void PrepareTexts(UIRoot? root) => Popup.Prepare(root);
 
     /// <summary>The score text's pulse on every change of the ride score.</summary>
     public HudScorePulse ScorePulse { get; }
@@ -162,11 +176,14 @@ public sealed class InGameHud : IRideHud
     private static string WheelieAngle(TrickScoreManager scores)
     {
         if (scores.motoController is not { } bike || !EngineObject.IsAlive(bike))
-            return AngleTexts[0];
+            return WheelieAngleText(0);
         float up = Vector3.Dot(Vector3.UnitY, bike.SceneObject.Transform.Forward);
         int degrees = (int)MathF.Round(MathF.Asin(Math.Clamp(up, 0f, 1f)) * 180f / MathF.PI);
-        return AngleTexts[Math.Clamp(degrees, 0, 90)];
+        return WheelieAngleText(degrees);
     }
+
+    /// <summary>The wheelie line's text for <paramref name="degrees"/>, 0 to 90.</summary>
+    public static string WheelieAngleText(int degrees) => AngleTexts[Math.Clamp(degrees, 0, 90)];
 
     private static string[] MakeAngleTexts()
     {

@@ -171,6 +171,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         CameraCollection.ConfigureNamedCamera(MotoCamera.MainCameraName, true, false);
         CameraCollection.ConfigureNamedCamera(ShellModeController.UICameraName, true, false);
 
+        _texts?.PrepareTexts(GetUIRoot());
         if (elements?.borderFade is { } fade)
         {
             fade.Visibility = Visibility.Visible;

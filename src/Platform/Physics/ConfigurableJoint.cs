@@ -57,7 +57,8 @@ public sealed partial class ConfigurableJoint : Component
     private Vector3 _driveAngularImpulse;
     private Vector3 _solverImpulse;
     private Vector3 _velocityBeforeSolve;
-    private readonly List<(ulong Key1, ulong Key2, Vector3 Impulse)> _contactImpulses = new();
+    // Room for as many contacts as the body's own set holds, so the ride's first many-contact step allocates nothing.
+    private readonly List<(ulong Key1, ulong Key2, Vector3 Impulse)> _contactImpulses = new(JitterCapacity.ContactsPerBody);
 
     /// <summary>The body at the other end; null joins this body to the world.</summary>
     public RigidBody? ConnectedBody

@@ -7,6 +7,7 @@ using Ixo;
 using Ixo.UI;
 using Platform.Diagnostics;
 using Platform.Hosts;
+using Platform.Input;
 using Tests.Shared;
 
 namespace Game.Tests.Screens;
@@ -216,6 +217,32 @@ public sealed class RateGameDialogTests : IDisposable
         Assert.Equal(viewHeight - textHeight, viewer.ScrollOffset.Y, 1f);
         Assert.Equal(viewer.ScrollOffset, viewer.ScrollTarget);
         KeyboardTextInput.Instance!.Close(false);
+        dialog.buttonLeft.Click();
+        Closed(open);
+    }
+
+    /// <summary>Enter ends the typing with the text kept, Escape with it dropped; either way only the typing ends.</summary>
+    [Theory]
+    [InlineData(KeyCode.Return, "Great jumps")]
+    [InlineData(KeyCode.Escape, "")]
+    public void TheKeyThatEndsTheTyping_LeavesTheDialogOpen_WithNothingSent(KeyCode key, string kept)
+    {
+        (Task<RateGameDialogData> open, ModalDialog_RateGame dialog) = Open();
+        dialog.buttonLeft!.Click();
+        dialog.buttonText!.Click();
+        _host.Input.Type("Great jumps");
+        _host.RunFrames(2);
+        _host.Input.PressKey(key);
+        _host.RunFrame();
+        _host.Input.ReleaseKey(key);
+        _host.RunFrames(3);
+
+        Assert.Equal(DialogState.Shown, dialog.GetState());
+        Assert.False(KeyboardTextInput.Instance!.IsOpen);
+        Assert.Equal(kept, dialog.reviewText);
+        Assert.Equal(kept.Length == 0 ? TextManager.Msg(TextInputPrompt.PromptKey) : kept, dialog.uiTextBlockReview!.Text);
+        Assert.False(_log.Contains("[REV] ", LogLevel.Info));
+        Assert.False(State.GetRated());
         dialog.buttonLeft.Click();
         Closed(open);
     }

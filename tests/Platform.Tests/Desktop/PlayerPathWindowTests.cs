@@ -10,7 +10,7 @@ namespace Platform.Tests.Desktop;
 /// its crash, the pause and the way out. What the game did is read from outside: its log, its data folder, its exit
 /// code and the screen.
 /// </summary>
-public sealed class PlayerPathWindowTests
+public sealed partial class PlayerPathWindowTests
 {
     private readonly ITestOutputHelper _output;
 
@@ -211,10 +211,7 @@ public sealed class PlayerPathWindowTests
         Assert.False(game.HasExited, "Escape in the ride closed the game.");
 
         // The HUD's pause button opens the same panel; its Menu button leaves the ride.
-        player.Click(62, 62);
-        game.WaitFor("[RIDE] the pause panel is open");
-        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
-        player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+        PauseAndPressMenu(game, player);
         game.WaitFor("[SM] entered UI mode MainMenu");
         player.LookUntil("the main menu after the ride", MainPanelShows);
     }
@@ -232,11 +229,7 @@ public sealed class PlayerPathWindowTests
         Assert.False(game.HasExited, "No on the quit dialog closed the game.");
         player.LookUntil("the main menu after No", MainPanelShows);
 
-        player.Tap("Escape");
-        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
-        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
-        player.Click(QuitYesButton.X, QuitYesButton.Y);
-        Assert.Equal(0, game.WaitForExit());
+        QuitFromMainMenu(game, player);
 
         string log = File.ReadAllText(Path.Combine(data, "game.log"));
         foreach (string line in (string[])["[DPRO] the privacy dialog shows", "[MENU] the settings panel is open", "[RIDE] the crash panel is open", "[LCM] unlocked "])
@@ -245,6 +238,24 @@ public sealed class PlayerPathWindowTests
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.Contains(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith("dpTOSG_", StringComparison.Ordinal) && p.Value.GetProperty("i").GetInt32() == 1);
         Assert.Equal(1, prefs.RootElement.GetProperty("SorrelStandIn_consent").GetProperty("i").GetInt32());
+    }
+
+    /// <summary>The HUD's pause button, then the pause panel's MENU button.</summary>
+    private static void PauseAndPressMenu(GameRun game, ScreenPlayer player)
+    {
+        player.Click(62, 62);
+        game.WaitFor("[RIDE] the pause panel is open");
+        player.LookUntil("the pause panel's MENU and RESUME buttons", PanelButtonsShow);
+        player.Click(PauseMenuButton.X, PauseMenuButton.Y);
+    }
+
+    private static void QuitFromMainMenu(GameRun game, ScreenPlayer player)
+    {
+        player.Tap("Escape");
+        game.WaitFor("[DLG] pf_dlg_genericconfirmation shows");
+        player.LookUntil("the quit dialog's QUIT and PLAY buttons", QuitButtonsShow);
+        player.Click(QuitYesButton.X, QuitYesButton.Y);
+        Assert.Equal(0, game.WaitForExit());
     }
 
     private static readonly (int X, int Y) RespawnButton = (814, 455), PauseMenuButton = (465, 455), QuitNoButton = (858, 467), QuitYesButton = (420, 467);

@@ -41,8 +41,13 @@ internal sealed class ScreenPlayer : IDisposable
     /// <summary>How long a click or a tap holds its button or key: several frames even at a few frames a second.</summary>
     public const int HoldMilliseconds = 500;
 
-    /// <summary>Moves the pointer, with no button down.</summary>
+    /// <summary>Moves the pointer, with or without a button down.</summary>
     public void Point(int x, int y) => _x.Move(x, y);
+
+    /// <summary>Presses the left button where the pointer is, and keeps it down.</summary>
+    public void ButtonDown() => _x.Button(1, down: true);
+
+    public void ButtonUp() => _x.Button(1, down: false);
 
     /// <summary>Holds the keys down together for <paramref name="milliseconds"/>, then lets them go.</summary>
     public void Hold(int milliseconds, params string[] keys)
@@ -59,6 +64,21 @@ internal sealed class ScreenPlayer : IDisposable
 
     /// <summary>Presses and lets a key go with nothing between: the game sees both inside one frame.</summary>
     public void TapAtOnce(string key) => _x.TapAtOnce(key);
+
+    /// <summary>Types letters, spaces and backspaces ('\b') key by key as a hand does, each down a tenth of a second; capitals with Shift held.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is ' ' or '\b')
+                Hold(100, c == ' ' ? "space" : "BackSpace");
+            else if (char.IsUpper(c))
+                Hold(100, "Shift_L", char.ToLowerInvariant(c).ToString());
+            else
+                Hold(100, c.ToString());
+            Thread.Sleep(150);
+        }
+    }
 
     public void KeyDown(string key) => _x.Key(key, down: true);
 

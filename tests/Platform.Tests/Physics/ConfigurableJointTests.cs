@@ -90,6 +90,42 @@ public sealed class ConfigurableJointTests
     }
 
     /// <summary>A limb hanging from a fixed point by a ball socket at its top end.</summary>
+    /// <summary>Pads under the plank: more contacts on one body than a list starts with.</summary>
+    private const int Pads = 6;
+
+    // A ride's first landing on many contacts at once: the joint reads every contact of its body after each
+    // substep, and its own list of them must not grow then. The same landing without the joint is the baseline, so
+    // what the physics library itself allocates for new contacts is left out.
+    [Fact]
+    public void AJointedBodyLandingOnManyContacts_AllocatesNoMoreThanTheSameBodyWithoutItsJoint()
+    {
+        LandingBytes(jointed: true);
+        long loose = LandingBytes(jointed: false);
+        long jointed = LandingBytes(jointed: true);
+        Assert.Equal(loose, jointed);
+    }
+
+    /// <summary>Bytes the steps of a plank's fall onto <see cref="Pads"/> pads allocate, after its first step.</summary>
+    private static long LandingBytes(bool jointed)
+    {
+        using var scene = new PhysicsTestScene();
+        for (int i = 0; i < Pads; i++)
+        {
+            var pad = new SceneObject("Pad");
+            pad.Transform.Position = new Vector3(i * 1.5f, -0.5f, 0f);
+            pad.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
+        RigidBody plank = scene.Box(new Vector3((Pads - 1) * 0.75f, 0.3f, 0f), new Vector3(Pads * 1.5f, 0.2f, 1f), 5f, name: "Plank");
+        if (jointed)
+            plank.SceneObject.AddComponent<ConfigurableJoint>();
+        scene.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(plank.Position.Y < 0.2f, $"the plank did not land: it is at {plank.Position}");
+        return bytes;
+    }
+
     private static (RigidBody Limb, ConfigurableJoint Joint) Limb(PhysicsTestScene scene)
     {
         var o = new SceneObject("Limb");

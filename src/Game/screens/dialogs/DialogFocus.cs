@@ -70,16 +70,21 @@ public sealed class DialogFocus
             Move(1);
         else if (_previous.WasPressedThisFrame())
             Move(-1);
-        if (_confirm.WasPressedThisFrame() && _focused is not null)
+        if (_confirm.WasPressedThisFrame() && _focused is not null && !EndsTextEdit(KeyCode.Return))
         {
             Claim(KeyCode.Return);
             _focused.Click();
         }
-        if (!_back.WasPressedThisFrame())
+        if (!_back.WasPressedThisFrame() || EndsTextEdit(KeyCode.Escape))
             return false;
         Claim(KeyCode.Escape);
         return true;
     }
+
+    // Enter and Escape finish and cancel a text edit: that press is the edit's, not the focused button's or the back
+    // key's, else finishing a review would send it, or cancelling it close the dialog. The pad's buttons still act.
+    private static bool EndsTextEdit(KeyCode key) =>
+        KeyboardTextInput.ExistingInstance is { HasKeys: true } && InputSystem.Current is { } input && input.State.KeysDown.Contains(key);
 
     // The dialog answered the key; a dialog closed by it must not hand its release to the screen under it.
     private static void Claim(KeyCode key)

@@ -92,8 +92,12 @@ public static class TextMesh
     /// orientation <paramref name="orientation"/> (0 and 3 horizontal, 1 and 2 vertical; above 3 writes no positions).
     /// </summary>
     /// <param name="mapped">Write each glyph's gradient mapping (<see cref="SetGlyphMapping"/>) as second texture coordinates.</param>
+    /// <param name="reservedGlyphs">
+    /// Quads the mesh keeps at least: those past the glyphs are collapsed to a point and draw nothing, so texts of up
+    /// to that many glyphs fill the mesh's own arrays and a rewrite allocates nothing.
+    /// </param>
     public static void Build(int orientation, int glyphCount, Mesh mesh, bool hasSlant = false, IInlineObjectMeshes? inline = null,
-        bool mapped = false)
+        bool mapped = false, int reservedGlyphs = 0)
     {
         _positions.Clear();
         _uvs.Clear();
@@ -139,16 +143,39 @@ public static class TextMesh
                 quad.Clear();
             }
         }
-        mesh.Clear();
+        for (int g = glyphCount; g < reservedGlyphs; g++)
+            AddCollapsedQuad(orientation, mapped);
         if (_indices.Count == 0)
+        {
+            mesh.Clear();
             return;
+        }
+        // A mesh of the same shape is written in place; any other starts from nothing, as a new one would.
+        if (mesh.VertexCount != _positions.Count || mesh.Uv.Length != _uvs.Count || mesh.Colors.Length != _colours.Count
+            || mesh.Uv2.Length != _uvs2.Count || mesh.VertexAttributeCount != (mapped ? 4 : 3) || mesh.SubMeshCount != 1)
+            mesh.Clear();
         mesh.SetVertices(CollectionsMarshal.AsSpan(_positions));
         mesh.SetUVs(0, CollectionsMarshal.AsSpan(_uvs));
         if (mapped)
             mesh.SetUVs(1, CollectionsMarshal.AsSpan(_uvs2));
         mesh.SetColors(CollectionsMarshal.AsSpan(_colours));
-        mesh.SetTriangles(_indices.ToArray());
+        mesh.SetTriangles(CollectionsMarshal.AsSpan(_indices));
         mesh.MarkModified();
+    }
+
+    private static void AddCollapsedQuad(int orientation, bool mapped)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (orientation <= 3)
+                _positions.Add(Vector3.Zero);
+            _uvs.Add(Vector2.Zero);
+            if (mapped)
+                _uvs2.Add(Vector2.Zero);
+            _colours.Add(Color.Clear);
+        }
+        for (int i = 0; i < 6; i++)
+            _indices.Add(0);
     }
 
     private static void AddPositions(int orientation, float x, float y, float w, float h, Vector2 slant)

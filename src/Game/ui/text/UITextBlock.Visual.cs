@@ -37,6 +37,12 @@ public partial class UITextBlock : IInlineObjectMeshes
     /// <summary>The block's text mesh, made when the renderer is first prepared.</summary>
     public Mesh? TextMeshData => _mesh;
 
+    /// <summary>
+    /// Glyphs the mesh keeps room for (0: as many as the text has): a text of up to this many glyphs, an empty one
+    /// included, is rebuilt in the mesh's own arrays, so a text rewritten while riding allocates nothing.
+    /// </summary>
+    public int ReservedGlyphs { get; set; }
+
     public Material? SharedMaterial => _sharedMaterial;
 
     /// <summary>Places every glyph of every line and rebuilds the mesh.</summary>
@@ -50,12 +56,12 @@ public partial class UITextBlock : IInlineObjectMeshes
             // rather than trying again every frame.
             if (_runs is not null)
                 Invalidate(ElementChange.Measure | ElementChange.Visual | ElementChange.Shape);
-            _mesh?.Clear();
+            ClearMesh();
             return;
         }
         if (fontStyle?.font is not { } font || font.GetFontInformation() is null || _lines.Count == 0 || clipState == ClipOutside)
         {
-            _mesh?.Clear();
+            ClearMesh();
             ClearInlineMeshes();
             return;
         }
@@ -64,10 +70,21 @@ public partial class UITextBlock : IInlineObjectMeshes
         if (_mesh is null)
             return;
         int glyphs = PlaceGlyphs();
-        TextMesh.Build(textOrientation, glyphs, _mesh, _hasItalic, _inlineObjects.Count > 0 ? this : null, UsesGradientMapping);
+        TextMesh.Build(textOrientation, glyphs, _mesh, _hasItalic, _inlineObjects.Count > 0 ? this : null, UsesGradientMapping, ReservedGlyphs);
         FlushInlineMeshes();
         UIManager.MarkElementRendererUsed(this);
         TextStats.MeshBuilds++;
+    }
+
+    /// <summary>Empties the mesh; one with reserved room keeps its arrays, every quad collapsed.</summary>
+    private void ClearMesh()
+    {
+        if (_mesh is null)
+            return;
+        if (ReservedGlyphs > 0 && _mesh.VertexCount > 0)
+            TextMesh.Build(textOrientation, 0, _mesh, mapped: UsesGradientMapping, reservedGlyphs: ReservedGlyphs);
+        else
+            _mesh.Clear();
     }
 
     /// <summary>The glyphs carry gradient-mapping coordinates: a mapping mode is set and the material takes second UVs.</summary>

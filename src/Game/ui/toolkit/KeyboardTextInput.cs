@@ -20,6 +20,14 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
 
     public bool IsOpen { get; private set; }
 
+    private long _editFrame = -1;
+
+    /// <summary>
+    /// Whether the edit has the window's keys in this frame: it is open, or its Enter or Escape ended it in this
+    /// frame, so the same press must not also answer a button or the back key.
+    /// </summary>
+    public bool HasKeys => IsOpen || _editFrame == Platform.Timing.Time.FrameCount;
+
     /// <summary>The current filtered text.</summary>
     public string Text { get; private set; } = string.Empty;
 
@@ -89,6 +97,7 @@ public sealed class KeyboardTextInput : AutoSingleton<KeyboardTextInput>
     {
         if (!IsOpen)
             return;
+        _editFrame = Platform.Timing.Time.FrameCount;
         ITextKeyboard k = Keyboard;
         k.Poll();
         if (k.Active && k.Text != Text)

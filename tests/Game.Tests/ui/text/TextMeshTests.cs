@@ -51,6 +51,63 @@ public sealed class TextMeshTests
         Assert.Equal([0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4], mesh.Triangles);
     }
 
+    // A HUD text rewritten while riding: the mesh's own arrays are written again, none made anew.
+    [Theory]
+    [InlineData(2, 2, 0)]
+    [InlineData(2, 1, 3)]
+    [InlineData(1, 2, 3)]
+    [InlineData(2, 0, 3)]
+    public void ARebuildThatFitsTheMesh_WritesItsArraysInPlace(int first, int second, int reserved)
+    {
+        TwoGlyphs();
+        var mesh = new Mesh();
+        TextMesh.Build(0, first, mesh, reservedGlyphs: reserved);
+        Vector3[] vertices = mesh.Vertices;
+        Color[] colours = mesh.Colors;
+        int[] indices = mesh.Triangles;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TextMesh.Build(0, second, mesh, reservedGlyphs: reserved);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Same(colours, mesh.Colors);
+        Assert.Same(indices, mesh.Triangles);
+    }
+
+    [Fact]
+    public void ReservedRoomPastTheGlyphs_IsCollapsedQuadsThatDrawNothing()
+    {
+        OneGlyph(new Rect(0, 0, 10, 20));
+        var mesh = new Mesh();
+        TextMesh.Build(0, 1, mesh, reservedGlyphs: 3);
+        Assert.Equal(3 * 4, mesh.VertexCount);
+        Assert.Equal([0, 1, 2, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0], mesh.Triangles);
+        Assert.All(mesh.Vertices.Skip(4), v => Assert.Equal(Vector3.Zero, v));
+        Assert.Equal(Color.Red, mesh.Colors[3]);
+        Assert.Null(mesh.FindProblem());
+    }
+
+    [Fact]
+    public void ARebuildWithMoreGlyphsThanTheMeshHolds_GrowsIt()
+    {
+        TwoGlyphs();
+        var mesh = new Mesh();
+        TextMesh.Build(0, 1, mesh);
+        TextMesh.Build(0, 2, mesh);
+        Assert.Equal(2 * 4, mesh.VertexCount);
+        Assert.Equal([0, 1, 2, 2, 3, 0, 4, 5, 6, 6, 7, 4], mesh.Triangles);
+        Assert.Equal(new Vector3(10, 0, 0), mesh.Vertices[4]);
+    }
+
+    private static void TwoGlyphs()
+    {
+        OneGlyph(new Rect(0, 0, 10, 20));
+        var entry = new CharInformation { charID = 'B', uvW = 6, uvH = -9 };
+        TextMesh.BuildGlyphAttributes(entry, 1, new Rect(10, 0, 10, 20), Atlas, 0, Color.White);
+    }
+
     [Fact]
     public void ABlockWithoutGlyphs_UploadsNothing()
     {

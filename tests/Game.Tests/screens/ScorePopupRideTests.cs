@@ -1,0 +1,65 @@
+using ContentBuilder.Localisation;
+using DravikScripts;
+using Game.Tests.Bike;
+using Ixo;
+using Ixo.UI;
+using Platform.Hosts;
+using Tests.Shared;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The trick popup on the ride's HUD of the shipped package.</summary>
+public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposable
+{
+    private readonly RidePackage package;
+
+    public ScorePopupRideTests(RidePackage package)
+    {
+        this.package = package;
+        // The packaged fonts, as the shipped package has them, so the popup's texts are shaped and drawn.
+        FontFiles.Copy(Game.Tests.Data.DeployedPackage.ContentFolder, package.Folder);
+        // The English texts, so the popup shows its real titles and points lines.
+        TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_en.json"))), "en");
+    }
+
+    public void Dispose() => TextManager.Reset();
+
+    /// <summary>Frames of the punch the popup is watched for: its texts are laid out, built and drawn in the first.</summary>
+    private const int PopupFrames = 20;
+
+    [Fact]
+    public void The_first_popup_of_a_ride_allocates_nothing_in_its_frames()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        UIElementCollection_InGame elements = ShellModeController.Instance!.GetMode<InGameMode>()!.GetElements()!;
+        host.RunFrames(100);
+
+        InGameMode.ShowScorePopup(25, ScorePopupKind.Wheelie);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(PopupFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Visibility.Visible, elements.gridScoreInfo!.Visibility);
+        Assert.Equal(TextManager.Msg("TX_HUD_WHEELIE"), elements.textBlockScoreInfoType!.Text);
+        Assert.Equal(HudScorePopup.PointsText(25), elements.textBlockScoreInfoPoints!.Text);
+        // Laid out in the frames counted, into a mesh that already had room for it.
+        UITextBlock type = elements.textBlockScoreInfoType;
+        Assert.NotEmpty(type.Text);
+        Assert.Equal(type.Text.Length, type.Runs?.Count);
+        Assert.Single(type.Lines);
+        Assert.True(type.TextMeshData?.VertexCount >= 4 * type.Text.Length, "the popup's title had no room made for it");
+        Assert.Equal(0, allocated);
+    }
+
+    // The texts laid out ahead are put back: a ride starts with no popup on the screen.
+    [Fact]
+    public void A_ride_starts_with_the_popup_hidden_and_its_texts_as_the_screen_has_them()
+    {
+        using var ride = new PlayerRide(package);
+        UIElementCollection_InGame elements = ShellModeController.Instance!.GetMode<InGameMode>()!.GetElements()!;
+        Assert.NotEqual(Visibility.Visible, elements.gridScoreInfo!.Visibility);
+        Assert.DoesNotContain(TextManager.Msg("TX_HUD_AIRTIME"), elements.textBlockScoreInfoType!.Text);
+        Assert.DoesNotContain("1234567890", elements.textBlockScoreInfoPoints!.Text);
+    }
+}
