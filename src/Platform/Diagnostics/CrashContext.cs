@@ -99,7 +99,9 @@ public static class CrashContext
             return;
         try
         {
-            AtomicFile.WriteAllText(path, FormatReport("context", []));
+            // Rewritten at every change of the context, several times a second while the game boots, from the main
+            // thread; the page cache keeps it through a crash of the process, which is what it is for.
+            AtomicFile.WriteAllText(path, FormatReport("context", []), durable: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -123,14 +123,13 @@ internal sealed unsafe class GpuTexture : IDisposable
     private static GpuTexture Create(Texture2D t)
     {
         PixelFormat format = FormatOf(t.Format);
-        uint id;
-        fixed (byte* p = t.Pixels)
-            id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
-        var gpu = new GpuTexture(id, t.Width, t.Height, format);
         // Trilinear sampling is what asks for a mip chain; the detail level then chooses how much of it is drawn.
-        if (t.Filter == FilterMode.Trilinear && id != 0)
-            gpu.MakeMipmaps();
-        return gpu;
+        int levels = 1;
+        byte[] pixels = t.Filter == FilterMode.Trilinear ? MipChain.Build(t.Pixels, t.Width, t.Height, t.BytesPerPixel, out levels) : t.Pixels;
+        uint id;
+        fixed (byte* p = pixels)
+            id = Rlgl.LoadTexture(p, t.Width, t.Height, format, levels);
+        return new GpuTexture(id, t.Width, t.Height, format) { MipLevels = id != 0 ? levels : 1 };
     }
 
     private void UpdateRegion(Texture2D t, RectInt r)

@@ -31,6 +31,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     private readonly ShadowPass _shadows = new();
     private readonly Func<Mesh, GpuMesh?> _meshOnGpu;
     private readonly DrawBatcher _batcher = new();
+    private readonly LoadingPresentGate _presentGate = new();
     private readonly Func<Mesh, bool> _drawable;
     private string? _screenshotPath;
     private bool _loaded;
@@ -57,6 +58,12 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
     public void Render(GameLoop loop)
     {
         EnsureLoaded();
+        if (!_presentGate.ShouldPresent(Raylib.GetTime(), Application.PaceFrames, _screenshotPath is not null))
+        {
+            // Not drawn, but the window's events are still taken as a presented frame would take them.
+            Raylib.PollInputEvents();
+            return;
+        }
         RenderDevice.Current = this;
         if ((++_frame & 63) == 0)
             Sweep();
@@ -74,6 +81,7 @@ public sealed partial class RaylibRenderer : IRenderer, IRenderDevice, IOverlayB
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        _presentGate.Presented(Raylib.GetTime());
     }
 
     public void RenderCamera(Camera camera)

@@ -11,14 +11,17 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, path + TempSuffix, bytes);
 
-    public static void WriteAllText(string path, string text) =>
-        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    /// <param name="durable">False for a file that only has to outlive a crash of the process, not of the machine:
+    /// the rename still replaces it whole, but the call does not wait for the disk.</param>
+    public static void WriteAllText(string path, string text, bool durable = true) =>
+        WriteAllBytes(path, path + TempSuffix, System.Text.Encoding.UTF8.GetBytes(text), durable);
 
     /// <summary>
-    /// Fills <paramref name="tempPath"/> (created new, flushed to disk) and renames it over <paramref name="path"/>,
-    /// creating the folder when missing. The temporary file is removed when the write fails.
+    /// Fills <paramref name="tempPath"/> (created new, flushed to disk unless not <paramref name="durable"/>) and
+    /// renames it over <paramref name="path"/>, creating the folder when missing. The temporary file is removed when
+    /// the write fails.
     /// </summary>
-    public static void WriteAllBytes(string path, string tempPath, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, string tempPath, ReadOnlySpan<byte> bytes, bool durable = true)
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
@@ -28,7 +31,7 @@ public static class AtomicFile
             using (FileStream stream = CreateNew(tempPath))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             // A rename replaces the name itself, so a link at the destination is replaced, not followed.
             File.Move(tempPath, path, overwrite: true);

@@ -26,18 +26,28 @@ internal static class PublishedGame
 
     private static string? Build()
     {
-        // --help builds what is stale and then only prints the options.
+        (int? exitCode, string output) = RunPlayBuild(_ => { });
+        if (exitCode is null)
+            return "the build did not end within 10 minutes";
+        return exitCode == 0 && File.Exists(Executable) && Directory.Exists(Package) ? null : "exit code " + exitCode + "\n" + output;
+    }
+
+    /// <summary>
+    /// Runs ./play --help, which builds what is stale and then only prints the options, in the environment
+    /// <paramref name="adjust"/> leaves; the exit code (null when it did not end within 10 minutes) and the output.
+    /// </summary>
+    public static (int? ExitCode, string Output) RunPlayBuild(Action<ProcessStartInfo> adjust)
+    {
         var start = new ProcessStartInfo("bash") { ArgumentList = { Path.Combine(Root, "play"), "--help" }, RedirectStandardOutput = true, RedirectStandardError = true };
+        adjust(start);
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(600_000))
         {
             process.Kill(entireProcessTree: true);
-            return "the build did not end within 10 minutes";
+            return (null, "");
         }
-        return process.ExitCode == 0 && File.Exists(Executable) && Directory.Exists(Package)
-            ? null
-            : "exit code " + process.ExitCode + "\n" + output.Result + errors.Result;
+        return (process.ExitCode, output.Result + errors.Result);
     }
 }

@@ -113,7 +113,9 @@ public sealed class NetworkTimeService : AutoSingleton<NetworkTimeService>, INet
         IPAddress? ip;
         try
         {
-            IPAddress[] found = await Dns.GetHostAddressesAsync(address.Host);
+            // Started on a worker: the first lookup of the process sets up the resolver synchronously, which the
+            // boot's first frames would otherwise wait out on the main thread.
+            IPAddress[] found = await Task.Run(() => Dns.GetHostAddressesAsync(address.Host));
             ip = found.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
                 ?? found.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetworkV6);
         }
