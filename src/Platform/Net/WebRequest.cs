@@ -149,15 +149,15 @@ public sealed class WebRequest : IDisposable
         }
         finally
         {
-            _abort.Dispose();
             if (!operation.IsDone)
                 await OnContextAsync(() => Finish(operation)).ConfigureAwait(false);
         }
     }
 
-    // The outcome shows only together with the completion, on the sender's context.
+    // The outcome shows only together with the completion, on the sender's context, where the aborts come from.
     private bool Finish(WebOperation operation)
     {
+        _abort.Dispose();
         if (Result == WebResult.InProgress)
         {
             Result = _endResult;
