@@ -37,6 +37,9 @@ public sealed class WebRequest : IDisposable
     private readonly CancellationTokenSource _abort = new();
     private readonly List<(string Name, string Value)> _headers = new();
     private WebOperation? _operation;
+    private SynchronizationContext? _context;
+    private WebResult _endResult = WebResult.InProgress;
+    private string? _endError;
 
     /// <param name="receiveBuffer">Where each chunk is read before the sink sees it.</param>
     public WebRequest(string url, IDownloadSink? sink, byte[] receiveBuffer)
@@ -89,6 +92,7 @@ public sealed class WebRequest : IDisposable
         if (_operation is not null)
             return _operation;
         _operation = new WebOperation(this);
+        _context = SynchronizationContext.Current;
         _ = RunAsync(_operation);
         return _operation;
     }
@@ -116,7 +120,7 @@ public sealed class WebRequest : IDisposable
                 End(WebResult.ConnectionError, "Unsupported URL: " + Url);
                 return;
             }
-            using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri);
+            using HttpResponseMessage? response = await SendFollowingRedirectsAsync(uri).ConfigureAwait(false);
             if (response is null)
                 return;
             ResponseCode = (long)response.StatusCode;
@@ -129,7 +133,7 @@ public sealed class WebRequest : IDisposable
             ContentRangeHeaderValue? range = response.Content.Headers.ContentRange;
             if (response.StatusCode == HttpStatusCode.PartialContent && range?.From is long from)
                 ContentRangeStart = from;
-            await ReceiveBodyAsync(response);
+            await ReceiveBodyAsync(response, operation).ConfigureAwait(false);
         }
         catch (Exception e) when (_abort.IsCancellationRequested && e is OperationCanceledException or IOException or HttpRequestException)
         {
@@ -145,9 +149,45 @@ public sealed class WebRequest : IDisposable
         }
         finally
         {
-            _abort.Dispose();
-            operation.Finish();
+            if (!operation.IsDone)
+                await OnContextAsync(() => Finish(operation)).ConfigureAwait(false);
         }
+    }
+
+    // The outcome shows only together with the completion, on the sender's context, where the aborts come from.
+    private bool Finish(WebOperation operation)
+    {
+        _abort.Dispose();
+        if (Result == WebResult.InProgress)
+        {
+            Result = _endResult;
+            Error = _endError;
+        }
+        operation.Finish();
+        return true;
+    }
+
+    // The network work runs off the sender's context; only the sink's callbacks and the completion come back to it,
+    // one hop each, so a request costs the sender's frame loop a hop per chunk instead of one per awaited step.
+    private Task<bool> OnContextAsync(Func<bool> action)
+    {
+        SynchronizationContext? context = _context;
+        if (context is null || context == SynchronizationContext.Current)
+            return Task.FromResult(action());
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        context.Post(static state =>
+        {
+            var (run, result) = ((Func<bool>, TaskCompletionSource<bool>))state!;
+            try
+            {
+                result.SetResult(run());
+            }
+            catch (Exception e)
+            {
+                result.SetException(e);
+            }
+        }, (action, done));
+        return done.Task;
     }
 
     // Null when the request already ended (refused or too many redirects).
@@ -160,7 +200,7 @@ public sealed class WebRequest : IDisposable
                 message.Headers.TryAddWithoutValidation(name, value);
             if (CertificateHandler is not null)
                 message.Options.Set(HandlerKey, CertificateHandler);
-            HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token);
+            HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token).ConfigureAwait(false);
             if (!IsRedirect(response.StatusCode) || response.Headers.Location is not { } location)
                 return response;
             long status = (long)response.StatusCode;
@@ -201,35 +241,55 @@ public sealed class WebRequest : IDisposable
     private static long? AnnouncedLength(HttpResponseMessage response) =>
         response.StatusCode == HttpStatusCode.PartialContent ? response.Content.Headers.ContentRange?.Length : response.Content.Headers.ContentLength;
 
-    private async Task ReceiveBodyAsync(HttpResponseMessage response)
+    private async Task ReceiveBodyAsync(HttpResponseMessage response, WebOperation operation)
     {
-        if (AnnouncedLength(response) is long length && _sink is not null)
-            _sink.ReceiveContentLengthHeader((ulong)length);
-        await using Stream body = await response.Content.ReadAsStreamAsync(_abort.Token);
+        long? announced = AnnouncedLength(response);
+        // What this answer's body holds: after that many bytes the body has ended, so the chunk that completes it
+        // and the completion reach the sink in one hop.
+        long? bodyLength = response.Content.Headers.ContentLength;
+        Stream body = await response.Content.ReadAsStreamAsync(_abort.Token).ConfigureAwait(false);
+        await using System.Runtime.CompilerServices.ConfiguredAsyncDisposable disposing = body.ConfigureAwait(false);
         // The network reads fill a buffer of this request's own off the sending context, so a receive buffer's worth
         // comes back to the sender in one hop (one frame in the game) instead of one hop per network read.
         byte[] staging = ArrayPool<byte>.Shared.Rent(_receiveBuffer.Length);
+        bool lengthSent = false;
+        long delivered = 0;
         try
         {
             while (true)
             {
-                int read = await FillAsync(body, staging, _receiveBuffer.Length);
-                if (read == 0)
-                    break;
-                staging.AsSpan(0, read).CopyTo(_receiveBuffer);
-                if (_sink is not null && !_sink.ReceiveData(_receiveBuffer, read))
+                int read = bodyLength == delivered ? 0 : await FillAsync(body, staging, _receiveBuffer.Length).ConfigureAwait(false);
+                bool last = read == 0 || bodyLength == delivered + read;
+                delivered += read;
+                int length = read;
+                bool accepted = await OnContextAsync(() =>
                 {
-                    End(WebResult.DataProcessingError, "Download handler refused the data");
+                    if (!lengthSent && announced is long total && _sink is not null)
+                        _sink.ReceiveContentLengthHeader((ulong)total);
+                    lengthSent = true;
+                    if (length > 0)
+                    {
+                        staging.AsSpan(0, length).CopyTo(_receiveBuffer);
+                        if (_sink is not null && !_sink.ReceiveData(_receiveBuffer, length))
+                        {
+                            End(WebResult.DataProcessingError, "Download handler refused the data");
+                            return false;
+                        }
+                    }
+                    if (!last)
+                        return true;
+                    _sink?.CompleteContent();
+                    End(WebResult.Success, null);
+                    return !Finish(operation);
+                }).ConfigureAwait(false);
+                if (!accepted)
                     return;
-                }
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(staging);
         }
-        _sink?.CompleteContent();
-        End(WebResult.Success, null);
     }
 
     // A slow body still reaches the sink every few milliseconds, so its progress shows as before.
@@ -267,8 +327,8 @@ public sealed class WebRequest : IDisposable
 
     private void End(WebResult result, string? error)
     {
-        Result = result;
-        Error = error;
+        _endResult = result;
+        _endError = error;
     }
 
     private static HttpClient CreateClient()

@@ -9,7 +9,7 @@ namespace Platform.Threading;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State, bool FromMain)> _queue = new();
     private readonly List<(Action Continuation, long Frame)> _frameWaits = new();
     private readonly List<(Action Continuation, long Frame)> _frameBatch = new();
     private readonly int _mainThreadId;
@@ -24,7 +24,7 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Number of callbacks waiting for the next pump.</summary>
     public int PendingCount => _queue.Count;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state, IsMainThread));
 
     /// <summary>Runs inline on the main thread; from another thread, waits until the next pump has run it.</summary>
     public override void Send(SendOrPostCallback d, object? state)
@@ -66,9 +66,14 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     /// <summary>
-    /// Runs the callbacks queued before this call, then the frame yields that are due. Callbacks queued meanwhile wait
-    /// for the next pump, so a loop of posts cannot stall the frame.
+    /// Runs the callbacks queued before this call, then the frame yields that are due, then the callbacks other threads
+    /// queued meanwhile up to the first one the main thread queued. Callbacks the main thread queued meanwhile wait for
+    /// the next pump, so a loop of posts cannot stall the frame.
     /// </summary>
+    /// <remarks>
+    /// The last pass lets work that finished on another thread while the frame's yields ran (a finished web request)
+    /// carry on in this frame rather than the next.
+    /// </remarks>
     internal void Pump(long frame)
     {
         SynchronizationContext? previous = SynchronizationContext.Current;
@@ -93,6 +98,10 @@ public sealed class MainThreadContext : SynchronizationContext
             for (int i = _frameBatch.Count - 1; i >= 0; i--)
                 Run(static s => ((Action)s!)(), _frameBatch[i].Continuation);
             _frameBatch.Clear();
+
+            int late = _queue.Count;
+            for (int i = 0; i < late && _queue.TryPeek(out var item) && !item.FromMain && _queue.TryDequeue(out item); i++)
+                Run(item.Callback, item.State);
         }
         finally
         {

@@ -45,6 +45,28 @@ public sealed class MainThreadContextTests : IDisposable
     }
 
     [Fact]
+    public void Callback_another_thread_posts_while_a_frame_yield_runs_runs_in_that_frame()
+    {
+        var ran = new List<(string Who, long Frame)>();
+        SynchronizationContext context = _host.Loop.Context;
+        Task flow = _host.Start(Flow);
+
+        _host.RunFrames(3);
+
+        Assert.True(flow.IsCompleted);
+        Assert.Equal(new[] { ("worker", 1L), ("main", 2L) }, ran);
+
+        async Task Flow()
+        {
+            await Frame.NextFrame();
+            var worker = new Thread(() => context.Post(_ => ran.Add(("worker", Time.FrameCount)), null));
+            worker.Start();
+            worker.Join();
+            context.Post(_ => ran.Add(("main", Time.FrameCount)), null);
+        }
+    }
+
+    [Fact]
     public async Task One_frame_yield_resumes_exactly_one_frame_later()
     {
         var seen = new List<long>();
