@@ -191,28 +191,25 @@ public partial class UITextBlock
 
     private TextRun RentRun(int code, int sourceCode, string text, int flags, TextStyleState style)
     {
-        TextRun run;
-        if (_runStoreUsed < _runStore.Count)
-            run = _runStore[_runStoreUsed];
-        else
-            _runStore.Add(run = new TextRun());
-        _runStoreUsed++;
+        TextRun run = Rent(_runStore, ref _runStoreUsed);
         run.Reset(code, sourceCode, text, flags, style);
         return run;
     }
 
     private TextParagraph RentParagraph()
     {
-        TextParagraph paragraph;
-        if (_paragraphStoreUsed < _paragraphStore.Count)
-            paragraph = _paragraphStore[_paragraphStoreUsed];
-        else
-            _paragraphStore.Add(paragraph = new TextParagraph());
-        _paragraphStoreUsed++;
+        TextParagraph paragraph = Rent(_paragraphStore, ref _paragraphStoreUsed);
         paragraph.runs.Clear();
         paragraph.style = null!;
         paragraph.complex = false;
         return paragraph;
+    }
+
+    private static T Rent<T>(List<T> store, ref int used) where T : class, new()
+    {
+        if (used == store.Count)
+            store.Add(new T());
+        return store[used++];
     }
 
     private static int FirstCodePoint(string element)
