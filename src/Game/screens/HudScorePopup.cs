@@ -40,6 +40,7 @@ public sealed class HudScorePopup
     private readonly Action<float> _fadeStep;
     private readonly Action _fadeDone;
     private float _shownPoints = -1f;
+    private readonly HudPointsTexts _pointsTexts = new();
     private Tween? _fadeTween;
 
     // The punch and the fade of every popup, replayed so that a popup allocates nothing.
@@ -225,7 +226,7 @@ public sealed class HudScorePopup
             return;
         _shownPoints = popupPoints;
         InGameHud.CountTextWrite();
-        _elements.textBlockScoreInfoPoints?.SetText(PointsText(popupPoints));
+        _elements.textBlockScoreInfoPoints?.SetText(_pointsTexts.Line(popupPoints));
     }
 
     private void ResetTexts()

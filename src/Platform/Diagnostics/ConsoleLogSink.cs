@@ -4,6 +4,7 @@ namespace Platform.Diagnostics;
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
+    private char[] _line = new char[256];
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -14,7 +15,7 @@ public sealed class ConsoleLogSink : ILogSink
         lock (_gate)
         {
             TextWriter writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(entry.ToString());
+            writer.WriteLine(entry.Format(ref _line));
         }
     }
 }

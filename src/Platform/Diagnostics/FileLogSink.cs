@@ -5,6 +5,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+    private char[] _line = new char[256];
 
     public FileLogSink(string path)
     {
@@ -20,7 +21,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         lock (_gate)
-            _writer.WriteLine(entry.ToString());
+            _writer.WriteLine(entry.Format(ref _line));
     }
 
     public void Dispose()

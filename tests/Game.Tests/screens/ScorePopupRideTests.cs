@@ -52,6 +52,35 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_second_different_trick_on_the_popup_allocates_nothing_in_its_frames()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        var hud = (InGameHud)InGameMode.Hud!;
+        UIElementCollection_InGame elements = ShellModeController.Instance!.GetMode<InGameMode>()!.GetElements()!;
+        host.RunFrames(100);
+        InGameMode.ShowScorePopup(25, ScorePopupKind.Wheelie);
+        // The first popup's punch and fade are over.
+        host.RunFrames(200);
+
+        // An airtime running to the first popup's points, as the ride's frames show a trick, then ended.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hud.Popup.Show(HudScorePopup.KindAirtime, 25.5f, null);
+        host.RunFrames(PopupFrames);
+        hud.Popup.Show(HudScorePopup.KindEnd, 0f, null);
+        host.RunFrames(PopupFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The ended popup fades with its texts as the trick left them.
+        Assert.Equal(TextManager.Msg("TX_HUD_AIRTIME"), elements.textBlockScoreInfoType!.Text);
+        Assert.Equal(HudScorePopup.PointsText(25), elements.textBlockScoreInfoPoints!.Text);
+        UITextBlock type = elements.textBlockScoreInfoType;
+        Assert.Equal(type.Text.Length, type.Runs?.Count);
+        Assert.Single(type.Lines);
+        Assert.Equal(0, allocated);
+    }
+
     // The texts laid out ahead are put back: a ride starts with no popup on the screen.
     [Fact]
     public void A_ride_starts_with_the_popup_hidden_and_its_texts_as_the_screen_has_them()

@@ -1,7 +1,7 @@
 namespace Ixo.UI;
 
 /// <summary>One text element of a text block with the style in force there: the unit of breaking, reordering and placement.</summary>
-/// <remarks>Made new for every build of a block's runs; shared by the run list and its visual-order copy.</remarks>
+/// <remarks>Taken again by the next build of its block's runs; shared by the run list and its visual-order copy.</remarks>
 public sealed class TextRun
 {
     /// <summary>Code of a paragraph break run.</summary>
@@ -32,6 +32,19 @@ public sealed class TextRun
 
     /// <summary>Glyph information, looked up lazily.</summary>
     public CharInformation? glyph;
+
+    /// <summary>Makes a run of a finished build a fresh run of the next.</summary>
+    internal void Reset(int code, int sourceCode, string text, int flags, TextStyleState style)
+    {
+        level = 0;
+        this.flags = flags;
+        this.code = code;
+        this.sourceCode = sourceCode;
+        script = ScriptTags.Latn;
+        this.text = text;
+        this.style = style;
+        glyph = null;
+    }
 
     public bool Has(int flag) => (flags & flag) != 0;
 

@@ -22,6 +22,14 @@ public partial class UITextBlock
 
     private static readonly List<TextParagraph> _paragraphs = [];
 
+    // The runs, run list and paragraphs of the last build, taken again by the next: a text rewritten in place (a
+    // score, a popup's title) builds without allocating. Nothing keeps a run past the build that replaces it.
+    private readonly List<TextRun> _runStore = [];
+    private int _runStoreUsed;
+    private List<TextRun>? _runBuffer;
+    private readonly List<TextParagraph> _paragraphStore = [];
+    private int _paragraphStoreUsed;
+
     /// <summary>The runs in logical order; null before a build or after a failed one.</summary>
     public IReadOnlyList<TextRun>? Runs => _runs;
 
@@ -110,9 +118,13 @@ public partial class UITextBlock
 
     private static List<TextRun> BuildRuns(UITextBlock block, string display)
     {
-        var result = new List<TextRun>(display.Length);
+        List<TextRun> result = block._runBuffer ??= new List<TextRun>(display.Length);
+        result.Clear();
+        result.EnsureCapacity(display.Length);
+        block._runStoreUsed = 0;
+        block._paragraphStoreUsed = 0;
         _paragraphs.Clear();
-        var paragraph = new TextParagraph();
+        TextParagraph paragraph = block.RentParagraph();
         int last = display.Length - 1;
         _lastTagClose = display.LastIndexOf('>');
         for (int i = 0; i <= last; i++)
@@ -130,7 +142,7 @@ public partial class UITextBlock
                 {
                     case TextRun.ParagraphBreakCode:
                         EndParagraph(block, paragraph);
-                        paragraph = new TextParagraph();
+                        paragraph = block.RentParagraph();
                         break;
                     case TextRun.InlineObjectCode:
                         AppendInlineObject(block, paragraph);
@@ -154,7 +166,7 @@ public partial class UITextBlock
                 flags |= TextRunFlags.Emoji;
             if (code >= 0x300 && code is not (0x200B or >= 0x2066 and <= 0x2069))
                 paragraph.complex = true;
-            block.Append(paragraph, new TextRun { code = code, sourceCode = code, text = element ?? "", flags = flags, style = TextStyleStack.Top });
+            block.Append(paragraph, block.RentRun(code, code, element ?? "", flags, TextStyleStack.Top));
         }
         bool endsWithLineFeed = display.Length > 0 && display[^1] == '\n';
         if (paragraph.runs.Count > 0 || (!endsWithLineFeed && _paragraphs.Count == 0 && display.Length > 0))
@@ -170,11 +182,34 @@ public partial class UITextBlock
                 para.runs = ShapeParagraph(block, para.runs);
             result.AddRange(para.runs);
             if (p < _paragraphs.Count - 1 || endsWithLineFeed)
-                result.Add(new TextRun { code = TextRun.ParagraphBreakCode, flags = TextRunFlags.ParagraphBreak, style = para.style });
+                result.Add(block.RentRun(TextRun.ParagraphBreakCode, 0, "", TextRunFlags.ParagraphBreak, para.style));
         }
         if (block._probeIndex >= 0 && block._hasRightToLeft && direction is NativeText.DirectionRtl or NativeText.DirectionWeakRtl)
             block._baseIsRightToLeft = true;
         return result;
+    }
+
+    private TextRun RentRun(int code, int sourceCode, string text, int flags, TextStyleState style)
+    {
+        TextRun run = Rent(_runStore, ref _runStoreUsed);
+        run.Reset(code, sourceCode, text, flags, style);
+        return run;
+    }
+
+    private TextParagraph RentParagraph()
+    {
+        TextParagraph paragraph = Rent(_paragraphStore, ref _paragraphStoreUsed);
+        paragraph.runs.Clear();
+        paragraph.style = null!;
+        paragraph.complex = false;
+        return paragraph;
+    }
+
+    private static T Rent<T>(List<T> store, ref int used) where T : class, new()
+    {
+        if (used == store.Count)
+            store.Add(new T());
+        return store[used++];
     }
 
     private static int FirstCodePoint(string element)
