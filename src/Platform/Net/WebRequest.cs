@@ -150,12 +150,16 @@ public sealed class WebRequest : IDisposable
         finally
         {
             if (!operation.IsDone)
-                await OnContextAsync(() => Finish(operation)).ConfigureAwait(false);
+                await OnContextAsync(() =>
+                {
+                    Finish(operation);
+                    return true;
+                }).ConfigureAwait(false);
         }
     }
 
     // The outcome shows only together with the completion, on the sender's context, where the aborts come from.
-    private bool Finish(WebOperation operation)
+    private void Finish(WebOperation operation)
     {
         _abort.Dispose();
         if (Result == WebResult.InProgress)
@@ -164,7 +168,6 @@ public sealed class WebRequest : IDisposable
             Error = _endError;
         }
         operation.Finish();
-        return true;
     }
 
     // The network work runs off the sender's context; only the sink's callbacks and the completion come back to it,
@@ -262,7 +265,7 @@ public sealed class WebRequest : IDisposable
                 bool last = read == 0 || bodyLength == delivered + read;
                 delivered += read;
                 int length = read;
-                bool accepted = await OnContextAsync(() =>
+                bool more = await OnContextAsync(() =>
                 {
                     if (!lengthSent && announced is long total && _sink is not null)
                         _sink.ReceiveContentLengthHeader((ulong)total);
@@ -280,9 +283,10 @@ public sealed class WebRequest : IDisposable
                         return true;
                     _sink?.CompleteContent();
                     End(WebResult.Success, null);
-                    return !Finish(operation);
+                    Finish(operation);
+                    return false;
                 }).ConfigureAwait(false);
-                if (!accepted)
+                if (!more)
                     return;
             }
         }
