@@ -108,7 +108,10 @@ public sealed class AdPresenterTests : IDisposable
     [Fact]
     public void ARequestBeforeTheCooldown_RunsOnSuccessAtOnce_AndShowsNothing()
     {
+        // Out of the ride while the stand-in loads, so a slow load on a busy machine cannot use up the cooldown.
+        _inGame = false;
         WaitForInterstitialReady();
+        _inGame = true;
         int successes = 0;
         Task step = _rig.Host.Start(() => Presenter.ShowInterstitialAsync(() => successes++));
 
