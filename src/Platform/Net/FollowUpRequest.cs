@@ -62,6 +62,8 @@ internal sealed class FollowUpRequest
         {
             if (t.IsCompletedSuccessfully)
                 t.Result.Dispose();
+            else
+                _ = t.Exception;
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
