@@ -10,23 +10,33 @@ namespace Tests.Shared;
 /// </remarks>
 public static class ThreadAllocations
 {
-    /// <summary>More than any measured action allocates; an action that goes past it ends the region, and its count shows it.</summary>
-    private const long Budget = 16 * 1024 * 1024;
+    /// <summary>
+    /// Bytes the whole process may allocate in the region. Other threads' allocations count too (a ride's loads read
+    /// whole bundle files on workers), and going past it ends the region, so it is far more than any action needs.
+    /// </summary>
+    private const long Budget = 256L * 1024 * 1024;
 
     public static long Of(Action action)
     {
         if (!GC.TryStartNoGCRegion(Budget))
             throw new InvalidOperationException("No no-GC region could be started to measure allocations in.");
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated;
+        bool held;
         try
         {
             action();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
         {
-            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            if (held)
                 GC.EndNoGCRegion();
         }
+        // A region that ended let a collection run beside the action: its count is no measurement.
+        if (!held)
+            throw new InvalidOperationException($"The process allocated past the no-GC region's budget while {allocated} bytes were counted here.");
+        return allocated;
     }
 }
