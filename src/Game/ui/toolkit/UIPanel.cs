@@ -225,7 +225,8 @@ public class UIPanel : UIElement
             WarmPlacement(children);
         foreach (UIElement? c in children)
         {
-            if (IsAlive(c))
+            // After a small change most children have nothing to do, which their flags tell without the call.
+            if (c is not null && c.HasWalkWork && IsAlive(c))
                 c.UpdateTransform();
         }
     }
