@@ -88,8 +88,21 @@ public sealed class InGameHud : IRideHud
 
     public HudScorePopup Popup { get; }
 
-    /// <summary>Gives the HUD's texts their room and rasterises their glyphs while the level loads, before a frame draws them.</summary>
-    public void PrepareTexts(UIRoot? root) => Popup.Prepare(root);
+    /// <summary>
+    /// Gives the HUD's texts their room, rasterises their glyphs and makes the high-score lines while the level loads,
+    /// before a frame draws them, and makes the HUD's layout room for a run that queues all of it.
+    /// </summary>
+    public void PrepareTexts(UIRoot? root)
+    {
+        Popup.Prepare(root);
+        _hiScoreLines.Prepare();
+        _newHiScoreLines.Prepare();
+        root?.ReserveLayoutRoom();
+    }
+
+    // The high-score line changes with every point of a ride past the high score.
+    private readonly HudPointsTexts _hiScoreLines = new(HiScoreKey);
+    private readonly HudPointsTexts _newHiScoreLines = new(NewHiScoreKey);
 
     /// <summary>The score text's pulse on every change of the ride score.</summary>
     public HudScorePulse ScorePulse { get; }
@@ -255,8 +268,7 @@ public sealed class InGameHud : IRideHud
         _shownHiScore = hiScore;
         _shownNew = isNew;
         CountTextWrite();
-        string line = TextManager.Msg(isNew ? NewHiScoreKey : HiScoreKey);
-        _elements.textBlockHiScore?.SetText(line.Replace(HudScorePopup.ScorePlaceholder, hiScore.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        _elements.textBlockHiScore?.SetText((isNew ? _newHiScoreLines : _hiScoreLines).Line(hiScore));
     }
 
     /// <summary>False once the HUD's elements are gone with their scene, so the ride falls back to another HUD.</summary>
