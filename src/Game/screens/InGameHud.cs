@@ -94,11 +94,24 @@ public sealed class InGameHud : IRideHud
     /// </summary>
     public void PrepareTexts(UIRoot? root)
     {
-        Popup.Prepare(root);
         _hiScoreLines.Prepare();
         _newHiScoreLines.Prepare();
+        UITextBlock? score = _elements.textBlockScore, hiScore = _elements.textBlockHiScore;
+        string scoreWas = score?.Text ?? "", hiScoreWas = hiScore?.Text ?? "";
+        // The longest lines, laid out with the popup's texts: a score that gains a digit finds room for its runs and
+        // its digits drawn.
+        string hiLine = _hiScoreLines.Line(LongestScore), newHiLine = _newHiScoreLines.Line(LongestScore);
+        score?.SetText(LongestScore.ToString(CultureInfo.InvariantCulture));
+        hiScore?.SetText(newHiLine.Length >= hiLine.Length ? newHiLine : hiLine);
+        Popup.Prepare(root);
+        score?.SetText(scoreWas);
+        hiScore?.SetText(hiScoreWas);
+        root?.UpdateLayout();
         root?.ReserveLayoutRoom();
     }
+
+    /// <summary>A score with every digit, as many as a score has at most.</summary>
+    private const int LongestScore = 1234567890;
 
     // The high-score line changes with every point of a ride past the high score.
     private readonly HudPointsTexts _hiScoreLines = new(HiScoreKey);
