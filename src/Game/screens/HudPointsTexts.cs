@@ -23,9 +23,6 @@ public sealed class HudPointsTexts(string key)
     {
     }
 
-    /// <summary>The localisation key whose text the lines are made of.</summary>
-    public string Key => key;
-
     /// <summary>The line of <paramref name="points"/>, whole points shown.</summary>
     public string Line(float points) => Line((long)points);
 

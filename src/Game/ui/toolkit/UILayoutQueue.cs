@@ -13,9 +13,6 @@ public sealed class UILayoutQueue
 
     public int Count => _list.Count;
 
-    /// <summary>Nodes waiting in the pool.</summary>
-    public static int PooledNodes => _pool.Count;
-
     internal LinkedListNode<UIElement> Append(UIElement element)
     {
         LinkedListNode<UIElement> node = _pool.Count > 0 ? _pool.Pop() : MakeNode(element);
