@@ -98,6 +98,9 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
     /// <summary>Frames between two points: the texts are rewritten, laid out and drawn in the first.</summary>
     private const int FramesPerPoint = 20;
 
+    /// <summary>Frames of a point watched: the one it comes in, which rewrites and lays out the texts, and the next.</summary>
+    private const int PointFrames = 2;
+
     private static string NewHiScoreLine(int score) =>
         TextManager.Msg(InGameHud.NewHiScoreKey).Replace(HudScorePopup.ScorePlaceholder, score.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
@@ -122,10 +125,15 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.Equal(NewHiScoreLine(9), line.Text);
 
         // Every point is a new high score, and the tenth a line one digit longer.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int point = 10; point <= 14; point++)
-            Point(host);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TrickScoreManager.RaiseCollectableHit(1, "STAR");
+            host.RunFrames(PointFrames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.RunFrames(FramesPerPoint - PointFrames);
+        }
 
         Assert.Equal(NewHiScoreLine(14), line.Text);
         Assert.Equal(line.Text.Length, line.Runs?.Count);
