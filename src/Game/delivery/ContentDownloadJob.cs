@@ -52,6 +52,15 @@ public sealed class ContentDownloadJob : IDisposable
 
     public List<string> sources { get; set; } = new();
 
+    /// <summary>
+    /// The sources of the file the caller will ask for right after this one (in the order of <see cref="sources"/>),
+    /// or none: the web source sends its first request as soon as this file's last byte has arrived.
+    /// </summary>
+    public List<string>? followUpSources { get; set; }
+
+    /// <summary>The length of the following file; its request is sent ahead only when it is positive.</summary>
+    public long followUpLength { get; set; } = -1;
+
     public StagingBuffer? target { get; set; }
 
     public IDownloadSource? source { get; set; }
@@ -79,14 +88,7 @@ public sealed class ContentDownloadJob : IDisposable
     /// </summary>
     public static async Task<ContentDownloadJob> RunAsync(ContentDownloadJob job, IReadOnlyList<string>? basePaths, string path, CancellationToken parentToken)
     {
-        job.sources = new List<string>(4);
-        if (basePaths is { Count: > 0 })
-        {
-            foreach (string basePath in basePaths)
-                job.sources.Add(UrlText.StripFileScheme(basePath + path));
-        }
-        else
-            job.sources.Add(UrlText.StripFileScheme(path));
+        job.sources = SourcesOf(basePaths, path);
 
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(ContentDownloadManager.GlobalCancellation.Token, parentToken);
         IDownloadSource source = DownloadSource.Create(job, job.sources[0]);
@@ -134,6 +136,8 @@ public sealed class ContentDownloadJob : IDisposable
     /// <summary>
     /// Creates and runs a job with the download settings of an apply run, and its progress forwarded to
     /// <paramref name="onProgress"/>; a cancelled <paramref name="token"/> ends the wait with a cancellation error.
+    /// <paramref name="nextPath"/>, when given, is the file the caller asks for next (<paramref name="nextLength"/>
+    /// bytes), whose request may then go out as soon as this file has arrived.
     /// </summary>
     public static Task<ContentDownloadJob> Launch(
         DownloadJobConfig config,
@@ -143,9 +147,16 @@ public sealed class ContentDownloadJob : IDisposable
         long progressBase,
         Action<long, long>? onProgress,
         long expectedLength,
+        string? nextPath,
+        long nextLength,
         CancellationToken token)
     {
         var job = new ContentDownloadJob(target, expectedLength) { config = config, progress = new DownloadProgress() };
+        if (nextPath is not null)
+        {
+            job.followUpSources = SourcesOf(basePaths, nextPath);
+            job.followUpLength = nextLength;
+        }
         DownloadProgress.Init(job.progress, progressBase, onProgress);
         return RunAsync(job, basePaths, path, token).WithCancellation(token);
     }
@@ -155,6 +166,20 @@ public sealed class ContentDownloadJob : IDisposable
     {
         target?.Dispose();
         target = null;
+    }
+
+    // Each base path followed by path, in order, or path alone; file schemes removed.
+    private static List<string> SourcesOf(IReadOnlyList<string>? basePaths, string path)
+    {
+        var sources = new List<string>(4);
+        if (basePaths is { Count: > 0 })
+        {
+            foreach (string basePath in basePaths)
+                sources.Add(UrlText.StripFileScheme(basePath + path));
+        }
+        else
+            sources.Add(UrlText.StripFileScheme(path));
+        return sources;
     }
 
     private static async Task WaitForSlotAsync(ContentDownloadJob job, string name, CancellationToken token)

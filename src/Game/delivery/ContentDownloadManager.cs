@@ -47,6 +47,9 @@ public static class ContentDownloadManager
 
     public static int NextJobId() => Interlocked.Increment(ref _jobIdCounter);
 
+    /// <summary>Cancels a request sent ahead for a file that will not be asked for now (see <see cref="ContentDownloadJob.followUpSources"/>).</summary>
+    public static void CancelFollowUp() => WebRequest.CancelFollowUp();
+
     public static bool IsInternetReachable() => Network.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>

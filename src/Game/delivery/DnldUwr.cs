@@ -28,6 +28,7 @@ public sealed class DnldUwr : IDownloadSource
     private CancellationTokenSource? _cts;
     private CancellationTokenSource? _linkedCts;
     private long _requestStart;
+    private long _requestEnd;
     private bool _responseChecked;
     private string? _failure;
     private int _jobStartFill;
@@ -76,6 +77,8 @@ public sealed class DnldUwr : IDownloadSource
                 WebRequestSecurity.AttachCertificateHandler(webRequest);
                 webRequest.AddressRule = ContentAddressRule.IsAllowed;
                 string rh = setRangeHeader(this, retryCnt);
+                if (isRemoteSrc)
+                    SetFollowUp(job, webRequest, srcInd);
                 if (url != lastUrl || ContentDownloadManager.LogsVerbose)
                 {
                     lastUrl = url;
@@ -235,13 +238,15 @@ public sealed class DnldUwr : IDownloadSource
         ContentDownloadJob job = source.job!;
         long pos = job.received;
         string value;
+        source._requestEnd = -1;
         if (job.expectedLength < 0)
             value = string.Format(CultureInfo.InvariantCulture, "bytes={0}-", pos);
         else
         {
             long remaining = job.expectedLength - job.received;
             long chunk = Clamp(Share(remaining, -retryCnt), remaining);
-            value = string.Format(CultureInfo.InvariantCulture, "bytes={0}-{1}", pos, pos + chunk - 1);
+            source._requestEnd = pos + chunk - 1;
+            value = string.Format(CultureInfo.InvariantCulture, "bytes={0}-{1}", pos, source._requestEnd);
         }
         source._requestStart = pos;
         source.webRequest!.SetRequestHeader("range", value);
@@ -266,6 +271,20 @@ public sealed class DnldUwr : IDownloadSource
                 return -i;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// When this request asks for all the job still lacks, sends the first request of the job's follow-up file as
+    /// soon as this one's body has arrived: the same source root (a success keeps it) and the range that job's
+    /// first request will ask for, so that request finds its answer already on the way.
+    /// </summary>
+    private void SetFollowUp(ContentDownloadJob current, WebRequest request, int srcInd)
+    {
+        if (current.followUpSources is not { Count: > 0 } next || current.followUpLength <= 0 || current.expectedLength < 0
+            || _requestEnd != current.expectedLength - 1)
+            return;
+        string url = UrlText.StripFileScheme(next[srcInd % next.Count]);
+        request.SetFollowUp(url, string.Format(CultureInfo.InvariantCulture, "bytes=0-{0}", current.followUpLength - 1));
     }
 
     /// <summary>

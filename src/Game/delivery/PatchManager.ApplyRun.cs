@@ -140,10 +140,12 @@ public sealed partial class PatchManager
             for (int j = 0; j < lengths[l].Count; j++)
             {
                 string path = BlockPath(info, set, variant.I, l, j);
+                (int l, int j)? next = NextFragment(lengths, l, j);
+                string? nextPath = next is { } n ? BlockPath(info, set, variant.I, n.l, n.j) : null;
                 int before = Staging1.FillPosition;
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 ContentDownloadJob job = await ContentDownloadJob.Launch(info.download, set.sourceRoots, path, Staging1, 0,
-                    ProgressCounter.Forward(DownloadProgress, info), lengths[l][j], ct);
+                    ProgressCounter.Forward(DownloadProgress, info), lengths[l][j], nextPath, next is { } m ? lengths[m.l][m.j] : -1, ct);
                 stats.DownloadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
                 stats.DownloadedBytes += job.received;
                 stats.Blocks++;
@@ -175,6 +177,19 @@ public sealed partial class PatchManager
             return;
         }
         await UnpackAndApplyAsync(info, folder, variant.T, unpacked, packed, Receive, ct);
+    }
+
+    /// <summary>The fragment downloaded after fragment <paramref name="j"/> of packed file <paramref name="l"/>, or null after the set's last.</summary>
+    public static (int l, int j)? NextFragment(List<List<int>> lengths, int l, int j)
+    {
+        if (j + 1 < lengths[l].Count)
+            return (l, j + 1);
+        for (int k = l + 1; k < lengths.Count; k++)
+        {
+            if (lengths[k].Count > 0)
+                return (k, 0);
+        }
+        return null;
     }
 
     /// <summary>platform_app/target/installed_target_00/name/II/FFFF_GGGG.ixo of one fragment of the set's variant.</summary>

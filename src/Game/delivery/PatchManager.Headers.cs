@@ -48,7 +48,7 @@ public sealed partial class PatchManager
             blockMemory.Allocate(capacity);
             StagingBuffer.Bind(Staging1, blockMemory);
             ContentDownloadJob job = await ContentDownloadJob.Launch(info.download, set.sourceRoots, path, Staging1, 0,
-                ProgressCounter.Forward(DownloadProgress, info), -1, token);
+                ProgressCounter.Forward(DownloadProgress, info), -1, null, -1, token);
             if (job.ok)
             {
                 Staging1.Received = Staging1.FillPosition;

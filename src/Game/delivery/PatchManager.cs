@@ -146,6 +146,8 @@ public sealed partial class PatchManager
         // Loops abandoned by a cancelled wait stop at their next turn instead of stepping over released memory.
         stopFlag = true;
         inputEnded = true;
+        // A block request sent ahead for a block this run will no longer ask for.
+        ContentDownloadManager.CancelFollowUp();
         try
         {
             Files.CloseAll();

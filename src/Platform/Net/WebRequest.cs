@@ -15,7 +15,10 @@ namespace Platform.Net;
 /// with <see cref="WebResult.ProtocolError"/> and never reach the sink. There is no time limit here: callers race
 /// their own. Redirects are followed here, hop by hop, so that every address on the way passes
 /// <see cref="AddressRule"/>; a refused hop or more than <see cref="MaxRedirects"/> of them ends the request before
-/// any connection to the next address.
+/// any connection to the next address. A request given a follow-up (<see cref="SetFollowUp"/>) sends it as soon as
+/// its own body has been read to the end, off the sender's context, so the next request's answer is on its way
+/// while the sender still handles this one; the next request for that address and range takes it instead of
+/// asking again.
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
@@ -40,6 +43,9 @@ public sealed class WebRequest : IDisposable
     private SynchronizationContext? _context;
     private WebResult _endResult = WebResult.InProgress;
     private string? _endError;
+    private string? _followUpUrl;
+    private string? _followUpRange;
+    private volatile bool _followUpSent;
 
     /// <param name="receiveBuffer">Where each chunk is read before the sink sees it.</param>
     public WebRequest(string url, IDownloadSink? sink, byte[] receiveBuffer)
@@ -86,6 +92,19 @@ public sealed class WebRequest : IDisposable
         _headers.Add((name, value));
     }
 
+    /// <summary>
+    /// Asks for a GET of <paramref name="url"/> with the range <paramref name="range"/> to be sent once this request's
+    /// body has fully arrived with a success status. Set before <see cref="SendWebRequest"/>.
+    /// </summary>
+    public void SetFollowUp(string url, string range)
+    {
+        _followUpUrl = url;
+        _followUpRange = range;
+    }
+
+    /// <summary>Cancels a follow-up that no request took, when there is one.</summary>
+    public static void CancelFollowUp() => FollowUpRequest.CancelPending();
+
     /// <summary>Starts the request once; later calls return the same operation.</summary>
     public WebOperation SendWebRequest()
     {
@@ -97,7 +116,7 @@ public sealed class WebRequest : IDisposable
         return _operation;
     }
 
-    /// <summary>Stops the transfer; a request still running ends with a connection error.</summary>
+    /// <summary>Stops the transfer; a request still running ends with a connection error and its follow-up is cancelled.</summary>
     public void Abort()
     {
         try
@@ -107,6 +126,9 @@ public sealed class WebRequest : IDisposable
         catch (ObjectDisposedException)
         {
         }
+        // Checked after the abort is visible: a follow-up sent in between cancels itself (see SendFollowUp).
+        if (_followUpSent && _operation is { IsDone: false })
+            FollowUpRequest.CancelPending();
     }
 
     public void Dispose() => Abort();
@@ -196,14 +218,20 @@ public sealed class WebRequest : IDisposable
     // Null when the request already ended (refused or too many redirects).
     private async Task<HttpResponseMessage?> SendFollowingRedirectsAsync(Uri uri)
     {
+        FollowUpRequest? ahead = FollowUpRequest.Take(Url, _headers);
         for (int hop = 0; ; hop++)
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            foreach ((string name, string value) in _headers)
-                message.Headers.TryAddWithoutValidation(name, value);
-            if (CertificateHandler is not null)
-                message.Options.Set(HandlerKey, CertificateHandler);
-            HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token).ConfigureAwait(false);
+            HttpResponseMessage response;
+            if (hop == 0 && ahead is not null)
+            {
+                using CancellationTokenRegistration aborting = ahead.AbortWith(_abort.Token);
+                response = await ahead.Response.ConfigureAwait(false);
+            }
+            else
+            {
+                using HttpRequestMessage message = NewMessage(uri, _headers, CertificateHandler);
+                response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _abort.Token).ConfigureAwait(false);
+            }
             if (!IsRedirect(response.StatusCode) || response.Headers.Location is not { } location)
                 return response;
             long status = (long)response.StatusCode;
@@ -224,6 +252,30 @@ public sealed class WebRequest : IDisposable
             }
             uri = next;
         }
+    }
+
+    private static HttpRequestMessage NewMessage(Uri uri, List<(string Name, string Value)> headers, CertificateHandler? certificateHandler)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        foreach ((string name, string value) in headers)
+            message.Headers.TryAddWithoutValidation(name, value);
+        if (certificateHandler is not null)
+            message.Options.Set(HandlerKey, certificateHandler);
+        return message;
+    }
+
+    // Sent on the thread that read this body's last byte: the connection is free again, so the follow-up goes out
+    // on it before the sender's context has even seen this answer.
+    private void SendFollowUp()
+    {
+        if (_followUpUrl is not { } url || _followUpRange is not { } range || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || _abort.IsCancellationRequested)
+            return;
+        FollowUpRequest.Send(Client, NewMessage(uri, [("range", range)], CertificateHandler), url, range);
+        _followUpSent = true;
+        // An abort that came while it was being sent may have missed it (see Abort).
+        if (_abort.IsCancellationRequested)
+            FollowUpRequest.CancelPending();
     }
 
     private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
@@ -264,6 +316,8 @@ public sealed class WebRequest : IDisposable
                 int read = bodyLength == delivered ? 0 : await FillAsync(body, staging, _receiveBuffer.Length).ConfigureAwait(false);
                 bool last = read == 0 || bodyLength == delivered + read;
                 delivered += read;
+                if (last)
+                    SendFollowUp();
                 int length = read;
                 bool more = await OnContextAsync(() =>
                 {

@@ -166,6 +166,8 @@ public sealed class ApplyRunTests
             Assert.EndsWith($"fn:{block} i:1", rig.Manager.lastFailure?.Message);
             Assert.True(rig.Manager.failed);
             Assert.False(File.Exists(rig.VersionFile));
+            // The two blocks and at most the request sent ahead for the one after the bad block: nothing further.
+            Assert.InRange(server.Requests.Count(r => r.Path.EndsWith(PatchManager.BlockExtension, StringComparison.Ordinal)), 2, 3);
         }
         finally
         {
@@ -224,6 +226,70 @@ public sealed class ApplyRunTests
         Assert.IsAssignableFrom<OperationCanceledException>(rig.Manager.lastFailure);
         Assert.True(rig.Manager.failed);
         Assert.False(File.Exists(rig.VersionFile));
+    }
+
+    [Fact]
+    public async Task FullInstall_AsksForEveryBlockOnce_InFragmentOrder()
+    {
+        ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        List<string> asked;
+        try
+        {
+            using var rig = new ApplyRig(_build, server, PackCompression.Stored);
+            Assert.True(rig.Update(V3), rig.Failure);
+            PackTreeAssert.Same(Expected(V3), rig.Installed());
+            // The jobs' request lines, in the order the jobs ran.
+            string root = server.BaseAddress.ToString();
+            asked = rig.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("[CM] dh j=", StringComparison.Ordinal) && m.Contains(".ixo", StringComparison.Ordinal))
+                .Select(m => m[(m.IndexOf(" url=", StringComparison.Ordinal) + 5 + root.Length)..m.IndexOf(" re=", StringComparison.Ordinal)]).ToList();
+            Assert.Equal(rig.Manager.stats.Blocks, asked.Count);
+        }
+        finally
+        {
+            // Stopped first, so every answer it sent is in its log.
+            await server.DisposeAsync();
+        }
+
+        Assert.True(asked.Count > 2, "the install has too few blocks to show an order");
+        // Block paths end in zero-padded packed-file and fragment numbers, so their ordinal order is the fragment order.
+        Assert.Equal(asked.Order(StringComparer.Ordinal), asked);
+        Assert.Equal(asked.Distinct(), asked);
+        List<string> served = server.Requests.Where(r => r.Path.EndsWith(PatchManager.BlockExtension, StringComparison.Ordinal)).Select(r => r.Path).ToList();
+        Assert.Equal(asked.Order(StringComparer.Ordinal), served.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public async Task RunCancelled_WhileTheNextBlocksRequestIsOut_LeavesNoVersionFile_AndAsksNoFurther()
+    {
+        ContentHttpServer server = await ContentHttpServer.StartAsync(_build.DeliveryRoot);
+        try
+        {
+            using var rig = new ApplyRig(_build, server, PackCompression.Stored);
+            string second = rig.BlockPath("000000", V3, packedFile: 0, fragment: 1);
+            // The second block's answer is held back, so the run is cancelled with its request out.
+            server.AddFault(new ServerFault(ServerFaultMode.Stall) { Path = second, Times = 1 });
+
+            Assert.False(rig.Update(V3, afterFrame: m =>
+            {
+                if (m.stats.Blocks == 1)
+                    m.Cancel();
+            }));
+
+            Assert.IsAssignableFrom<OperationCanceledException>(rig.Manager.lastFailure);
+            Assert.False(File.Exists(rig.VersionFile));
+            Assert.True(rig.Update(V3), rig.Failure);
+            PackTreeAssert.Same(Expected(V3), rig.Installed());
+            Assert.Equal(V3, File.ReadAllText(rig.VersionFile));
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+
+        // The held request was given up and asked again by the second run; no block was asked twice besides.
+        List<string> blocks = server.Requests.Where(r => r.Path.EndsWith(PatchManager.BlockExtension, StringComparison.Ordinal)).Select(r => r.Path).ToList();
+        Assert.Single(server.Requests, r => r.Fault == ServerFaultMode.Stall);
+        Assert.Equal(blocks.Distinct().Count() + 2, blocks.Count);
     }
 
     [Fact]
