@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench/Bench -- --filter '*FrameLoop*'
 // The per-frame ride report: dotnet run -c Release --project bench/Bench -- ride-frames [frames] [--bike] [--popups]
-// The cold and warm first layout of the mixed panel tree and its re-layout after one change: dotnet run -c Release --project bench/Bench -- layout-first [trees]
+// The cold and warm first layout of clones of the mixed panel tree and its re-layout after one change: dotnet run -c Release --project bench/Bench -- layout-first [trees]
 if (args.Length > 0 && args[0] == Bench.UI.FirstLayoutReport.Command)
     return Bench.UI.FirstLayoutReport.Run(args);
 if (args.Length > 0 && args[0] == RideFrameReport.Command)

@@ -13,9 +13,10 @@ namespace Bench.Bike;
 /// the ride did not stay on the level or any frame after the warm-up allocated. With <c>--popups</c> a trick popup is
 /// raised every <see cref="PopupInterval"/> frames, so one always punches or fades on the HUD. The frames in which the
 /// HUD writes a text (a new score, a popup's points) or a popup is raised, and those of a crash or a respawn, stay in
-/// the figures and are also shown on lines of their own, so a cost they carry is seen apart. The allocating frames and
-/// the longest ones are listed by index, the longest with the thread's CPU time and the time it spent compiling in
-/// them: a frame far longer than its CPU time waited for a core on a loaded machine.
+/// the figures and are also shown on lines of their own, so a cost they carry is seen apart. The frames over the
+/// budget are counted by the wall clock and by the thread's CPU time, and the allocating frames and the longest ones by
+/// each clock are listed by index with both times and the time spent compiling in them: a frame far longer than its
+/// CPU time waited for a core on a loaded machine.
 /// </remarks>
 internal static class RideFrameReport
 {
@@ -26,6 +27,9 @@ internal static class RideFrameReport
 
     /// <summary>A frame this long, milliseconds, is a hitch a player sees.</summary>
     public const double HitchMilliseconds = 8.0;
+
+    /// <summary>No frame after the warm-up may take longer than this, milliseconds: one frame of a 60 Hz display.</summary>
+    public const double BudgetMilliseconds = 16.0;
 
     /// <summary>Frames between two popups of <c>--popups</c>: the punch and the fade last 1.5 s.</summary>
     public const int PopupInterval = 150;
@@ -96,22 +100,30 @@ internal static class RideFrameReport
         long lateAllocatingFrames = Enumerable.Range(frames / 2, frames - frames / 2).Count(i => bytes[i] != 0);
         int collectionsInAll = collected.Count(c => c);
         int hitches = micros.Count(m => m > HitchMilliseconds * 1000.0);
+        int overBudget = micros.Count(m => m > BudgetMilliseconds * 1000.0);
+        int overBudgetCpu = cpuMicros.Count(m => m > BudgetMilliseconds * 1000.0);
         int gcHitches = Enumerable.Range(0, frames).Count(i => collected[i] && micros[i] > HitchMilliseconds * 1000.0);
         double compileMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
 
         Console.WriteLine($"ride-frames: {(bikeOnly ? "bike only" : "keyboard ride")}{(popups ? $" with {popupsRaised} HUD popups" : "")}, {frames} frames of 0.01 s after {WarmupFrames} warm-up frames (start {startMs:F0} ms)");
         Console.WriteLine(FormattableString.Invariant($"  on the level: {100.0 * ride.RidingFrames / ride.Frames:F1} % of frames, {ride.Respawns} respawns, {ride.Distance:F0} m ridden, bike at {ride.Bike.rb!.Position}"));
-        Console.WriteLine($"  frame time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
+        Console.WriteLine($"  wall time: p50 {Percentile(sorted, 0.50):F0} us, p90 {Percentile(sorted, 0.90):F0} us, p99 {Percentile(sorted, 0.99):F0} us, max {sorted[^1]:F0} us, mean {micros.Average():F0} us; {hitches} frames over {HitchMilliseconds} ms ({gcHitches} of them with a collection); {compileMs:F0} ms compiling in all");
         Console.WriteLine($"  thread CPU time: p50 {Percentile(sortedCpu, 0.50):F0} us, p99 {Percentile(sortedCpu, 0.99):F0} us, max {sortedCpu[^1]:F0} us; {collectionsInAll} gen0 collections in the measured frames");
+        // A frame over the budget by the wall clock but not by its CPU time waited for a core; only the CPU count is the game's.
+        Console.WriteLine($"  frames over {BudgetMilliseconds} ms: {overBudget} by wall time, {overBudgetCpu} by the thread's CPU time");
         Console.WriteLine($"  allocation: {all.BytesPerFrame:F2} B per frame over all {all.Frames} frames after the warm-up; {all.AllocatingFrames} of them allocate{all.Sizes}, {lateAllocatingFrames} in the second half");
         foreach ((FrameKind kind, string name) in new[] { (FrameKind.HudText, "frames that wrote a HUD text or raised a popup"), (FrameKind.CrashOrRespawn, "crash and respawn frames") })
         {
             FrameGroup group = FrameGroup.Of(bytes, micros, kinds, kind);
-            Console.WriteLine($"    of them {name}: {group.Frames}, {group.AllocatingFrames} allocate{group.Sizes}, {group.BytesPerFrame:F2} B per frame, max {group.MaxMicros:F0} us");
+            Console.WriteLine($"    of them {name}: {group.Frames}, {group.AllocatingFrames} allocate{group.Sizes}, {group.BytesPerFrame:F2} B per frame, max {group.MaxMicros:F0} us wall");
         }
         Console.WriteLine("  allocating frames: " + (all.AllocatingFrames == 0 ? "none" : string.Join(", ", Enumerable.Range(0, frames).Where(i => bytes[i] != 0).Take(12).Select(i => $"#{i} {kinds[i]} {bytes[i]} B"))));
-        Console.WriteLine("  longest frames: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => micros[i]).Take(LongestShown).Select(i => $"#{i} {kinds[i]} {micros[i]:F0} us (CPU {cpuMicros[i]:F0} us, compiling {jitMicros[i]:F0} us){(collected[i] ? " (collection)" : "")}")));
+        Console.WriteLine("  longest frames by wall time: " + string.Join("; ", Enumerable.Range(0, frames).OrderByDescending(i => micros[i]).Take(LongestShown).Select(Described)));
+        Console.WriteLine("  longest frames by CPU time: " + string.Join("; ", Enumerable.Range(0, frames).OrderByDescending(i => cpuMicros[i]).Take(LongestShown).Select(Described)));
         return all.AllocatingFrames == 0 ? 0 : 1;
+
+        string Described(int i) =>
+            $"#{i} {kinds[i]} {micros[i]:F0} us wall (CPU {cpuMicros[i]:F0} us, compiling {jitMicros[i]:F0} us{(collected[i] ? ", a collection" : "")})";
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

@@ -5,7 +5,8 @@ namespace Bench.UI;
 
 /// <summary>
 /// A mixed tree of 982 elements: a vertical stack of 20 grids (an auto, a star and a pixel column) each holding a
-/// wrap panel, a horizontal stack and a dock panel of 15 leaves.
+/// wrap panel, a horizontal stack and a dock panel of 15 leaves. The game lays out clones of templates, so the
+/// benchmarks build the tree once as an inactive template and time the first layout of its clones.
 /// </summary>
 public static class MixedPanelTree
 {
@@ -14,6 +15,28 @@ public static class MixedPanelTree
 
     /// <summary>Elements in one tree, the root included.</summary>
     public const int ElementCount = 2 + Rows * (1 + 3 * (1 + LeavesPerPanel));
+
+    /// <summary>The tree, built once and deactivated, to be cloned as the game clones a mode's template.</summary>
+    public static SceneObject BuildTemplate()
+    {
+        SceneObject template = Build(out _).SceneObject;
+        template.SetActive(false);
+        return template;
+    }
+
+    /// <summary>
+    /// A clone of <paramref name="template"/> made as a UI mode makes one (instantiated inactive, then activated),
+    /// never laid out; <paramref name="leaf"/> is the clone's leaf in the middle, for changes.
+    /// </summary>
+    public static UIRoot Instantiate(SceneObject template, out UIElement leaf)
+    {
+        SceneObject clone = Scenes.InstantiateInactive(template);
+        clone.SetActive(true);
+        UIRoot root = clone.GetComponent<UIRoot>()!;
+        UIElement grid = root.GetChildren()[0]!.GetChildren()[Rows / 2]!;
+        leaf = grid.GetChildren()[1]!.GetChildren()[LeavesPerPanel / 2]!;
+        return root;
+    }
 
     /// <summary>Builds a tree; <paramref name="leaf"/> is a leaf in the middle of it, for changes.</summary>
     public static UIRoot Build(out UIElement leaf)

@@ -7,8 +7,8 @@ using Platform.SceneGraph;
 namespace Bench.UI;
 
 /// <summary>
-/// The first layout of fresh mixed panel trees (never measured), warm: each invocation lays out
-/// <see cref="TreesPerInvocation"/> trees built just before it, so the time per operation is one tree's first layout.
+/// The first layout of fresh clones of the mixed panel tree's template (never measured), warm: each invocation lays out
+/// <see cref="TreesPerInvocation"/> clones made just before it, so the time per operation is one tree's first layout.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 30, invocationCount: 1)]
@@ -18,12 +18,14 @@ public class PanelFirstLayoutBenchmark
 
     private readonly UIRoot[] _roots = new UIRoot[TreesPerInvocation];
     private HeadlessHost _host = null!;
+    private SceneObject _template = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
+        _template = MixedPanelTree.BuildTemplate();
     }
 
     [GlobalCleanup]
@@ -36,7 +38,7 @@ public class PanelFirstLayoutBenchmark
         {
             if (_roots[i] is { } old)
                 Scenes.DestroyImmediate(old.SceneObject);
-            _roots[i] = MixedPanelTree.Build(out _);
+            _roots[i] = MixedPanelTree.Instantiate(_template, out _);
         }
     }
 

@@ -5,7 +5,7 @@ using Platform.Hosts;
 
 namespace Bench.UI;
 
-/// <summary>Re-layout of the mixed panel tree after one leaf in its middle changed its width.</summary>
+/// <summary>Re-layout of a clone of the mixed panel tree after one leaf in its middle changed its width.</summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class PanelLayoutBenchmark
@@ -20,7 +20,7 @@ public class PanelLayoutBenchmark
     {
         _host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
         UIManager.EnsureCreated();
-        _root = MixedPanelTree.Build(out _leaf);
+        _root = MixedPanelTree.Instantiate(MixedPanelTree.BuildTemplate(), out _leaf);
         _root.LayoutNow();
     }
 

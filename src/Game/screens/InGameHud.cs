@@ -88,8 +88,34 @@ public sealed class InGameHud : IRideHud
 
     public HudScorePopup Popup { get; }
 
-    /// <summary>Gives the HUD's texts their room and rasterises their glyphs while the level loads, before a frame draws them.</summary>
-    public void PrepareTexts(UIRoot? root) => Popup.Prepare(root);
+    /// <summary>
+    /// Gives the HUD's texts their room, rasterises their glyphs and makes the high-score lines while the level loads,
+    /// before a frame draws them, and makes the HUD's layout room for a run that queues all of it.
+    /// </summary>
+    public void PrepareTexts(UIRoot? root)
+    {
+        _hiScoreLines.Prepare();
+        _newHiScoreLines.Prepare();
+        UITextBlock? score = _elements.textBlockScore, hiScore = _elements.textBlockHiScore;
+        string scoreWas = score?.Text ?? "", hiScoreWas = hiScore?.Text ?? "";
+        // The longest lines, laid out with the popup's texts: a score that gains a digit finds room for its runs and
+        // its digits drawn.
+        string hiLine = _hiScoreLines.Line(LongestScore), newHiLine = _newHiScoreLines.Line(LongestScore);
+        score?.SetText(LongestScore.ToString(CultureInfo.InvariantCulture));
+        hiScore?.SetText(newHiLine.Length >= hiLine.Length ? newHiLine : hiLine);
+        Popup.Prepare(root);
+        score?.SetText(scoreWas);
+        hiScore?.SetText(hiScoreWas);
+        root?.UpdateLayout();
+        root?.ReserveLayoutRoom();
+    }
+
+    /// <summary>A score with every digit, as many as a score has at most.</summary>
+    private const int LongestScore = 1234567890;
+
+    // The high-score line changes with every point of a ride past the high score.
+    private readonly HudPointsTexts _hiScoreLines = new(HiScoreKey);
+    private readonly HudPointsTexts _newHiScoreLines = new(NewHiScoreKey);
 
     /// <summary>The score text's pulse on every change of the ride score.</summary>
     public HudScorePulse ScorePulse { get; }
@@ -255,8 +281,7 @@ public sealed class InGameHud : IRideHud
         _shownHiScore = hiScore;
         _shownNew = isNew;
         CountTextWrite();
-        string line = TextManager.Msg(isNew ? NewHiScoreKey : HiScoreKey);
-        _elements.textBlockHiScore?.SetText(line.Replace(HudScorePopup.ScorePlaceholder, hiScore.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        _elements.textBlockHiScore?.SetText((isNew ? _newHiScoreLines : _hiScoreLines).Line(hiScore));
     }
 
     /// <summary>False once the HUD's elements are gone with their scene, so the ride falls back to another HUD.</summary>

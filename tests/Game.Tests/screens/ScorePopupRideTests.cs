@@ -1,3 +1,4 @@
+using System.Globalization;
 using ContentBuilder.Localisation;
 using DravikScripts;
 using Game.Tests.Bike;
@@ -8,7 +9,7 @@ using Tests.Shared;
 
 namespace Game.Tests.Screens;
 
-/// <summary>The trick popup on the ride's HUD of the shipped package.</summary>
+/// <summary>The trick popup and the high-score line on the ride's HUD of the shipped package.</summary>
 public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposable
 {
     private readonly RidePackage package;
@@ -89,5 +90,52 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.NotEqual(Visibility.Visible, elements.gridScoreInfo!.Visibility);
         Assert.DoesNotContain(TextManager.Msg("TX_HUD_AIRTIME"), elements.textBlockScoreInfoType!.Text);
         Assert.DoesNotContain("1234567890", elements.textBlockScoreInfoPoints!.Text);
+        Assert.Equal("0", elements.textBlockScore!.Text);
+        Assert.DoesNotContain("1234567890", elements.textBlockHiScore!.Text);
+    }
+
+    /// <summary>Frames between two points: the texts are rewritten, laid out and drawn in the first.</summary>
+    private const int FramesPerPoint = 20;
+
+    /// <summary>Frames of a point watched: the one it comes in, which rewrites and lays out the texts, and the next.</summary>
+    private const int PointFrames = 2;
+
+    private static string NewHiScoreLine(int score) =>
+        TextManager.Msg(InGameHud.NewHiScoreKey).Replace(HudScorePopup.ScorePlaceholder, score.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private static void Point(HeadlessHost host)
+    {
+        TrickScoreManager.RaiseCollectableHit(1, "STAR");
+        host.RunFrames(FramesPerPoint);
+    }
+
+    [Fact]
+    public void Points_past_the_high_score_rewrite_its_line_without_allocating()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        UITextBlock line = ShellModeController.Instance!.GetMode<InGameMode>()!.GetElements()!.textBlockHiScore!;
+        host.RunFrames(100);
+        // A score of 9 past the fresh data folder's high score of 0: the line's tweens have played, the popup and the
+        // score's digits have been drawn.
+        for (int point = 1; point <= 9; point++)
+            Point(host);
+        host.RunFrames(200);
+        Assert.Equal(NewHiScoreLine(9), line.Text);
+
+        // Every point is a new high score, and the tenth a line one digit longer.
+        long allocated = 0;
+        for (int point = 10; point <= 14; point++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TrickScoreManager.RaiseCollectableHit(1, "STAR");
+            host.RunFrames(PointFrames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.RunFrames(FramesPerPoint - PointFrames);
+        }
+
+        Assert.Equal(NewHiScoreLine(14), line.Text);
+        Assert.Equal(line.Text.Length, line.Runs?.Count);
+        Assert.Equal(0, allocated);
     }
 }

@@ -1,4 +1,5 @@
 using Ixo.UI;
+using Platform.SceneGraph;
 
 namespace Game.Tests.UI;
 
@@ -31,6 +32,35 @@ public class UIGridTests
         });
 
     private static float[] Widths(UIGrid grid) => [.. grid.Columns.Select(c => c.SizeCache)];
+
+    // A screen is a clone of its template; the empty row list the grid fills on its first measure is a copy.
+    [Fact]
+    public void AClonedGrid_FirstLayout_AllocatesNothing()
+    {
+        using var host = UITest.Start();
+        UIGrid grid = Grid([Star(1), Px(20)]);
+        Cell(grid, 10, 10, column: 1);
+        SceneObject template = grid.OwnerRoot!.SceneObject;
+        template.SetActive(false);
+        UIRoot Clone()
+        {
+            SceneObject clone = Scenes.InstantiateInactive(template);
+            clone.SetActive(true);
+            return clone.GetComponent<UIRoot>()!;
+        }
+        // The first clone's grid arrays go back to the pool the second one rents from.
+        UIRoot first = Clone();
+        first.LayoutNow();
+        Scenes.DestroyImmediate(first.SceneObject);
+        UIRoot fresh = Clone();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.LayoutNow();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Single(((UIGrid)fresh.GetChildren()[0]!).RowDefinitions!);
+    }
 
     [Fact]
     public void StarColumns_ShareTheFinalWidthByWeight()

@@ -138,6 +138,54 @@ public class UIRootTests
         Assert.False(root.NeedsUpdate);
     }
 
+    [Fact]
+    public void RunQueuingTheWholeTree_AfterItsLayoutRoomWasMade_AllocatesNothing()
+    {
+        using var host = UITest.Start();
+        UIRoot root = UITest.Root();
+        var outer = UITest.Child<StackElement>(root);
+        var elements = new List<UIElement> { outer };
+        bool restless = false;
+        // A leaf that asks again while measuring is held back to the next pass, so every leaf at once fills that list too.
+        Action<ContentElement> askAgain = self =>
+        {
+            if (restless)
+                self.InvalidateMeasure();
+        };
+        for (int i = 0; i < 6; i++)
+        {
+            var inner = UITest.Child<StackElement>(outer);
+            elements.Add(inner);
+            for (int j = 0; j < 6; j++)
+                elements.Add(UITest.Child<ContentElement>(inner, e => { e.Content = new Size(10, 10); e.DuringMeasure = askAgain; }));
+        }
+        host.RunFrame();
+        void Run(IReadOnlyList<UIElement> changed)
+        {
+            restless = true;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                changed[i].InvalidateMeasure();
+                changed[i].InvalidateArrange();
+            }
+            host.RunFrame();
+            restless = false;
+            host.RunFrames(2);
+        }
+        // One leaf first, so the run's code has been through once.
+        Run([elements[^1]]);
+
+        root.ReserveLayoutRoom();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(elements);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, root.MeasureQueue.Count);
+        Assert.False(root.NeedsUpdate);
+        Assert.True(((ContentElement)elements[^1]).MeasureCalls >= 3, "the leaves were not measured again");
+        Assert.Equal(0, allocated);
+    }
+
     public static TheoryData<string> RequestPhases => new() { "measure", "arrange", "walk", "refresh" };
 
     /// <summary>A change requested while a layout run is going on is laid out by the next frame, never lost.</summary>

@@ -29,6 +29,10 @@ public partial class UIElement
     /// <summary>The local position last written to the scene object; +infinity until then.</summary>
     public Vector3 CachedPosition => _cachedPosition;
 
+    /// <summary>True when the transform walk has work on this element or below it.</summary>
+    internal bool HasWalkWork =>
+        (_flags & (ElementFlags.VisualDirty | ElementFlags.ShapeDirty | ElementFlags.DescendantVisualDirty)) != 0;
+
     /// <summary>
     /// Places the element's scene object after a layout run, decides its clip state and asks it to redraw where needed;
     /// containers carry the walk to their children from <see cref="UpdateClip"/>.

@@ -200,15 +200,18 @@ public class UIPanel : UIElement
     protected override void UpdateClip()
     {
         UIElement?[] children = _children;
+        // Only a panel's first walk since it was enabled meets a freshly built subtree; later walks find the children in
+        // the cache, where warming them is pure cost.
+        bool fresh = LastDrawnClipState == 255;
         if (!_clipContents)
         {
-            WalkChildren(children);
+            WalkChildren(children, fresh);
             return;
         }
         ClipStack.PushIntersection(this, useInset: false, _clipMethod);
         try
         {
-            WalkChildren(children);
+            WalkChildren(children, fresh);
         }
         finally
         {
@@ -216,12 +219,14 @@ public class UIPanel : UIElement
         }
     }
 
-    private static void WalkChildren(UIElement?[] children)
+    private static void WalkChildren(UIElement?[] children, bool fresh)
     {
-        WarmPlacement(children);
+        if (fresh)
+            WarmPlacement(children);
         foreach (UIElement? c in children)
         {
-            if (IsAlive(c))
+            // After a small change most children have nothing to do, which their flags tell without the call.
+            if (c is not null && c.HasWalkWork && IsAlive(c))
                 c.UpdateTransform();
         }
     }

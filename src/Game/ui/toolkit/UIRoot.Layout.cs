@@ -105,6 +105,29 @@ public partial class UIRoot
         plane.CentreOffset = new Vector3(size.Width * (0.5f - pivot.X), -size.Height * (0.5f - pivot.Y), 0f);
     }
 
+    /// <summary>
+    /// Makes room for a layout run that queues every element of the tree at once, each for a measure and an arrange,
+    /// so that a later change reaching further into the tree than any before allocates nothing in its run.
+    /// </summary>
+    /// <remarks>For a tree laid out in frames that must not allocate; elements added later have no room made.</remarks>
+    public void ReserveLayoutRoom()
+    {
+        int elements = CountElements(this);
+        UILayoutQueue.Reserve(2 * elements);
+        _heldBack.EnsureCapacity(elements);
+    }
+
+    private static int CountElements(UIElement element)
+    {
+        int count = 1;
+        foreach (UIElement? child in element.GetChildren())
+        {
+            if (child is not null && IsAlive(child))
+                count += CountElements(child);
+        }
+        return count;
+    }
+
     private void DrainMeasureQueue()
     {
         int pass = _drainPass;

@@ -86,6 +86,14 @@ public partial class UIGrid : UIPanel
         InvalidateMeasure();
     }
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // A copied grid's empty definition lists come without room, and its first measure adds a default to each.
+        _rowDefinitions?.EnsureCapacity(1);
+        _columnDefinitions?.EnsureCapacity(1);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
