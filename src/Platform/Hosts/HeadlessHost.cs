@@ -106,13 +106,27 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the task completes; throws if it has not after <paramref name="maxFrames"/>.</summary>
+    /// <summary>Real time <see cref="RunUntilComplete(Task)"/> waits before it calls a task hung.</summary>
+    public static readonly TimeSpan HangTime = TimeSpan.FromMinutes(1);
+
+    /// <summary>Runs frames until the task completes; throws if it has not after <see cref="HangTime"/> of real time.</summary>
     /// <remarks>
-    /// The default budget is large: work on worker threads (file reads, loads) ends in its own time while headless
-    /// frames take microseconds, so a count of frames only catches a task that hangs. Pass a small count to check
-    /// work that must end within a number of frames.
+    /// Work on worker threads (file reads, loads) ends in its own time while headless frames with nothing to do take
+    /// a microsecond, so no count of frames suits every machine: this wait only catches a task that hangs.
     /// </remarks>
-    public void RunUntilComplete(Task task, int maxFrames = 1_000_000)
+    public void RunUntilComplete(Task task)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            if (waited.Elapsed > HangTime)
+                throw new TimeoutException($"The task did not complete within {HangTime.TotalSeconds} s.");
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the task completes; throws if it has not after <paramref name="maxFrames"/>, for work that must end within a number of frames.</summary>
+    public void RunUntilComplete(Task task, int maxFrames)
     {
         if (!RunUntil(() => task.IsCompleted, maxFrames))
             throw new TimeoutException($"The task did not complete within {maxFrames} frames.");

@@ -78,8 +78,10 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
         // The dressed rider's skeleton: its bones are the ones the ragdoll copies the pose from.
         SceneObject rider = RiderOutfitManager.ExistingInstance!.builder!.animator!.SceneObject;
         rider.AddComponent<MotoAnimController>();
-        Quaternion riderTorso = rider.Transform.Find("Torso")!.LocalRotation;
-        Assert.False(Close(Quaternion.Identity, riderTorso));
+        // The step copies the pose the rider has in that step (the seat hold's), not the one the last frame's animation
+        // showed: that one leans by how long the level took to load, as the chest's rest is taken at the mount.
+        PoseProbe riderPose = rider.AddComponent<PoseProbe>();
+        riderPose.bone = rider.Transform.Find("Torso")!;
 
         var follow = new SceneObject(MotoRagdollJointImitation.AnimationToFollowName);
         var hips = new SceneObject(MotoRagdollJointConfig.HipsName) { Tag = "TrackedLimb" };
@@ -116,6 +118,8 @@ public sealed class MotoRagdollJointTests(RidePackage package) : IClassFixture<R
         root.SetActive(true);
         Vector3 riderAt = rider.Transform.Position, bikeAt = ride.Body.Position;
         ride.Host.RunFrame();
+        Quaternion riderTorso = riderPose.seen!.Value;
+        Assert.False(Close(Quaternion.Identity, riderTorso));
 
         Vector3 at = root.Transform.Position;
         Assert.Equal(riderAt.X, at.X, 2);

@@ -19,12 +19,6 @@ public sealed class PlayerRide : IDisposable
         Host.RunFrames(100);
     }
 
-    /// <summary>
-    /// Frames the start may take. The files load on worker threads while the physics is held, and held frames take
-    /// microseconds, so the count is generous; a start that hangs still fails within seconds.
-    /// </summary>
-    public const int MaxStartFrames = 1_000_000;
-
     public HeadlessHost Host { get; }
 
     /// <summary>Opens the level and enters the ride in <paramref name="host"/>, as the window does.</summary>
@@ -33,7 +27,7 @@ public sealed class PlayerRide : IDisposable
         // The UI wait counts are process-wide: a wait an earlier test's run left pending would block this ride's buttons.
         Ixo.UI.UIWaitIndicator.ResetCounts();
         Task<bool> start = host.Start(RideStart.OpenAsync);
-        host.RunUntilComplete(start, MaxStartFrames);
+        host.RunUntilComplete(start);
         if (!start.Result)
             throw new InvalidOperationException("The ride did not start.");
     }

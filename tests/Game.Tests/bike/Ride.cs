@@ -20,7 +20,7 @@ public sealed class Ride : IDisposable
             ChooseOwned(bike);
         beforeLoad?.Invoke();
         Task<bool> load = Host.Start(TestLevel.LoadAsync);
-        Host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
+        Host.RunUntilComplete(load);
         if (!load.Result)
             throw new InvalidOperationException("The test level did not load.");
         if (LevelManager.Instance!.selectedIndex != bike)

@@ -5,10 +5,18 @@ namespace Game.Tests.Bike;
 /// <summary>Steps window tests take on their session: running frames until something holds, and screenshots.</summary>
 internal static class WindowSteps
 {
-    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="budget"/> of them; whether it held.</summary>
+    /// <summary>Real time a wait runs for at least, whatever its frame budget.</summary>
+    private static readonly TimeSpan ShortestWait = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; whether it held. Gives up after <paramref name="budget"/>
+    /// frames, but not within <see cref="ShortestWait"/>: the frames run unpaced on the real clock, so a budget is only
+    /// a second or so of real time, and the loads a wait is for take as long as a busy machine makes them.
+    /// </summary>
     public static bool RunUntil(WindowSession session, Func<bool> condition, int budget)
     {
-        for (int i = 0; i < budget; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < budget || waited.Elapsed < ShortestWait; i++)
         {
             if (condition())
                 return true;

@@ -268,13 +268,15 @@ public class PauseAudioAndMemoryTests
     public void ABootedRun_PastItsMemoryLimit_IsToldMemoryIsLow_AndReportsItsFigures(long limit, int reports)
     {
         long previous = MemoryWatch.LimitBytes;
-        MemoryWatch.LimitBytes = limit;
         try
         {
             using var log = new LogCapture();
             using var host = new HeadlessHost(packageFolder: Screens.ScreenPackage.Shared);
             BootScene.Build();
             Assert.True(host.RunUntil(() => BootFlowTests.ShellTookOver(), BootFlowTests.BootFrameBudget));
+            // Set once the boot is over: the boot runs as many frames as its loads take on this machine, and the
+            // looks in them would add reports.
+            MemoryWatch.LimitBytes = limit;
             // One look every five seconds of real time; the handler rests 300 frames after a report.
             host.RunFrames((int)(MemoryWatch.CheckInterval * 60) + 1);
             Assert.Equal(reports, log.Count("[MEM] MemoryWarning! c:", LogLevel.Warning));

@@ -21,7 +21,7 @@ public sealed class BikeTableTests(RidePackage package) : IClassFixture<RidePack
         Task preload = host.Start(levels.PreloadBikeTemplatesAsync);
         // Every template's load starts at once rather than after the one before it.
         Assert.All(levels.bikes, b => Assert.NotNull(Game.Data.AssetManager.Instance!.FindAssetRef(b.TemplatePath)));
-        host.RunUntilComplete(preload, PlayerRide.MaxStartFrames);
+        host.RunUntilComplete(preload);
 
         Assert.True(preload.IsCompletedSuccessfully);
         Assert.All(levels.bikes, b => Assert.Equal(b.name, Assert.IsType<SceneObject>(b.template).Name));

@@ -1,5 +1,6 @@
 using DravikScripts;
 using Platform.Diagnostics;
+using Tests.Shared;
 
 namespace Game.Tests.Gameplay;
 
@@ -218,11 +219,13 @@ public sealed class ExpressionEvaluatorTests
         var e = new ExpressionEvaluator(ExpressionEvaluator.Normalise("((A+2)*3-(A%2))/2>=A&&(A^2<100||A==3)"), null, vars);
         e.evaluateIntegerExpression();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            e.evaluateIntegerExpression();
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                e.evaluateIntegerExpression();
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

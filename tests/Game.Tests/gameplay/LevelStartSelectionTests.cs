@@ -18,7 +18,7 @@ public sealed class LevelStartSelectionTests(RidePackage package) : IClassFixtur
         PackedSelectionState.graphicsTier = 2;
 
         Task<bool> load = host.Start(TestLevel.LoadAsync);
-        host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
+        host.RunUntilComplete(load);
 
         Assert.True(load.IsCompletedSuccessfully && await load);
         // Bike 5 of four clamps to the last bike, skin 9 of eleven stays; that skin is locked, so the free one rides.

@@ -55,9 +55,7 @@ public sealed class HudFadeMaterialTests : TextBlockFixture, IDisposable
         Material points = e.textBlockScoreInfoPoints.SharedMaterial!;
         int entries = UIMaterialCache.EntryCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(roots, 3);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => Frames(roots, 3));
 
         float alpha = e.textBlockScoreInfoPoints.FontColour.A;
         Assert.True(alpha is > 0.01f and < 0.999f, $"still fading at alpha {alpha}");

@@ -37,9 +37,7 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         host.RunFrames(100);
 
         InGameMode.ShowScorePopup(25, ScorePopupKind.Wheelie);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(PopupFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => host.RunFrames(PopupFrames));
 
         Assert.Equal(Visibility.Visible, elements.gridScoreInfo!.Visibility);
         Assert.Equal(TextManager.Msg("TX_HUD_WHEELIE"), elements.textBlockScoreInfoType!.Text);
@@ -66,12 +64,13 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         host.RunFrames(200);
 
         // An airtime running to the first popup's points, as the ride's frames show a trick, then ended.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        hud.Popup.Show(HudScorePopup.KindAirtime, 25.5f, null);
-        host.RunFrames(PopupFrames);
-        hud.Popup.Show(HudScorePopup.KindEnd, 0f, null);
-        host.RunFrames(PopupFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            hud.Popup.Show(HudScorePopup.KindAirtime, 25.5f, null);
+            host.RunFrames(PopupFrames);
+            hud.Popup.Show(HudScorePopup.KindEnd, 0f, null);
+            host.RunFrames(PopupFrames);
+        });
 
         // The ended popup fades with its texts as the trick left them.
         Assert.Equal(TextManager.Msg("TX_HUD_AIRTIME"), elements.textBlockScoreInfoType!.Text);

@@ -3,6 +3,7 @@ using Game.Tests.Bike;
 using Ixo;
 using Ixo.UI;
 using Platform.Hosts;
+using Tests.Shared;
 
 namespace Game.Tests.Screens;
 
@@ -56,10 +57,12 @@ public sealed class ScorePulseRideTests(RidePackage package) : IClassFixture<Rid
         ride.Host.RunFrames(40);
         Assert.False(pulse.IsRunning);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        pulse.Play();
-        bool running = pulse.IsRunning;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool running = false;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            pulse.Play();
+            running = pulse.IsRunning;
+        });
         pulse.Stop();
         pulse.Play();
         ride.Host.RunFrames(10);

@@ -19,7 +19,7 @@ public sealed class PluginSettingsTests
         try
         {
             BootScene.Build();
-            Assert.True(host.RunUntil(() => IxoAdProviderBrelvox.IsInitialized, 2_000));
+            Assert.True(host.RunUntil(() => IxoAdProviderBrelvox.IsInitialized, Game.Tests.framework.BootFlowTests.BootFrameBudget));
 
             using JsonDocument shipped = JsonDocument.Parse(File.ReadAllText(Path.Combine(DeployedPackage.ContentFolder, "settings", "IxoPluginSettings.json")));
             IxoPluginSettings loaded = IxoPluginSettings.Load();

@@ -1,4 +1,5 @@
 using Platform.Diagnostics;
+using Tests.Shared;
 
 namespace Platform.Tests.Diagnostics;
 
@@ -44,9 +45,7 @@ public sealed class LogEntryTests
             using (var sink = new FileLogSink(path))
             {
                 sink.Write(entry);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sink.Write(entry);
-                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated = ThreadAllocations.Of(() => sink.Write(entry));
                 sink.Write(failure);
             }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Graphics;
+using Tests.Shared;
 
 namespace Platform.Tests.Graphics;
 
@@ -22,12 +23,13 @@ public sealed class MeshSetterTests
         int[] triangles = mesh.Triangles;
         int version = mesh.Version;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.SetVertices([new(2, 0, 0), new(3, 0, 0), new(3, 1, 0), new(2, 1, 0)]);
-        mesh.SetColors([Color.Black, Color.Black, Color.Black, Color.Black]);
-        mesh.SetUVs(0, [Vector2.One, Vector2.One, Vector2.One, Vector2.One]);
-        mesh.SetTriangles((ReadOnlySpan<int>)[3, 2, 0, 2, 1, 0]);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            mesh.SetVertices([new(2, 0, 0), new(3, 0, 0), new(3, 1, 0), new(2, 1, 0)]);
+            mesh.SetColors([Color.Black, Color.Black, Color.Black, Color.Black]);
+            mesh.SetUVs(0, [Vector2.One, Vector2.One, Vector2.One, Vector2.One]);
+            mesh.SetTriangles((ReadOnlySpan<int>)[3, 2, 0, 2, 1, 0]);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Same(vertices, mesh.Vertices);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Physics;
 using Platform.SceneGraph;
+using Tests.Shared;
 
 namespace Platform.Tests.Physics;
 
@@ -142,9 +143,7 @@ public sealed class ConfigurableJointTests
         if (jointed)
             plank.SceneObject.AddComponent<ConfigurableJoint>();
         scene.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(60);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ThreadAllocations.Of(() => scene.Step(60));
         Assert.True(plank.Position.Y < 0.2f, $"the plank did not land: it is at {plank.Position}");
         return bytes;
     }

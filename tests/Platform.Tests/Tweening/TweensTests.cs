@@ -3,6 +3,7 @@ using Platform.Diagnostics;
 using Platform.Hosts;
 using Platform.Timing;
 using Platform.Tweening;
+using Tests.Shared;
 
 namespace Platform.Tests.Tweening;
 
@@ -152,9 +153,7 @@ public sealed class TweensTests : IDisposable
                 Tweens.Restart(t!);
         });
         _host.RunFrames(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.RunFrames(40);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => _host.RunFrames(40));
         _host.RunFrames(10);
 
         Assert.Equal(50, plays);

@@ -47,7 +47,7 @@ public sealed class AdPresenterTests : IDisposable
 
     private static AdPresenter Presenter => AdPresenter.Instance!;
 
-    private void RunFor(float seconds) => _rig.Host.RunFrames((int)MathF.Ceiling(seconds * 60) + 1);
+    private void RunFor(float seconds) => _rig.RunFrames((int)MathF.Ceiling(seconds * 60) + 1);
 
     private void WaitForInterstitialReady() => _rig.RunUntil(() => AdsManager.Instance!.IsInterstitialReady);
 
@@ -57,13 +57,13 @@ public sealed class AdPresenterTests : IDisposable
         int successes = 0;
         Task step = _rig.Host.Start(() => Presenter.ShowInterstitialAsync(() => successes++));
         if (watch && _rig.Sdk.CurrentAdvert is null)
-            _rig.Host.RunUntil(() => _rig.Sdk.CurrentAdvert is { CanClose: true } || step.IsCompleted, 100_000);
+            _rig.RunUntil(() => _rig.Sdk.CurrentAdvert is { CanClose: true } || step.IsCompleted);
         if (watch && _rig.Sdk.CurrentAdvert is { } advert)
         {
             _rig.RunUntil(() => advert.CanClose);
             advert.Close();
         }
-        _rig.Host.RunUntilComplete(step, 100_000);
+        _rig.RunUntilComplete(step);
         return (step, () => successes);
     }
 
@@ -93,11 +93,11 @@ public sealed class AdPresenterTests : IDisposable
     {
         _inGame = false;
         _state.InterstitialDue = true;
-        _rig.Host.RunFrame();
+        _rig.RunFrame();
         Assert.True(Presenter.IsInterstitialDue);
         WaitForInterstitialReady();
         (_, Func<int> successes) = AskForInterstitial();
-        _rig.Host.RunFrame();
+        _rig.RunFrame();
 
         Assert.Equal(1, successes());
         Assert.Equal(1, Presenter.InterstitialCount);
@@ -137,11 +137,11 @@ public sealed class AdPresenterTests : IDisposable
         Assert.Equal(["post Group/SfxMaster pause", "add DynamicMixer Mixer_MuteALL"], _audio.Calls);
 
         _rig.Sdk.CurrentAdvert!.Close();
-        _rig.Host.RunUntilComplete(step, 100_000);
+        _rig.RunUntilComplete(step);
         Assert.Equal(0, successes);
         Assert.True(Presenter.HasPendingAction);
 
-        _rig.Host.RunFrame();
+        _rig.RunFrame();
         Assert.Equal(1, successes);
         Assert.False(Presenter.IsMuted);
         Assert.Equal(["post Group/SfxMaster pause", "add DynamicMixer Mixer_MuteALL", "post Group/SfxMaster unpause", "remove DynamicMixer Mixer_MuteALL"], _audio.Calls);
@@ -154,7 +154,7 @@ public sealed class AdPresenterTests : IDisposable
         RunFor(2);
         WaitForInterstitialReady();
         AskForInterstitial();
-        _rig.Host.RunFrame();
+        _rig.RunFrame();
 
         Assert.Empty(_audio.Calls);
         Assert.False(Presenter.IsMuted);
@@ -169,7 +169,7 @@ public sealed class AdPresenterTests : IDisposable
             Assert.True(Presenter.IsInterstitialDue, $"interstitial {i + 1} is not due");
             WaitForInterstitialReady();
             AskForInterstitial();
-            _rig.Host.RunFrame();
+            _rig.RunFrame();
         }
         Assert.Equal(3, Presenter.InterstitialCount);
         Assert.Equal(_tuning.longInterstitialCooldown, Presenter.Cooldown, 0.05f);
@@ -179,8 +179,8 @@ public sealed class AdPresenterTests : IDisposable
         Task video = _rig.Host.Start(() => Presenter.ShowRewardedAsync("Skin", () => rewards++, null));
         _rig.RunUntil(() => _rig.Sdk.CurrentAdvert is { Completed: true });
         _rig.Sdk.CurrentAdvert!.Close();
-        _rig.Host.RunUntilComplete(video, 100_000);
-        _rig.Host.RunFrame();
+        _rig.RunUntilComplete(video);
+        _rig.RunFrame();
 
         Assert.Equal(1, rewards);
         Assert.Equal(0, Presenter.InterstitialCount);
@@ -198,8 +198,8 @@ public sealed class AdPresenterTests : IDisposable
         _rig.RunUntil(() => _rig.Sdk.CurrentAdvert is { CanClose: true });
         Assert.False(_rig.Sdk.CurrentAdvert!.Completed);
         _rig.Sdk.CurrentAdvert.Close();
-        _rig.Host.RunUntilComplete(video, 100_000);
-        _rig.Host.RunFrame();
+        _rig.RunUntilComplete(video);
+        _rig.RunFrame();
 
         Assert.Equal(0, rewards);
         Assert.Equal(0, failures);
@@ -230,7 +230,7 @@ public sealed class AdPresenterTests : IDisposable
         var provider = new NeverReadyProvider { InterstitialReadyAnswers = 1 };
         AdsManager.Instance!.SetProvider(provider);
         Task step = _rig.Host.Start(() => Presenter.ShowInterstitialAsync(() => successes++));
-        _rig.Host.RunUntilComplete(step, 100_000);
+        _rig.RunUntilComplete(step);
 
         Assert.Equal(1, successes);
         Assert.False(Presenter.IsMuted);
@@ -246,8 +246,8 @@ public sealed class AdPresenterTests : IDisposable
         AdsManager.Instance!.SetProvider(provider);
         int successes = 0;
         Task step = _rig.Host.Start(() => Presenter.ShowInterstitialAsync(() => successes++));
-        _rig.Host.RunUntilComplete(step, 100_000);
-        _rig.Host.RunFrame();
+        _rig.RunUntilComplete(step);
+        _rig.RunFrame();
 
         Assert.Equal(1, successes);
         Assert.True(Presenter.IsInterstitialDue);
@@ -275,7 +275,7 @@ public sealed class AdPresenterTests : IDisposable
             Assert.True(TargetedAdsConsent.IsGiven);
             Assert.Equal(1, PrefsStore.GetInt("DPH_TgtAdsShown_4", -1));
             _rig.Sdk.CurrentAdvert!.Close();
-            _rig.Host.RunUntilComplete(video, 100_000);
+            _rig.RunUntilComplete(video);
         }
         finally
         {

@@ -50,14 +50,39 @@ internal sealed class AdTestRig : IDisposable
     {
         var provider = new IxoAdProviderBrelvox();
         AdsManager.Instance!.SetProvider(provider);
-        Assert.True(Host.RunUntil(() => IxoAdProviderBrelvox.IsInitialized, 10_000));
+        RunUntil(() => IxoAdProviderBrelvox.IsInitialized);
         return provider;
     }
 
-    public void RunUntil(Func<bool> condition) => Assert.True(Host.RunUntil(condition, 10_000));
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. Before each frame the stand-in's worker passes on what it
+    /// has to say at once, so its reports come in the same frame however busy the machine is, and the game time a
+    /// wait runs (cooldowns, an advert's close button) is the same on every run.
+    /// </summary>
+    public void RunUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 10_000 && !condition(); i++)
+            RunFrame();
+        Assert.True(condition());
+    }
+
+    public void RunUntilComplete(Task task) => RunUntil(() => task.IsCompleted);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            RunFrame();
+    }
 
     /// <summary>Runs frames until the stand-in's worker has nothing left to say (its callbacks reach the main thread).</summary>
-    public void Settle() => Host.RunUntil(() => false, 30);
+    public void Settle() => RunFrames(30);
+
+    /// <summary>One frame, after the stand-in's worker has passed on what it has to say at once.</summary>
+    public void RunFrame()
+    {
+        Assert.True(BrelvoStandInSdk.Instance.WaitForDueReports(TimeSpan.FromSeconds(30)), "the stand-in's worker did not report");
+        Host.RunFrame();
+    }
 
     public void Dispose()
     {

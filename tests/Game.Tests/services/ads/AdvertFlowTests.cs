@@ -101,7 +101,7 @@ public class AdvertFlowTests
         worker.Join();
         Assert.True(interstitial.IsLoading);
 
-        rig.Host.RunFrame();
+        rig.RunFrame();
         Assert.Equal(BrelvoPlacementState.Loaded, interstitial.State);
     }
 

@@ -25,7 +25,7 @@ public class AdvertOverlayTests
         rig.RunUntil(() => rig.Sdk.CurrentAdvert is { CanClose: true });
         if (watchToTheEnd)
             rig.RunUntil(() => rig.Sdk.CurrentAdvert!.Completed);
-        rig.Host.RunFrame();
+        rig.RunFrame();
         Assert.Contains(rig.Host.Renderer.OverlayCalls, c => c.Rect == new Rect(0, 0, Screen.Width, Screen.Height));
         Rect button = StandInAdvertOverlay.CloseButton(Screen.Width, Screen.Height);
         Assert.Contains(rig.Host.Renderer.OverlayCalls, c => c.Rect == button);
@@ -33,7 +33,7 @@ public class AdvertOverlayTests
         // The pointer's origin is bottom-left, the overlay's top-left.
         rig.Host.Input.MoveMouseTo(new Vector2(button.X + button.Width / 2, Screen.Height - (button.Y + button.Height / 2)));
         rig.Host.Input.PressMouseButton();
-        rig.Host.RunUntilComplete(show, 10_000);
+        rig.RunUntilComplete(show);
         rig.Host.Input.ReleaseMouseButton();
 
         Assert.Equal(rewards, granted);
@@ -51,15 +51,15 @@ public class AdvertOverlayTests
         rig.RunUntil(() => rig.Sdk.CurrentAdvert is not null);
 
         rig.Host.Input.TapKey(KeyCode.Escape);
-        rig.Host.RunFrame();
+        rig.RunFrame();
         Assert.False(InputState.GetKeyDown(KeyCode.Escape));
-        rig.Host.RunFrame();
+        rig.RunFrame();
         Assert.False(InputState.GetKeyUp(KeyCode.Escape));
         Assert.NotNull(rig.Sdk.CurrentAdvert);
 
         rig.RunUntil(() => rig.Sdk.CurrentAdvert is { CanClose: true });
         rig.Host.Input.TapKey(KeyCode.Escape);
-        rig.Host.RunUntilComplete(show, 10_000);
+        rig.RunUntilComplete(show);
         Assert.Null(rig.Sdk.CurrentAdvert);
     }
 
@@ -73,7 +73,7 @@ public class AdvertOverlayTests
 
         AdsManager.Instance!.ShowBanner(AdBannerPosition.BottomCenter, 0, 60);
         rig.RunUntil(() => rig.Sdk.CurrentBanner is not null);
-        rig.Host.RunFrame();
+        rig.RunFrame();
 
         Assert.Contains(rig.Host.Renderer.OverlayCalls, c => c.Rect == new Rect(0, Screen.Height - 60, Screen.Width, 60));
     }

@@ -83,7 +83,7 @@ public sealed class RewardedPlayTests : IDisposable
             Assert.True(host.RunUntil(() => BootFlowTests.ShellIn((int)UIModeId.InGame), BootFlowTests.BootFrameBudget), why);
             return;
         }
-        Assert.True(host.RunUntil(() => e.buttonPlay!.IsEnabled, 600), why);
+        Assert.True(host.RunUntil(() => e.buttonPlay!.IsEnabled, 100_000), why);
         host.RunFrames(30);
         Assert.True(BootFlowTests.ShellIn((int)UIModeId.MainMenu), why);
         // The menu is as it was: play works again.

@@ -34,6 +34,9 @@ public sealed class ConsentBootTests : IDisposable
         ConsentFlow.Reset();
         SorrelEngine.Reset();
         SorrelDesktopInstanceFactory.Settings = new SorrelStandInSettings { LoadLatency = TimeSpan.Zero };
+        // The stand-in's form loads on a worker while the boot's frames run its deadlines in game time: a busy
+        // machine must not see the form time out.
+        ConsentFlow.LoadTimeoutSeconds = ConsentFlow.AnswerTimeoutSeconds = 1e6f;
         StandInDialogs.Host = _dialogs;
         SystemLocale.Override = "en_GB";
         _dialogs.Answer = d => d.Title switch
@@ -52,6 +55,8 @@ public sealed class ConsentBootTests : IDisposable
         SorrelDesktopInstanceFactory.Settings = new SorrelStandInSettings();
         SorrelEngine.Reset();
         ConsentFlow.Reset();
+        ConsentFlow.LoadTimeoutSeconds = 15;
+        ConsentFlow.AnswerTimeoutSeconds = 300;
         SystemLocale.Override = null;
         Environment.SetEnvironmentVariable(DialogAutomation.EnvironmentVariable, null);
         ParameterProvider.CurrentCountry = "";

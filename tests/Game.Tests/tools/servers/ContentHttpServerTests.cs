@@ -89,6 +89,12 @@ public sealed class ContentHttpServerTests : IAsyncLifetime
         await using Stream body = await response.Content.ReadAsStreamAsync();
         var buffer = new byte[FileBytes];
         int read = 0;
+        // The bytes before the stall come in their own time; only then does the wait for more begin.
+        using (var slow = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        {
+            while (read < 100)
+                read += await body.ReadAsync(buffer.AsMemory(read), slow.Token);
+        }
         using var giveUp = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(async () =>

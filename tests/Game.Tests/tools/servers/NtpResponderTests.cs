@@ -53,6 +53,8 @@ public sealed class NtpResponderTests
         using var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(async () => await client.ReceiveAsync(timeout.Token));
+        // Its thread counts the request in its own time, which a busy machine may hold past the wait above.
+        Assert.True(SpinWait.SpinUntil(() => responder.RequestCount > 0, TimeSpan.FromSeconds(30)), "the request was not counted");
         Assert.Equal(1, responder.RequestCount);
     }
 }

@@ -50,9 +50,13 @@ public sealed class LongClusterTests : TextBlockFixture
     private long LayOut(int marks, out UITextBlock block)
     {
         string text = KhmerKa + new string(KhmerVowelAa, marks);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        block = Block(text);
-        UITextBlock.MeasureText(block, 1000, 1000);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        UITextBlock? made = null;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            made = Block(text);
+            UITextBlock.MeasureText(made, 1000, 1000);
+        });
+        block = made!;
+        return allocated;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ixo.UI;
 using Platform.Graphics;
+using Tests.Shared;
 
 namespace Game.Tests.UI.Text;
 
@@ -66,9 +67,7 @@ public sealed class TextMeshTests
         Color[] colours = mesh.Colors;
         int[] indices = mesh.Triangles;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        TextMesh.Build(0, second, mesh, reservedGlyphs: reserved);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => TextMesh.Build(0, second, mesh, reservedGlyphs: reserved));
 
         Assert.Equal(0, allocated);
         Assert.Same(vertices, mesh.Vertices);

@@ -15,7 +15,7 @@ public sealed class TextSceneReadyTests(RidePackage package) : IClassFixture<Rid
     private static async Task LoadLevelAsync(HeadlessHost host)
     {
         Task<bool> load = host.Start(TestLevel.LoadAsync);
-        host.RunUntilComplete(load, PlayerRide.MaxStartFrames);
+        host.RunUntilComplete(load);
         Assert.True(await load);
     }
 

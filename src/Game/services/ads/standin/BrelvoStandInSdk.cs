@@ -20,6 +20,8 @@ public sealed class BrelvoStandInSdk
     private readonly Random _random;
     private volatile bool _initialized;
     private Task _advertEvents = Task.CompletedTask;
+    // Reports handed to the worker with no latency and not yet passed on.
+    private int _dueReports;
 
     public BrelvoStandInSdk(BrelvoStandInSettings settings)
     {
@@ -42,6 +44,12 @@ public sealed class BrelvoStandInSdk
 
     /// <summary>The privacy record the game gave last, at the start or later.</summary>
     public BrelvoPrivacyRegulation? Privacy { get; set; }
+
+    /// <summary>
+    /// Waits until the worker has passed on every report due now (the ones with no latency), so a test's next frame
+    /// gets them however busy the machine is; false when they are still under way after <paramref name="timeout"/>.
+    /// </summary>
+    public bool WaitForDueReports(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref _dueReports) == 0, timeout);
 
     /// <summary>The full-window advert on the screen, if any.</summary>
     public StandInAdvert? CurrentAdvert { get; private set; }
@@ -198,8 +206,9 @@ public sealed class BrelvoStandInSdk
     // An advert's reward and dismissal come from one worker, one after the other, as the SDK's callback thread sends them.
     private void InOrder(Action work)
     {
+        Interlocked.Increment(ref _dueReports);
         lock (_gate)
-            _advertEvents = _advertEvents.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _advertEvents = _advertEvents.ContinueWith(_ => Report(work), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private bool Chance(double rate)
@@ -208,11 +217,30 @@ public sealed class BrelvoStandInSdk
             return _random.NextDouble() < rate;
     }
 
-    private static void OnWorker(TimeSpan delay, Action work) =>
+    private void OnWorker(TimeSpan delay, Action work)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            Interlocked.Increment(ref _dueReports);
+            _ = Task.Run(() => Report(work));
+            return;
+        }
         _ = Task.Run(async () =>
         {
-            if (delay > TimeSpan.Zero)
-                await Task.Delay(delay).ConfigureAwait(false);
+            await Task.Delay(delay).ConfigureAwait(false);
             work();
         });
+    }
+
+    private void Report(Action work)
+    {
+        try
+        {
+            work();
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _dueReports);
+        }
+    }
 }
