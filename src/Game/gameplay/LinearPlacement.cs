@@ -57,7 +57,7 @@ public sealed class LinearPlacement : PlacementObject
         Vector3 step = count == 1 ? Vector3.Zero : (end - start) / (count - 1);
         for (int i = 0; i < count; i++)
         {
-            (Vector3 position, Quaternion ground) = RaycastPlacementPose(start + i * step);
+            (Vector3 position, Quaternion ground) = RaycastPlacementPose(start + i * step, _copies);
             Quaternion rotation = count == 1 ? t.Rotation * ground : ground;
             SceneObject copy;
             if (i < _copies.Count)
