@@ -14,6 +14,12 @@ internal sealed class GameRun : IDisposable
     private int _cursor;
 
     public GameRun(string display, string dataFolder, params string[] options)
+        : this(display, dataFolder, new Dictionary<string, string>(), options)
+    {
+    }
+
+    /// <summary>As the other, with <paramref name="environment"/> set in the game's environment over the path's own.</summary>
+    public GameRun(string display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,6 +35,8 @@ internal sealed class GameRun : IDisposable
         // The path under test answers the first start's questions itself, and starts on the packaged content.
         start.Environment.Remove("MOTOSTUNT_DIALOGS");
         start.Environment.Remove("MOTOSTUNT_CONTENT_SERVER");
+        foreach ((string name, string value) in environment)
+            start.Environment[name] = value;
         _process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);

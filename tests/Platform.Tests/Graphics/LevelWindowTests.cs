@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Platform.Graphics;
+using Platform.Tests.Desktop;
 using Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Platform.Tests.Graphics;
 
 /// <summary>
-/// Builds the game's content, runs the executable in a window and checks its screenshot of the test level, and that
-/// its sound reaches a sound device (ALSA's null device, where ALSA is installed).
+/// Runs the game as ./play ships it on a virtual screen of its own and looks at the test level behind the main menu,
+/// and checks that its sound reaches a sound device (ALSA's null device, where ALSA is installed).
 /// </summary>
 public class LevelWindowTests
 {
@@ -17,38 +18,45 @@ public class LevelWindowTests
 
     public LevelWindowTests(ITestOutputHelper output) => _output = output;
 
-    [WindowFact]
+    [XvfbFact]
     public void TestLevel_ShowsGroundSkyAndTheBike()
     {
-        string root = RepositoryFolders.Root;
-        string configuration = AppContext.BaseDirectory.Contains("/Debug/") ? "Debug" : "Release";
-        string game = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "MotoStunt.dll");
-        string builder = Path.Combine(root, "tools", "ContentBuilder", "bin", configuration, "net10.0", "ContentBuilder.dll");
-        Assert.True(File.Exists(game) && File.Exists(builder), "Build the solution first.");
-        using var temp = new TempFolder("level");
-        string folder = temp.Path;
-        string package = Path.Combine(folder, "package");
-        string shot = Path.Combine(folder, "level.png");
-        Run(new ProcessStartInfo("dotnet") { ArgumentList = { builder, "--content", Path.Combine(root, "content"), "--out", package } });
-        ProcessStartInfo start = WindowFactAttribute.Start("dotnet", game, "--frames", "150", "--screenshot", shot, "--data-dir", folder,
-            "--package-dir", package, "--width", "1280", "--height", "720");
+        PublishedGame.EnsureBuilt();
+        using var data = new TempFolder("level");
+        Directory.CreateDirectory(data.Path);
         // The look of the game is under test: the first start's privacy and consent questions are closed unanswered.
-        start.Environment["MOTOSTUNT_DIALOGS"] = "close";
+        var environment = new Dictionary<string, string> { ["MOTOSTUNT_DIALOGS"] = "close" };
         // ALSA's null device stands in for a sound card, so the game's device output runs as it would on one.
         bool alsa = File.Exists(AlsaConfig);
         if (alsa)
         {
-            string nullDevice = Path.Combine(folder, "asound-null.conf");
+            string nullDevice = Path.Combine(data.Path, "asound-null.conf");
             File.WriteAllText(nullDevice, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            start.Environment["ALSA_CONFIG_PATH"] = AlsaConfig + ":" + nullDevice;
+            environment["ALSA_CONFIG_PATH"] = AlsaConfig + ":" + nullDevice;
         }
-        string log = Run(start);
-        Assert.DoesNotContain("ERROR", log);
-        Assert.Contains("[AUD] sound bank loaded", log);
-        if (alsa)
-            Assert.Contains("[AUD] sound plays on the sound device", log);
+        using var screen = new VirtualScreen();
+        using var game = new GameRun(screen.Display, data.Path, environment, "--width", "1280", "--height", "720");
+        using var player = new ScreenPlayer(screen.Display);
+        try
+        {
+            Look(game, player, alsa);
+        }
+        finally
+        {
+            _output.WriteLine(game.Output);
+        }
+    }
 
-        Texture2D image = TextureFile.Load(shot) ?? throw new InvalidOperationException("No screenshot was saved.");
+    private static void Look(GameRun game, ScreenPlayer player, bool alsa)
+    {
+        // The boot's loading frames run as fast as they can, so no frame count says when the level is up: its log does.
+        game.WaitFor("[BOOT] main menu after", 120);
+        Shot screen = player.LookUntil("the level's sky", s => s.At(640, 20) is var sky && sky.B > sky.R + 51 && sky.B > 178);
+        Assert.Contains("[AUD] sound bank loaded", game.Output);
+        if (alsa)
+            WaitUntilLogged(game, "[AUD] sound plays on the sound device");
+        Assert.DoesNotContain("ERROR", game.Output);
+        Texture2D image = screen.Texture;
         Color Pixel(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
         Color sky = Pixel(640, 20);
         Assert.True(sky.B > sky.R + 0.2f && sky.B > 0.7f, $"sky is {sky.ToBytes()}");
@@ -83,17 +91,14 @@ public class LevelWindowTests
         Assert.True(shadowed > 200, $"shadowed ground pixels: {shadowed}");
     }
 
-    private string Run(ProcessStartInfo start)
+    /// <summary>Waits for a line that may have come before or after the last one waited for.</summary>
+    private static void WaitUntilLogged(GameRun game, string text)
     {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        using Process process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), $"{start.FileName} did not exit.");
-        string text = stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult();
-        _output.WriteLine(text);
-        Assert.Equal(0, process.ExitCode);
-        return text;
+        var clock = Stopwatch.StartNew();
+        while (!game.Output.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 60 && !game.HasExited, $"the game did not log \"{text}\"");
+            Thread.Sleep(100);
+        }
     }
 }
