@@ -37,6 +37,10 @@ public sealed class MotoRagdollJointConfig : Behaviour
     public ConfigurableJoint? joint;
     public bool poseCopied;
 
+    // Every joint copies the pose in the crash's first step; kept lists keep that step from allocating (main thread only).
+    private static readonly List<Transform> RagdollBones = [];
+    private static readonly List<Transform> OtherBones = [];
+
     protected override void OnStart()
     {
         imitation = Scenes.FindFirstActive<MotoRagdollJointImitation>();
@@ -79,10 +83,23 @@ public sealed class MotoRagdollJointConfig : Behaviour
     {
         if (imitation is null)
             return;
-        List<Transform> ragdoll = imitation.SceneObject.GetComponentsInChildren<Transform>(includeInactive: true);
+        try
+        {
+            CopyPose(imitation);
+        }
+        finally
+        {
+            RagdollBones.Clear();
+            OtherBones.Clear();
+        }
+    }
+
+    private static void CopyPose(MotoRagdollJointImitation imitation)
+    {
+        List<Transform> ragdoll = imitation.SceneObject.GetComponentsInChildren(includeInactive: true, RagdollBones);
         if (imitation.animatedRider is { } animated)
         {
-            List<Transform> source = animated.GetComponentsInChildren<Transform>(includeInactive: true);
+            List<Transform> source = animated.GetComponentsInChildren(includeInactive: true, OtherBones);
             foreach (Transform bone in ragdoll)
             {
                 if (bone.GetComponent<ConfigurableJoint>() is null && bone.SceneObject.Name != HipsName)
@@ -96,7 +113,8 @@ public sealed class MotoRagdollJointConfig : Behaviour
         }
         if (imitation.animationToFollow is { } follow)
         {
-            List<Transform> copies = follow.GetComponentsInChildren<Transform>(includeInactive: true);
+            OtherBones.Clear();
+            List<Transform> copies = follow.GetComponentsInChildren(includeInactive: true, OtherBones);
             foreach (Transform bone in ragdoll)
             {
                 if (bone.GetComponent<ConfigurableJoint>() is null)

@@ -37,18 +37,36 @@ public sealed class CollectablePlacement : PlacementObject, ITriggerReceiver
     /// <summary>The current copy was collected.</summary>
     public bool collected;
 
+    private SceneObject? _instanceOf;
+
+    /// <summary>
+    /// Shows the star again: an uncollected copy of the same template is turned back as a new one stands, so a respawn
+    /// makes nothing; a collected copy (going already) is replaced.
+    /// </summary>
     public override void Reset(bool spawn)
     {
         base.Reset(spawn);
-        if (instance is not null)
-            Scenes.Destroy(instance);
-        instance = star = starCollected = null;
+        bool keep = spawn && !collected && placementTemplate is not null && ReferenceEquals(_instanceOf, placementTemplate)
+            && instance is { IsDestroyed: false } && instance.Transform.Parent == Transform;
         collected = false;
-        if (!spawn || placementTemplate is null)
-            return;
-        instance = Scenes.Instantiate(placementTemplate, Transform);
-        star = FindDescendant(instance.Transform, StarChild);
-        starCollected = FindDescendant(instance.Transform, CollectedChild);
+        if (keep)
+        {
+            if (star is not null && FindDescendant(placementTemplate!.Transform, StarChild) is { } templateStar)
+                star.Transform.LocalRotation = templateStar.Transform.LocalRotation;
+        }
+        else
+        {
+            if (instance is not null)
+                Scenes.Destroy(instance);
+            instance = star = starCollected = null;
+            _instanceOf = null;
+            if (!spawn || placementTemplate is null)
+                return;
+            instance = Scenes.Instantiate(placementTemplate, Transform);
+            _instanceOf = placementTemplate;
+            star = FindDescendant(instance.Transform, StarChild);
+            starCollected = FindDescendant(instance.Transform, CollectedChild);
+        }
         star?.SetActive(true);
         starCollected?.SetActive(false);
     }

@@ -7,6 +7,9 @@ namespace DravikScripts;
 public sealed class PlacementManager : AutoSingleton<PlacementManager>
 {
     private Dictionary<string, List<PlacementObject>>? _placements;
+    private readonly List<List<PlacementObject>> _lists = [];
+    private readonly List<PlacementObject> _walk = [];
+    private bool _resetting;
 
     /// <summary>Adds an enabled placement under its id, after any already there.</summary>
     public void Register(PlacementObject? placement)
@@ -48,12 +51,22 @@ public sealed class PlacementManager : AutoSingleton<PlacementManager>
         if (_placements is null || !_placements.TryGetValue(id ?? string.Empty, out List<PlacementObject>? list))
             return null;
         var found = new List<T>(list.Count);
+        GetList(id, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) as <see cref="GetList{T}(string)"/> would; false for an unknown id.</summary>
+    public bool GetList<T>(string? id, List<T> results) where T : PlacementObject
+    {
+        results.Clear();
+        if (_placements is null || !_placements.TryGetValue(id ?? string.Empty, out List<PlacementObject>? list))
+            return false;
         foreach (PlacementObject placement in list)
         {
             if (placement is T t)
-                found.Add(t);
+                results.Add(t);
         }
-        return found;
+        return true;
     }
 
     /// <summary>Resets every registered placement.</summary>
@@ -61,11 +74,41 @@ public sealed class PlacementManager : AutoSingleton<PlacementManager>
     {
         if (_placements is null)
             return;
-        // Resets may enable or disable placements, so walk copies of the lists.
-        foreach (List<PlacementObject> list in _placements.Values.ToArray())
+        if (_resetting)
         {
-            foreach (PlacementObject placement in list.ToArray())
-                placement.Reset(flag);
+            // A reset started by a placement's own reset walks copies of its own.
+            ResetEach(flag, [], []);
+            return;
+        }
+        _resetting = true;
+        try
+        {
+            ResetEach(flag, _lists, _walk);
+        }
+        finally
+        {
+            _resetting = false;
+        }
+    }
+
+    // Resets may enable or disable placements, so the walk is over copies of the lists, kept for the next respawn.
+    private void ResetEach(bool flag, List<List<PlacementObject>> lists, List<PlacementObject> walk)
+    {
+        lists.AddRange(_placements!.Values);
+        try
+        {
+            foreach (List<PlacementObject> list in lists)
+            {
+                walk.Clear();
+                walk.AddRange(list);
+                foreach (PlacementObject placement in walk)
+                    placement.Reset(flag);
+            }
+        }
+        finally
+        {
+            lists.Clear();
+            walk.Clear();
         }
     }
 }

@@ -49,12 +49,41 @@ public partial class PlacementObject : Behaviour
     /// The pose on the ground under <paramref name="point"/>: the hit point and the rotation that turns world up onto
     /// the ground's normal, or the point itself and no rotation when there is no ground within reach.
     /// </summary>
-    public static (Vector3 Position, Quaternion Rotation) RaycastPlacementPose(Vector3 point)
+    public static (Vector3 Position, Quaternion Rotation) RaycastPlacementPose(Vector3 point) => RaycastPlacementPose(point, []);
+
+    /// <summary>
+    /// As <see cref="RaycastPlacementPose(Vector3)"/>, the probe passing through the colliders in and under
+    /// <paramref name="passedThrough"/>: copies kept in the world that are about to be moved onto the ground it finds.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) RaycastPlacementPose(Vector3 point, IReadOnlyList<SceneObject> passedThrough)
     {
-        if (PhysicsWorld.Current is { } world
-            && world.Raycast(point + Vector3.UnitY * GroundProbeRise, -Vector3.UnitY, out RaycastHit hit, GroundProbeLength, GroundLayerMask))
-            return (hit.Point, FromToRotation(Vector3.UnitY, hit.Normal));
+        if (PhysicsWorld.Current is not { } world)
+            return (point, Quaternion.Identity);
+        Vector3 origin = point + Vector3.UnitY * GroundProbeRise;
+        float left = GroundProbeLength;
+        while (world.Raycast(origin, -Vector3.UnitY, out RaycastHit hit, left, GroundLayerMask))
+        {
+            if (!IsUnder(hit.Collider.Transform, passedThrough))
+                return (hit.Point, FromToRotation(Vector3.UnitY, hit.Normal));
+            // A step into the shape passed through: a cast from inside a shape does not meet it.
+            const float into = 1e-3f;
+            origin = hit.Point - Vector3.UnitY * into;
+            left -= hit.Distance + into;
+        }
         return (point, Quaternion.Identity);
+    }
+
+    private static bool IsUnder(Transform t, IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            for (Transform? up = t; up is not null; up = up.Parent)
+            {
+                if (up == roots[i].Transform)
+                    return true;
+            }
+        }
+        return false;
     }
 
     // The shortest rotation taking unit vector from onto unit vector to.

@@ -32,8 +32,9 @@ public sealed class RespawnPlacement : PlacementObject
             return null;
         RespawnPlacement? nearest = null;
         float best = float.MaxValue;
-        foreach (RespawnPlacement? placement in placements)
+        for (int i = 0; i < placements.Count; i++)
         {
+            RespawnPlacement? placement = placements[i];
             if (!Platform.SceneGraph.EngineObject.IsAlive(placement))
                 continue;
             float d = placement.DistanceTo(point);

@@ -15,6 +15,10 @@ public static class RideRespawn
     /// <summary>Sound groups of the level's ambience that a respawn silences.</summary>
     public static readonly IReadOnlyList<string> RespawnStoppedGroups = ["Group/Sfx_Ingame_Amb_CarAlarms", "Group/Sfx_Ingame_Amb_CarRadios"];
 
+    // Kept between respawns, which run on the main thread, so a respawn makes no lists of its own.
+    private static readonly List<RespawnPlacement> RespawnPoints = [];
+    private static readonly List<RigidBody> BikeBodies = [];
+
     /// <summary>
     /// Ends a crash: clears the controls, moves the bike to the nearest respawn point when
     /// <paramref name="findRespawnPoint"/> (the bike stays where it is when the level has none), puts the rider back
@@ -28,7 +32,10 @@ public static class RideRespawn
         MotoController? bike = controller.motoController;
         if (findRespawnPoint && bike is not null && PlacementManager.Instance is { } placements)
         {
-            RespawnPlacement? nearest = RespawnPlacement.Nearest(placements.GetList<RespawnPlacement>(string.Empty), bike.SceneObject.Transform.Position);
+            RespawnPlacement? nearest = placements.GetList(string.Empty, RespawnPoints)
+                ? RespawnPlacement.Nearest(RespawnPoints, bike.SceneObject.Transform.Position)
+                : null;
+            RespawnPoints.Clear();
             PlacementObject.MoveToPlacementWithOffset(nearest, bike.SceneObject, Vector3.UnitY * RespawnLift);
         }
         // The rider is animated again before anything reads its pose, not only at the bike's next physics step.
@@ -36,11 +43,12 @@ public static class RideRespawn
         if (bike is not null)
         {
             // The crash's speed would otherwise carry the bike off its respawn point before the remount stops it.
-            foreach (RigidBody body in bike.SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true))
+            foreach (RigidBody body in bike.SceneObject.GetComponentsInChildren(includeInactive: true, BikeBodies))
             {
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
             }
+            BikeBodies.Clear();
             bike.crashed = false;
             // The bodies take the new pose now, not at the next step: the placements' ground probes below flush the
             // world, and a flush with the bodies still where the crash left them rebuilds joints between stale poses
@@ -57,7 +65,7 @@ public static class RideRespawn
             && CameraCollection.FindCameraByName(MotoCamera.MainCameraName)?.SceneObject.GetComponent<MotoCamera>() is { } chase)
             chase.UpdateChaseTransform(1f / Time.FixedDeltaTime);
 
-        foreach (string group in RespawnStoppedGroups)
-            AudioEvents.Post(group, null, AudioAction.StopAll);
+        for (int i = 0; i < RespawnStoppedGroups.Count; i++)
+            AudioEvents.Post(RespawnStoppedGroups[i], null, AudioAction.StopAll);
     }
 }

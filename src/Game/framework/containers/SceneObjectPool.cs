@@ -13,6 +13,9 @@ public static class SceneObjectPool
     private static readonly Dictionary<SceneObject, Stack<SceneObject>> _parked = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<SceneObject, SceneObject> _templateOf = new(ReferenceEqualityComparer.Instance);
 
+    // Kept so a reuse, which a respawn makes, allocates nothing.
+    private static readonly List<RotateObject> _spinners = [];
+
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, reused when one is parked.</summary>
     public static SceneObject Take(SceneObject template, Transform parent)
     {
@@ -79,8 +82,9 @@ public static class SceneObjectPool
         t.LocalPosition = template.Transform.LocalPosition;
         t.LocalRotation = template.Transform.LocalRotation;
         t.LocalScale = template.Transform.LocalScale;
-        foreach (RotateObject spinner in copy.GetComponentsInChildren<RotateObject>(includeInactive: true))
+        foreach (RotateObject spinner in copy.GetComponentsInChildren(includeInactive: true, _spinners))
             spinner.RestoreRotation();
+        _spinners.Clear();
         copy.SetActive(true);
     }
 }
