@@ -55,6 +55,7 @@ public sealed class HudPointsTexts(string key)
         return template;
     }
 
-    private static string Make(string template, long whole) =>
+    /// <summary>The text <paramref name="template"/> with score <paramref name="whole"/> put in for its placeholder.</summary>
+    public static string Make(string template, long whole) =>
         template.Replace(HudScorePopup.ScorePlaceholder, whole.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }

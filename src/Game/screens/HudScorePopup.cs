@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ixo.UI;
 using Platform.Audio;
 using Platform.Graphics;
@@ -196,8 +195,7 @@ public sealed class HudScorePopup
     };
 
     /// <summary>The points line: the localised points text with the whole points put in for its score placeholder.</summary>
-    public static string PointsText(float points) =>
-        TextManager.Msg(PointsKey).Replace(ScorePlaceholder, ((long)points).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    public static string PointsText(float points) => HudPointsTexts.Make(TextManager.Msg(PointsKey), (long)points);
 
     private void End()
     {
