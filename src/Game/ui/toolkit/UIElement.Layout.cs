@@ -6,6 +6,9 @@ public partial class UIElement
 {
     private const float MoveTolerance = 1e-10f;
 
+    // Layout lengths are never NaN, so the processor's own max and min (float.MaxNative) serve here and in the panels;
+    // the NaN-propagating MathF forms cost several instructions each on every element.
+
     private Size _lastConstraint = new(float.PositiveInfinity, float.PositiveInfinity);
     private Size _desiredSize;
     private Size _unclippedDesiredSize;
@@ -43,7 +46,7 @@ public partial class UIElement
 
     /// <summary>The desired size less the integer margin, each side floored at 0.</summary>
     public Size GetContentSize() =>
-        new(MathF.Max(0, _desiredSize.Width - _margin.Horizontal), MathF.Max(0, _desiredSize.Height - _margin.Vertical));
+        new(float.MaxNative(0, _desiredSize.Width - _margin.Horizontal), float.MaxNative(0, _desiredSize.Height - _margin.Vertical));
 
     /// <summary>Works out how large the element wants to be under <paramref name="constraint"/>; cached per constraint.</summary>
     public void Measure(Size constraint)
@@ -99,18 +102,18 @@ public partial class UIElement
     {
         float scale = UIManager.UiScaleFactor;
         Size m = ComputeScaledMargin(scale);
-        float availableWidth = MathF.Max(0, c.Width - m.Width);
-        float availableHeight = MathF.Max(0, c.Height - m.Height);
+        float availableWidth = float.MaxNative(0, c.Width - m.Width);
+        float availableHeight = float.MaxNative(0, c.Height - m.Height);
         float k = this is UIRoot root && (root.Is3DUI || root.Passthrough) ? 1f : scale;
         LayoutLimits l = _limits = ComputeLimits(k);
-        availableWidth = MathF.Max(l.MinWidth, MathF.Min(availableWidth, l.MaxWidth));
-        availableHeight = MathF.Max(l.MinHeight, MathF.Min(availableHeight, l.MaxHeight));
+        availableWidth = float.MaxNative(l.MinWidth, float.MinNative(availableWidth, l.MaxWidth));
+        availableHeight = float.MaxNative(l.MinHeight, float.MinNative(availableHeight, l.MaxHeight));
 
         UILayoutStats.Measures++;
         Size s = MeasureOverride(new Size(availableWidth, availableHeight));
 
-        float w = MathF.Max(s.Width, l.MinWidth);
-        float h = MathF.Max(s.Height, l.MinHeight);
+        float w = float.MaxNative(s.Width, l.MinWidth);
+        float h = float.MaxNative(s.Height, l.MinHeight);
         _clippedInMeasure = false;
         _unclippedDesiredSize = new Size(w, h);
         if (w > l.MaxWidth)
@@ -135,7 +138,7 @@ public partial class UIElement
             h = c.Height;
             _clippedInMeasure = true;
         }
-        _desiredSize = new Size(MathF.Max(0, w), MathF.Max(0, h));
+        _desiredSize = new Size(float.MaxNative(0, w), float.MaxNative(0, h));
     }
 
     /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor <paramref name="s"/>; stored for both passes.</summary>
@@ -163,8 +166,8 @@ public partial class UIElement
     private static (float Min, float Max) AxisLimits(float size, float min, float max, float scale)
     {
         bool automatic = float.IsNaN(size);
-        float lowest = MathF.Max(MathF.Min(max, automatic ? 0 : size), min) * scale;
-        float highest = MathF.Max(MathF.Min(automatic ? float.PositiveInfinity : size, max), min) * scale;
+        float lowest = float.MaxNative(float.MinNative(max, automatic ? 0 : size), min) * scale;
+        float highest = float.MaxNative(float.MinNative(automatic ? float.PositiveInfinity : size, max), min) * scale;
         return (lowest, highest);
     }
 
@@ -209,26 +212,26 @@ public partial class UIElement
     {
         float s = UIManager.UiScaleFactor;
         Size m = ComputeScaledMargin(s);
-        float slotW = MathF.Max(0, r.Width - m.Width);
-        float slotH = MathF.Max(0, r.Height - m.Height);
+        float slotW = float.MaxNative(0, r.Width - m.Width);
+        float slotH = float.MaxNative(0, r.Height - m.Height);
         Size size = _clippedInMeasure
             ? _unclippedDesiredSize
-            : new Size(MathF.Max(0, _desiredSize.Width - m.Width), MathF.Max(0, _desiredSize.Height - m.Height));
-        slotW = MathF.Max(slotW, size.Width);
-        slotH = MathF.Max(slotH, size.Height);
+            : new Size(float.MaxNative(0, _desiredSize.Width - m.Width), float.MaxNative(0, _desiredSize.Height - m.Height));
+        slotW = float.MaxNative(slotW, size.Width);
+        slotH = float.MaxNative(slotH, size.Height);
         if (_horizontalAlignment != HorizontalAlignment.Stretch)
             slotW = size.Width;
         if (_verticalAlignment != VerticalAlignment.Stretch)
             slotH = size.Height;
-        slotW = MathF.Min(slotW, MathF.Max(size.Width, _limits.MaxWidth));
-        slotH = MathF.Min(slotH, MathF.Max(size.Height, _limits.MaxHeight));
+        slotW = float.MinNative(slotW, float.MaxNative(size.Width, _limits.MaxWidth));
+        slotH = float.MinNative(slotH, float.MaxNative(size.Height, _limits.MaxHeight));
 
         Size oldRender = _renderSize;
         Vector2 oldOffset = _visualOffset;
         UILayoutStats.Arranges++;
         _renderSize = ArrangeOverride(new Size(slotW, slotH));
 
-        var client = new Size(MathF.Max(0, r.Width - m.Width), MathF.Max(0, r.Height - m.Height));
+        var client = new Size(float.MaxNative(0, r.Width - m.Width), float.MaxNative(0, r.Height - m.Height));
         Vector2 offset = ComputeAlignmentOffset(client, _renderSize);
         float left, top;
         if (_marginMode == MarginMode.Integer)
