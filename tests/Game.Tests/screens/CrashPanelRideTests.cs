@@ -61,7 +61,7 @@ public sealed class CrashPanelRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.True(AppPauseHandler.Instance!.IsPaused);
         UITextBlock headline = e.textBlockCrash!;
         Assert.Equal(TextManager.Msg("TX_DLG_RESPAWN_TITLE"), UITextBlock.GetDisplayText(headline));
-        Assert.True(headline.TextMeshData?.VertexCount >= 4, "the headline was not drawn");
+        Assert.Equal(UITextBlock.GetDisplayText(headline).Length, headline.Runs?.Count);
         // The headline's punch plays on the frames counted.
         Assert.NotEqual(Vector2.One, headline.RenderScale);
         Assert.Equal(0, allocated);
