@@ -1,5 +1,4 @@
 using System.Numerics;
-using ContentBuilder.Localisation;
 using DravikScripts;
 using Game.Tests.Bike;
 using Ixo;
@@ -18,9 +17,7 @@ public sealed class CrashPanelRideTests : IClassFixture<RidePackage>, IDisposabl
     public CrashPanelRideTests(RidePackage package)
     {
         this.package = package;
-        // The packaged fonts and the English texts, so the panel's texts are shaped and drawn as the game shows them.
-        FontFiles.Copy(Game.Tests.Data.DeployedPackage.ContentFolder, package.Folder);
-        TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_en.json"))), "en");
+        EnglishRideTexts.Install(package);
     }
 
     public void Dispose() => TextManager.Reset();
