@@ -60,7 +60,8 @@ public sealed class ActiveRagdoll
     /// </summary>
     public void Prepare()
     {
-        if (IsPrepared || _avatar.IsDestroyed)
+        // On the mount, not while the rider is parked inactive: the configs are made live, and the copy lands in the ride's scene.
+        if (IsPrepared || !_avatar.SceneObject.ActiveInHierarchy)
             return;
         Scenes.Destroy(_root);
         Scenes.Destroy(_follow);
@@ -137,8 +138,9 @@ public sealed class ActiveRagdoll
         if (!_started)
             return;
         _started = false;
-        foreach (Saved saved in _saved)
-            saved.Restore(_avatar);
+        // Last moved out, first put back: each sibling index was taken with the bones before it already gone.
+        for (int i = _saved.Count - 1; i >= 0; i--)
+            _saved[i].Restore(_avatar);
         _saved.Clear();
         if (_root is { IsDestroyed: false })
             _root.SetActive(false);
