@@ -1,6 +1,9 @@
+using Brelvo.StandIn;
 using DravikScripts;
+using Kelmcore;
 using Platform.Hosts;
 using Platform.SceneGraph;
+using Platform.Threading;
 
 namespace Game.Tests.Bike;
 
@@ -17,6 +20,7 @@ public sealed class PlayerRide : IDisposable
         Camera = MotoCamera.Main ?? throw new InvalidOperationException("No chase camera.");
         // Loose props come to rest first, as in the scripted rides.
         Host.RunFrames(100);
+        LetInAdvertAnswers();
     }
 
     public HeadlessHost Host { get; }
@@ -30,6 +34,24 @@ public sealed class PlayerRide : IDisposable
         host.RunUntilComplete(start);
         if (!start.Result)
             throw new InvalidOperationException("The ride did not start.");
+    }
+
+    /// <summary>
+    /// Runs frames until the advert stand-in has answered every load the ride asked for and the answers were handled.
+    /// It answers from a worker after a latency of real time, which the unpaced frames outrun by a varying number of
+    /// frames; an answer landing in a test's measured frames would be counted as the ride's.
+    /// </summary>
+    private void LetInAdvertAnswers()
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            if (!BrelvoStandInSdk.Instance.WaitForLoads(TimeSpan.FromSeconds(30)))
+                throw new InvalidOperationException("The advert stand-in did not answer its loads.");
+            if (EngineThreadDispatcher.PendingCount == 0 && MainThreadContext.Active?.PendingCount is null or 0)
+                return;
+            Host.RunFrame();
+        }
+        throw new InvalidOperationException("The advert stand-in kept answering.");
     }
 
     public MotoController Bike { get; }
