@@ -106,6 +106,8 @@ public sealed class ActiveRagdoll
         if (_started || _avatar.IsDestroyed || Scenes.FindFirstActive<MotoController>() is not { } bike)
             return;
         Prepare();
+        if (!IsPrepared)
+            return;
         SceneObject follow = _follow!, root = _root!;
         _started = true;
 
