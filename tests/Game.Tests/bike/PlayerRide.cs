@@ -1,9 +1,7 @@
 using Brelvo.StandIn;
 using DravikScripts;
-using Kelmcore;
 using Platform.Hosts;
 using Platform.SceneGraph;
-using Platform.Threading;
 
 namespace Game.Tests.Bike;
 
@@ -19,8 +17,11 @@ public sealed class PlayerRide : IDisposable
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Camera = MotoCamera.Main ?? throw new InvalidOperationException("No chase camera.");
         // Loose props come to rest first, as in the scripted rides.
-        Host.RunFrames(100);
-        LetInAdvertAnswers();
+        for (int i = 0; i < 100; i++)
+        {
+            LetInAdvertAnswers();
+            Host.RunFrame();
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -37,21 +38,14 @@ public sealed class PlayerRide : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the advert stand-in has answered every load the ride asked for and the answers were handled.
-    /// It answers from a worker after a latency of real time, which the unpaced frames outrun by a varying number of
-    /// frames; an answer landing in a test's measured frames would be counted as the ride's.
+    /// Waits until the advert stand-in has answered every load asked for, so the next frame takes the answers in. It
+    /// answers from a worker after a latency of real time, which the unpaced frames outrun by a number of frames that
+    /// depends on the machine's load: an answer landing in a test's measured frames would be counted as the ride's.
     /// </summary>
-    private void LetInAdvertAnswers()
+    private static void LetInAdvertAnswers()
     {
-        for (int i = 0; i < 100; i++)
-        {
-            if (!BrelvoStandInSdk.Instance.WaitForLoads(TimeSpan.FromSeconds(30)))
-                throw new InvalidOperationException("The advert stand-in did not answer its loads.");
-            if (EngineThreadDispatcher.PendingCount == 0 && MainThreadContext.Active?.PendingCount is null or 0)
-                return;
-            Host.RunFrame();
-        }
-        throw new InvalidOperationException("The advert stand-in kept answering.");
+        if (!BrelvoStandInSdk.Instance.WaitForLoads(TimeSpan.FromSeconds(30)))
+            throw new InvalidOperationException("The advert stand-in did not answer its loads.");
     }
 
     public MotoController Bike { get; }
