@@ -27,13 +27,18 @@ public sealed class BodyPhysics
     /// <summary>
     /// On: the bones stop following the animator and fall as a ragdoll, all moving at <paramref name="velocity"/> (with
     /// an active ragdoll, driven toward its crash animation).
-    /// Off: the bones are kinematic again, pass through everything and the animator poses them.
+    /// Off: the bones are kinematic again, pass through everything and the animator poses them; an active ragdoll
+    /// stands ready for the next crash.
     /// </summary>
     public void SetSimulated(bool on, Vector3 velocity)
     {
         // The bones go back to the skeleton before they turn kinematic, so the seat hold finds them where it left them.
+        // The ragdoll is readied here, on the mount and each respawn, so that no crash has to build it.
         if (!on)
+        {
             activeRagdoll?.Stop();
+            activeRagdoll?.Prepare();
+        }
         foreach (Behaviour? animator in animators)
         {
             if (animator is not null)

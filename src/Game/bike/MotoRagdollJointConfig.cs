@@ -9,6 +9,9 @@ namespace DravikScripts;
 /// muscle tone; the first physics step also copies the animated rider's pose onto the ragdoll. Both run on the physics
 /// step, so the fall is the same at any render rate.
 /// </summary>
+// After the step's other behaviours, where a config added at the crash would come, however long ago a kept one was made:
+// an earlier world query would build the joints between poses the step has not copied yet.
+[ExecutionOrder(1)]
 public sealed class MotoRagdollJointConfig : Behaviour
 {
     public const string HipsName = "mixamorig:Hips";
@@ -41,6 +44,13 @@ public sealed class MotoRagdollJointConfig : Behaviour
     private static readonly List<Transform> RagdollBones = [];
     private static readonly List<Transform> OtherBones = [];
 
+    /// <summary>Makes room in the pose copy's lists for trees of <paramref name="bones"/> transforms, so the crash's first step finds it.</summary>
+    public static void ReservePoseCopy(int bones)
+    {
+        RagdollBones.EnsureCapacity(bones);
+        OtherBones.EnsureCapacity(bones);
+    }
+
     protected override void OnStart()
     {
         imitation = Scenes.FindFirstActive<MotoRagdollJointImitation>();
@@ -67,6 +77,20 @@ public sealed class MotoRagdollJointConfig : Behaviour
         }
         if (target is not null)
             initialInverse = Quaternion.Inverse(target.LocalRotation);
+    }
+
+    /// <summary>
+    /// Sets the config aside for the next crash: disabled, with no bone to follow, as one just added; enabled again, it
+    /// starts again.
+    /// </summary>
+    public void SetAside()
+    {
+        Enabled = false;
+        torqueForce = angularDamping = 0f;
+        target = null;
+        initialInverse = Quaternion.Identity;
+        poseCopied = false;
+        StartAgain();
     }
 
     protected override void OnPhysicsStep()

@@ -71,6 +71,25 @@ public sealed class Animator : Behaviour
         _time = normalizedTime * length;
     }
 
+    /// <summary>
+    /// Plays the first state from its start with the parameters at their defaults, as a newly made animator does; binds
+    /// the bones first, as they stand, when it has not yet (which allocates; afterwards this allocates nothing).
+    /// </summary>
+    public void PlayFromStart()
+    {
+        if (!EnsureBound())
+            return;
+        for (int i = 0; i < _values.Length; i++)
+            _values[i] = _bound!.parameters[i].defaultValue;
+        Layer = 0;
+        NormalizedTime = 0f;
+        _current = _bindings.Length > 0 ? 0 : -1;
+        _previous = -1;
+        _time = _previousTime = 0f;
+        _fade = 1f;
+        _fadeDuration = 0f;
+    }
+
     /// <summary>Starts a cross-fade to the named state; an unknown name is ignored.</summary>
     public void CrossFade(string stateName, float duration)
     {

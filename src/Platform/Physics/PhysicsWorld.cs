@@ -327,9 +327,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void MarkSubtreeDirty(Transform root)
     {
-        foreach (Component c in root.SceneObject.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every body moved.
+        IReadOnlyList<Component> components = root.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Collider collider)
+            if (components[i] is Collider collider)
                 MarkDirty(collider);
         }
         for (int i = 0; i < root.ChildCount; i++)

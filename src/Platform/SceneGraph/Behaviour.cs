@@ -120,6 +120,18 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Has <see cref="OnStart"/> run once more, where a newly enabled behaviour's start runs (before the next physics
+    /// step or frame callbacks; when disabled, after it is enabled again): for a kept behaviour set up anew each time
+    /// it is used.
+    /// </summary>
+    public void StartAgain()
+    {
+        IsStarted = false;
+        if (_running)
+            SceneRegistry.Current.QueueStart(this);
+    }
+
     /// <summary>Starts a routine owned by this behaviour; it runs to its first yield before this returns.</summary>
     /// <remarks>Routines stop when the owner is destroyed or its object leaves the active hierarchy.</remarks>
     public Routine StartRoutine(IEnumerator routine)

@@ -113,8 +113,11 @@ public static class Scenes
     /// <summary>The first active object with the given name in the loaded scenes, depth-first, or null.</summary>
     public static SceneObject? FindByName(string name)
     {
-        foreach (Scene scene in LoadedScenesWithPersistent())
+        SceneRegistry registry = SceneRegistry.Current;
+        for (int i = 0; i <= registry.Scenes.Count; i++)
         {
+            if (LoadedSceneAt(registry, i) is not { } scene)
+                continue;
             foreach (SceneObject root in scene.Roots)
             {
                 SceneObject? found = FindByName(root, name);

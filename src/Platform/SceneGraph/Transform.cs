@@ -44,6 +44,9 @@ public sealed class Transform : Component
 
     internal List<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so moving that many under it later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Number of ancestors: 0 for a root.</summary>
     public int Depth
     {

@@ -37,10 +37,12 @@ public sealed class ActiveRagdollRideTests(RidePackage package) : IClassFixture<
         ride.Status.dislodged = false;
         ride.Host.RunFrames(2);
         Assert.Null(active.Root);
-        Assert.True(root.IsDestroyed);
+        // Kept for the next crash, out of the scene's way.
+        Assert.False(root.ActiveInHierarchy);
+        Assert.Null(Scenes.FindByName(MotoRagdollJointImitation.AnimationToFollowName));
         Assert.All(bones, b => Assert.Same(avatar, b.Transform.Parent));
         Assert.All(bones, b => Assert.Equal(masses[b], b.Mass));
-        Assert.All(bones, b => Assert.Null(b.GetComponent<MotoRagdollJointConfig>()));
+        Assert.All(bones, b => Assert.False(b.GetComponent<MotoRagdollJointConfig>() is { IsActiveAndEnabled: true }, b.SceneObject.Name));
         Assert.Equal(Quaternion.Identity, arm.TargetRotation);
         Assert.All(bones, b => Assert.True(b.IsKinematic));
     }

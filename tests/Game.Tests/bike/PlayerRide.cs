@@ -1,3 +1,4 @@
+using Brelvo.StandIn;
 using DravikScripts;
 using Platform.Hosts;
 using Platform.SceneGraph;
@@ -16,7 +17,11 @@ public sealed class PlayerRide : IDisposable
         Bike = Scenes.FindFirstActive<MotoController>() ?? throw new InvalidOperationException("No bike in the level.");
         Camera = MotoCamera.Main ?? throw new InvalidOperationException("No chase camera.");
         // Loose props come to rest first, as in the scripted rides.
-        Host.RunFrames(100);
+        for (int i = 0; i < 100; i++)
+        {
+            LetInAdvertAnswers();
+            Host.RunFrame();
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -30,6 +35,17 @@ public sealed class PlayerRide : IDisposable
         host.RunUntilComplete(start);
         if (!start.Result)
             throw new InvalidOperationException("The ride did not start.");
+    }
+
+    /// <summary>
+    /// Waits until the advert stand-in has answered every load asked for, so the next frame takes the answers in. It
+    /// answers from a worker after a latency of real time, which the unpaced frames outrun by a number of frames that
+    /// depends on the machine's load: an answer landing in a test's measured frames would be counted as the ride's.
+    /// </summary>
+    private static void LetInAdvertAnswers()
+    {
+        if (!BrelvoStandInSdk.Instance.WaitForLoads(TimeSpan.FromSeconds(30)))
+            throw new InvalidOperationException("The advert stand-in did not answer its loads.");
     }
 
     public MotoController Bike { get; }

@@ -22,6 +22,8 @@ public sealed class BrelvoStandInSdk
     private Task _advertEvents = Task.CompletedTask;
     // Reports handed to the worker with no latency and not yet passed on.
     private int _dueReports;
+    // Loads waiting out their latency on the worker.
+    private int _loadsUnderWay;
 
     public BrelvoStandInSdk(BrelvoStandInSettings settings)
     {
@@ -50,6 +52,13 @@ public sealed class BrelvoStandInSdk
     /// gets them however busy the machine is; false when they are still under way after <paramref name="timeout"/>.
     /// </summary>
     public bool WaitForDueReports(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref _dueReports) == 0, timeout);
+
+    /// <summary>
+    /// Waits until every load has waited out its latency and reported, and every due report is passed on, so a test
+    /// can measure frames no advert answer arrives in; false when some are still under way after <paramref name="timeout"/>.
+    /// </summary>
+    public bool WaitForLoads(TimeSpan timeout) =>
+        SpinWait.SpinUntil(() => Volatile.Read(ref _loadsUnderWay) == 0 && Volatile.Read(ref _dueReports) == 0, timeout);
 
     /// <summary>The full-window advert on the screen, if any.</summary>
     public StandInAdvert? CurrentAdvert { get; private set; }
@@ -225,10 +234,18 @@ public sealed class BrelvoStandInSdk
             _ = Task.Run(() => Report(work));
             return;
         }
+        Interlocked.Increment(ref _loadsUnderWay);
         _ = Task.Run(async () =>
         {
-            await Task.Delay(delay).ConfigureAwait(false);
-            work();
+            try
+            {
+                await Task.Delay(delay).ConfigureAwait(false);
+                work();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _loadsUnderWay);
+            }
         });
     }
 
