@@ -30,21 +30,21 @@ public class UIDockPanel : UIPanel
         {
             if (child is null)
                 continue;
-            child.Measure(new Size(MathF.Max(0, available.Width - usedW), MathF.Max(0, available.Height - usedH)));
+            child.Measure(new Size(float.MaxNative(0, available.Width - usedW), float.MaxNative(0, available.Height - usedH)));
             Size d = child.DesiredSize;
             switch (child.Dock)
             {
                 case Top or Bottom:
-                    maxW = MathF.Max(maxW, usedW + d.Width);
+                    maxW = float.MaxNative(maxW, usedW + d.Width);
                     usedH += d.Height;
                     break;
                 case Left or Right:
-                    maxH = MathF.Max(maxH, usedH + d.Height);
+                    maxH = float.MaxNative(maxH, usedH + d.Height);
                     usedW += d.Width;
                     break;
             }
         }
-        return new Size(MathF.Max(maxW, usedW), MathF.Max(maxH, usedH));
+        return new Size(float.MaxNative(maxW, usedW), float.MaxNative(maxH, usedH));
     }
 
     protected override Size ArrangeOverride(Size final)
@@ -57,8 +57,8 @@ public class UIDockPanel : UIPanel
             if (child is null)
                 continue;
             Size d = child.DesiredSize;
-            float rw = MathF.Max(0, final.Width - (right + x));
-            float rh = MathF.Max(0, final.Height - (bottom + y));
+            float rw = float.MaxNative(0, final.Width - (right + x));
+            float rh = float.MaxNative(0, final.Height - (bottom + y));
             if (_lastChildFill && k == children.Length - 1)
             {
                 child.Arrange(new FloatRect(x, y, rw, rh));
@@ -76,11 +76,11 @@ public class UIDockPanel : UIPanel
                     break;
                 case Right:
                     right += d.Width;
-                    child.Arrange(new FloatRect(MathF.Max(0, final.Width - right), y, d.Width, rh));
+                    child.Arrange(new FloatRect(float.MaxNative(0, final.Width - right), y, d.Width, rh));
                     break;
                 case Bottom:
                     bottom += d.Height;
-                    child.Arrange(new FloatRect(x, MathF.Max(0, final.Height - bottom), rw, d.Height));
+                    child.Arrange(new FloatRect(x, float.MaxNative(0, final.Height - bottom), rw, d.Height));
                     break;
                 default:
                     child.Arrange(new FloatRect(x, y, rw, rh));

@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ixo.UI;
 
 public partial class UIElement
 {
     private const float MoveTolerance = 1e-10f;
+
+    // Layout lengths are never NaN, so the processor's own max and min (float.MaxNative) serve here and in the panels;
+    // the NaN-propagating MathF forms cost several instructions each on every element.
 
     private Size _lastConstraint = new(float.PositiveInfinity, float.PositiveInfinity);
     private Size _desiredSize;
@@ -43,7 +47,7 @@ public partial class UIElement
 
     /// <summary>The desired size less the integer margin, each side floored at 0.</summary>
     public Size GetContentSize() =>
-        new(MathF.Max(0, _desiredSize.Width - _margin.Horizontal), MathF.Max(0, _desiredSize.Height - _margin.Vertical));
+        new(float.MaxNative(0, _desiredSize.Width - _margin.Horizontal), float.MaxNative(0, _desiredSize.Height - _margin.Vertical));
 
     /// <summary>Works out how large the element wants to be under <paramref name="constraint"/>; cached per constraint.</summary>
     public void Measure(Size constraint)
@@ -98,19 +102,20 @@ public partial class UIElement
     private void MeasureCore(Size c)
     {
         float scale = UIManager.UiScaleFactor;
-        Size m = ComputeScaledMargin(scale);
-        float availableWidth = MathF.Max(0, c.Width - m.Width);
-        float availableHeight = MathF.Max(0, c.Height - m.Height);
+        Vector2 m = ComputeScaledMargin(scale);
+        float availableWidth = float.MaxNative(0, c.Width - m.X);
+        float availableHeight = float.MaxNative(0, c.Height - m.Y);
         float k = this is UIRoot root && (root.Is3DUI || root.Passthrough) ? 1f : scale;
         LayoutLimits l = _limits = ComputeLimits(k);
-        availableWidth = MathF.Max(l.MinWidth, MathF.Min(availableWidth, l.MaxWidth));
-        availableHeight = MathF.Max(l.MinHeight, MathF.Min(availableHeight, l.MaxHeight));
+        availableWidth = float.MaxNative(l.MinWidth, float.MinNative(availableWidth, l.MaxWidth));
+        availableHeight = float.MaxNative(l.MinHeight, float.MinNative(availableHeight, l.MaxHeight));
 
         UILayoutStats.Measures++;
-        Size s = MeasureOverride(new Size(availableWidth, availableHeight));
+        // As a vector, so its halves are read in registers rather than through memory.
+        Vector2 s = Unsafe.BitCast<Size, Vector2>(MeasureOverride(new Size(availableWidth, availableHeight)));
 
-        float w = MathF.Max(s.Width, l.MinWidth);
-        float h = MathF.Max(s.Height, l.MinHeight);
+        float w = float.MaxNative(s.X, l.MinWidth);
+        float h = float.MaxNative(s.Y, l.MinHeight);
         _clippedInMeasure = false;
         _unclippedDesiredSize = new Size(w, h);
         if (w > l.MaxWidth)
@@ -123,8 +128,8 @@ public partial class UIElement
             h = l.MaxHeight;
             _clippedInMeasure = true;
         }
-        w += m.Width;
-        h += m.Height;
+        w += m.X;
+        h += m.Y;
         if (c.Width < w)
         {
             w = c.Width;
@@ -135,19 +140,27 @@ public partial class UIElement
             h = c.Height;
             _clippedInMeasure = true;
         }
-        _desiredSize = new Size(MathF.Max(0, w), MathF.Max(0, h));
+        _desiredSize = new Size(float.MaxNative(0, w), float.MaxNative(0, h));
     }
 
     /// <summary>Total margin (left + right, top + bottom), scaled by the UI factor <paramref name="s"/>; stored for both passes.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private Size ComputeScaledMargin(float s)
+    private Vector2 ComputeScaledMargin(float s)
     {
-        Size m = _marginMode == MarginMode.Integer
-            ? new Size(_margin.Horizontal * s, _margin.Vertical * s)
-            : new Size((_marginFloat.X + (_marginFloat.X + _marginFloat.Width)) * s,
-                (_marginFloat.Y + (_marginFloat.Y + _marginFloat.Height)) * s);
-        _scaledMargin = m;
-        return m;
+        // Each branch yields floats, not a size, for the reason ArrangeCore gives.
+        float w, h;
+        if (_marginMode == MarginMode.Integer)
+        {
+            w = _margin.Horizontal * s;
+            h = _margin.Vertical * s;
+        }
+        else
+        {
+            w = (_marginFloat.X + (_marginFloat.X + _marginFloat.Width)) * s;
+            h = (_marginFloat.Y + (_marginFloat.Y + _marginFloat.Height)) * s;
+        }
+        _scaledMargin = new Size(w, h);
+        return new Vector2(w, h);
     }
 
     /// <summary>The element's size limits multiplied by <paramref name="scale"/>; a NaN size leaves the maximum open.</summary>
@@ -163,8 +176,8 @@ public partial class UIElement
     private static (float Min, float Max) AxisLimits(float size, float min, float max, float scale)
     {
         bool automatic = float.IsNaN(size);
-        float lowest = MathF.Max(MathF.Min(max, automatic ? 0 : size), min) * scale;
-        float highest = MathF.Max(MathF.Min(automatic ? float.PositiveInfinity : size, max), min) * scale;
+        float lowest = float.MaxNative(float.MinNative(max, automatic ? 0 : size), min) * scale;
+        float highest = float.MaxNative(float.MinNative(automatic ? float.PositiveInfinity : size, max), min) * scale;
         return (lowest, highest);
     }
 
@@ -208,28 +221,39 @@ public partial class UIElement
     private void ArrangeCore(FloatRect r)
     {
         float s = UIManager.UiScaleFactor;
-        Size m = ComputeScaledMargin(s);
-        float slotW = MathF.Max(0, r.Width - m.Width);
-        float slotH = MathF.Max(0, r.Height - m.Height);
-        Size size = _clippedInMeasure
-            ? _unclippedDesiredSize
-            : new Size(MathF.Max(0, _desiredSize.Width - m.Width), MathF.Max(0, _desiredSize.Height - m.Height));
-        slotW = MathF.Max(slotW, size.Width);
-        slotH = MathF.Max(slotH, size.Height);
+        Vector2 m = ComputeScaledMargin(s);
+        float slotW = float.MaxNative(0, r.Width - m.X);
+        float slotH = float.MaxNative(0, r.Height - m.Y);
+        // Plain floats rather than sizes: a size picked by a condition goes through memory in halves, and reading a half
+        // back stalls.
+        float sizeW, sizeH;
+        if (_clippedInMeasure)
+        {
+            sizeW = _unclippedDesiredSize.Width;
+            sizeH = _unclippedDesiredSize.Height;
+        }
+        else
+        {
+            sizeW = float.MaxNative(0, _desiredSize.Width - m.X);
+            sizeH = float.MaxNative(0, _desiredSize.Height - m.Y);
+        }
+        slotW = float.MaxNative(slotW, sizeW);
+        slotH = float.MaxNative(slotH, sizeH);
         if (_horizontalAlignment != HorizontalAlignment.Stretch)
-            slotW = size.Width;
+            slotW = sizeW;
         if (_verticalAlignment != VerticalAlignment.Stretch)
-            slotH = size.Height;
-        slotW = MathF.Min(slotW, MathF.Max(size.Width, _limits.MaxWidth));
-        slotH = MathF.Min(slotH, MathF.Max(size.Height, _limits.MaxHeight));
+            slotH = sizeH;
+        slotW = float.MinNative(slotW, float.MaxNative(sizeW, _limits.MaxWidth));
+        slotH = float.MinNative(slotH, float.MaxNative(sizeH, _limits.MaxHeight));
 
         Size oldRender = _renderSize;
         Vector2 oldOffset = _visualOffset;
         UILayoutStats.Arranges++;
-        _renderSize = ArrangeOverride(new Size(slotW, slotH));
+        Size render = ArrangeOverride(new Size(slotW, slotH));
+        _renderSize = render;
+        Vector2 rv = Unsafe.BitCast<Size, Vector2>(render);
 
-        var client = new Size(MathF.Max(0, r.Width - m.Width), MathF.Max(0, r.Height - m.Height));
-        Vector2 offset = ComputeAlignmentOffset(client, _renderSize);
+        Vector2 offset = AlignmentOffset(float.MaxNative(0, r.Width - m.X), float.MaxNative(0, r.Height - m.Y), rv.X, rv.Y);
         float left, top;
         if (_marginMode == MarginMode.Integer)
         {
@@ -243,7 +267,7 @@ public partial class UIElement
         }
         _visualOffset = offset + new Vector2(r.X + left, r.Y + top);
 
-        bool sizeChanged = !_renderSize.Equals(oldRender);
+        bool sizeChanged = !render.Equals(oldRender);
         if (!sizeChanged && Vector2.DistanceSquared(_visualOffset, oldOffset) < MoveTolerance)
             return;
         InvalidateVisual();
@@ -256,25 +280,29 @@ public partial class UIElement
     /// Stretch axis whose content is larger than the box aligns to the left or top.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public Vector2 ComputeAlignmentOffset(Size client, Size render)
+    public Vector2 ComputeAlignmentOffset(Size client, Size render) =>
+        AlignmentOffset(client.Width, client.Height, render.Width, render.Height);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private Vector2 AlignmentOffset(float clientW, float clientH, float renderW, float renderH)
     {
         HorizontalAlignment ha = _horizontalAlignment;
-        if (ha == HorizontalAlignment.Stretch && render.Width > client.Width)
+        if (ha == HorizontalAlignment.Stretch && renderW > clientW)
             ha = HorizontalAlignment.Left;
         VerticalAlignment va = _verticalAlignment;
-        if (va == VerticalAlignment.Stretch && render.Height > client.Height)
+        if (va == VerticalAlignment.Stretch && renderH > clientH)
             va = VerticalAlignment.Top;
         float x = ha switch
         {
             HorizontalAlignment.Left => 0,
-            HorizontalAlignment.Right => client.Width - render.Width,
-            _ => (client.Width - render.Width) / 2,
+            HorizontalAlignment.Right => clientW - renderW,
+            _ => (clientW - renderW) / 2,
         };
         float y = va switch
         {
             VerticalAlignment.Top => 0,
-            VerticalAlignment.Bottom => client.Height - render.Height,
-            _ => (client.Height - render.Height) / 2,
+            VerticalAlignment.Bottom => clientH - renderH,
+            _ => (clientH - renderH) / 2,
         };
         return new Vector2(x, y);
     }

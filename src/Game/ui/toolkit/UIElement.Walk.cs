@@ -101,9 +101,14 @@ public partial class UIElement
             x -= pp.X * parent._renderSize.Width;
             y -= pp.Y * parent._renderSize.Height;
         }
-        float s = UIManager.UiScaleFactor;
-        x += _renderTransform.Offset.X * s;
-        y += _renderTransform.Offset.Y * s;
+        Vector2 offset = _renderTransform.Offset;
+        // Nearly every element has no render offset, and then the scale need not be read.
+        if (offset != Vector2.Zero)
+        {
+            float s = UIManager.UiScaleFactor;
+            x += offset.X * s;
+            y += offset.Y * s;
+        }
         var position = new Vector3(x, -y, -SortDepth);
         if (position != _cachedPosition && !(this is UIRoot root && root.Is3DUI))
         {

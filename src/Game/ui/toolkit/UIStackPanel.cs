@@ -197,7 +197,7 @@ public class UIStackPanel : UIPanel
             child.Measure(constraint);
             Size d = child.DesiredSize;
             along += vertical ? d.Height : d.Width;
-            across = MathF.Max(across, vertical ? d.Width : d.Height);
+            across = float.MaxNative(across, vertical ? d.Width : d.Height);
         }
         return vertical ? new Size(across, along) : new Size(along, across);
     }
@@ -216,14 +216,14 @@ public class UIStackPanel : UIPanel
             if (vertical)
             {
                 float h = Clamp(d.Height, minH, maxH);
-                float w = Clamp(MathF.Max(final.Width, d.Width), minW, maxW);
+                float w = Clamp(float.MaxNative(final.Width, d.Width), minW, maxW);
                 child.Arrange(new FloatRect(0, offset, w, h));
                 offset += h;
             }
             else
             {
                 float w = Clamp(d.Width, minW, maxW);
-                float h = Clamp(MathF.Max(final.Height, d.Height), minH, maxH);
+                float h = Clamp(float.MaxNative(final.Height, d.Height), minH, maxH);
                 child.Arrange(new FloatRect(offset, 0, w, h));
                 offset += w;
             }
@@ -232,7 +232,7 @@ public class UIStackPanel : UIPanel
     }
 
     /// <summary>The minimum when below it, else the smaller of the value and the maximum.</summary>
-    private static float Clamp(float value, float min, float max) => value < min ? min : MathF.Min(value, max);
+    private static float Clamp(float value, float min, float max) => value < min ? min : float.MinNative(value, max);
 
     private static void EnsureStackHandlers()
     {

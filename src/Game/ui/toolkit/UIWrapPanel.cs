@@ -53,12 +53,12 @@ public class UIWrapPanel : UIPanel
             (float u, float v) = SlotOf(child, s);
             if (lineU + u > lineLength)
             {
-                totalU = MathF.Max(lineU, totalU);
+                totalU = float.MaxNative(lineU, totalU);
                 totalV += lineV;
                 (lineU, lineV) = (u, v);
                 if (u > lineLength)
                 {
-                    totalU = MathF.Max(u, totalU);
+                    totalU = float.MaxNative(u, totalU);
                     totalV += v;
                     (lineU, lineV) = (0, 0);
                 }
@@ -66,10 +66,10 @@ public class UIWrapPanel : UIPanel
             else
             {
                 lineU += u;
-                lineV = MathF.Max(v, lineV);
+                lineV = float.MaxNative(v, lineV);
             }
         }
-        totalU = MathF.Max(lineU, totalU);
+        totalU = float.MaxNative(lineU, totalU);
         totalV += lineV;
         return IsHorizontal ? new Size(totalU, totalV) : new Size(totalV, totalU);
     }
@@ -108,7 +108,7 @@ public class UIWrapPanel : UIPanel
             else
             {
                 lineU += u;
-                lineV = MathF.Max(v, lineV);
+                lineV = float.MaxNative(v, lineV);
             }
         }
         if (first < children.Length)
