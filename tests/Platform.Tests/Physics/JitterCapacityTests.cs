@@ -18,4 +18,18 @@ public class JitterCapacityTests
         Assert.NotNull(contacts);
         Assert.True(contacts.EnsureCapacity(0) >= JitterCapacity.ContactsPerBody);
     }
+
+    // A ragdoll's first fall touches more pairs at once than the ride before it: each new pair's arbiter comes from the pool.
+    [Fact]
+    public void TheWorldsArbiterPool_IsFilled()
+    {
+        using var world = new Jitter2.World();
+        JitterCapacity.Reserve(world);
+
+        var pool = (Stack<Jitter2.Dynamics.Arbiter>?)typeof(Jitter2.World)
+            .GetField("arbiterPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?
+            .GetValue(world);
+        Assert.NotNull(pool);
+        Assert.Equal(JitterCapacity.Arbiters, pool.Count);
+    }
 }
