@@ -13,21 +13,13 @@ public sealed class ConfigurableJointRebuildTests
     private static (RigidBody Torso, RigidBody Limb, ConfigurableJoint Joint) Shoulder(PhysicsTestScene scene)
     {
         RigidBody torso = Torso("Torso");
-        var o = new SceneObject("Limb");
-        o.Transform.Position = new Vector3(0f, 5f, 0f);
-        CapsuleCollider capsule = o.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.1f;
-        capsule.Height = 0.8f;
-        capsule.Center = new Vector3(0f, -0.4f, 0f);
-        RigidBody limb = o.AddComponent<RigidBody>();
-        limb.Mass = 1f;
-        ConfigurableJoint joint = o.AddComponent<ConfigurableJoint>();
+        (RigidBody limb, ConfigurableJoint joint) = ConfigurableJointTests.Limb(scene);
         joint.ConnectedBody = torso;
         Configure(joint);
         return (torso, limb, joint);
     }
 
-    /// <summary>A held body with no shape, so a limb joined to it or to a twin at the same place moves the same.</summary>
+    /// <summary>A held body above the limb, with no shape for the limb to meet.</summary>
     private static RigidBody Torso(string name)
     {
         var o = new SceneObject(name);
@@ -39,9 +31,6 @@ public sealed class ConfigurableJointRebuildTests
 
     private static void Configure(ConfigurableJoint joint)
     {
-        joint.Axis = -Vector3.UnitY;
-        joint.SecondaryAxis = Vector3.UnitX;
-        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
         joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
         joint.LowAngularXLimit = -20f;
         joint.HighAngularXLimit = 20f;
