@@ -9,7 +9,10 @@ namespace DravikScripts;
 /// would otherwise compile in their frames: the ragdoll's saved bodies, the physics engine's joint list and the
 /// vectorised sine behind an Euler rotation, none of which the precompiled game carries.
 /// </summary>
-/// <remarks>Only compiles; the one call it makes is a pure function. A failure is logged and costs only the speed-up.</remarks>
+/// <remarks>
+/// Only compiles, and runs one class's static initialiser; the one call it makes is a pure function. A failure is
+/// logged and costs only the speed-up.
+/// </remarks>
 public static class CrashPathWarmUp
 {
     private static Task? _started;
@@ -23,6 +26,9 @@ public static class CrashPathWarmUp
         JitWarmUp.PrepareList(JitWarmUp.Nested(typeof(ActiveRagdoll), "Saved"));
         JitWarmUp.Prepare(typeof(List<ScorePopup>), "Clear");
         PhysicsJitWarmUp.Prepare();
+        // The crash panel's mix is the first reader of the pause handler's statics in a ride: their initialiser
+        // makes the default audio object.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Ixo.AppPauseHandler).TypeHandle);
         // Small and large angles take different paths through the vectorised sine; the optimised build of the
         // rotation (which the hot ride code is recompiled to) calls other instantiations of it than the first build.
         _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);

@@ -51,6 +51,7 @@ public static class LevelStart
             scores.Reset();
         }
         PlacementManager.Instance?.Reset(true);
+        RideRespawn.Prepare();
 
         float scale = UIManager.UiScaleFactor;
         InGameMode.Hud?.SetSteerRegionOffset(SteerRegionOffset.X * scale, SteerRegionOffset.Y * scale);

@@ -17,7 +17,19 @@ public static class RideRespawn
 
     // Kept between respawns, which run on the main thread, so a respawn makes no lists of its own.
     private static readonly List<RespawnPlacement> RespawnPoints = [];
-    private static readonly List<RigidBody> BikeBodies = [];
+    private static readonly List<RigidBody> BikeBodies = new(BikeBodiesKept);
+
+    // The bike's bodies and its rider's ragdoll's, which the first crash adds, with room to spare: the list grows in
+    // no respawn's frame.
+    private const int BikeBodiesKept = 64;
+
+    /// <summary>Gives the respawn's kept list of respawn points room for the level's, as the level loads.</summary>
+    public static void Prepare()
+    {
+        if (PlacementManager.Instance is { } placements)
+            placements.GetList(string.Empty, RespawnPoints);
+        RespawnPoints.Clear();
+    }
 
     /// <summary>
     /// Ends a crash: clears the controls, moves the bike to the nearest respawn point when

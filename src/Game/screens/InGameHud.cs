@@ -32,9 +32,9 @@ public sealed class InGameHud : IRideHud
     private readonly UIElementCollection_InGame _elements;
     private readonly HudSpeedCameraPhoto _photo;
     private readonly List<ScorePopup> _popups = new(PopupHistory);
-    private readonly Action<float> _hiColourStep;
-    private readonly Action<float> _hiScaleStep;
-    private readonly Action<float> _hiAngleStep;
+    private readonly HudTween _hiColourTween;
+    private readonly HudTween _hiScaleTween;
+    private readonly HudTween _hiAngleTween;
     private int _shownScore = -1;
     private int _shownHiScore = -1;
     private bool _shownNew;
@@ -55,17 +55,18 @@ public sealed class InGameHud : IRideHud
         Popup = new HudScorePopup(elements);
         _photo = new HudSpeedCameraPhoto(elements);
         ScorePulse = new HudScorePulse(() => _elements.textBlockScore);
-        _hiColourStep = v => _elements.textBlockHiScore?.SetFontColour(HiScoreColour(v));
-        _hiScaleStep = v =>
+        // Kept: the high score is beaten again in every ride after a respawn, and its crash plays them once more.
+        _hiColourTween = new HudTween(1f, v => _elements.textBlockHiScore?.SetFontColour(HiScoreColour(v)), HudEases.CubicOut);
+        _hiScaleTween = new HudTween(1f, v =>
         {
             if (_elements.textBlockHiScore is { } t)
                 t.RenderScale = new Vector2(HiScoreScale(v));
-        };
-        _hiAngleStep = v =>
+        }, HudEases.BounceOut);
+        _hiAngleTween = new HudTween(0.5f, v =>
         {
             if (_elements.textBlockHiScore is { } t)
                 t.RenderAngle = 10f * v;
-        };
+        }, HudEases.Punch);
     }
 
     /// <summary>The batching group below the shared groups: a text in it keeps a material of its own.</summary>
@@ -96,6 +97,9 @@ public sealed class InGameHud : IRideHud
     {
         _hiScoreLines.Prepare();
         _newHiScoreLines.Prepare();
+        _hiColourTween.Prepare();
+        _hiScaleTween.Prepare();
+        _hiAngleTween.Prepare();
         UITextBlock? score = _elements.textBlockScore, hiScore = _elements.textBlockHiScore;
         string scoreWas = score?.Text ?? "", hiScoreWas = hiScore?.Text ?? "";
         // The longest lines, laid out with the popup's texts: a score that gains a digit finds room for its runs and
@@ -295,9 +299,9 @@ public sealed class InGameHud : IRideHud
     {
         if (_elements.textBlockHiScore is null)
             return;
-        Tweens.Value(0f, 1f, 1f, _hiColourStep, HudEases.CubicOut);
-        Tweens.Value(0f, 1f, 1f, _hiScaleStep, HudEases.BounceOut);
-        Tweens.Value(0f, 1f, 0.5f, _hiAngleStep, HudEases.Punch);
+        _hiColourTween.Play();
+        _hiScaleTween.Play();
+        _hiAngleTween.Play();
     }
 
     public void ShowSpeedCameraPhoto(Texture2D picture, float mph)

@@ -156,8 +156,28 @@ public sealed partial class InGameMode
         if (TrickScoreManager.ExistingInstance is { newHiScore: true })
             _texts?.PlayHiScoreTweens();
         if (e.textBlockCrash is not null)
-            Tweens.Value(0f, 1f, CrashPunchSeconds, _crashPunchStep!, HudEases.Punch);
+            _crashPunch?.Play();
         MarkPanelOpen();
+    }
+
+    /// <summary>
+    /// Lays the crash panel out once, with its retry advert, and puts it back as it was before any frame draws it;
+    /// makes its headline's punch, stopped. A crash's frames then only show what is ready, and allocate nothing.
+    /// </summary>
+    /// <remarks>As the ride's level loads, with the HUD's texts.</remarks>
+    public void PrepareCrashPanel(UIRoot? root)
+    {
+        if (elements is not { gridCrashDialog: { } panel } e || root is null)
+            return;
+        UIGrid? advert = e.gridCrashRetryAdvert;
+        Visibility panelWas = panel.Visibility, advertWas = advert?.Visibility ?? Visibility.Collapsed;
+        panel.Visibility = Visibility.Visible;
+        advert?.Visibility = Visibility.Visible;
+        root.UpdateLayout();
+        panel.Visibility = panelWas;
+        advert?.Visibility = advertWas;
+        root.UpdateLayout();
+        _crashPunch?.Prepare();
     }
 
     private void MarkPanelOpen()

@@ -71,7 +71,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
     private Tween? _fadeTween;
     private Action<float>? _fadeStep;
     private Action? _fadeDone;
-    private Action<float>? _crashPunchStep;
+    private HudTween? _crashPunch;
 
     /// <summary>The texts and popups of this HUD; null before the mode's first start.</summary>
     public InGameHud? HudTexts => _texts;
@@ -117,11 +117,11 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         hornSource = -1;
         _fadeStep = v => e.borderFade?.Colour = new Color(0f, 0f, 0f, 1f - Math.Clamp(v, 0f, 1f));
         _fadeDone = () => Collapse(e.borderFade);
-        _crashPunchStep = v =>
+        _crashPunch = new HudTween(CrashPunchSeconds, v =>
         {
             if (e.textBlockCrash is { } t)
                 t.RenderScale = new System.Numerics.Vector2(1f + 0.5f * v);
-        };
+        }, HudEases.Punch);
         return Task.CompletedTask;
     }
 
@@ -171,6 +171,7 @@ public sealed partial class InGameMode : ShellMode<UIElementCollection_InGame>
         CameraCollection.ConfigureNamedCamera(MotoCamera.MainCameraName, true, false);
         CameraCollection.ConfigureNamedCamera(ShellModeController.UICameraName, true, false);
 
+        PrepareCrashPanel(GetUIRoot());
         _texts?.PrepareTexts(GetUIRoot());
         if (elements?.borderFade is { } fade)
         {

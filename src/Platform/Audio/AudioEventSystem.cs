@@ -101,6 +101,8 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
         }
         foreach (MixerPresetDefinition p in presets)
             _presets.TryAdd(p.name, p);
+        // Room for every preset at once, so the first crash's mix, added in a ride's frame, grows no list.
+        _activePresets.EnsureCapacity(_presets.Count);
         foreach (string m in mixers)
             _mixers.TryAdd(m, new AudioMixer(m));
         _bindings.AddRange(bindings);

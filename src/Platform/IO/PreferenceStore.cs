@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -9,14 +10,23 @@ namespace Platform.IO;
 /// Key-value preferences (int, float, string) kept in one JSON file. <see cref="Save"/> writes through a temporary file
 /// and a rename, so a crash mid-save keeps the values of the previous save.
 /// </summary>
+/// <remarks>A save allocates nothing once its buffer has grown to the file's size: rides save in their frames.</remarks>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _json = new(InitialFileBytes);
+    private readonly Utf8JsonWriter _writer;
+    private readonly AtomicFileRewriter _file;
     private bool _dirty;
+
+    /// <summary>Bytes the serialising buffer starts with: a player's preferences fit several times over.</summary>
+    private const int InitialFileBytes = 16 * 1024;
 
     public PreferenceStore(string path)
     {
         Path = path;
+        _file = new AtomicFileRewriter(path);
+        _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -24,17 +34,20 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
 
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
@@ -48,24 +61,53 @@ public sealed class PreferenceStore
     {
         if (!_dirty && File.Exists(Path))
             return;
-        var root = new JsonObject();
-        foreach ((string key, object value) in _values)
-        {
-            root[key] = value switch
-            {
-                int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : f.ToString(CultureInfo.InvariantCulture) },
-                _ => new JsonObject { ["s"] = (string)value },
-            };
-        }
-        AtomicFile.WriteAllText(Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        _file.Write(Serialise());
         _dirty = false;
     }
 
-    private void Set(string key, object value)
+    /// <summary>
+    /// The file's bytes: an indented object of one object per key, holding "i" (a number), "f" (the float as its
+    /// round-trip text) or "s" (a string). Valid until the next call.
+    /// </summary>
+    private ReadOnlySpan<byte> Serialise()
+    {
+        _json.ResetWrittenCount();
+        _writer.Reset(_json);
+        _writer.WriteStartObject();
+        Span<char> number = stackalloc char[32];
+        foreach ((string key, PreferenceValue value) in _values)
+        {
+            _writer.WritePropertyName(key);
+            _writer.WriteStartObject();
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    _writer.WriteNumber("i", value.Int);
+                    break;
+                case PreferenceKind.Float:
+                    float f = value.Float;
+                    bool formatted = float.IsFinite(f)
+                        ? f.TryFormat(number, out int length, "R", CultureInfo.InvariantCulture)
+                        : f.TryFormat(number, out length, default, CultureInfo.InvariantCulture);
+                    if (!formatted)
+                        throw new InvalidOperationException($"The float of '{key}' did not fit its text buffer.");
+                    _writer.WriteString("f", number[..length]);
+                    break;
+                default:
+                    _writer.WriteString("s", value.String);
+                    break;
+            }
+            _writer.WriteEndObject();
+        }
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _json.WrittenSpan;
+    }
+
+    private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out object? old) && old.Equals(value))
+        if (_values.TryGetValue(key, out PreferenceValue old) && old.Equals(value))
             return;
         _values[key] = value;
         _dirty = true;
@@ -85,11 +127,11 @@ public sealed class PreferenceStore
                 if (node is not JsonObject typed)
                     continue;
                 if (typed["i"] is JsonValue i)
-                    _values[key] = i.GetValue<int>();
+                    _values[key] = PreferenceValue.Of(i.GetValue<int>());
                 else if (typed["f"] is JsonValue f)
-                    _values[key] = float.Parse(f.GetValue<string>(), CultureInfo.InvariantCulture);
+                    _values[key] = PreferenceValue.Of(float.Parse(f.GetValue<string>(), CultureInfo.InvariantCulture));
                 else if (typed["s"] is JsonValue s)
-                    _values[key] = s.GetValue<string>();
+                    _values[key] = PreferenceValue.Of(s.GetValue<string>());
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)

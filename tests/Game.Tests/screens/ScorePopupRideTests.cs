@@ -1,5 +1,4 @@
 using System.Globalization;
-using ContentBuilder.Localisation;
 using DravikScripts;
 using Game.Tests.Bike;
 using Ixo;
@@ -17,10 +16,7 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
     public ScorePopupRideTests(RidePackage package)
     {
         this.package = package;
-        // The packaged fonts, as the shipped package has them, so the popup's texts are shaped and drawn.
-        FontFiles.Copy(Game.Tests.Data.DeployedPackage.ContentFolder, package.Folder);
-        // The English texts, so the popup shows its real titles and points lines.
-        TextManager.Install(SheetCompiler.Compile(TranslationTables.Read(Path.Combine(RepositoryFolders.Content, "text", "localisedtext_en.json"))), "en");
+        EnglishRideTexts.Install(package);
     }
 
     public void Dispose() => TextManager.Reset();

@@ -177,17 +177,17 @@ public sealed partial class AdPresenter
     public void HideBanner()
     {
         AdsManager.ExistingInstance?.HideBanner();
-        AdProviderEvents.BannerExpanded -= OnBannerExpanded;
-        AdProviderEvents.BannerCollapsed -= OnBannerCollapsed;
+        AdProviderEvents.BannerExpanded -= _bannerExpandedHandler;
+        AdProviderEvents.BannerCollapsed -= _bannerCollapsedHandler;
     }
 
     private void ShowBannerInFreeSpace()
     {
         // Removed first, so a banner shown again never holds its handlers twice.
-        AdProviderEvents.BannerExpanded -= OnBannerExpanded;
-        AdProviderEvents.BannerCollapsed -= OnBannerCollapsed;
-        AdProviderEvents.BannerExpanded += OnBannerExpanded;
-        AdProviderEvents.BannerCollapsed += OnBannerCollapsed;
+        AdProviderEvents.BannerExpanded -= _bannerExpandedHandler;
+        AdProviderEvents.BannerCollapsed -= _bannerCollapsedHandler;
+        AdProviderEvents.BannerExpanded += _bannerExpandedHandler;
+        AdProviderEvents.BannerCollapsed += _bannerCollapsedHandler;
         AdsManager.Instance?.ShowBanner(AdBannerPosition.TopCenter, _freeBannerWidth, 0);
     }
 

@@ -38,6 +38,17 @@ public sealed partial class AdPresenter : AutoSingleton<AdPresenter>, IAdPresent
     private Action? _storedCallback;
     private CancellationTokenSource? _bannerWait;
 
+    // Made once: the banner is hidden as each crash of a ride opens its panel, and a method group makes a new
+    // delegate every time.
+    private readonly Action<string, string> _bannerExpandedHandler;
+    private readonly Action<string, string> _bannerCollapsedHandler;
+
+    public AdPresenter()
+    {
+        _bannerExpandedHandler = OnBannerExpanded;
+        _bannerCollapsedHandler = OnBannerCollapsed;
+    }
+
     /// <summary>The stored values read and kept; replaceable in tests.</summary>
     public static IAdvertState State { get; set; } = new StoredAdvertState();
 

@@ -134,7 +134,8 @@ public class IxoAdProviderBrelvox : IAdProvider, IBrelvoRewardedListener, IBrelv
 
     public virtual void HideBannerAd()
     {
-        Info("HideBannerAd");
+        // A constant line: the banner is hidden in a ride's frames, which must not allocate.
+        Log.Info(InfoPrefix + "HideBannerAd");
         if (_initialized && _banner is not null)
             _banner.Hide();
     }
@@ -296,7 +297,9 @@ public class IxoAdProviderBrelvox : IAdProvider, IBrelvoRewardedListener, IBrelv
         AdProviderEvents.RaiseBannerCollapsed(placement.PlacementName, network);
     }
 
-    private static void Info(string what) => Log.Info("INFO: " + Tag + what);
+    private const string InfoPrefix = "INFO: " + Tag;
+
+    private static void Info(string what) => Log.Info(InfoPrefix + what);
 
     private static string UserIdNow() => CurrentPlayerId.Value.Length > 0 ? CurrentPlayerId.Value : DefaultUserId;
 

@@ -37,18 +37,20 @@ public partial class UIBorder
         p.gradient = _vertexColourType == UIVertexColourType.Gradient ? _gradient : null;
         UIGeometry.BuildBorderShapeMesh(this, state, p, _lists);
 
-        _mesh.Clear();
+        // The mesh is overwritten rather than cleared first, so a border shown again (the crash panel's) rebuilds to
+        // the same number of vertices in its arrays.
         if (_lists.vertices.Count > 0 && _lists.triangles is { } triangles)
         {
             _mesh.SetVertices(CollectionsMarshal.AsSpan(_lists.vertices));
             _mesh.SetColors(CollectionsMarshal.AsSpan(_lists.colours));
             _mesh.SetUVs(0, CollectionsMarshal.AsSpan(_lists.uv0));
-            if (_generateUV2 && _lists.uv1.Count == _lists.vertices.Count)
-                _mesh.SetUVs(1, CollectionsMarshal.AsSpan(_lists.uv1));
-            _mesh.SetTriangles(triangles.ToArray());
+            _mesh.SetUVs(1, _generateUV2 && _lists.uv1.Count == _lists.vertices.Count ? CollectionsMarshal.AsSpan(_lists.uv1) : default);
+            _mesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
             if (_renderer is not null)
                 _renderer.SharedMaterial = _sharedMaterial;
         }
+        else
+            _mesh.Clear();
         if (_filter is not null)
             _filter.SharedMesh = _mesh;
         MeshBuilds++;

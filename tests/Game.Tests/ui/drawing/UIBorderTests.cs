@@ -2,6 +2,7 @@ using System.Numerics;
 using Ixo.UI;
 using Platform.Graphics;
 using Platform.Hosts;
+using Tests.Shared;
 
 namespace Game.Tests.UI.Drawing;
 
@@ -197,6 +198,53 @@ public class UIBorderTests
         panel.Visibility = Visibility.Visible;
         host.RunFrames(2);
         Assert.True(DrawIndex(host, face) < DrawIndex(host, inner), "the border draws over its child");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABorderShownAgain_RebuildsTheSameMeshInItsArrays_WithoutAllocating(bool sprite)
+    {
+        using HeadlessHost host = UITest.Start();
+        UIRoot root = UITest.Root(withCamera: true);
+        UIGrid panel = UITest.Child<UIGrid>(root);
+        UIBorder b = Border(panel, 8, x =>
+        {
+            x.Fill = true;
+            if (!sprite)
+                return;
+            x.Type = UIBorderType.Sprite;
+            x.SpriteType = UISpriteSource.AtlasSprite;
+            x.Atlas = DrawingFixtures.Atlas();
+            x.AtlasSprite = "Mirror";
+        });
+        host.RunFrames(2);
+        Mesh mesh = b.Mesh!;
+        Vector3[] vertices = mesh.Vertices.ToArray();
+        int[] triangles = mesh.Triangles.ToArray();
+        Vector2[] uvs = mesh.Uv.ToArray();
+        // Hidden and shown once, as the crash panel is by the ride's preparation.
+        panel.Visibility = Visibility.Collapsed;
+        host.RunFrames(2);
+        panel.Visibility = Visibility.Visible;
+        host.RunFrames(2);
+        int builds = UIBorder.MeshBuilds;
+
+        panel.Visibility = Visibility.Collapsed;
+        host.RunFrames(2);
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            panel.Visibility = Visibility.Visible;
+            host.RunFrames(2);
+        });
+
+        Assert.True(UIBorder.MeshBuilds > builds, "the border was not rebuilt as it came back");
+        Assert.Same(mesh, b.Mesh);
+        Assert.Equal(vertices, mesh.Vertices);
+        Assert.Equal(triangles, mesh.Triangles);
+        Assert.Equal(uvs, mesh.Uv);
+        Assert.Empty(mesh.Uv2);
+        Assert.Equal(0, allocated);
     }
 
     private static int DrawIndex(HeadlessHost host, UIElement element)
