@@ -21,7 +21,10 @@ public abstract class Collider : Component
     [SerializeField] private Vector3 _center;
     [SerializeField] private PhysicMaterial? _material;
 
-    private readonly List<RigidBodyShape> _shapes = new(1);
+    private List<RigidBodyShape> _shapes = new(1);
+    // The shapes of a collider that left the simulation unchanged, put back as they are when it returns.
+    private List<RigidBodyShape> _spareShapes = new(1);
+    private Vector3 _spareScale;
     private PhysicsWorld? _world;
     private RigidBody? _attachedBody;
     private JBody? _holder;
@@ -40,7 +43,8 @@ public abstract class Collider : Component
             if (_enabled == value)
                 return;
             _enabled = value;
-            MarkDirty();
+            // Only whether it simulates changed: the shapes built before are still right.
+            RefreshState();
         }
     }
 
@@ -186,12 +190,19 @@ public abstract class Collider : Component
             translation = _center * scale;
         }
         _attachedBody = body;
+        bool reuse = !ShapeChanged && _spareShapes.Count > 0 && scale == _spareScale;
         ShapeChanged = false;
         _builtScale = scale;
         _builtRotation = rotation;
         _builtTranslation = translation;
         _poseVersion = Transform.Version;
-        BuildShapes(_shapes, scale, rotation, translation);
+        (_shapes, _spareShapes) = (_spareShapes, _shapes);
+        _spareShapes.Clear();
+        if (!reuse || !TryMoveShapes(rotation, translation))
+        {
+            _shapes.Clear();
+            BuildShapes(_shapes, scale, rotation, translation);
+        }
         foreach (RigidBodyShape s in _shapes)
         {
             _holder.AddShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
@@ -211,7 +222,9 @@ public abstract class Collider : Component
             if (_holder.IsValid && s.RigidBody == _holder)
                 _holder.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
+        (_shapes, _spareShapes) = (_spareShapes, _shapes);
         _shapes.Clear();
+        _spareScale = _builtScale;
         if (_ownsHolder && _holder.IsValid)
             world.RemoveHolder(_holder);
         _attachedBody?.MarkMassDirty();

@@ -49,6 +49,8 @@ public sealed partial class ConfigurableJoint : Component
     private Constraint? _angular;
     private ConeLimit? _cone;
     private TwistAngle? _twist;
+    // A rebuild's constraints, disabled, for the build that follows to take up again between the same two bodies.
+    private readonly Constraint?[] _kept = new Constraint?[4];
     private Vector3 _anchorOwn;
     private int _solverStopAxis = -1;
     private Vector3 _anchorConnected;
@@ -254,8 +256,10 @@ public sealed partial class ConfigurableJoint : Component
         if (!_dirty)
             return;
         _dirty = false;
-        Teardown();
+        // Reused rather than made anew, so a rebuild allocates nothing; whatever this build does not take goes for good.
+        Teardown(keep: true);
         Build();
+        RemoveKept();
     }
 
     private void SetMotion(ref JointMotion field, JointMotion value)
@@ -351,7 +355,7 @@ public sealed partial class ConfigurableJoint : Component
         {
             case 0:
             {
-                BallSocket socket = world.JitterWorld.CreateConstraint<BallSocket>(_body1!, _body2!);
+                BallSocket socket = Create<BallSocket>(world);
                 socket.Initialize(anchor);
                 _linear = socket;
                 break;
@@ -361,7 +365,7 @@ public sealed partial class ConfigurableJoint : Component
                 // The springs along the open axis are ours, so their force can be read back; so is the travel stop,
                 // unless the solver is to hold it.
                 Vector3 axis = Vector3.Transform(Basis(openAxis), frameWorld);
-                PointOnLine line = world.JitterWorld.CreateConstraint<PointOnLine>(_body1!, _body2!);
+                PointOnLine line = Create<PointOnLine>(world);
                 _solverStopAxis = motions[openAxis] == JointMotion.Limited && !(_linearLimitSpring.Spring > 0f) && _solverLimit ? openAxis : -1;
                 line.Initialize(axis.ToJ(), anchor, anchor,
                     _solverStopAxis >= 0 ? new JLinearLimit(-_linearLimit, _linearLimit) : JLinearLimit.Full);
@@ -373,7 +377,7 @@ public sealed partial class ConfigurableJoint : Component
             case 2:
             {
                 Vector3 normal = Vector3.Transform(Basis(lockedAxis), frameWorld);
-                PointOnPlane plane = world.JitterWorld.CreateConstraint<PointOnPlane>(_body1!, _body2!);
+                PointOnPlane plane = Create<PointOnPlane>(world);
                 plane.Initialize(normal.ToJ(), anchor, anchor);
                 _linear = plane;
                 break;
@@ -387,14 +391,14 @@ public sealed partial class ConfigurableJoint : Component
         bool swingLocked = _angularYMotion == JointMotion.Locked && _angularZMotion == JointMotion.Locked;
         if (swingLocked && _angularXMotion == JointMotion.Locked)
         {
-            FixedAngle fixedAngle = world.JitterWorld.CreateConstraint<FixedAngle>(_body1!, _body2!);
+            FixedAngle fixedAngle = Create<FixedAngle>(world);
             fixedAngle.Initialize();
             _angular = fixedAngle;
             return;
         }
         if (swingLocked)
         {
-            HingeAngle hinge = world.JitterWorld.CreateConstraint<HingeAngle>(_body1!, _body2!);
+            HingeAngle hinge = Create<HingeAngle>(world);
             hinge.Initialize(x.ToJ(), TwistLimit());
             _angular = hinge;
             return;
@@ -403,12 +407,12 @@ public sealed partial class ConfigurableJoint : Component
         {
             float swing = MathF.Max(_angularYMotion == JointMotion.Limited ? MathF.Abs(_angularYLimit) : 0f,
                 _angularZMotion == JointMotion.Limited ? MathF.Abs(_angularZLimit) : 0f);
-            _cone = world.JitterWorld.CreateConstraint<ConeLimit>(_body1!, _body2!);
+            _cone = Create<ConeLimit>(world);
             _cone.Initialize(x.ToJ(), AngularLimit.FromDegree(0f, swing));
         }
         if (_angularXMotion != JointMotion.Free)
         {
-            _twist = world.JitterWorld.CreateConstraint<TwistAngle>(_body1!, _body2!);
+            _twist = Create<TwistAngle>(world);
             _twist.Initialize(x.ToJ(), x.ToJ(), TwistLimit());
         }
     }
@@ -441,16 +445,19 @@ public sealed partial class ConfigurableJoint : Component
         _restRelative = Quaternion.Normalize(Quaternion.Inverse(q1) * q2);
     }
 
-    private void Teardown()
+    /// <summary>Takes the joint out of the simulation; with <paramref name="keep"/> its constraints wait, disabled, for the next build.</summary>
+    private void Teardown(bool keep = false)
     {
         PhysicsWorld? world = _world;
         if (world is null)
             return;
-        RemoveConstraint(world, ref _linear);
-        RemoveConstraint(world, ref _angular);
-        Constraint? cone = _cone, twist = _twist;
-        RemoveConstraint(world, ref cone);
-        RemoveConstraint(world, ref twist);
+        if (!keep)
+            RemoveKept();
+        Release(world, _linear, 0, keep);
+        Release(world, _angular, 1, keep);
+        Release(world, _cone, 2, keep);
+        Release(world, _twist, 3, keep);
+        _linear = _angular = null;
         _cone = null;
         _twist = null;
         if (_body1 is not null && _body2 is not null && _connectedBody is not null && _body1.IsValid && _body2.IsValid)
@@ -459,11 +466,49 @@ public sealed partial class ConfigurableJoint : Component
         _own = null;
     }
 
-    private static void RemoveConstraint(PhysicsWorld world, ref Constraint? constraint)
+    private void Release(PhysicsWorld world, Constraint? constraint, int slot, bool keep)
     {
-        if (constraint is not null && constraint.IsValid)
+        if (constraint is null || !constraint.IsValid)
+            return;
+        if (keep)
+        {
+            constraint.IsEnabled = false;
+            _kept[slot] = constraint;
+        }
+        else
+        {
             world.JitterWorld.Remove(constraint);
-        constraint = null;
+        }
+    }
+
+    /// <summary>
+    /// A kept constraint of the type between the joint's bodies, set going again with no impulses carried over, so
+    /// that once initialised it acts as a new one; otherwise a new one.
+    /// </summary>
+    private T Create<T>(PhysicsWorld world)
+        where T : Constraint, new()
+    {
+        for (int i = 0; i < _kept.Length; i++)
+        {
+            if (_kept[i] is T kept && kept.IsValid && kept.Body1 == _body1 && kept.Body2 == _body2)
+            {
+                _kept[i] = null;
+                kept.ResetWarmStart();
+                kept.IsEnabled = true;
+                return kept;
+            }
+        }
+        return world.JitterWorld.CreateConstraint<T>(_body1!, _body2!);
+    }
+
+    private void RemoveKept()
+    {
+        for (int i = 0; i < _kept.Length; i++)
+        {
+            if (_kept[i] is { IsValid: true } kept)
+                _world!.JitterWorld.Remove(kept);
+            _kept[i] = null;
+        }
     }
 
     /// <summary>

@@ -8,7 +8,9 @@ namespace Platform.Physics;
 /// <summary>
 /// Gives Jitter2's contact tables room up front. The world keeps its contacts in a sharded table and each body its
 /// own set; both grow whenever a ride reaches more contacts than before, so a steady ride allocated a few hundred
-/// bytes now and then, long after the start. The tables are not public, so they are reached by name; if a later
+/// bytes now and then, long after the start. Likewise each touching pair of shapes takes an arbiter from the world's
+/// pool, which makes a new one whenever more pairs touch than ever before (a ragdoll's first fall, some fifty at once),
+/// and the deterministic solver's work lists grow the first time a step solves that many contacts and joints. The tables are not public, so they are reached by name; if a later
 /// Jitter2 renames them, nothing is reserved and the physics works as before.
 /// </summary>
 internal static class JitterCapacity
@@ -19,16 +21,37 @@ internal static class JitterCapacity
     /// <summary>Contacts one body holds before its set grows.</summary>
     public const int ContactsPerBody = 32;
 
+    /// <summary>Arbiters the world's pool holds ready: more touching pairs than a crash on the ride reaches.</summary>
+    public const int Arbiters = 256;
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly FieldInfo? WorldContacts = typeof(World).GetField("arbiters", Instance);
 
+    /// <summary>Entries each of the solver's work lists holds before it grows: more than a crash on the ride solves in one step.</summary>
+    public const int SolverEntries = 256;
+
+    private static readonly string[] SolverLists =
+        ["handleToIsland", "islandRanges", "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters"];
+
+    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
+
     private static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Instance);
 
-    /// <summary>Reserves the world's contact table.</summary>
+    /// <summary>Reserves the world's contact table and fills its arbiter pool.</summary>
     /// <returns>How many shards were given room (0 when the table could not be reached).</returns>
     public static int Reserve(World world)
     {
+        if (ArbiterPool?.GetValue(world) is Stack<Arbiter> pool)
+        {
+            while (pool.Count < Arbiters)
+                pool.Push(new Arbiter());
+        }
+        foreach (string name in SolverLists)
+        {
+            object? list = typeof(World).GetField(name, Instance)?.GetValue(world);
+            list?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [SolverEntries]);
+        }
         object? table = WorldContacts?.GetValue(world);
         if (table?.GetType().GetField("dictionaries", Instance)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards)
             return 0;

@@ -31,16 +31,17 @@ public sealed class KeptRagdollRideTests(RidePackage package) : IClassFixture<Ri
             // Queued before the ragdoll's set-up, so the bytes between its start and the first input callback are the set-up's.
             StartProbe start = poll.SceneObject.AddComponent<StartProbe>();
             long started = ThreadAllocations.Of(() => body.SetSimulated(true, Launch));
-            ThreadAllocations.Of(() => ride.Host.RunFrame());
+            long crashFrame = ThreadAllocations.Of(() => ride.Host.RunFrame());
             long setUp = poll.at - start.at;
             Assert.True(body.activeRagdoll!.Root is not null, $"crash {crash} started no ragdoll");
             Assert.All(Configs(body), c => Assert.True(c.IsActiveAndEnabled && c.target is not null, $"crash {crash}: {c.SceneObject.Name}"));
-            ride.Host.RunFrames(50);
+            long falling = ThreadAllocations.Of(() => ride.Host.RunFrames(50));
             long stopped = ThreadAllocations.Of(() => body.SetSimulated(false, Vector3.Zero));
-            ride.Host.RunFrames(50);
+            long respawned = ThreadAllocations.Of(() => ride.Host.RunFrames(50));
 
-            // The first set-up may grow the engine's physics-step callback list once, for the joints joining it.
-            Assert.Equal((crash, 0L, 0L), (crash, started, stopped));
+            // The first set-up may grow the engine's physics-step callback list once, for the joints joining it; the
+            // rest of the crash's frame (its joints built, its first contacts solved) and the fall allocate nothing.
+            Assert.Equal((crash, 0L, 0L, 0L, 0L, 0L), (crash, started, crashFrame - setUp, falling, stopped, respawned));
             Assert.True(crash == 1 ? setUp <= CallbackListGrowth : setUp == 0, $"crash {crash}'s set-up allocated {setUp} B");
         }
     }

@@ -148,7 +148,8 @@ public sealed class ConfigurableJointTests
         return bytes;
     }
 
-    private static (RigidBody Limb, ConfigurableJoint Joint) Limb(PhysicsTestScene scene)
+    /// <summary>A capsule limb at (0, 5, 0) hanging from its top end by a ball socket, joined to the world.</summary>
+    internal static (RigidBody Limb, ConfigurableJoint Joint) Limb(PhysicsTestScene scene)
     {
         var o = new SceneObject("Limb");
         o.Transform.Position = new Vector3(0f, 5f, 0f);

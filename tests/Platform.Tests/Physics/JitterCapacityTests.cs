@@ -18,4 +18,39 @@ public class JitterCapacityTests
         Assert.NotNull(contacts);
         Assert.True(contacts.EnsureCapacity(0) >= JitterCapacity.ContactsPerBody);
     }
+
+    // A ragdoll's first fall touches more pairs at once than the ride before it: each new pair's arbiter comes from the pool.
+    [Fact]
+    public void TheWorldsArbiterPool_IsFilled()
+    {
+        using var world = new Jitter2.World();
+        JitterCapacity.Reserve(world);
+
+        var pool = (Stack<Jitter2.Dynamics.Arbiter>?)typeof(Jitter2.World)
+            .GetField("arbiterPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?
+            .GetValue(world);
+        Assert.NotNull(pool);
+        Assert.Equal(JitterCapacity.Arbiters, pool.Count);
+    }
+
+    // A crash's first step solves more contacts and joints than the ride before it: the solver's lists must have room.
+    [Theory]
+    [InlineData("handleToIsland")]
+    [InlineData("islandRanges")]
+    [InlineData("sortedContacts")]
+    [InlineData("sortedSmallConstraints")]
+    [InlineData("sortedConstraints")]
+    [InlineData("dispatchArbiters")]
+    [InlineData("retiredArbiters")]
+    public void TheSolversWorkLists_HaveRoom(string name)
+    {
+        using var world = new Jitter2.World();
+        JitterCapacity.Reserve(world);
+
+        object? list = typeof(Jitter2.World)
+            .GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world);
+        Assert.NotNull(list);
+        object? capacity = list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [0]);
+        Assert.True(capacity is int room && room >= JitterCapacity.SolverEntries, $"{name} holds {capacity}");
+    }
 }
