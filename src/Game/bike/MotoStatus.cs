@@ -35,6 +35,10 @@ public sealed class MotoStatus : Behaviour, ITriggerHandler
         bike = SceneObject.GetComponent<MotoController>();
         body = SceneObject.GetComponent<RigidBody>();
         onBike = true;
+        // Their shapes are made now, so the first crash's frame only puts them in.
+        if (inactiveColliders is not null)
+            foreach (Collider c in inactiveColliders.GetComponentsInChildren<Collider>(includeInactive: true))
+                c.BuildShapesAhead();
     }
 
     public void OnTriggerEnter(Collider other)

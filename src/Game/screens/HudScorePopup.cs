@@ -150,6 +150,8 @@ public sealed class HudScorePopup
     /// </summary>
     public void Prepare(UIRoot? root)
     {
+        // A popup of points never shown before then finds its line made.
+        _pointsTexts.Prepare();
         if (_elements.gridScoreInfo is not { } grid || root is null)
             return;
         UITextBlock? type = _elements.textBlockScoreInfoType, extra = _elements.textBlockScoreInfoExtra, points = _elements.textBlockScoreInfoPoints;

@@ -211,6 +211,20 @@ public abstract class Collider : Component
         body?.MarkMassDirty();
     }
 
+    /// <summary>
+    /// Builds the shapes of a collider not yet in the simulation, so that joining it later (a crash's colliders) makes
+    /// none; does nothing once it has shapes.
+    /// </summary>
+    public void BuildShapesAhead()
+    {
+        if (_holder is not null || _spareShapes.Count > 0)
+            return;
+        Vector3 scale = Transform.LossyScale;
+        BuildShapes(_spareShapes, scale, Quaternion.Identity, _center * scale);
+        _spareScale = scale;
+        ShapeChanged = false;
+    }
+
     /// <summary>Takes the shapes out of the simulation.</summary>
     internal void DetachShapes(PhysicsWorld world)
     {

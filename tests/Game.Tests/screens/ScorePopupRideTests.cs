@@ -47,8 +47,11 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void A_second_different_trick_on_the_popup_allocates_nothing_in_its_frames()
+    // The first popup's points, and points no popup showed before.
+    [Theory]
+    [InlineData(25.5f)]
+    [InlineData(37.5f)]
+    public void A_second_different_trick_on_the_popup_allocates_nothing_in_its_frames(float points)
     {
         using var ride = new PlayerRide(package);
         HeadlessHost host = ride.Host;
@@ -62,7 +65,7 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         // An airtime running to the first popup's points, as the ride's frames show a trick, then ended.
         long allocated = ThreadAllocations.Of(() =>
         {
-            hud.Popup.Show(HudScorePopup.KindAirtime, 25.5f, null);
+            hud.Popup.Show(HudScorePopup.KindAirtime, points, null);
             host.RunFrames(PopupFrames);
             hud.Popup.Show(HudScorePopup.KindEnd, 0f, null);
             host.RunFrames(PopupFrames);
@@ -70,7 +73,7 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
 
         // The ended popup fades with its texts as the trick left them.
         Assert.Equal(TextManager.Msg("TX_HUD_AIRTIME"), elements.textBlockScoreInfoType!.Text);
-        Assert.Equal(HudScorePopup.PointsText(25), elements.textBlockScoreInfoPoints!.Text);
+        Assert.Equal(HudScorePopup.PointsText(points), elements.textBlockScoreInfoPoints!.Text);
         UITextBlock type = elements.textBlockScoreInfoType;
         Assert.Equal(type.Text.Length, type.Runs?.Count);
         Assert.Single(type.Lines);

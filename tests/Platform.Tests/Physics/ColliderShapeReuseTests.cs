@@ -8,6 +8,9 @@ namespace Platform.Tests.Physics;
 /// <summary>A collider taken out of the simulation and put back, as a rider's crash colliders are at every crash.</summary>
 public sealed class ColliderShapeReuseTests
 {
+    // Bytes of the physics engine's list of a body's shapes growing by one; a box and its placement cost several times that.
+    private const long ShapeListGrowth = 40;
+
     public static TheoryData<string, bool> Returns => new()
     {
         { "object reactivated", true },
@@ -89,5 +92,39 @@ public sealed class ColliderShapeReuseTests
 
         // The top is half a metre higher now.
         Assert.InRange(ball.Position.Y, 0.95f, 1.02f);
+    }
+
+    [Fact]
+    public void AColliderBuiltAheadWhileInactive_JoinsABodyWithoutAllocatingAndHoldsUp()
+    {
+        using var scene = new PhysicsTestScene();
+        var o = new SceneObject("Table");
+        o.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        o.AddComponent<RigidBody>().IsKinematic = true;
+        // A thin base of its own, as a bike's crash colliders join a body that already has shapes.
+        o.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.1f, 4f);
+        var child = new SceneObject("Top");
+        child.Transform.SetParent(o.Transform, keepWorldPose: false);
+        child.SetActive(false);
+        BoxCollider box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 4f);
+        box.Center = new Vector3(0f, 0.25f, 0f);
+        RigidBody ball = scene.Sphere(new Vector3(0f, 0.75f, 0f), 0.5f);
+        scene.Step(2);
+        box.BuildShapesAhead();
+        scene.Step();
+        Assert.False(box.IsSimulated);
+
+        child.SetActive(true);
+        ball.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        ball.Velocity = Vector3.Zero;
+        long bytes = ThreadAllocations.Of(scene.World.SyncTransforms);
+        scene.Step(50);
+
+        // The physics engine may grow the body's list of shapes for one more; the collider's own shapes are made already.
+        Assert.InRange(bytes, 0, ShapeListGrowth);
+        Assert.True(box.IsSimulated);
+        // Placed at its centre: the top is a quarter metre higher than the object's box would be.
+        Assert.InRange(ball.Position.Y, 0.70f, 0.77f);
     }
 }
