@@ -70,6 +70,9 @@ public sealed class LinearPlacement : PlacementObject
             {
                 copy = Scenes.Instantiate(placement!, position, rotation, t);
                 _copies.Add(copy);
+                // Room for its bodies now, so settling it on a respawn grows no list.
+                copy.GetComponentsInChildren(includeInactive: true, _bodies);
+                _bodies.Clear();
             }
             copy.GetComponent<PlacementObject>()?.Reset(true);
         }

@@ -104,11 +104,22 @@ public sealed partial class AudioEventSystem : IAudioMiddleware
         // Room for every preset at once, so the first crash's mix, added in a ride's frame, grows no list.
         _activePresets.EnsureCapacity(_presets.Count);
         foreach (string m in mixers)
-            _mixers.TryAdd(m, new AudioMixer(m));
+            _mixers.TryAdd(m, new AudioMixer(m, BoundParameters(bindings, m)));
         _bindings.AddRange(bindings);
         // Names reported silent before this bank came may well be in it; report afresh against this one.
         _reported.Clear();
         Log.Info($"{Tag}sound bank loaded: {_events.Count} events, {_groups.Count} groups, {_presets.Count} mixer presets.");
+    }
+
+    private static int BoundParameters(IReadOnlyList<AudioMixerBinding> bindings, string mixer)
+    {
+        int bound = 0;
+        foreach (AudioMixerBinding b in bindings)
+        {
+            if (b.mixer == mixer)
+                bound++;
+        }
+        return bound;
     }
 
     /// <summary>Unloads the bank of <paramref name="owner"/> if it is the loaded one.</summary>

@@ -3,9 +3,17 @@ namespace Platform.Audio;
 /// <summary>A named mixer of the sound bank with float parameters; bound parameters scale group volumes.</summary>
 public sealed class AudioMixer
 {
-    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    // Room for a few parameters from the start: the first set may well come in a ride's frame.
+    private const int ParametersKept = 4;
 
-    public AudioMixer(string name) => Name = name;
+    private readonly Dictionary<string, float> _values;
+
+    /// <param name="parameters">How many parameters it is given room for, beyond a few, as it is made.</param>
+    public AudioMixer(string name, int parameters = 0)
+    {
+        Name = name;
+        _values = new Dictionary<string, float>(Math.Max(parameters, 0) + ParametersKept, StringComparer.Ordinal);
+    }
 
     public string Name { get; }
 

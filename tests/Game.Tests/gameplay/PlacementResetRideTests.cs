@@ -70,19 +70,21 @@ public sealed class PlacementResetRideTests(RidePackage package) : IClassFixture
     }
 
     [Fact]
-    public void A_second_respawn_resets_the_placements_without_allocating()
+    public void Respawns_reset_the_placements_without_allocating_from_the_first()
     {
         using var ride = new PlayerRide(package);
-        InGameMode.ResetRespawnPlacements(ride.Player, findRespawnPoint: true);
-        ride.Host.RunFrames(100);
         int cones = Row().SceneObject.Transform.ChildCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        PlacementManager.Instance!.Reset(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The first respawn is the first to give pooled copies back and to set values the level load set before.
+        for (int respawn = 1; respawn <= 2; respawn++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlacementManager.Instance!.Reset(true);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        ride.Host.RunFrame();
-        Assert.Equal(cones, Row().SceneObject.Transform.ChildCount);
-        Assert.Equal(0, allocated);
+            ride.Host.RunFrames(100);
+            Assert.Equal(cones, Row().SceneObject.Transform.ChildCount);
+            Assert.True(allocated == 0, $"respawn {respawn} allocated {allocated} B");
+        }
     }
 }

@@ -35,6 +35,12 @@ public static class SceneObjectPool
         ForgetDestroyed();
         SceneObject made = Scenes.Instantiate(template, parent);
         _templateOf[made] = template;
+        // Room to reuse and park the copy, made now (a level load) rather than by the first reuse (a respawn).
+        made.GetComponentsInChildren(includeInactive: true, _spinners);
+        _spinners.Clear();
+        if (!_parked.TryGetValue(template, out parked))
+            _parked[template] = parked = new Stack<SceneObject>();
+        parked.EnsureCapacity(CopiesOf(template));
         return made;
     }
 
@@ -53,6 +59,17 @@ public static class SceneObjectPool
         if (!_parked.TryGetValue(template, out Stack<SceneObject>? parked))
             _parked[template] = parked = new Stack<SceneObject>();
         parked.Push(copy);
+    }
+
+    private static int CopiesOf(SceneObject template)
+    {
+        int copies = 0;
+        foreach (SceneObject of in _templateOf.Values)
+        {
+            if (ReferenceEquals(of, template))
+                copies++;
+        }
+        return copies;
     }
 
     // Templates and copies go with their scenes; a new copy is rare, so that is when the pool lets go of them.
