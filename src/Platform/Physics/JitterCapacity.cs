@@ -10,8 +10,9 @@ namespace Platform.Physics;
 /// own set; both grow whenever a ride reaches more contacts than before, so a steady ride allocated a few hundred
 /// bytes now and then, long after the start. Likewise each touching pair of shapes takes an arbiter from the world's
 /// pool, which makes a new one whenever more pairs touch than ever before (a ragdoll's first fall, some fifty at once),
-/// and the deterministic solver's work lists grow the first time a step solves that many contacts and joints. The tables are not public, so they are reached by name; if a later
-/// Jitter2 renames them, nothing is reserved and the physics works as before.
+/// and the deterministic solver's work lists grow the first time a step solves that many contacts and joints. The
+/// tables are not public, so they are reached by name; if a later Jitter2 renames them, nothing is reserved and the
+/// physics works as before.
 /// </summary>
 internal static class JitterCapacity
 {
