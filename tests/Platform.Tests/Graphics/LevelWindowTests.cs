@@ -51,7 +51,9 @@ public class LevelWindowTests
     {
         // The boot's loading frames run as fast as they can, so no frame count says when the level is up: its log does.
         game.WaitFor("[BOOT] main menu after", 120);
-        Shot screen = player.LookUntil("the level's sky", s => s.At(640, 20) is var sky && sky.B > sky.R + 51 && sky.B > 178);
+        // The shadow map may first be drawn a frame or more after the sky: the look waits for both.
+        Shot screen = player.LookUntil("the level's sky and the bike's shadow",
+            s => s.At(640, 20) is var sky && sky.B > sky.R + 51 && sky.B > 178 && ShadowedGround(s.Texture) > 200);
         Assert.Contains("[AUD] sound bank loaded", game.Output);
         if (alsa)
             WaitUntilLogged(game, "[AUD] sound plays on the sound device");
@@ -77,7 +79,18 @@ public class LevelWindowTests
         }
         Assert.True(red > 50 && tyre > 200, $"bike pixels: {red} red, {tyre} tyre");
 
-        // The sun throws the bike's shadow on the ground: grass at well under the lit grass's brightness.
+        int shadowed = ShadowedGround(image);
+        Assert.True(shadowed > 200, $"shadowed ground pixels: {shadowed}");
+    }
+
+    /// <summary>
+    /// Grass pixels under the bike in shadow: the sun throws its shadow on the ground, grass at well under the lit
+    /// grass's brightness (the lit grass read at the lower left).
+    /// </summary>
+    private static int ShadowedGround(Texture2D image)
+    {
+        Color Pixel(int x, int y) => image.GetPixel(x, image.Height - 1 - y);
+        Color ground = Pixel(200, 650);
         int shadowed = 0;
         for (int y = 420; y < 719; y += 2)
         {
@@ -88,7 +101,7 @@ public class LevelWindowTests
                     shadowed++;
             }
         }
-        Assert.True(shadowed > 200, $"shadowed ground pixels: {shadowed}");
+        return shadowed;
     }
 
     /// <summary>Waits for a line that may have come before or after the last one waited for.</summary>
