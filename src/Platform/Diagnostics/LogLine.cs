@@ -13,6 +13,9 @@ internal sealed class LogLine
 {
     private const int InitialCapacity = 256;
 
+    /// <summary>Characters a thread keeps at most for its lines: one long dump must not hold its memory for good.</summary>
+    private const int KeptCapacity = 16 * 1024;
+
     [ThreadStatic]
     private static LogLine? _free;
 
@@ -35,13 +38,13 @@ internal sealed class LogLine
         return line;
     }
 
-    /// <summary>Ends the line's lending, on the thread that borrowed it; the longest line is the one kept.</summary>
+    /// <summary>Ends the line's lending, on the thread that borrowed it; the longest line short of the cap is kept.</summary>
     public void GiveBack()
     {
         Generation++;
         Length = 0;
         _message = null;
-        if (_free is null || _free.Chars.Length < Chars.Length)
+        if (Chars.Length <= KeptCapacity && (_free is null || _free.Chars.Length < Chars.Length))
             _free = this;
     }
 
