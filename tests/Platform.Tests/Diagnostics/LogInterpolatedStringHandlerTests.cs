@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Platform.Diagnostics;
 using Tests.Shared;
 
@@ -60,7 +61,7 @@ public sealed class LogInterpolatedStringHandlerTests
     }
 
     // Run on a new thread, whose first line is as short as lines start: these cross its end in a literal, a string,
-    // a formatted number and an alignment's padding.
+    // a formatted number and an alignment's padding; an enum, a vector, a plain object and null follow.
     [Theory]
     [InlineData(0)]
     [InlineData(240)]
@@ -71,13 +72,14 @@ public sealed class LogInterpolatedStringHandlerTests
     public void A_line_longer_than_its_threads_line_is_written_whole(int padding)
     {
         string pad = new('p', padding);
+        var uri = new Uri("http://example.invalid/a");
         using var log = new LogCapture();
 
-        var thread = new Thread(() => Log.Info($"[long] {pad}{123456789}{pad}{-1.25:F4}{'x',300}|{"abc",-300}|"));
+        var thread = new Thread(() => Log.Info($"[long] {pad}{123456789}{pad}{-1.25:F4}{'x',300}|{"abc",-300}|{LogLevel.Warning}{Vector3.One:F1}{uri}{(object?)null}|"));
         thread.Start();
         thread.Join();
 
-        string expected = $"[long] {pad}{123456789}{pad}{-1.25:F4}{'x',300}|{"abc",-300}|";
+        string expected = $"[long] {pad}{123456789}{pad}{-1.25:F4}{'x',300}|{"abc",-300}|{LogLevel.Warning}{Vector3.One:F1}{uri}{(object?)null}|";
         Assert.Equal(expected, Assert.Single(log.Entries, e => e.Message.StartsWith("[long] ", StringComparison.Ordinal)).Message);
     }
 
