@@ -38,25 +38,7 @@ public sealed class PreferenceStoreSaveTests : IDisposable
         using var prefs = new PreferenceStore(PrefsPath);
         var expected = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach ((string key, object? value) in values)
-        {
-            switch (value)
-            {
-                case null:
-                    prefs.DeleteKey(key);
-                    expected.Remove(key);
-                    continue;
-                case int i:
-                    prefs.SetInt(key, i);
-                    break;
-                case float f:
-                    prefs.SetFloat(key, f);
-                    break;
-                default:
-                    prefs.SetString(key, (string)value);
-                    break;
-            }
-            expected[key] = value;
-        }
+            Change(prefs, expected, key, value);
 
         prefs.Save();
         prefs.Flush();
@@ -73,6 +55,35 @@ public sealed class PreferenceStoreSaveTests : IDisposable
             };
             Assert.Equal(value, read);
         }
+    }
+
+    /// <summary>
+    /// Sets <paramref name="key"/> to an int, float or string <paramref name="value"/> in the store and in the values
+    /// expected of it; a null value deletes the key, a null key every key.
+    /// </summary>
+    internal static void Change(PreferenceStore prefs, Dictionary<string, object> expected, string? key, object? value)
+    {
+        switch ((key, value))
+        {
+            case (null, _):
+                prefs.DeleteAll();
+                expected.Clear();
+                return;
+            case (_, null):
+                prefs.DeleteKey(key);
+                expected.Remove(key);
+                return;
+            case (_, int i):
+                prefs.SetInt(key, i);
+                break;
+            case (_, float f):
+                prefs.SetFloat(key, f);
+                break;
+            default:
+                prefs.SetString(key, (string)value);
+                break;
+        }
+        expected[key] = value;
     }
 
     /// <summary>

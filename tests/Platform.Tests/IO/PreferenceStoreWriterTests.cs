@@ -43,20 +43,20 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         _ = saves;
         using var prefs = new PreferenceStore(PrefsPath);
         var expected = new Dictionary<string, object>(StringComparer.Ordinal);
-        Set(prefs, expected, "a", 1);
-        Set(prefs, expected, "b", "two");
-        Set(prefs, expected, "c", 3f);
+        PreferenceStoreSaveTests.Change(prefs, expected, "a", 1);
+        PreferenceStoreSaveTests.Change(prefs, expected, "b", "two");
+        PreferenceStoreSaveTests.Change(prefs, expected, "c", 3f);
         prefs.Save();
         prefs.Flush();
         byte[] before = File.ReadAllBytes(PrefsPath);
         using var hold = new PreferenceWriteHold(prefs);
-        Set(prefs, expected, "a", 2);
+        PreferenceStoreSaveTests.Change(prefs, expected, "a", 2);
         prefs.Save();
         Assert.True(hold.WaitUntilHeld(), "the save never reached the writer");
 
         foreach ((string? key, object? value) in changes)
         {
-            Set(prefs, expected, key, value);
+            PreferenceStoreSaveTests.Change(prefs, expected, key, value);
             prefs.Save();
         }
 
@@ -175,30 +175,5 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         {
             host.Dispose();
         }
-    }
-
-    private static void Set(PreferenceStore prefs, Dictionary<string, object> expected, string? key, object? value)
-    {
-        switch ((key, value))
-        {
-            case (null, _):
-                prefs.DeleteAll();
-                expected.Clear();
-                return;
-            case (_, null):
-                prefs.DeleteKey(key);
-                expected.Remove(key);
-                return;
-            case (_, int i):
-                prefs.SetInt(key, i);
-                break;
-            case (_, float f):
-                prefs.SetFloat(key, f);
-                break;
-            default:
-                prefs.SetString(key, (string)value);
-                break;
-        }
-        expected[key] = value;
     }
 }
