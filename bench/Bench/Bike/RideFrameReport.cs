@@ -67,11 +67,6 @@ internal static class RideFrameReport
         for (int i = 0; i < frames; i++)
         {
             bool raise = popups && i % PopupInterval == 0;
-            if (raise)
-            {
-                DravikScripts.InGameMode.ShowScorePopup(25, DravikScripts.ScorePopupKind.Wheelie);
-                popupsRaised++;
-            }
             long writes = Ixo.InGameHud.TextWrites;
             int collections = GC.CollectionCount(0);
             // The clocks are read outside the bytes counted, so what they cost is no frame's.
@@ -79,6 +74,12 @@ internal static class RideFrameReport
             TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            // A popup is raised by the trick it scores, inside a frame: its bytes and time are that frame's.
+            if (raise)
+            {
+                DravikScripts.InGameMode.ShowScorePopup(25, DravikScripts.ScorePopupKind.Wheelie);
+                popupsRaised++;
+            }
             ride.Frame();
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;

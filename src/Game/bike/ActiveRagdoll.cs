@@ -90,11 +90,20 @@ public sealed class ActiveRagdoll
             if (body is not null && !body.IsDestroyed)
                 body.SceneObject.GetComponentsInChildren(includeInactive: true, joints);
         }
+        // What a crash enables (the copy's behaviours, the imitation, the configs) gets its room in the loop's callback
+        // lists now; enabled in the crash's physics step, it would grow them.
+        List<Behaviour> enabledByCrash = _follow.GetComponentsInChildren<Behaviour>(includeInactive: true);
+        enabledByCrash.Add(_imitation);
         foreach (ConfigurableJoint joint in joints)
         {
-            if (joint.GetComponent<MotoRagdollJointConfig>() is null)
-                joint.SceneObject.AddComponent<MotoRagdollJointConfig>().SetAside();
+            if (joint.GetComponent<MotoRagdollJointConfig>() is not { } config)
+            {
+                config = joint.SceneObject.AddComponent<MotoRagdollJointConfig>();
+                config.SetAside();
+            }
+            enabledByCrash.Add(config);
         }
+        Scenes.ReserveCallbackRoom(enabledByCrash);
         _imitation.Expect(_follow, joints);
         // The copy reads whole trees: the rider's skeleton (the bones included) and the copy.
         MotoRagdollJointConfig.ReservePoseCopy(Math.Max(CountTransforms(_avatar), CountTransforms(_follow.Transform)) + 1);

@@ -207,17 +207,22 @@ public sealed class MotoController : Behaviour
         soundGear = -1;
         soundReversing = 0;
 
-        foreach (RigidBody? body2 in new[] { rb, fWheelRb, rWheelRb })
-        {
-            if (body2 is null)
-                continue;
-            body2.Velocity = Vector3.Zero;
-            body2.AngularVelocity = Vector3.Zero;
-        }
+        // One by one, not over a new array of the three, which precompiled code allocates on every respawn.
+        Stop(rb);
+        Stop(fWheelRb);
+        Stop(rWheelRb);
 
         PostProcess.ResetAll();
         crashed = false;
         WheelieSpinTracker.Instance?.Reset(this);
+    }
+
+    private static void Stop(RigidBody? body)
+    {
+        if (body is null)
+            return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     protected override void OnPhysicsStep()

@@ -166,29 +166,13 @@ public sealed class InGameHud : IRideHud
         if (_popups.Count == PopupHistory)
             _popups.RemoveAt(0);
         _popups.Add(new ScorePopup(points, kind, text));
-        Platform.Diagnostics.Log.Info(PopupLogLine(points, text.Length > 0 ? text : TextManager.Msg(ScorePopup.KeyOf(kind))));
+        string title = text.Length > 0 ? text : TextManager.Msg(ScorePopup.KeyOf(kind));
+        Platform.Diagnostics.Log.Info($"[HUD] +{points} {title}");
         uint k = KindOf(kind);
         if (k == HudScorePopup.KindBonus)
             Popup.bonusText = text;
         Popup.Show(k, points, "");
         Popup.Show(HudScorePopup.KindEnd, 0f, null);
-    }
-
-    // The log lines of the popups shown, so a popup of the points and title of an earlier one logs without making its line again.
-    private readonly Dictionary<(int Points, string Title), string> _popupLogLines = [];
-
-    /// <summary>Popup log lines kept at most; a ride's tricks repeat a few sizes, bonuses a few names.</summary>
-    private const int PopupLogLinesKept = 64;
-
-    private string PopupLogLine(int points, string title)
-    {
-        if (_popupLogLines.TryGetValue((points, title), out string? line))
-            return line;
-        if (_popupLogLines.Count >= PopupLogLinesKept)
-            _popupLogLines.Clear();
-        line = $"[HUD] +{points} {title}";
-        _popupLogLines.Add((points, title), line);
-        return line;
     }
 
     private static readonly string[] AngleTexts = MakeAngleTexts();

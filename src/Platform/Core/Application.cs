@@ -1,4 +1,5 @@
 using Platform.Diagnostics;
+using Platform.IO;
 using Platform.SceneGraph;
 
 namespace Platform.Core;
@@ -108,6 +109,9 @@ public static class Application
         foreach (Behaviour b in RunningBehaviours())
             b.NotifyAppPause(paused);
         PauseChanged?.Invoke(paused);
+        // A platform may end an app in the background without a quit: what its pause handlers saved must be on disk.
+        if (paused)
+            Preferences.FlushIfOpen();
     }
 
     /// <summary>Called by hosts when the window gains or loses focus.</summary>

@@ -141,7 +141,8 @@ public sealed class GameLoop : IDisposable
     }
 
     /// <summary>
-    /// Ends the run: quit callbacks, every object destroyed (disable then destroy callbacks), preferences saved.
+    /// Ends the run: quit callbacks, every object destroyed (disable then destroy callbacks), preferences saved and
+    /// written to the disk before it returns.
     /// </summary>
     public void Dispose()
     {
@@ -160,6 +161,8 @@ public sealed class GameLoop : IDisposable
         }
         finally
         {
+            // Saves asked for before a teardown that threw still reach the disk.
+            Preferences.FlushIfOpen();
             if (Current == this)
                 Current = null;
             if (MainThreadContext.Active == Context)

@@ -18,12 +18,34 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message, null);
 
+    // The compiler picks these for a $"..." argument with values, so such a line is written without making its string.
+    public static void Info(ref LogInterpolatedStringHandler message) => Write(LogLevel.Info, ref message);
+
+    public static void Warn(ref LogInterpolatedStringHandler message) => Write(LogLevel.Warning, ref message);
+
+    public static void Error(ref LogInterpolatedStringHandler message) => Write(LogLevel.Error, ref message);
+
     public static void Exception(Exception exception, string? message = null) =>
         Write(LogLevel.Exception, message ?? exception.Message, exception);
 
-    public static void Write(LogLevel level, string message, Exception? exception)
+    public static void Write(LogLevel level, string message, Exception? exception) =>
+        WriteToSinks(new LogEntry(level, message, exception, CurrentFrame));
+
+    private static void Write(LogLevel level, ref LogInterpolatedStringHandler message)
     {
-        var entry = new LogEntry(level, message, exception, CurrentFrame);
+        LogLine line = message.Finish();
+        try
+        {
+            WriteToSinks(new LogEntry(level, line, CurrentFrame));
+        }
+        finally
+        {
+            line.GiveBack();
+        }
+    }
+
+    private static void WriteToSinks(in LogEntry entry)
+    {
         ILogSink[] sinks = Volatile.Read(ref _sinks);
         foreach (ILogSink sink in sinks)
         {

@@ -21,8 +21,10 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        // The entry's text may be the logging thread's line, which the next line overwrites.
+        LogEntry kept = entry.Detached();
         lock (_entries)
-            _entries.Add(entry);
+            _entries.Add(kept);
     }
 
     /// <summary>True when some recorded line contains <paramref name="text"/> (ordinal).</summary>

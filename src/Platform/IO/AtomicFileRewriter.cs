@@ -6,7 +6,8 @@ namespace Platform.IO;
 /// Rewrites one file whole, again and again, as <see cref="AtomicFile.WriteAllBytes(string, string, ReadOnlySpan{byte}, bool)"/>
 /// does (the temporary file created new, flushed to disk, renamed over the file), without allocating: on Linux it
 /// goes straight to the system calls, since the file API makes its handle and stream objects anew on every open. For
-/// a file saved inside frames that must not allocate.
+/// a file rewritten often, whose writes should make no garbage; it waits for the disk, so it runs off the main thread
+/// (see <see cref="BackgroundFileRewriter"/>).
 /// </summary>
 public sealed partial class AtomicFileRewriter
 {

@@ -7,16 +7,20 @@ using Platform.Diagnostics;
 namespace Platform.IO;
 
 /// <summary>
-/// Key-value preferences (int, float, string) kept in one JSON file. <see cref="Save"/> writes through a temporary file
-/// and a rename, so a crash mid-save keeps the values of the previous save.
+/// Key-value preferences (int, float, string) kept in one JSON file. <see cref="Save"/> takes the values as they are
+/// at the call; a writer thread then writes them through a temporary file and a rename, so a crash mid-save keeps the
+/// values of the previous save.
 /// </summary>
-/// <remarks>A save allocates nothing once its buffer has grown to the file's size: rides save in their frames.</remarks>
-public sealed class PreferenceStore
+/// <remarks>
+/// Main thread. A save allocates nothing and never waits for the disk once its buffers have grown to the file's size:
+/// rides save in their frames. <see cref="Flush"/> (and <see cref="Dispose"/>) wait for the file, for the quit paths.
+/// </remarks>
+public sealed class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _json = new(InitialFileBytes);
     private readonly Utf8JsonWriter _writer;
-    private readonly AtomicFileRewriter _file;
+    private readonly BackgroundFileRewriter _file;
     private bool _dirty;
 
     /// <summary>Bytes the serialising buffer starts with: a player's preferences fit several times over.</summary>
@@ -25,7 +29,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string path)
     {
         Path = path;
-        _file = new AtomicFileRewriter(path);
+        _file = new BackgroundFileRewriter(path, InitialFileBytes);
         _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
         Load();
     }
@@ -57,12 +61,29 @@ public sealed class PreferenceStore
         _values.Clear();
     }
 
+    /// <summary>
+    /// Hands the current values to the writer thread and returns without waiting for the disk. A save that fails is
+    /// logged there, the file keeps the last saved values, and the next save writes again even with nothing changed.
+    /// </summary>
     public void Save()
     {
-        if (!_dirty && File.Exists(Path))
+        if (!_dirty && !_file.LastWriteFailed && File.Exists(Path))
             return;
-        _file.Write(Serialise());
+        _file.Submit(Serialise());
         _dirty = false;
+    }
+
+    /// <summary>Waits until every save so far has reached the file (or failed and been logged).</summary>
+    public void Flush() => _file.Flush();
+
+    /// <summary>Waits for the saves so far, then ends the writer thread; the values stay readable.</summary>
+    public void Dispose() => _file.Dispose();
+
+    /// <summary>Runs on the writer thread before each write; tests hold the writer in it.</summary>
+    internal Action? BeforeWrite
+    {
+        get => _file.BeforeWrite;
+        set => _file.BeforeWrite = value;
     }
 
     /// <summary>

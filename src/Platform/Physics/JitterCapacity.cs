@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -10,9 +11,10 @@ namespace Platform.Physics;
 /// own set; both grow whenever a ride reaches more contacts than before, so a steady ride allocated a few hundred
 /// bytes now and then, long after the start. Likewise each touching pair of shapes takes an arbiter from the world's
 /// pool, which makes a new one whenever more pairs touch than ever before (a ragdoll's first fall, some fifty at once),
-/// and the deterministic solver's work lists grow the first time a step solves that many contacts and joints. The
-/// tables are not public, so they are reached by name; if a later Jitter2 renames them, nothing is reserved and the
-/// physics works as before.
+/// and the deterministic solver's work lists grow the first time a step solves that many contacts and joints. So do
+/// the list of contacts a step ends (a respawn's teleport ends all of the bike's) and the broad phase's stack of free
+/// tree nodes (a body placed anew takes its shapes out of the tree and puts them back). The tables are not public, so
+/// they are reached by name; if a later Jitter2 renames them, nothing is reserved and the physics works as before.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -33,7 +35,13 @@ internal static class JitterCapacity
     public const int SolverEntries = 256;
 
     private static readonly string[] SolverLists =
-        ["handleToIsland", "islandRanges", "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters"];
+        ["handleToIsland", "islandRanges", "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "dispatchArbiters", "retiredArbiters",
+            "brokenArbiters"];
+
+    /// <summary>Free nodes the broad phase's tree keeps before its stack grows: more than a crash and its respawn free at once.</summary>
+    public const int FreeTreeNodes = 256;
+
+    private static readonly FieldInfo? TreeFreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
 
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
 
@@ -50,9 +58,11 @@ internal static class JitterCapacity
         }
         foreach (string name in SolverLists)
         {
+            // The contacts a step ends sit in one of Jitter2's own bags, whose EnsureCapacity is not public.
             object? list = typeof(World).GetField(name, Instance)?.GetValue(world);
-            list?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [SolverEntries]);
+            list?.GetType().GetMethod("EnsureCapacity", Instance, [typeof(int)])?.Invoke(list, [SolverEntries]);
         }
+        (TreeFreeNodes?.GetValue(world.DynamicTree) as Stack<int>)?.EnsureCapacity(FreeTreeNodes);
         object? table = WorldContacts?.GetValue(world);
         if (table?.GetType().GetField("dictionaries", Instance)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards)
             return 0;

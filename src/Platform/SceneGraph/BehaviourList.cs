@@ -63,6 +63,16 @@ internal sealed class BehaviourList
         _dead++;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more behaviours, so adding them allocates nothing, whether they join now
+    /// or wait for a walk to end.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _items.EnsureCapacity(_items.Count + _pendingAdds.Count + count);
+        _pendingAdds.EnsureCapacity(_pendingAdds.Count + count);
+    }
+
     /// <summary>Calls <paramref name="kind"/> on every behaviour that is still running when its turn comes.</summary>
     public void Invoke(CallbackKind kind)
     {

@@ -84,6 +84,29 @@ internal sealed class SceneRegistry
 
     public void QueueStart(Behaviour b) => _pendingStarts.Add(b);
 
+    /// <summary>Gives the callback lists and the start queue room for <paramref name="behaviours"/> to be enabled later.</summary>
+    public void ReserveRoom(IReadOnlyList<Behaviour> behaviours)
+    {
+        int inputPoll = 0, frame = 0, physicsStep = 0, lateFrame = 0, overlayGui = 0;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            BehaviourTraits t = BehaviourTraits.Of(behaviours[i].GetType());
+            if (t.HasInputPoll) inputPoll++;
+            if (t.HasFrame) frame++;
+            if (t.HasPhysicsStep) physicsStep++;
+            if (t.HasLateFrame) lateFrame++;
+            if (t.HasOverlayGui) overlayGui++;
+        }
+        All.Reserve(behaviours.Count);
+        InputPoll.Reserve(inputPoll);
+        Frame.Reserve(frame);
+        PhysicsStep.Reserve(physicsStep);
+        LateFrame.Reserve(lateFrame);
+        OverlayGui.Reserve(overlayGui);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + behaviours.Count);
+        _startBatch.EnsureCapacity(_pendingStarts.Count + behaviours.Count);
+    }
+
     /// <summary>Calls OnStart on every behaviour enabled since the last call; starts queued meanwhile run too.</summary>
     public void RunPendingStarts()
     {

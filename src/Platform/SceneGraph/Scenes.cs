@@ -195,6 +195,12 @@ public static class Scenes
         ObjectLifetime.DestroyNow(target);
     }
 
+    /// <summary>
+    /// Makes room in the loop's callback lists and start queue for behaviours kept disabled or inactive, so that
+    /// enabling them later (in the middle of a frame's callbacks too) allocates nothing.
+    /// </summary>
+    public static void ReserveCallbackRoom(IReadOnlyList<Behaviour> behaviours) => SceneRegistry.Current.ReserveRoom(behaviours);
+
     /// <summary>Moves a root object into the scene that survives single scene loads.</summary>
     public static void KeepAcrossSceneLoads(SceneObject o)
     {

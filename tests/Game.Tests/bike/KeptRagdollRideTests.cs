@@ -1,6 +1,8 @@
 using System.Numerics;
 using DravikScripts;
+using Ixo;
 using Platform.Animation;
+using Platform.Hosts;
 using Platform.Physics;
 using Platform.SceneGraph;
 using Tests.Shared;
@@ -14,9 +16,6 @@ namespace Game.Tests.Bike;
 public sealed class KeptRagdollRideTests(RidePackage package) : IClassFixture<RidePackage>
 {
     private static readonly Vector3 Launch = new(0f, 1f, 6f);
-
-    // Bytes of one grown array of a callback list of a few dozen behaviours.
-    private const long CallbackListGrowth = 600;
 
     [Fact]
     public void A_first_and_a_second_crash_start_and_set_up_the_ragdoll_and_their_respawns_restore_it_without_allocating()
@@ -39,10 +38,9 @@ public sealed class KeptRagdollRideTests(RidePackage package) : IClassFixture<Ri
             long stopped = ThreadAllocations.Of(() => body.SetSimulated(false, Vector3.Zero));
             long respawned = ThreadAllocations.Of(() => ride.Host.RunFrames(50));
 
-            // The first set-up may grow the engine's physics-step callback list once, for the joints joining it; the
-            // rest of the crash's frame (its joints built, its first contacts solved) and the fall allocate nothing.
-            Assert.Equal((crash, 0L, 0L, 0L, 0L, 0L), (crash, started, crashFrame - setUp, falling, stopped, respawned));
-            Assert.True(crash == 1 ? setUp <= CallbackListGrowth : setUp == 0, $"crash {crash}'s set-up allocated {setUp} B");
+            // The set-up (the joints' configs joining the callback lists), the rest of the crash's frame (its joints
+            // built, its first contacts solved) and the fall allocate nothing, from the first crash on.
+            Assert.Equal((crash, 0L, 0L, 0L, 0L, 0L, 0L), (crash, started, setUp, crashFrame - setUp, falling, stopped, respawned));
         }
     }
 
@@ -87,6 +85,50 @@ public sealed class KeptRagdollRideTests(RidePackage package) : IClassFixture<Ri
         }
         Assert.Equal(starts[0], starts[1]);
         Assert.Equal(crashes[0], crashes[1]);
+    }
+
+    /// <summary>Frames watched after the crash and after the respawn: the fall, and the bike settling back on its wheels.</summary>
+    private const int WatchedFrames = 50;
+
+    [Fact]
+    public void A_first_crash_raised_in_a_physics_step_and_the_respawn_by_its_panel_allocate_nothing_in_any_frame()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        InGameMode mode = ShellModeController.Instance!.GetMode<InGameMode>()!;
+        MotoStatus status = ride.Player.motoStatus!;
+
+        // The status sees it in its physics step, in the middle of the step's callbacks, as a crash on the ride does.
+        status.dislodged = true;
+        string crash = AllocatingFrames(host, () => host.RunFrame());
+        Assert.True(ride.Bike.crashed && RiderOutfitManager.ExistingInstance!.body!.activeRagdoll!.Root is not null, "no crash");
+        Assert.True(host.RunUntil(() => mode.panelOpen, 1000), "the crash panel never opened");
+        string respawn = AllocatingFrames(host, mode.Retry);
+
+        Assert.False(status.dislodged || ride.Bike.crashed);
+        Assert.Equal(("crash", ""), ("crash", crash));
+        Assert.Equal(("respawn", ""), ("respawn", respawn));
+    }
+
+    /// <summary>Runs <paramref name="first"/> then <see cref="WatchedFrames"/> frames; names those that allocated.</summary>
+    private static string AllocatingFrames(HeadlessHost host, Action first)
+    {
+        var bytes = new long[WatchedFrames + 1];
+        ThreadAllocations.Of(() =>
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                if (i == 0)
+                    first();
+                else
+                    host.RunFrame();
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                bytes[i] = now - at;
+                at = now;
+            }
+        });
+        return string.Join(", ", bytes.Select((b, i) => (b, i)).Where(f => f.b != 0).Select(f => $"#{f.i} {f.b} B"));
     }
 
     private static List<MotoRagdollJointConfig> Configs(BodyPhysics body) =>

@@ -162,9 +162,10 @@ public sealed class LinkedPathTests : IDisposable
                 string path = Path.Combine(Persistent, Preferences.FileName);
                 return (path, path + AtomicFile.TempSuffix, () =>
                 {
-                    var store = new PreferenceStore(path);
+                    using var store = new PreferenceStore(path);
                     store.SetInt("level", 3);
                     store.Save();
+                    store.Flush();
                     return Task.CompletedTask;
                 });
             }

@@ -55,8 +55,11 @@ public class TaskManagerTests
     public void Manager_FirstOnDemand_IsNamedWithItsNumber_AndStartsWithBaseContext()
     {
         using var host = new HeadlessHost();
+        // The number is the run's next one: a singleton another system made first in this run takes an earlier one
+        // (the numbering from 0 in a new run is the singleton tests' to show).
+        int number = SingletonRegistry.CreationIndex;
         TaskManager manager = TaskManager.Instance!;
-        Assert.Equal("[0] TaskManager *", manager.SceneObject.Name);
+        Assert.Equal($"[{number}] TaskManager *", manager.SceneObject.Name);
         Assert.Equal("Base", manager.GetCurrentContext());
         manager.PushContext("MainMenu");
         Assert.Equal("MainMenu", manager.GetCurrentContext());

@@ -5,6 +5,7 @@ using Ixo;
 using Ixo.UI;
 using Platform.Hosts;
 using Platform.IO;
+using Platform.Testing;
 using Tests.Shared;
 
 namespace Game.Tests.Screens;
@@ -127,8 +128,35 @@ public sealed class CrashPanelRideTests : IClassFixture<RidePackage>, IDisposabl
         long allocated = ThreadAllocations.Of(state.EndRideAttempt);
 
         Assert.Equal(attempts + 1, state.GetRideAttempts());
+        Preferences.Store.Flush();
         Assert.Equal(attempts + 1, new PreferenceStore(Preferences.Store.Path).GetInt(PackedSelectionState.RideAttemptsKey));
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_crash_panels_retry_respawns_without_waiting_for_its_save_and_the_quit_writes_it()
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        string path = Preferences.Store.Path;
+        Preferences.Store.Flush();
+        int attempts = PackedSelectionState.Instance!.GetRideAttempts();
+        Assert.Equal(attempts, new PreferenceStore(path).GetInt(PackedSelectionState.RideAttemptsKey));
+        using var hold = new PreferenceWriteHold(Preferences.Store);
+        CrashUntilThePanelIsDue(ride);
+        Assert.True(host.RunUntil(() => Mode.panelOpen, 400), "the crash panel did not open");
+
+        Mode.Retry();
+        host.RunFrames(20);
+
+        Assert.True(hold.WaitUntilHeld(), "the respawn saved nothing");
+        Assert.False(Mode.panelOpen);
+        Assert.Equal(attempts + 1, PackedSelectionState.Instance!.GetRideAttempts());
+        // The write is still held, so the respawn and the frames after it went on without the disk.
+        Assert.Equal(attempts, new PreferenceStore(path).GetInt(PackedSelectionState.RideAttemptsKey));
+        hold.ReleaseWhenBlocked(Thread.CurrentThread);
+        host.Loop.Dispose();
+        Assert.Equal(attempts + 1, new PreferenceStore(path).GetInt(PackedSelectionState.RideAttemptsKey));
     }
 
     private static void Point(HeadlessHost host)

@@ -3,6 +3,7 @@ using DravikScripts;
 using Game.Tests.Bike;
 using Ixo;
 using Ixo.UI;
+using Platform.Diagnostics;
 using Platform.Hosts;
 using Tests.Shared;
 
@@ -78,6 +79,54 @@ public sealed class ScorePopupRideTests : IClassFixture<RidePackage>, IDisposabl
         Assert.Equal(type.Text.Length, type.Runs?.Count);
         Assert.Single(type.Lines);
         Assert.Equal(0, allocated);
+    }
+
+    // Points and titles no popup of the ride showed before, whose log line is written in the popup's frame; a title is
+    // the bonus's own text or, for a trick, the text of its key.
+    [Theory]
+    [InlineData(37, ScorePopupKind.Wheelie, "", "TX_HUD_WHEELIE")]
+    [InlineData(25, ScorePopupKind.Airtime, "", "TX_HUD_AIRTIME")]
+    [InlineData(40, ScorePopupKind.Bonus, "BIG STAR", null)]
+    public void A_popup_of_points_and_a_title_never_shown_allocates_nothing_in_its_frame(int points, ScorePopupKind kind, string text, string? titleKey)
+    {
+        using var ride = new PlayerRide(package);
+        HeadlessHost host = ride.Host;
+        host.RunFrames(100);
+        InGameMode.ShowScorePopup(25, ScorePopupKind.Wheelie);
+        host.RunFrames(200);
+        using var popupLines = new PopupLineRecorder();
+
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            InGameMode.ShowScorePopup(points, kind, text);
+            host.RunFrames(PopupFrames);
+        });
+
+        string title = titleKey is null ? text : TextManager.Msg(titleKey);
+        Assert.Equal("[HUD] +" + points.ToString(CultureInfo.InvariantCulture) + " " + title, popupLines.Last);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Copies the last "[HUD] +" line logged into an array of its own, so recording it allocates nothing.</summary>
+    private sealed class PopupLineRecorder : ILogSink, IDisposable
+    {
+        private readonly char[] _last = new char[256];
+        private int _length;
+
+        public PopupLineRecorder() => Log.AddSink(this);
+
+        public string Last => new(_last, 0, _length);
+
+        public void Write(in LogEntry entry)
+        {
+            ReadOnlySpan<char> text = entry.Text;
+            if (!text.StartsWith("[HUD] +", StringComparison.Ordinal) || text.Length > _last.Length)
+                return;
+            text.CopyTo(_last);
+            _length = text.Length;
+        }
+
+        public void Dispose() => Log.RemoveSink(this);
     }
 
     // The texts laid out ahead are put back: a ride starts with no popup on the screen.

@@ -35,30 +35,13 @@ public sealed class PreferenceStoreSaveTests : IDisposable
     public void A_save_writes_the_file_the_stored_format_has(string store, (string Key, object? Value)[] values)
     {
         _ = store;
-        var prefs = new PreferenceStore(PrefsPath);
+        using var prefs = new PreferenceStore(PrefsPath);
         var expected = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach ((string key, object? value) in values)
-        {
-            switch (value)
-            {
-                case null:
-                    prefs.DeleteKey(key);
-                    expected.Remove(key);
-                    continue;
-                case int i:
-                    prefs.SetInt(key, i);
-                    break;
-                case float f:
-                    prefs.SetFloat(key, f);
-                    break;
-                default:
-                    prefs.SetString(key, (string)value);
-                    break;
-            }
-            expected[key] = value;
-        }
+            Change(prefs, expected, key, value);
 
         prefs.Save();
+        prefs.Flush();
 
         Assert.Equal(StoredFormat(expected), File.ReadAllBytes(PrefsPath));
         var reopened = new PreferenceStore(PrefsPath);
@@ -75,10 +58,39 @@ public sealed class PreferenceStoreSaveTests : IDisposable
     }
 
     /// <summary>
+    /// Sets <paramref name="key"/> to an int, float or string <paramref name="value"/> in the store and in the values
+    /// expected of it; a null value deletes the key, a null key every key.
+    /// </summary>
+    internal static void Change(PreferenceStore prefs, Dictionary<string, object> expected, string? key, object? value)
+    {
+        switch ((key, value))
+        {
+            case (null, _):
+                prefs.DeleteAll();
+                expected.Clear();
+                return;
+            case (_, null):
+                prefs.DeleteKey(key);
+                expected.Remove(key);
+                return;
+            case (_, int i):
+                prefs.SetInt(key, i);
+                break;
+            case (_, float f):
+                prefs.SetFloat(key, f);
+                break;
+            default:
+                prefs.SetString(key, (string)value);
+                break;
+        }
+        expected[key] = value;
+    }
+
+    /// <summary>
     /// The file as the game has always written it: a JSON tree of one object per key, in the store's order, indented
     /// by the serialiser's defaults, as UTF-8 without a byte-order mark.
     /// </summary>
-    private static byte[] StoredFormat(Dictionary<string, object> values)
+    internal static byte[] StoredFormat(IEnumerable<KeyValuePair<string, object>> values)
     {
         var root = new JsonObject();
         foreach ((string key, object value) in values)
@@ -96,7 +108,7 @@ public sealed class PreferenceStoreSaveTests : IDisposable
     [Fact]
     public void A_changed_value_saved_again_allocates_nothing_and_reaches_the_file()
     {
-        var prefs = new PreferenceStore(PrefsPath);
+        using var prefs = new PreferenceStore(PrefsPath);
         prefs.SetString("name", "Rider");
         prefs.SetFloat("volume", 0.5f);
         prefs.SetInt("RideAttempts", 1);
@@ -112,6 +124,7 @@ public sealed class PreferenceStoreSaveTests : IDisposable
         });
 
         Assert.Equal(0, allocated);
+        prefs.Flush();
         var reopened = new PreferenceStore(PrefsPath);
         Assert.Equal(3, reopened.GetInt("RideAttempts"));
         Assert.Equal(0.25f, reopened.GetFloat("volume"));
@@ -120,34 +133,14 @@ public sealed class PreferenceStoreSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_write_throws_and_keeps_the_last_saved_file()
-    {
-        var prefs = new PreferenceStore(PrefsPath);
-        prefs.SetInt("level", 3);
-        prefs.Save();
-        byte[] saved = File.ReadAllBytes(PrefsPath);
-        // Nothing can be created at the temporary name while a folder with files stands there.
-        Directory.CreateDirectory(PrefsPath + AtomicFile.TempSuffix);
-        File.WriteAllText(Path.Combine(PrefsPath + AtomicFile.TempSuffix, "inside"), "x");
-
-        prefs.SetInt("level", 4);
-        Exception e = Record.Exception(prefs.Save);
-
-        Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
-        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
-        Directory.Delete(PrefsPath + AtomicFile.TempSuffix, recursive: true);
-        prefs.Save();
-        Assert.Equal(4, new PreferenceStore(PrefsPath).GetInt("level"));
-    }
-
-    [Fact]
     public void A_save_into_a_missing_folder_creates_it()
     {
         string path = Path.Combine(_folder, "new", "deeper", Preferences.FileName);
-        var prefs = new PreferenceStore(path);
+        using var prefs = new PreferenceStore(path);
         prefs.SetInt("level", 5);
 
         prefs.Save();
+        prefs.Flush();
 
         Assert.Equal(5, new PreferenceStore(path).GetInt("level"));
     }

@@ -37,17 +37,19 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_save_interrupted_before_its_rename_keeps_the_old_values()
     {
-        var first = new PreferenceStore(PrefsPath);
+        using var first = new PreferenceStore(PrefsPath);
         first.SetInt("level", 3);
         first.Save();
+        first.Flush();
         // What a crash halfway through the next save leaves behind: a torn temporary file beside the good one.
         File.WriteAllText(PrefsPath + AtomicFile.TempSuffix, "{\"level\": {\"i\": 4");
 
-        var reopened = new PreferenceStore(PrefsPath);
+        using var reopened = new PreferenceStore(PrefsPath);
         Assert.Equal(3, reopened.GetInt("level"));
 
         reopened.SetInt("level", 5);
         reopened.Save();
+        reopened.Flush();
         Assert.Equal(5, new PreferenceStore(PrefsPath).GetInt("level"));
         Assert.False(File.Exists(PrefsPath + AtomicFile.TempSuffix));
     }

@@ -33,7 +33,8 @@ public class JitterCapacityTests
         Assert.Equal(JitterCapacity.Arbiters, pool.Count);
     }
 
-    // A crash's first step solves more contacts and joints than the ride before it: the solver's lists must have room.
+    // A crash's first step solves more contacts and joints than the ride before it: the solver's lists must have room;
+    // so must the list of the contacts a step ends, all of the bike's at a respawn.
     [Theory]
     [InlineData("handleToIsland")]
     [InlineData("islandRanges")]
@@ -42,6 +43,7 @@ public class JitterCapacityTests
     [InlineData("sortedConstraints")]
     [InlineData("dispatchArbiters")]
     [InlineData("retiredArbiters")]
+    [InlineData("brokenArbiters")]
     public void TheSolversWorkLists_HaveRoom(string name)
     {
         using var world = new Jitter2.World();
@@ -50,7 +52,22 @@ public class JitterCapacityTests
         object? list = typeof(Jitter2.World)
             .GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world);
         Assert.NotNull(list);
-        object? capacity = list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [0]);
+        // Jitter2's own bags tell their room; the framework's collections answer it from EnsureCapacity.
+        object? capacity = list.GetType().GetProperty("InternalSize")?.GetValue(list)
+            ?? list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [0]);
         Assert.True(capacity is int room && room >= JitterCapacity.SolverEntries, $"{name} holds {capacity}");
+    }
+
+    // A body placed anew (a respawned bike) takes its shapes out of the broad phase's tree and puts them back.
+    [Fact]
+    public void TheTreesStackOfFreeNodes_HasRoom()
+    {
+        using var world = new Jitter2.World();
+        JitterCapacity.Reserve(world);
+
+        var free = (Stack<int>?)typeof(Jitter2.Collision.DynamicTree)
+            .GetField("freeNodes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world.DynamicTree);
+        Assert.NotNull(free);
+        Assert.True(free.EnsureCapacity(0) >= JitterCapacity.FreeTreeNodes, $"the tree's free nodes hold {free.EnsureCapacity(0)}");
     }
 }
