@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ixo.UI;
+using Platform.SceneGraph;
 
 namespace Game.Tests.UI;
 
@@ -159,5 +160,40 @@ public class UITransformWalkTests
         Assert.Equal(new Vector3(2, 3, 1), e.Transform.LocalScale);
         Assert.Equal(330f, e.Transform.LocalEulerAngles.Z, 3);
         Assert.Equal("A30, R<0, 0, 0>, P<0.5, 0.5>, S<2, 3>, O<0, 0>, K<0, 0>", e.RenderTransform.ToString());
+    }
+
+    // A screen is a clone of its template: the clone's render transform is its own copy and places it as the template's.
+    [Fact]
+    public void AClone_KeepsItsOwnRenderTransform_AndIsPlacedByIt()
+    {
+        using var host = UITest.Start(1136, 640);
+        UIRoot root = UITest.Root(withCamera: true);
+        UITest.Child<ContentElement>(root, x =>
+        {
+            x.Width = 100;
+            x.Height = 50;
+            x.HorizontalAlignment = HorizontalAlignment.Left;
+            x.VerticalAlignment = VerticalAlignment.Top;
+            x.RenderPivot = new Vector2(0, 1);
+            x.RenderOffset = new Vector2(4, -6);
+            x.RenderScale = new Vector2(2, 3);
+            x.RenderAngle = 30;
+            x.RenderSkew = new Vector2(1, 0);
+        });
+        SceneObject template = root.SceneObject;
+        template.SetActive(false);
+
+        SceneObject clone = Scenes.InstantiateInactive(template);
+        clone.SetActive(true);
+        UIRoot cloneRoot = clone.GetComponent<UIRoot>()!;
+        cloneRoot.LayoutNow();
+        var copy = (ContentElement)cloneRoot.GetChildren()[0]!;
+        var original = (ContentElement)root.GetChildren()[0]!;
+        copy.RenderPivot = new Vector2(1, 0);
+
+        Assert.Equal("A30, R<0, 0, 0>, P<0, 1>, S<2, 3>, O<4, -6>, K<1, 0>", original.RenderTransform.ToString());
+        Assert.Equal("A30, R<0, 0, 0>, P<1, 0>, S<2, 3>, O<4, -6>, K<1, 0>", copy.RenderTransform.ToString());
+        // the pivot (0, 1) is the box's bottom-left: (0, 50) less the root's centre (568, 320), plus the render offset
+        Assert.Equal(new Vector3(0 - 568 + 4, -(50 - 320 - 6), 0), copy.CachedPosition);
     }
 }

@@ -332,10 +332,7 @@ public partial class UIElement
         s_warmedLayout = sink;
     }
 
-    /// <summary>
-    /// As <see cref="WarmLayoutState"/>, for the render transforms of the children the walk will place and the scene
-    /// transforms of those never placed.
-    /// </summary>
+    /// <summary>As <see cref="WarmLayoutState"/>, for the scene transforms of the children the walk will place first.</summary>
     internal static void WarmPlacement(UIElement?[] children)
     {
         int sink = 0;
@@ -343,7 +340,6 @@ public partial class UIElement
         {
             if (c is null || (c._flags & ElementFlags.VisualDirty) == 0)
                 continue;
-            sink += (int)c._renderTransform.Pivot.X;
             // Only where the walk will write the position, so a child the walk passes by is not asked for its transform.
             if (c._cachedPosition == NoPosition && c._visibility == Visibility.Visible && c.HasFlag(ElementFlags.Attached) && IsAlive(c))
                 sink += (int)c.Transform.LocalPosition.X;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Mathematics;
+using Platform.SceneGraph;
 
 namespace Ixo.UI;
 
@@ -13,6 +14,10 @@ public partial class UIElement
 
     /// <summary>Clip state: the element lies entirely outside the clip.</summary>
     public const byte ClipOutside = 2;
+
+    // Declared here, after the layout state, so the runtime puts it at the end of the element: its pivot and offset
+    // then share a cache line with the placement, and its rarely used rest follows on lines layout never reads.
+    [SerializeField] private UITransform _renderTransform = new();
 
     private byte _clipState = 255;
     private byte _lastDrawnClipState = 255;

@@ -37,7 +37,6 @@ public partial class UIElement : Behaviour
     [SerializeField] private byte _column;
     [SerializeField] private byte _rowSpan = 1;
     [SerializeField] private byte _columnSpan = 1;
-    [SerializeField] private UITransform _renderTransform = new();
 
     private const float RenderTransformTolerance = 1e-10f;
     private const uint ZHiddenBit = 1u << 30;

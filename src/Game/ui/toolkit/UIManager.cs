@@ -33,6 +33,8 @@ public sealed partial class UIManager : AutoSingleton<UIManager>
     /// <summary>The UI scale factor S: 2 on high-density screens, else 1.</summary>
     public static float UiScaleFactor
     {
+        // Inlined: layout reads it at every element's measure and arrange, where a call costs more than the read.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get => _uiScaleFactor.Value is > 0f and var s ? s : 1f;
         private set => _uiScaleFactor.Value = value;
     }

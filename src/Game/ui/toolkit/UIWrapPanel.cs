@@ -131,6 +131,8 @@ public class UIWrapPanel : UIPanel
     }
 
     /// <summary>A child's slot as (along the line, across it).</summary>
+    // Inlined so the pair comes back in registers, not through memory, once per child in both passes.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private (float U, float V) SlotOf(UIElement child, float s)
     {
         Size d = child.DesiredSize;
